@@ -1,0 +1,124 @@
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Platform;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Storage;
+using Lanesplitter.Engine.Timing;
+
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>
+/// Everything one running game owns: the clock, input, log, store, platform services, the scene
+/// registry and the current scene. Instance based, so tests can run several side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
+    private readonly Dictionary<Type, object> services = new();
+    private SceneDefinition? pendingLoad;
+
+    public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
+    {
+        Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
+        DataFolder = new DataFolder(Options.DataDir ?? (Options.InMemory ? DataFolder.NewTemporary() : null));
+        Log = new Logger(Options.InMemory ? null : DataFolder.PathFor("lanesplitter.log"), Options.LogToConsole);
+        Store = store ?? (Options.InMemory ? new MemorySettingsStore() : SettingsStoreFactory.Open(DataFolder, Log));
+        Random = new RandomSource(Options.Seed);
+        Quality = new QualitySettings();
+        Sequences = new SequenceScheduler(this);
+        CurrentScene = new Scene(this, -1, "Empty");
+    }
+
+    public RuntimeOptions Options { get; }
+    public GameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public Logger Log { get; }
+    public ISettingsStore Store { get; }
+    public DataFolder DataFolder { get; }
+    public RandomSource Random { get; }
+    public QualitySettings Quality { get; }
+    public SequenceScheduler Sequences { get; }
+
+    /// <summary>Hand-off from worker threads to the main thread.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Makes each scene's physics world; set by whoever wires physics in.</summary>
+    public Func<Scene, IScenePhysics>? PhysicsFactory { get; set; }
+
+    public Scene CurrentScene { get; private set; }
+
+    /// <summary>Set by anything that wants the loop to stop after this frame (quit).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void RegisterScene(SceneDefinition definition) => scenesByIndex[definition.BuildIndex] = definition;
+
+    public IReadOnlyCollection<SceneDefinition> RegisteredScenes => scenesByIndex.Values;
+
+    /// <summary>Asks for a scene load; it takes effect between frames.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!scenesByIndex.TryGetValue(buildIndex, out var def))
+        {
+            Log.Error($"No scene with build index {buildIndex}.");
+            return;
+        }
+        pendingLoad = def;
+    }
+
+    public void LoadScene(string name)
+    {
+        var def = scenesByIndex.Values.FirstOrDefault(d => d.Name == name);
+        if (def is null)
+        {
+            Log.Error($"No scene named '{name}'.");
+            return;
+        }
+        pendingLoad = def;
+    }
+
+    /// <summary>Loads a scene right away (outside the frame loop: start-up and tests).</summary>
+    public Scene LoadSceneNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        ApplyPendingLoad();
+        return CurrentScene;
+    }
+
+    public Scene LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ApplyPendingLoad();
+        return CurrentScene;
+    }
+
+    internal bool ApplyPendingLoad()
+    {
+        if (pendingLoad is null) return false;
+        var def = pendingLoad;
+        pendingLoad = null;
+        var survivors = CurrentScene.DiscardAllExceptSurvivors();
+        var scene = new Scene(this, def.BuildIndex, def.Name);
+        CurrentScene = scene;
+        Clock.SceneLoaded();
+        foreach (var s in survivors) scene.AdoptSurvivor(s);
+        scene.Build(() => def.Build(scene));
+        SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    /// <summary>Raised after a scene has been built (main thread).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>A registered service (SDKs, web client, reachability), or null.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public void Dispose()
+    {
+        CurrentScene.Physics?.Dispose();
+        (Store as IDisposable)?.Dispose();
+        Log.Dispose();
+    }
+}

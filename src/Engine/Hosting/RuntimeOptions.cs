@@ -1,0 +1,23 @@
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>How a run is set up: from the command line for the executable, by hand in tests.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Where the store, caches, logs and screenshots live. Null: the platform's data folder.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Seed for the uniform random source; null seeds from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Forces internet reachability off.</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>Keep everything in memory: no store file, no log file (unit tests).</summary>
+    public bool InMemory { get; set; }
+
+    /// <summary>Also print log lines to the console.</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    /// <summary>Named options passed through to the game (for example "menu" = "classic").</summary>
+    public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
+}

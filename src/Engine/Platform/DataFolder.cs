@@ -1,0 +1,37 @@
+namespace Lanesplitter.Engine.Platform;
+
+/// <summary>
+/// The persistent data folder: $XDG_DATA_HOME (or the OS's local application data) with
+/// "Lanesplitter" inside it, unless a folder is given (--data-dir). Null root: nothing on disk.
+/// </summary>
+public sealed class DataFolder
+{
+    public DataFolder(string? root)
+    {
+        Root = root ?? DefaultRoot();
+        Directory.CreateDirectory(Root);
+    }
+
+    public string Root { get; }
+
+    public string PathFor(string fileName) => System.IO.Path.Combine(Root, fileName);
+
+    public static string DefaultRoot()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+            ? xdg
+            : OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(baseDir, "Lanesplitter");
+    }
+
+    /// <summary>A fresh temporary folder (tests and in-memory runs).</summary>
+    public static string NewTemporary()
+    {
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanesplitter-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

@@ -1,0 +1,19 @@
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Engine.Rendering;
+
+public enum LightKind { Point, Spot }
+
+/// <summary>A local light (lamp, headlight, brake light, police light); the sun is in <see cref="RenderSettings"/>.</summary>
+public sealed class Light : Behaviour
+{
+    public LightKind Kind { get; set; } = LightKind.Point;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Reach in metres.</summary>
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Full cone angle in degrees for spot lights (they shine along the object's forward).</summary>
+    public float SpotAngle { get; set; } = 60f;
+}

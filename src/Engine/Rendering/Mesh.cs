@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Lanesplitter.Engine.Rendering;
+
+public enum MeshKind { Box, Cylinder, Sphere, Capsule, Plane, Cone, Custom }
+
+/// <summary>
+/// A mesh: a primitive with its size, or custom vertices. Share one instance among renderers
+/// that look alike so the renderer can draw them instanced. Primitives are centred on the
+/// origin; cylinders, capsules and cones stand along +y; planes face +y.
+/// </summary>
+public sealed class Mesh
+{
+    private Mesh(MeshKind kind, Vector3 size, int segments)
+    {
+        Kind = kind;
+        Size = size;
+        Segments = segments;
+    }
+
+    public MeshKind Kind { get; }
+
+    /// <summary>Box: edge lengths. Cylinder, cone: (diameter, height, diameter). Sphere: diameter ×3. Capsule: (diameter, total height, diameter). Plane: (width, 0, depth).</summary>
+    public Vector3 Size { get; }
+
+    public int Segments { get; }
+
+    // Custom geometry (Kind == Custom). Triangle (a, b, c) faces along cross(b − a, c − a).
+    public Vector3[] Vertices { get; private set; } = [];
+    public Vector3[]? Normals { get; private set; }
+    public Color[]? Colors { get; private set; }
+    public Vector2[]? UVs { get; private set; }
+    public int[] Indices { get; private set; } = [];
+
+    /// <summary>How many indices to draw (a rebuildable mesh may fill only part of its buffers).</summary>
+    public int IndexCount { get; private set; }
+
+    /// <summary>Bumped on every rebuild; the renderer re-uploads when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A hint that the mesh is rebuilt often (skid marks).</summary>
+    public bool Dynamic { get; init; }
+
+    public static Mesh Box(Vector3 size) => new(MeshKind.Box, size, 0);
+    public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+    public static Mesh Cylinder(float radius, float height, int segments = 16) => new(MeshKind.Cylinder, new Vector3(radius * 2, height, radius * 2), segments);
+    public static Mesh Sphere(float radius, int segments = 16) => new(MeshKind.Sphere, new Vector3(radius * 2), segments);
+    public static Mesh Capsule(float radius, float height, int segments = 12) => new(MeshKind.Capsule, new Vector3(radius * 2, height, radius * 2), segments);
+    public static Mesh Plane(float width, float depth) => new(MeshKind.Plane, new Vector3(width, 0, depth), 1);
+    public static Mesh Cone(float radius, float height, int segments = 16) => new(MeshKind.Cone, new Vector3(radius * 2, height, radius * 2), segments);
+
+    public static Mesh Custom(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uvs = null, bool dynamic = false)
+    {
+        var m = new Mesh(MeshKind.Custom, Vector3.One, 0) { Dynamic = dynamic };
+        m.SetGeometry(vertices, indices, normals, colors, uvs);
+        return m;
+    }
+
+    /// <summary>Replaces the geometry (a rebuild). Normals are computed when not given.</summary>
+    public void SetGeometry(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uvs = null, int indexCount = -1)
+    {
+        if (Kind != MeshKind.Custom) throw new InvalidOperationException("Only custom meshes can be rebuilt.");
+        Vertices = vertices;
+        Indices = indices;
+        Normals = normals ?? ComputeNormals(vertices, indices);
+        Colors = colors;
+        UVs = uvs;
+        IndexCount = indexCount < 0 ? indices.Length : indexCount;
+        Version++;
+    }
+
+    /// <summary>Marks the arrays as changed in place.</summary>
+    public void MarkChanged(int indexCount = -1)
+    {
+        if (indexCount >= 0) IndexCount = indexCount;
+        Version++;
+    }
+
+    /// <summary>Half extents of the mesh's bounds in its own space (culling).</summary>
+    public Vector3 HalfExtents
+    {
+        get
+        {
+            if (Kind != MeshKind.Custom) return new Vector3(MathF.Max(Size.X, 0.01f), MathF.Max(Size.Y, 0.01f), MathF.Max(Size.Z, 0.01f)) * 0.5f;
+            if (Vertices.Length == 0) return Vector3.Zero;
+            Vector3 max = Vector3.Zero;
+            foreach (var v in Vertices) max = Vector3.Max(max, Vector3.Abs(v));
+            return max;
+        }
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            Vector3 f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            n[a] += f; n[b] += f; n[c] += f;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Lanesplitter.Engine.Rendering;
+
+/// <summary>A scene's sky, sun, ambient light and fog.</summary>
+public sealed class RenderSettings
+{
+    public Color SkyTop { get; set; } = Color.FromHex("#3a78c8");
+    public Color SkyHorizon { get; set; } = Color.FromHex("#bcd6ee");
+    public Color Ground { get; set; } = Color.FromHex("#6b7a4a");
+
+    /// <summary>Direction the sunlight travels (world space, normalised on use).</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public float SunIntensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.38f, 0.42f, 0.5f);
+
+    public Color FogColor { get; set; } = Color.FromHex("#bcd6ee");
+
+    /// <summary>Squared-exponential fog density per metre.</summary>
+    public float FogDensity { get; set; } = 0.0025f;
+
+    /// <summary>Draw the sun disc in the sky.</summary>
+    public bool ShowSun { get; set; } = true;
+
+    /// <summary>Night scenes turn lamps, headlights and windows up.</summary>
+    public bool Night { get; set; }
+
+    public void CopyFrom(RenderSettings o)
+    {
+        SkyTop = o.SkyTop; SkyHorizon = o.SkyHorizon; Ground = o.Ground;
+        SunDirection = o.SunDirection; SunColor = o.SunColor; SunIntensity = o.SunIntensity;
+        Ambient = o.Ambient; FogColor = o.FogColor; FogDensity = o.FogDensity; ShowSun = o.ShowSun; Night = o.Night;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Lanesplitter.Engine.Scenes;
+
+/// <summary>
+/// A named builder of an object tree. The builder makes fresh objects and behaviours and sets
+/// their configured values; the engine then runs the create hooks. No cloning.
+/// </summary>
+public sealed class Template
+{
+    private readonly Func<Scene, SceneObject> build;
+
+    public Template(string name, Func<Scene, SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    internal SceneObject BuildInto(Scene scene) => build(scene);
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Builds a scene's content. Registered with the runtime per build index.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build);

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Lanesplitter.Engine.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World values are
+/// derived through the parent chain on demand. Euler angles are degrees, applied z, x, then y.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public SceneObject Owner { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Raised after any local value of this transform changes (physics uses it to notice teleports).</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Mathx.ToEuler(localRotation);
+        set => LocalRotation = Mathx.Euler(value);
+    }
+
+    /// <summary>World-space position in metres.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World-space rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Mathx.ToEuler(Rotation);
+        set => Rotation = Mathx.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring any skew from rotated parents.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 p = Vector3.Transform(local * localScale, localRotation) + localPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation));
+        return SafeDivide(p, localScale);
+    }
+
+    /// <summary>A direction turned from local to world space (no scale).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Local-to-world matrix in System.Numerics row-vector order (scale, rotate, translate).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turn by Euler angles in degrees, about local axes.</summary>
+    public void Rotate(float x, float y, float z) => LocalRotation = localRotation * Mathx.Euler(x, y, z);
+
+    public void Translate(Vector3 world) => Position += world;
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        Vector3 dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Mathx.LookRotation(dir, up);
+    }
+
+    /// <summary>Re-parents, keeping the world pose when <paramref name="keepWorld"/> is true.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot be parented under its own child.");
+        Vector3 wp = Position;
+        Quaternion wr = Rotation;
+        Vector3 ws = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = wp;
+            Rotation = wr;
+            localScale = parent is null ? ws : SafeDivide(ws, parent.LossyScale);
+        }
+        Version++;
+        Owner.OnParentChanged();
+    }
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    /// <summary>Depth-first search below this transform (not including it) for a name.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Owner.Name == name) return c;
+            var hit = c.Find(name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    internal void DetachChild(Transform child) => children.Remove(child);
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
+        new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
+}

@@ -1,0 +1,29 @@
+namespace Lanesplitter.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store: an int and a string per key, kept apart. Reads never fail
+/// and come from memory; a write is on disk before it returns.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    string GetString(string key);
+    void SetString(string key, string value);
+    bool HasInt(string key);
+    bool HasString(string key);
+}
+
+/// <summary>An in-memory store for tests and runs that must leave nothing behind.</summary>
+public sealed class MemorySettingsStore : ISettingsStore
+{
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetInt(string key, int value) => ints[key] = value;
+    public string GetString(string key) => strings.TryGetValue(key, out var v) ? v : "";
+    public void SetString(string key, string value) => strings[key] = value ?? "";
+    public bool HasInt(string key) => ints.ContainsKey(key);
+    public bool HasString(string key) => strings.ContainsKey(key);
+}
