@@ -82,7 +82,7 @@ public static class RenderDemo
         sw.Stop();
         var st = renderer.LastFrame;
         double fps = timed > 0 ? timed / sw.Elapsed.TotalSeconds : 0;
-        Console.WriteLine(FormattableString.Invariant($"fps {fps:F1} quality {quality} draws {st.DrawCalls} batches {st.InstancedBatches} instances {st.Instances} culled {st.Culled} lights {st.Lights} sprites {st.Sprites} casters {st.ShadowCasters} shadows {st.Shadows}"));
+        Console.WriteLine(FormattableString.Invariant($"fps {fps:F1} quality {quality} draws {st.DrawCalls} triangles {st.Triangles} batches {st.InstancedBatches} instances {st.Instances} culled {st.Culled} lights {st.Lights} sprites {st.Sprites} casters {st.ShadowCasters} shadows {st.Shadows}"));
         if (timed > 0) Console.WriteLine("parts (collect, lights, shadow, setup, opaque, sky, blend, finish): " + string.Join(" ", renderer.PartMs.Take(8).Select(x => (x / timed).ToString("F2", CultureInfo.InvariantCulture))));
         if (timed > 0) Console.WriteLine(FormattableString.Invariant($"ms per frame: simulation {simMs / timed:F2} draw submit {drawMs / timed:F2} present {swapMs / timed:F2}"));
         renderer.Dispose();

@@ -129,6 +129,10 @@ public static class DemoScene
         var root = scene.CreateObject("DemoRider");
         root.Transform.Position = new Vector3(2.75f, 0f, 0f);
         root.AddBehaviour<DemoRide>().Speed = 26f;
+        var rb = root.AddBehaviour<BlobShadow>();
+        rb.Size = new Vector2(0.7f, 1.9f);
+        rb.Always = true;
+        rb.Opacity = 0.55f;
         var lean = root.CreateChild("Lean");
         var tyre = new Material(Color.FromBytes(28, 28, 32)) { Specular = 0.05f, Rim = 0.6f };
         var wheel = Mesh.Cylinder(0.31f, 0.15f, 14);
@@ -141,11 +145,11 @@ public static class DemoScene
         MeshRenderer.Add(lean.CreateChild("Tank", new Vector3(0, 0.9f, 0.18f)), Mesh.Box(0.36f, 0.22f, 0.55f), paint);
         MeshRenderer.Add(lean.CreateChild("Fairing", new Vector3(0, 0.9f, 0.62f), Mathx.Euler(-18, 0, 0)), Mesh.Box(0.42f, 0.36f, 0.34f), paint);
         MeshRenderer.Add(lean.CreateChild("Tail", new Vector3(0, 0.86f, -0.52f), Mathx.Euler(12, 0, 0)), Mesh.Box(0.3f, 0.16f, 0.5f), paint);
-        MeshRenderer.Add(lean.CreateChild("Exhaust", new Vector3(0.2f, 0.45f, -0.5f), Mathx.Euler(80, 0, 0)), Mesh.Cylinder(0.06f, 0.55f, 10), new Material(Color.FromBytes(170, 170, 178)) { Specular = 0.9f });
+        MeshRenderer.Add(lean.CreateChild("Exhaust", new Vector3(0.2f, 0.42f, -0.45f), Mathx.Euler(-8, 0, 0)), Mesh.Box(0.1f, 0.1f, 0.6f), new Material(Color.FromBytes(120, 122, 130)) { Specular = 0.7f });
         var tail = lean.CreateChild("TailLight", new Vector3(0, 0.9f, -0.78f));
         MeshRenderer.Add(tail, Mesh.Box(0.18f, 0.05f, 0.03f), Material.Glow(Color.FromBytes(255, 40, 30), 2.2f)).CastShadows = false;
         var tl = tail.AddBehaviour<Light>();
-        tl.Color = Color.FromBytes(255, 40, 30); tl.Intensity = 0.8f; tl.Range = 3f; tl.GlowSize = 0.5f; tl.GlowIntensity = 0.7f;
+        tl.Color = Color.FromBytes(255, 40, 30); tl.Intensity = 0.3f; tl.Range = 2.5f; tl.GlowSize = 0.5f; tl.GlowIntensity = 0.7f;
         // Rider: torso leant 42° forward, helmet, arms.
         var suit = new Material(Color.FromBytes(44, 48, 62)) { Specular = 0.2f, Rim = 1f };
         var stripe = new Material(Color.FromBytes(255, 116, 38)) { Specular = 0.2f, Rim = 1f, Emission = Color.FromBytes(255, 116, 38) * 0.15f };
@@ -187,6 +191,8 @@ public static class DemoScene
         var headMat = Material.Glow(Color.FromBytes(255, 244, 220), 2.4f);
         var bodyMats = CarColours.Select(c => new Material(c) { Specular = 0.55f, Rim = 1f }).ToArray();
         var van = Mesh.Box(2f, 2.2f, 5f);
+        var vanCab = Mesh.Box(1.9f, 1.4f, 0.6f);
+        var roof = Mesh.Box(1.5f, 0.06f, 1.9f);
         float[] lanes = [2.75f, 6.25f, -2.75f, -6.25f];
         for (int i = 0; i < 14; i++)
         {
@@ -197,19 +203,21 @@ public static class DemoScene
             car.Transform.Position = new Vector3(lane, 0, 30f + i * 34f + (float)rng.NextDouble() * 10f);
             if (oncoming) car.Transform.Rotation = Mathx.Euler(0, 180, 0);
             var drive = car.AddBehaviour<DemoCar>();
+            var blob = car.AddBehaviour<BlobShadow>();
             drive.Speed = oncoming ? -(18f + (float)rng.NextDouble() * 6f) : 14f + (float)rng.NextDouble() * 6f;
             var paint = bodyMats[rng.Next(bodyMats.Length)];
             bool isVan = i % 5 == 3;
+            blob.Size = isVan ? new Vector2(2.1f, 5.2f) : new Vector2(1.9f, 4.6f);
             if (isVan)
             {
                 MeshRenderer.Add(car.CreateChild("Body", new Vector3(0, 1.4f, 0)), van, bodyMats[2]);
-                MeshRenderer.Add(car.CreateChild("Cab", new Vector3(0, 1.0f, 2.6f)), Mesh.Box(1.9f, 1.4f, 0.6f), glass);
+                MeshRenderer.Add(car.CreateChild("Cab", new Vector3(0, 1.0f, 2.6f)), vanCab, glass);
             }
             else
             {
                 MeshRenderer.Add(car.CreateChild("Body", new Vector3(0, 0.66f, 0)), body, paint);
                 MeshRenderer.Add(car.CreateChild("Cabin", new Vector3(0, 1.28f, -0.25f)), cabin, glass);
-                MeshRenderer.Add(car.CreateChild("Roof", new Vector3(0, 1.6f, -0.3f)), Mesh.Box(1.5f, 0.06f, 1.9f), paint);
+                MeshRenderer.Add(car.CreateChild("Roof", new Vector3(0, 1.6f, -0.3f)), roof, paint);
             }
             foreach (var (x, z) in new[] { (-0.86f, 1.4f), (0.86f, 1.4f), (-0.86f, -1.4f), (0.86f, -1.4f) })
                 MeshRenderer.Add(car.CreateChild("Wheel", new Vector3(x, 0.33f, z), Mathx.Euler(0, 0, 90)), wheel, tyre);
@@ -219,7 +227,7 @@ public static class DemoScene
                 var t = car.CreateChild("TailLight", new Vector3(s, 0.82f, back));
                 MeshRenderer.Add(t, lamp, tailMat).CastShadows = false;
                 var gl = t.AddBehaviour<Light>();
-                gl.Color = Color.FromBytes(255, 40, 30); gl.Intensity = 0.7f; gl.Range = 4f; gl.GlowSize = 0.9f; gl.GlowIntensity = 0.6f;
+                gl.Color = Color.FromBytes(255, 40, 30); gl.Intensity = 0.3f; gl.Range = 3.5f; gl.GlowSize = 0.9f; gl.GlowIntensity = 0.6f;
                 MeshRenderer.Add(car.CreateChild("HeadLight", new Vector3(s, 0.78f, front)), lamp, headMat).CastShadows = false;
             }
         }
@@ -262,6 +270,7 @@ public static class DemoScene
         private readonly Mesh armUp = Mesh.Cylinder(0.22f, 1f, 8);
         private readonly Mesh rock = Mesh.Sphere(1f, 6);
         private readonly Mesh dune = Mesh.Sphere(1f, 10);
+        private readonly Mesh armBase = Mesh.Box(0.6f, 0.34f, 0.34f);
         private readonly Material cactus = new(Color.FromBytes(74, 132, 70)) { Specular = 0.1f };
         private readonly Material rockMat = new(Color.FromBytes(176, 100, 70)) { Specular = 0.05f };
         private readonly Material duneMat = new(Color.FromBytes(230, 188, 136)) { Specular = 0f };
@@ -278,11 +287,11 @@ public static class DemoScene
                 MeshRenderer.Add(c.CreateChild("Trunk", new Vector3(0, h / 2, 0)), trunk, cactus).Transform.LocalScale = new Vector3(1, h, 1);
                 float ah = h * 0.35f;
                 MeshRenderer.Add(c.CreateChild("ArmL", new Vector3(-0.6f, h * 0.55f, 0)), armUp, cactus).Transform.LocalScale = new Vector3(1, ah, 1);
-                MeshRenderer.Add(c.CreateChild("ArmLBase", new Vector3(-0.35f, h * 0.42f, 0)), Mesh.Box(0.6f, 0.34f, 0.34f), cactus);
+                MeshRenderer.Add(c.CreateChild("ArmLBase", new Vector3(-0.35f, h * 0.42f, 0)), armBase, cactus);
                 if (i % 2 == 0)
                 {
                     MeshRenderer.Add(c.CreateChild("ArmR", new Vector3(0.6f, h * 0.65f, 0)), armUp, cactus).Transform.LocalScale = new Vector3(1, ah * 0.8f, 1);
-                    MeshRenderer.Add(c.CreateChild("ArmRBase", new Vector3(0.35f, h * 0.55f, 0)), Mesh.Box(0.6f, 0.34f, 0.34f), cactus);
+                    MeshRenderer.Add(c.CreateChild("ArmRBase", new Vector3(0.35f, h * 0.55f, 0)), armBase, cactus);
                 }
             }
             for (int i = 0; i < 8; i++)
