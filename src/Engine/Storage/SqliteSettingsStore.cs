@@ -41,8 +41,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>. A file that cannot be read as a store is moved
-    /// aside (its name gets ".damaged-" and a timestamp), logged, and replaced by a fresh one; if
-    /// no file can be made at all the store lives in memory for this run. Never throws for I/O.
+    /// aside (its name gets ".damaged-" and a timestamp), logged, and replaced by a fresh one. When
+    /// no file can be made, or the trouble lies around the file (a full disk, an unwritable folder),
+    /// the file is left alone and the store lives in memory for this run. Never throws for I/O.
     /// </summary>
     public static ISettingsStore Open(string path, Logger log)
     {
