@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         World.Gravity = new JVector(0, -9.81f, 0);
         World.BroadPhaseFilter = new TriggerFilter();
         World.AllowDeactivation = true;
+        World.PostSubStep += OnPostSubStep;
         InitQueries();
     }
 
