@@ -611,6 +611,13 @@ public sealed partial class PhysicsWorld
             if (w.Body is not null) count = w.Body.WheelCount;
             w.Suspend(this, dt, count);
         }
-        foreach (var w in activeWheels) w.Drive(dt);
+        foreach (var w in activeWheels)
+        {
+            int sharing = 0;
+            foreach (var o in activeWheels)
+                if (o.Body == w.Body && o.IsGrounded) sharing++;
+            w.Drive(dt, sharing);
+        }
+        foreach (var w in activeWheels) w.ApplyDrive();
     }
 }
