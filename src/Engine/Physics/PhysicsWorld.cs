@@ -324,8 +324,12 @@ public sealed partial class PhysicsWorld : IScenePhysics
         b.ComLocal = com;
         j.Position = (objPos + Vector3.Transform(com, objRot)).ToJ();
 
+        b.MinExtent = float.MaxValue;
         foreach (var (c, s) in solids)
         {
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var local);
+            var size = local.Max - local.Min;
+            b.MinExtent = MathF.Min(b.MinExtent, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
             var shape = new TransformedShape(s, (c.BuiltOffset - com).ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
             c.Shapes.Add(shape);
             shapeOwners[shape] = c;
@@ -518,6 +522,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             if (b.FreezeRotationX || b.FreezeRotationY || b.FreezeRotationZ)
                 j.AngularVelocity = StripFrozen(b, j.AngularVelocity.ToV()).ToJ();
             if (b.WheelCount > 0 && !j.IsActive) j.SetActivationState(true);
+            b.UpdateCcd(dt);
         }
 
         StepWheels(dt);
