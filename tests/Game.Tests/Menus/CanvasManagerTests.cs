@@ -5,7 +5,6 @@ using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
-[Collection("Menus")]
 public sealed class CanvasManagerTests
 {
     private static readonly int[] Prices = [0, 15000, 40000, 80000];

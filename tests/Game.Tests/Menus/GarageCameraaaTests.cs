@@ -5,7 +5,6 @@ using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
-[Collection("Menus")]
 public sealed class GarageCameraaaTests
 {
     private static (MenuFixture, GarageCameraaa) Orbit(float distance = 10f)

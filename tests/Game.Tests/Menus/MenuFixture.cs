@@ -4,10 +4,6 @@ using Lanesplitter.Engine.Storage;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
-/// <summary>The menu behaviours keep class-wide instances, so their tests run one at a time.</summary>
-[CollectionDefinition("Menus", DisableParallelization = true)]
-public sealed class MenuCollection;
-
 /// <summary>A runtime with one hand-built scene at index 0 and an empty ride scene at index 1.</summary>
 internal sealed class MenuFixture : IDisposable
 {

@@ -5,7 +5,6 @@ using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
-[Collection("Menus")]
 public sealed class MoveCameraTests
 {
     private static (MenuFixture, MoveCamera) Garage(int bikes, ISettingsStore? store = null, float speed = 2f)

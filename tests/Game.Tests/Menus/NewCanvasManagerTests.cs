@@ -4,7 +4,6 @@ using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
-[Collection("Menus")]
 public sealed class NewCanvasManagerTests
 {
     /// <summary>The main flow's objects, named after their fields, with a three-bike carousel.</summary>
