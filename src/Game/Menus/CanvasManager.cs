@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
 
 namespace Lanesplitter.Game.Menus;
 
@@ -162,19 +163,19 @@ public sealed class CanvasManager : Behaviour, IFrameHook
             MenuServices.ShowVideo(Runtime, "rewardedVideo", HandleShowResult);
     }
 
-    public void HandleShowResult(VideoResult result)
+    public void HandleShowResult(ShowResult result)
     {
         switch (result)
         {
-            case VideoResult.Finished:
+            case ShowResult.Finished:
                 Log.Debug("The ad was successfully shown.");
                 Store.SetInt("Coin", Store.GetInt("Coin") + RewardCoins);
                 RewardedPenal?.SetActive(false);
                 break;
-            case VideoResult.Skipped:
+            case ShowResult.Skipped:
                 Log.Debug("The ad was skipped before reaching the end.");
                 break;
-            case VideoResult.Failed:
+            case ShowResult.Failed:
                 Log.Error("The ad failed to be shown.");
                 break;
         }

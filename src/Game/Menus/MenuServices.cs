@@ -1,9 +1,8 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
 
 namespace Lanesplitter.Game.Menus;
-
-public enum VideoResult { Failed, Skipped, Finished }
 
 public enum MenuControlMode { Button, Tilt }
 
@@ -27,8 +26,11 @@ internal static class MenuServices
     public static void Rewarded2xDriftPoint() { }
     public static void HideBanner() { }
 
-    public static bool IsVideoReady(Runtime runtime, string placement) => false;
-    public static void ShowVideo(Runtime runtime, string placement, Action<VideoResult> onResult) { }
+    public static bool IsVideoReady(Runtime runtime, string placement) =>
+        runtime.GetService<IVideoAdsSdk>()?.IsReady(placement) ?? false;
+
+    public static void ShowVideo(Runtime runtime, string placement, Action<ShowResult> onResult) =>
+        runtime.GetService<IVideoAdsSdk>()?.Show(placement, onResult);
 
     public static bool IsOnline(Runtime runtime) => !runtime.Options.Offline;
 

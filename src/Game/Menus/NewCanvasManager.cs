@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
 
 namespace Lanesplitter.Game.Menus;
@@ -176,19 +177,19 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
             MenuServices.Rewarded2xDriftPoint();
     }
 
-    public void HandleShowResult(VideoResult result)
+    public void HandleShowResult(ShowResult result)
     {
         switch (result)
         {
-            case VideoResult.Finished:
+            case ShowResult.Finished:
                 Log.Debug("The ad was successfully shown.");
                 Store.SetInt("Coin", Store.GetInt("Coin") + RewardCoins);
                 Congratulation?.SetActive(true);
                 break;
-            case VideoResult.Skipped:
+            case ShowResult.Skipped:
                 Log.Debug("The ad was skipped before reaching the end.");
                 break;
-            case VideoResult.Failed:
+            case ShowResult.Failed:
                 Log.Error("The ad failed to be shown.");
                 break;
         }

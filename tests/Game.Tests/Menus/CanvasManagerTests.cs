@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
 
@@ -201,10 +202,10 @@ public sealed class CanvasManagerTests
     }
 
     [Theory]
-    [InlineData(VideoResult.Finished, 5000, false, "The ad was successfully shown.")]
-    [InlineData(VideoResult.Skipped, 0, true, "The ad was skipped before reaching the end.")]
-    [InlineData(VideoResult.Failed, 0, true, "The ad failed to be shown.")]
-    public void HandleShowResult_pays_and_closes_the_offer_only_when_finished(VideoResult result, int paid, bool stillOpen, string line)
+    [InlineData(ShowResult.Finished, 5000, false, "The ad was successfully shown.")]
+    [InlineData(ShowResult.Skipped, 0, true, "The ad was skipped before reaching the end.")]
+    [InlineData(ShowResult.Failed, 0, true, "The ad failed to be shown.")]
+    public void HandleShowResult_pays_and_closes_the_offer_only_when_finished(ShowResult result, int paid, bool stillOpen, string line)
     {
         var (f, m) = Classic();
         using var _ = f;
@@ -218,6 +219,25 @@ public sealed class CanvasManagerTests
         Assert.Equal(1, f.Runtime.Log.Count(line));
         m.no();
         Assert.False(m.RewardedPenal.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Offer_shows_a_video_only_when_one_is_ready(bool ready)
+    {
+        var (f, m) = Classic();
+        using var _ = f;
+        var sdk = new FakeVideoSdk { Ready = ready };
+        f.Runtime.SetService<IVideoAdsSdk>(sdk);
+        m.bikeNext();
+        m.buy();
+        m.yes();
+        Assert.Equal(ready ? 1 : 0, sdk.Shown.Count);
+        Assert.True(m.RewardedPenal!.ActiveSelf);
+        if (ready) sdk.Shown[0].OnResult(ShowResult.Finished);
+        Assert.Equal(ready ? 5000 : 0, f.Store.GetInt("Coin"));
+        Assert.Equal(!ready, m.RewardedPenal.ActiveSelf);
     }
 
     [Fact]

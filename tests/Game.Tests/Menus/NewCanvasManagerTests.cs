@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
 
@@ -170,10 +171,10 @@ public sealed class NewCanvasManagerTests
     }
 
     [Theory]
-    [InlineData(VideoResult.Finished, 5000, true, "The ad was successfully shown.")]
-    [InlineData(VideoResult.Skipped, 0, false, "The ad was skipped before reaching the end.")]
-    [InlineData(VideoResult.Failed, 0, false, "The ad failed to be shown.")]
-    public void HandleShowResult_pays_only_a_finished_video(VideoResult result, int paid, bool congratulated, string line)
+    [InlineData(ShowResult.Finished, 5000, true, "The ad was successfully shown.")]
+    [InlineData(ShowResult.Skipped, 0, false, "The ad was skipped before reaching the end.")]
+    [InlineData(ShowResult.Failed, 0, false, "The ad failed to be shown.")]
+    public void HandleShowResult_pays_only_a_finished_video(ShowResult result, int paid, bool congratulated, string line)
     {
         var store = new MemorySettingsStore();
         store.SetInt("Coin", 700);
@@ -187,6 +188,21 @@ public sealed class NewCanvasManagerTests
         Assert.All(m.cointext, l => Assert.Equal((700 + paid).ToString(), l.Text));
         m.CloseCongo();
         Assert.False(m.Congratulation.ActiveSelf);
+    }
+
+    [Fact]
+    public void Offer_shows_the_ready_video_with_its_handler()
+    {
+        var (f, m) = Menu();
+        using var _ = f;
+        var sdk = new FakeVideoSdk { Ready = true };
+        f.Runtime.SetService<IVideoAdsSdk>(sdk);
+        m.yes();
+        var (placement, onResult) = Assert.Single(sdk.Shown);
+        Assert.Equal("rewardedVideo", placement);
+        onResult(ShowResult.Finished);
+        Assert.Equal(5000, f.Store.GetInt("Coin"));
+        Assert.True(m.Congratulation!.ActiveSelf);
     }
 
     [Fact]
