@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
 using Lanesplitter.Engine.Web;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Services;
 
@@ -15,10 +16,10 @@ namespace Lanesplitter.Game.Services;
 public sealed partial class AdsManager : Behaviour, IFrameHook
 {
     /// <summary>Coins for a reward of any of the three rewarded slots.</summary>
-    public const int RewardedAdCoins = 1000;
+    public const int RewardedAdCoins = Rewards.RewardedAdvert;
 
     /// <summary>Coins for a finished "rewardedVideo" started by <see cref="ShowRewardedAdss"/>.</summary>
-    public const int RewardedVideoCoins = 500;
+    public const int RewardedVideoCoins = Rewards.VideoFromAdsManager;
 
     /// <summary>First wait before a failed load is tried again; it doubles up to <see cref="MaxRetrySeconds"/>.</summary>
     public const float FirstRetrySeconds = 1f;
@@ -244,7 +245,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public void HandleUserEarnedReward(Reward reward)
     {
-        AdsServices.Earn(Runtime, RewardedAdCoins);
+        Coins.Earn(Store, RewardedAdCoins);
         ShowCongratulation();
         RequestRewarded();
     }
@@ -255,7 +256,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public void HandleUserEarnedReward1(Reward reward)
     {
-        AdsServices.Earn(Runtime, RewardedAdCoins);
+        Coins.Earn(Store, RewardedAdCoins);
         ShowCongratulation();
         HideScoreBoardBottom();
         RequestRewarded1();
@@ -268,7 +269,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     public void HandleUserEarnedReward2(Reward reward)
     {
         RequestRewarded2();
-        AdsServices.Earn(Runtime, RewardedAdCoins);
+        Coins.Earn(Store, RewardedAdCoins);
         ShowCongratulation();
         HideScoreBoardBottom();
     }
@@ -285,7 +286,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
                 break;
             case ShowResult.Finished:
                 Log.Debug("The ad was successfully shown.");
-                AdsServices.Earn(Runtime, RewardedVideoCoins);
+                Coins.Earn(Store, RewardedVideoCoins);
                 HideScoreBoardBottom();
                 break;
         }

@@ -42,16 +42,10 @@ internal static class AdsServices
         return runtime.GetService<WebClient>()!;
     }
 
-    public static bool IsReachable(Runtime runtime) => !runtime.Options.Offline;
+    public static bool IsReachable(Runtime runtime) => runtime.Reachability.IsReachable;
 
-    /// <summary>The coin earn rule: read, add, write back at once.</summary>
-    public static void Earn(Runtime runtime, int coins) => runtime.Store.SetInt("Coin", runtime.Store.GetInt("Coin") + coins);
-
-    public static string Setting(Runtime runtime, string key)
-    {
-        if (runtime.Options.Values.TryGetValue(key, out var v)) return v;
-        return Environment.GetEnvironmentVariable("LANESPLITTER_" + key.Replace('.', '_').ToUpperInvariant()) ?? "";
-    }
+    /// <summary>A setting of the installation; unset reads as "".</summary>
+    public static string Setting(Runtime runtime, string key) => runtime.Settings.Get(key) ?? "";
 
     public static LocalAdsOptions LocalOptions(Runtime runtime)
     {

@@ -15,16 +15,19 @@ namespace Lanesplitter.Game.Tests.Services;
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    public AdsFixture(bool offline = false, string? probe = null, Action<LocalAdsOptions>? configure = null, bool withMenu = true)
+    public AdsFixture(bool offline = false, string? probe = null, Action<LocalAdsOptions>? configure = null, bool withMenu = true,
+        Dictionary<string, string>? settings = null)
     {
-        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3, Offline = offline };
+        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
         if (probe is not null) options.Values[AdsSettings.ProbeAddress] = probe;
+        foreach (var (k, v) in settings ?? []) options.Values[k] = v;
         Runtime = new Runtime(options);
+        Online = !offline;
         Options = LocalAdsOptions.Immediate();
         Options.InterstitialSeconds = 0.25f;
         Options.RewardedSeconds = 0.25f;
         Options.Placements = [new("video", 0.25f, 0.1f), new("rewardedVideo", 0.25f, 0f)];
-        Options.IsOnline = () => !Runtime.Options.Offline;
+        Options.IsOnline = () => Runtime.Reachability.IsReachable;
         configure?.Invoke(Options);
         LocalSdks.Register(Runtime, Options);
         Runtime.RegisterScene(new SceneDefinition(0, "Menu", scene =>
@@ -54,6 +57,13 @@ internal sealed class AdsFixture : IDisposable
     public AdScreen Screen => Runtime.GetService<AdScreen>()!;
     public AdsManager Manager => AdsManager.instance!;
     public int Coins => Runtime.Store.GetInt("Coin");
+
+    /// <summary>What reachability reports, whatever this machine's network is doing.</summary>
+    public bool Online
+    {
+        get => Runtime.Reachability.IsReachable;
+        set => Runtime.Reachability.Override = value;
+    }
 
     public SceneObject Object(string name) => Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException(name);
 

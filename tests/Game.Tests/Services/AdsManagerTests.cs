@@ -31,6 +31,21 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void Identifiers_come_from_the_settings()
+    {
+        using var f = new AdsFixture(settings: new()
+        {
+            [AdsSettings.AppId] = "app-7", [AdsSettings.VideoGameId] = "game-7", [AdsSettings.InterstitialId] = "inter-7",
+            [AdsSettings.RewardedId] = "rewarded-7", [AdsSettings.BannerId] = "banner-7",
+        });
+        var m = f.Manager;
+        Assert.Equal(("app-7", "game-7"), (f.Ads.AppId, f.Video.GameId));
+        Assert.Equal("inter-7", m.interstitial!.AdUnitId);
+        Assert.All(new[] { m.rewardedAd!, m.rewardedAd1!, m.rewardedAd2! }, r => Assert.Equal("rewarded-7", r.AdUnitId));
+        Assert.Equal("banner-7", m.bannerView!.AdUnitId);
+    }
+
+    [Fact]
     public void Offline_creation_requests_only_the_banner_and_game_time_stops_a_second_later_until_back_online()
     {
         using var f = new AdsFixture(offline: true);
@@ -48,7 +63,7 @@ public sealed class AdsManagerTests
         f.Frames(120);
         Assert.Equal(frozenAt, f.Runtime.Clock.Time);
 
-        f.Runtime.Options.Offline = false;
+        f.Online = true;
         f.Frames();
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
         f.Frames();
@@ -169,7 +184,7 @@ public sealed class AdsManagerTests
     {
         using var f = new AdsFixture(configure: o => o.FailAllLoads = true);
         f.Frames(2);
-        f.Runtime.Options.Offline = false;
+        f.Online = true;
 
         f.Manager.ShowRewardedAdss();
         Assert.True(f.Object("AdsnotAvailable").ActiveSelf);
@@ -306,7 +321,7 @@ public sealed class AdsManagerTests
     {
         using var f = new AdsFixture(offline: true);
         var first = f.Manager;
-        f.Runtime.Options.Offline = false;
+        f.Online = true;
         f.Runtime.LoadSceneNow(1);
         Assert.Null(AdsManager.instance);
         f.Runtime.LoadSceneNow(0);
@@ -325,7 +340,7 @@ public sealed class AdsManagerTests
         Assert.Equal(0, f.Scene.BuildIndex);
         Assert.Equal(0, f.Ads.InterstitialLoads);
 
-        f.Runtime.Options.Offline = false;
+        f.Online = true;
         f.Frames(70);
         f.Runtime.Clock.TimeScale = 0f;
         m.TryAgain();
