@@ -40,19 +40,18 @@ public sealed class FileLoader
     public IEnumerator<Wait> LoadDynamicAds()
     {
         string cached = ReadCache();
-        WebFetch? request = GernalFuntions.RedirectFilePath is string baseUrl
-            ? WebFetch.Get(baseUrl + GernalFuntions.PackageName + ".txt", RequestTimeout, MaxTextBytes)
-            : null;
-        if (request is not null)
-            yield return Wait.Until(() => request.IsDone);
+        string? address = GernalFuntions.RedirectFilePath is string baseUrl ? baseUrl + GernalFuntions.PackageName + ".txt" : null;
+        var request = WebAccess.For(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
+        yield return Wait.Until(() => request.IsDone);
 
-        if (request is null || !request.Succeeded || string.IsNullOrEmpty(request.Text))
+        var answer = request.Result!;
+        if (!answer.Ok || string.IsNullOrEmpty(answer.Value))
         {
             foreach (var w in FallBackToCache(cached)) yield return w;
             yield break;
         }
 
-        string text = request.Text.Trim();
+        string text = answer.Value.Trim();
         bool changed = text != cached;
         if (changed) WriteCache(text);
 
@@ -103,16 +102,13 @@ public sealed class FileLoader
     /// <summary>GET the picture; save it as PNG when the request worked and brought a picture. Reports whether the request failed.</summary>
     private IEnumerable<Wait> FetchPicture(PromoFile promo, Action<bool> failed)
     {
-        var request = WebFetch.Get(promo.imageUrls, RequestTimeout, MaxPictureBytes);
+        var request = WebAccess.For(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
         yield return Wait.Until(() => request.IsDone);
-        if (!request.Succeeded)
-        {
-            failed(true);
-            yield break;
-        }
-        failed(false);
-        var picture = Png.TryDecode(request.Bytes, MaxPictureSide);
-        if (picture is not null) SaveTexture(picture, promo.PictureName);
+        var answer = request.Result!;
+        // An answer that is not a picture still counts as an answer; an oversized one does not.
+        bool requestFailed = !answer.Ok && answer.Error != WebError.BadContent;
+        failed(requestFailed);
+        if (answer.Ok) SaveTexture(answer.Value!, promo.PictureName);
     }
 
     /// <summary>Writes the picture as PNG under its name in the data folder, replacing any earlier file.</summary>

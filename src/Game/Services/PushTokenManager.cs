@@ -1,7 +1,6 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
-using Lanesplitter.Engine.Web;
 
 namespace Lanesplitter.Game.Services;
 
@@ -73,6 +72,8 @@ public sealed class PushTokenManager : Behaviour
             new("CC", CountryCode),
         };
         // The fields travel in the body only: in the address they would sit in every log on the way.
-        return WebForm.Post(endpoint, fields, RequestTimeout);
+        var answer = WebAccess.For(runtime).PostForm(endpoint, fields, RequestTimeout);
+        if (!answer.Ok) throw new HttpRequestException($"Push registration failed: {answer}");
+        return answer.Value ?? "";
     }
 }
