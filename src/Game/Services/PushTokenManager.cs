@@ -20,7 +20,7 @@ public sealed class PushTokenManager : Behaviour
     private IPushSdk? sdk;
     private Runtime? runtime;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         runtime = Runtime;
         sdk = Runtime.GetService<IPushSdk>();
@@ -33,7 +33,7 @@ public sealed class PushTokenManager : Behaviour
         sdk.MessageReceived += OnMessageReceived;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (sdk is null) return;
         sdk.TokenReceived -= OnTokenReceived;
