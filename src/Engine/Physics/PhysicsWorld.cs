@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         World.Gravity = new JVector(0, -9.81f, 0);
         World.BroadPhaseFilter = new TriggerFilter();
         World.AllowDeactivation = true;
+        World.PostSubStep += OnPostSubStep;
         InitQueries();
     }
 
@@ -610,6 +611,13 @@ public sealed partial class PhysicsWorld
             if (w.Body is not null) count = w.Body.WheelCount;
             w.Suspend(this, dt, count);
         }
-        foreach (var w in activeWheels) w.Drive(dt);
+        foreach (var w in activeWheels)
+        {
+            int sharing = 0;
+            foreach (var o in activeWheels)
+                if (o.Body == w.Body && o.IsGrounded) sharing++;
+            w.Drive(dt, sharing);
+        }
+        foreach (var w in activeWheels) w.ApplyDrive();
     }
 }
