@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Menus;
 
@@ -40,8 +41,8 @@ internal static class MenuServices
     }
 
     public static MenuControlMode GetControlMode(Runtime runtime) =>
-        runtime.Store.GetInt("ControlMode") == 1 ? MenuControlMode.Tilt : MenuControlMode.Button;
+        runtime.Store.GetInt(Keys.ControlMode) == ControlModes.Buttons ? MenuControlMode.Button : MenuControlMode.Tilt;
 
     public static void SetControlMode(Runtime runtime, MenuControlMode mode) =>
-        runtime.Store.SetInt("ControlMode", mode == MenuControlMode.Tilt ? 1 : 0);
+        runtime.Store.SetInt(Keys.ControlMode, mode == MenuControlMode.Button ? ControlModes.Buttons : ControlModes.Tilt);
 }

@@ -23,5 +23,10 @@ internal sealed class MenuFixture : IDisposable
 
     public void Frame(int n = 1) => Host.Run(n);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        // Destroying the scene clears the class-wide instances its behaviours registered.
+        foreach (var root in Runtime.CurrentScene.Roots.ToArray()) Runtime.CurrentScene.Destroy(root);
+        Runtime.Dispose();
+    }
 }

@@ -2,6 +2,7 @@ using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
@@ -276,15 +277,17 @@ public sealed class NewCanvasManagerTests
         var (f, m) = Menu();
         using (f)
         {
-            Assert.True(m.cotrol1g!.ActiveSelf); // button control until chosen otherwise
-            m.TiltControl();
-            Assert.Equal(("Control1", "control2g"), Pair(m));
+            Assert.Equal(("Control1", "control2g"), Pair(m)); // tilt until chosen otherwise
             m.ButtonControl();
             Assert.Equal(("cotrol1g", "Control2"), Pair(m));
+            Assert.Equal(ControlModes.Buttons, f.Store.GetInt(Keys.ControlMode));
             m.TiltControl();
+            Assert.Equal(("Control1", "control2g"), Pair(m));
+            Assert.Equal(ControlModes.Tilt, f.Store.GetInt(Keys.ControlMode));
+            m.ButtonControl();
         }
         var (again, m2) = Menu(f.Store);
-        using (again) Assert.Equal(("Control1", "control2g"), Pair(m2));
+        using (again) Assert.Equal(("cotrol1g", "Control2"), Pair(m2));
 
         static (string, string) Pair(NewCanvasManager m)
         {

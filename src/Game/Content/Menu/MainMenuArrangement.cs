@@ -166,6 +166,8 @@ internal static class MainMenuArrangement
             MenuUi.Button(promos[k], $"Promo{k + 1}Redirect", names[k], new Px(350 + k * 430, 774, 360, 60), Look.Secondary, open[k]);
         }
         m.Redirectrandomly = promos;
+        // Starts the first time the mode screen opens, and shows one promotion then.
+        MenuUi.Panel(s, "Promotions", new Px(330, 730, 1260, 120)).AddBehaviour<refirect>().Redirectrandomly = promos;
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
         Hint(s, "← → choose  ·  ENTER go  ·  ESC back");
         return s;
