@@ -33,11 +33,18 @@ internal static class MenuServices
     public static void ShowVideo(Runtime runtime, string placement, Action<ShowResult> onResult) =>
         runtime.GetService<IVideoAdsSdk>()?.Show(placement, onResult);
 
-    public static bool IsOnline(Runtime runtime) => !runtime.Options.Offline;
+    public static bool IsOnline(Runtime runtime) => runtime.Reachability.IsReachable;
 
+    /// <summary>Opens the address configured under <paramref name="setting"/>; with none set, says so and does nothing.</summary>
     public static void OpenLink(Runtime runtime, string setting)
     {
-        runtime.Log.Debug($"No address set for {setting}; nothing opened.");
+        string? url = runtime.Settings.Get(setting);
+        if (url is null)
+        {
+            runtime.Log.Debug($"No address set for {setting}; nothing opened.");
+            return;
+        }
+        runtime.Urls.Open(url);
     }
 
     public static MenuControlMode GetControlMode(Runtime runtime) =>

@@ -10,6 +10,8 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(Action<Scene> build, ISettingsStore? store = null, RuntimeOptions? options = null)
     {
         Runtime = new Runtime(options ?? new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 7 }, store);
+        // Online unless the run says offline, whatever this machine's network.
+        if (!Runtime.Options.Offline) Runtime.Reachability.Override = true;
         Runtime.RegisterScene(new SceneDefinition(0, "Menu", build));
         Runtime.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
         Runtime.LoadSceneNow(0);

@@ -350,5 +350,20 @@ public sealed class NewCanvasManagerTests
         m.Promo2Redirect();
         m.Promo3Redirect();
         Assert.Equal(5, f.Runtime.Log.Lines.Count(l => l.Text.Contains("nothing opened", StringComparison.Ordinal)));
+        Assert.Empty(f.Runtime.Urls.Opened);
+    }
+
+    [Fact]
+    public void Links_open_their_configured_addresses()
+    {
+        var (f, m) = Menu();
+        using var _ = f;
+        f.Runtime.Urls.Launcher = _ => true;
+        f.Runtime.Settings.Set("links.rateUs", "https://store.example/app");
+        f.Runtime.Settings.Set("links.promo2", "https://store.example/other");
+        m.rateUs();
+        m.Promo2Redirect();
+        m.Promo1Redirect();
+        Assert.Equal(["https://store.example/app", "https://store.example/other"], f.Runtime.Urls.Opened);
     }
 }
