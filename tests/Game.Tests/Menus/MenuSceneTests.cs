@@ -127,6 +127,36 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void Arrows_and_Enter_reach_every_step_of_the_main_flow()
+    {
+        using var f = Scene();
+        var nav = f.Scene.FindBehaviour<MenuNavigator>()!;
+        Assert.Equal("MaintoGarage", nav.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "GarageScreen"));
+        f.Frame(140); // the loading overlay takes the keys while it is up
+        Assert.Equal("GaragetoMode", nav.Focused!.Owner.Name);
+        Assert.True(Shown(f, "FocusRing")); // the keyboard is in use
+        Press(f, Engine.Input.Key.Left);
+        Assert.Equal("Next", nav.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal(1, MoveCamera.instance!.i);
+        Press(f, Engine.Input.Key.Right);
+        Assert.Equal("BuyBike", nav.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "ModeSelection"));
+        f.Frame(140);
+        Press(f, Engine.Input.Key.Right);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "EnvironmentSelection"));
+        Assert.Equal(1, f.Store.GetInt(Keys.Mode));
+        f.Frame(140);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
+    }
+
+    [Fact]
     public void Classic_offline_shows_the_internet_check()
     {
         using var f = Scene(classic: true, offline: true);

@@ -66,6 +66,10 @@ internal static class ClassicMenuArrangement
         var keys = menuObject.AddBehaviour<MenuKeys>();
         keys.Back = m.Back;
         keys.Overlays.Add((m.RewardedPenal!, m.no));
+        var nav = menuObject.AddBehaviour<MenuNavigator>();
+        nav.Root = canvas;
+        nav.FocusRing = MenuUi.Image(canvas, "FocusRing", new Px(0, 0, 10, 10), MenuUi.Cyan, active: false);
+        nav.Modals.AddRange([m.RewardedPenal!, m.InternetCheck!]);
     }
 
     private static SceneObject MainPanel(SceneObject canvas, CanvasManager m, List<MenuLabel> coins)
@@ -78,7 +82,7 @@ internal static class ClassicMenuArrangement
         MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, m.rateUs);
         MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, m.More);
         MenuUi.Button(s, "Back", "QUIT", new Px(1240, 700, 620, 70), Look.Secondary, m.Back);
-        MainMenuArrangement.Hint(s, "ENTER play  ·  ESC quit");
+        MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }
 
@@ -101,7 +105,7 @@ internal static class ClassicMenuArrangement
         m.SelectButton = MenuUi.Button(s, "bikeSelect", "SELECT  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.bikeSelect);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => CanvasManager.Instance?.Index ?? 0);
-        MainMenuArrangement.Hint(s, "← → browse  ·  ENTER buy or select  ·  ESC back");
+        MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
 

@@ -79,6 +79,10 @@ internal static class MainMenuArrangement
         keys.Overlays.Add((m.Setting!, m.SettingPanelOff));
         keys.Overlays.Add((m.Congratulation!, m.CloseCongo));
         keys.Overlays.Add((m.Exit!, m.ExitPanelNo));
+        var nav = menuObject.AddBehaviour<MenuNavigator>();
+        nav.Root = canvas;
+        nav.FocusRing = MenuUi.Image(canvas, "FocusRing", new Px(0, 0, 10, 10), MenuUi.Cyan, active: false);
+        nav.Modals.AddRange([m.Setting!, m.Congratulation!, m.Exit!, m.Loading!]);
     }
 
     private static SceneObject MainScreen(SceneObject canvas, NewCanvasManager m, List<MenuLabel> coins)
@@ -93,7 +97,7 @@ internal static class MainMenuArrangement
         MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
         MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, m.More);
         MenuUi.Button(col, "Back", "QUIT", new Px(1560, 700, 300, 70), Look.Secondary, m.Back);
-        Hint(s, "ENTER play  ·  ESC quit  ·  drag to look around");
+        Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit  ·  drag to look around");
         return s;
     }
 
@@ -122,7 +126,7 @@ internal static class MainMenuArrangement
         carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 790, 560, 96), Look.Primary, carousel.BuyBike, active: false);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
-        Hint(s, "← → browse  ·  ENTER choose  ·  ESC back");
+        Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
 
@@ -169,7 +173,7 @@ internal static class MainMenuArrangement
         // Starts the first time the mode screen opens, and shows one promotion then.
         MenuUi.Panel(s, "Promotions", new Px(330, 730, 1260, 120)).AddBehaviour<refirect>().Redirectrandomly = promos;
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
-        Hint(s, "← → choose  ·  ENTER go  ·  ESC back");
+        Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
 
@@ -217,7 +221,7 @@ internal static class MainMenuArrangement
         }
         (m.EnvoUnlock1, m.EnvoUnlock2, m.EnvoUnlock3) = (locks[0], locks[1], locks[2]);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
-        Hint(s, "← → choose  ·  ENTER ride or unlock  ·  ESC back");
+        Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
     }
 

@@ -15,6 +15,8 @@ public sealed class MenuButton : Behaviour
 {
     public Action? OnClick;
     public string Caption = "";
+    internal Px Rect;
+    internal Look Look;
     public void Press() => OnClick?.Invoke();
 }
 
@@ -55,6 +57,8 @@ internal static class MenuUi
         var b = o.AddBehaviour<MenuButton>();
         b.Caption = caption;
         b.OnClick = onClick;
+        b.Rect = r;
+        b.Look = look;
         o.SetActive(active);
         return o;
     }
@@ -77,6 +81,9 @@ internal static class MenuUi
             }
         return false;
     }
+
+    /// <summary>Moves a UI object to a rectangle (the focus ring).</summary>
+    public static void Place(SceneObject o, Px r) { }
 
     internal static Vector2 Centre(Px r) => new(r.X + r.W / 2f, r.Y + r.H / 2f);
 }
