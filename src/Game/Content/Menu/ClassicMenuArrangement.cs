@@ -31,7 +31,7 @@ internal static class ClassicMenuArrangement
         for (int n = 0; n < bikes.Count; n++)
         {
             displays[n] = bikes[n].BuildLook(scene, "bikes" + n);
-            displays[n].Transform.Position = bay + new Vector3(0f, 0.16f, 0f);
+            displays[n].Transform.Position = bay + new Vector3(0f, 0.17f, 0f);
             displays[n].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
             displays[n].SetActive(false);
         }

@@ -38,7 +38,7 @@ internal static class MainMenuArrangement
         for (int n = 0; n < bikes.Count; n++)
         {
             var look = bikes[n].BuildLook(scene, "Bike" + n);
-            look.Transform.Position = bays[n] + new Vector3(0f, 0.16f, 0f);
+            look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
             look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
             // The point sits to the bike's right so the bike stands left of the stats card.
             points[n] = scene.CreateObject("Point" + n);
@@ -137,15 +137,18 @@ internal static class MainMenuArrangement
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
         MenuUi.Label(c, "Blurb", b.Blurb, new Px(1330, 338, 520, 34), 22, MenuUi.Muted);
-        Stat(c, "TopSpeed", "TOP SPEED", b.TopSpeed.ToString(CultureInfo.InvariantCulture), b.TopSpeed / 320f, 400, MenuUi.Accent);
-        Stat(c, "Acceleration", "ACCELERATION", b.Acceleration.ToString("0.0", CultureInfo.InvariantCulture), b.Acceleration / 10f, 472, MenuUi.Cyan);
-        Stat(c, "Handling", "HANDLING", b.Handling.ToString("0.0", CultureInfo.InvariantCulture), b.Handling / 10f, 544, MenuUi.Cyan);
-        Stat(c, "Boost", "BOOST", b.Boost.ToString("0.0", CultureInfo.InvariantCulture), b.Boost / 10f, 616, MenuUi.Cyan);
+        var st = b.Stats;
+        Stat(c, "TopSpeed", "TOP SPEED", st.TopSpeed, 400, MenuUi.Accent);
+        Stat(c, "Acceleration", "ACCELERATION", st.Acceleration, 472, MenuUi.Cyan);
+        Stat(c, "Handling", "HANDLING", st.Handling, 544, MenuUi.Cyan);
+        Stat(c, "Braking", "BRAKING", st.Braking, 616, MenuUi.Cyan);
         return c;
     }
 
-    private static void Stat(SceneObject card, string name, string caption, string value, float fill, float y, Color color)
+    /// <summary>A stat out of 10 with its bar.</summary>
+    private static void Stat(SceneObject card, string name, string caption, float fill, float y, Color color)
     {
+        string value = (fill * 10f).ToString("0.0", CultureInfo.InvariantCulture);
         MenuUi.Label(card, name + "Caption", caption, new Px(1330, y, 360, 26), 17, MenuUi.Muted, bold: true);
         MenuUi.Label(card, name + "Value", value, new Px(1720, y, 110, 26), 22, MenuUi.TextColor, bold: true);
         MenuUi.Image(card, name + "Track", new Px(1330, y + 34, 500, 10), Color.FromBytes(40, 46, 62));
