@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Lanesplitter.Engine.Hosting;
 
 namespace Lanesplitter.Engine.Sdk;
@@ -9,17 +11,19 @@ namespace Lanesplitter.Engine.Sdk;
 public sealed class SdkDispatcher
 {
     private readonly MainThreadQueue mainThread;
-    private int inFlight;
+    private readonly ConcurrentDictionary<long, long> dueAt = new();
+    private long nextId;
 
     public SdkDispatcher(MainThreadQueue mainThread) => this.mainThread = mainThread;
 
     /// <summary>Work on a worker thread that has not yet been handed to the main thread.</summary>
-    public int InFlight => Volatile.Read(ref inFlight);
+    public int InFlight => dueAt.Count;
 
     /// <summary>After <paramref name="seconds"/> of real time on a worker thread, posts <paramref name="onMainThread"/>.</summary>
     public void After(float seconds, Action onMainThread)
     {
-        Interlocked.Increment(ref inFlight);
+        long id = Interlocked.Increment(ref nextId);
+        dueAt[id] = Stopwatch.GetTimestamp() + (long)(Math.Max(0f, seconds) * Stopwatch.Frequency);
         _ = Task.Run(async () =>
         {
             try
@@ -29,7 +33,7 @@ public sealed class SdkDispatcher
             }
             finally
             {
-                Interlocked.Decrement(ref inFlight);
+                dueAt.TryRemove(id, out _);
             }
         });
     }
@@ -38,5 +42,12 @@ public sealed class SdkDispatcher
     public void Raise(Action onMainThread) => After(0f, onMainThread);
 
     /// <summary>Blocks until all worker work has been posted (tests). True when it got there in time.</summary>
-    public bool WaitIdle(TimeSpan timeout) => SpinWait.SpinUntil(() => InFlight == 0, timeout);
+    public bool WaitIdle(TimeSpan timeout) => SpinWait.SpinUntil(() => dueAt.IsEmpty, timeout);
+
+    /// <summary>Blocks until all work due by now has been posted; later work (a retry in 5 s) is left running.</summary>
+    public bool WaitDue(TimeSpan timeout)
+    {
+        long now = Stopwatch.GetTimestamp();
+        return SpinWait.SpinUntil(() => !dueAt.Values.Any(d => d <= now), timeout);
+    }
 }
