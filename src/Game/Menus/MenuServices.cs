@@ -2,6 +2,7 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Menus;
 
@@ -23,9 +24,9 @@ internal static class MenuServices
     public const string MoreGamesSetting = "links.moreGames";
     public static string PromoSetting(int n) => "links.promo" + n;
 
-    public static void GameOver() { }
-    public static void Rewarded2xDriftPoint() { }
-    public static void HideBanner() { }
+    public static void GameOver() => AdsManager.instance?.GameOver();
+    public static void Rewarded2xDriftPoint() => AdsManager.instance?.Rewarded2xDriftPoint();
+    public static void HideBanner() => AdsManager.instance?.Hide();
 
     public static bool IsVideoReady(Runtime runtime, string placement) =>
         runtime.GetService<IVideoAdsSdk>()?.IsReady(placement) ?? false;

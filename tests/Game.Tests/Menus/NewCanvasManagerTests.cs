@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
@@ -204,6 +205,21 @@ public sealed class NewCanvasManagerTests
         onResult(ShowResult.Finished);
         Assert.Equal(5000, f.Store.GetInt("Coin"));
         Assert.True(m.Congratulation!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Offer_without_a_video_falls_back_to_the_rewarded_advert_or_the_notice()
+    {
+        var (f, m) = Menu();
+        using var _ = f;
+        f.Runtime.Settings.Set(AdsSettings.FailAllLoads, "true");
+        f.Scene.Instantiate(AdsContent.Manager, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        f.Frame();
+        m.yes();
+        Assert.True(m.AdsnotAvailable!.ActiveSelf);
+        f.Frame(61);
+        Assert.False(m.AdsnotAvailable.ActiveSelf);
+        Assert.Equal(0, f.Store.GetInt("Coin"));
     }
 
     [Fact]

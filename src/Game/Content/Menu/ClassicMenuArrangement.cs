@@ -4,6 +4,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Content.Menu;
 
@@ -49,6 +50,7 @@ internal static class ClassicMenuArrangement
         orbit.yMaxLimit = 30f;
 
         var canvas = MenuUi.Canvas(scene, "MenuCanvas", 0);
+        scene.Instantiate(AdsContent.Manager, Vector3.Zero, Quaternion.Identity);
         var menuObject = scene.CreateObject("MenuManager");
         var m = menuObject.AddBehaviour<CanvasManager>();
         m.Character = character;
