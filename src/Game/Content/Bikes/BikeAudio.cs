@@ -42,7 +42,7 @@ public static class BikeAudio
     public static SoundClip SirenWail { get; } = Make("SirenWail", Siren(period: 2.4f, low: 620f, high: 1380f));
     public static SoundClip SirenYelp { get; } = Make("SirenYelp", Siren(period: 0.32f, low: 700f, high: 1500f));
 
-    private static SoundClip Make(string name, float[] samples) => SoundClip.FromSamples(name, samples, Rate);
+    private static SoundClip Make(string name, float[] samples) => new SoundClip(name, samples, Rate, loopable: true);
 
     /// <summary>A firing-pulse train: each pulse a decaying burst of harmonics, a little uneven from pulse to pulse.</summary>
     internal static float[] EngineLoop(float note, int cylinders, float brightness, float roughness, int seed)

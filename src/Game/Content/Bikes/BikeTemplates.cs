@@ -198,7 +198,7 @@ public static class BikeTemplates
         src.Clip = clip;
         src.Loop = loop;
         src.Volume = volume;
-        src.PlayOnAwake = play;
+        src.PlayOnStart = play;
         return src;
     }
 }
