@@ -94,7 +94,7 @@ public sealed class RigidBody : Behaviour
     public void ResetCenterOfMass()
     {
         autoCenterOfMass = true;
-        MassDirty = true;
+        ShapesDirty = true;
     }
 
     /// <summary>World position of the centre of mass.</summary>
@@ -202,6 +202,12 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Turns the object to <paramref name="rotation"/> at the next step, about its origin (last call wins).</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
+
+    /// <summary>
+    /// Child colliders are placed relative to the body when its shapes are built (on enable, on a
+    /// collider change). Call this after moving a child collider's object relative to the body.
+    /// </summary>
+    public void RefreshShapes() => ShapesDirty = true;
 
     public void WakeUp() => J?.SetActivationState(true);
 
