@@ -12,6 +12,18 @@ namespace Lanesplitter.Game.Services;
 /// a banner) and the video-advert SDK, pays for rewarded adverts, shows the between-screens advert
 /// and watches the connection, stopping game time while the device is offline. The first live
 /// manager is <see cref="instance"/>; other Parts call through it.
+/// <para>
+/// Place it in the menu scene with <see cref="AdsContent.Manager"/>. Callers, always through
+/// <c>AdsManager.instance?.</c> (null while no manager is alive, so the call is skipped):
+/// ride control's pause, resume, replay and home, the main menu's garage-to-mode and
+/// mode-to-environment steps and the older menu's play, mode and environment choices call
+/// <see cref="GameOver"/>; the older menu calls <see cref="Hide"/> every frame its main panel
+/// shows; the main menu's rewarded offer calls <see cref="Rewarded2xDriftPoint"/>; scene controls
+/// may call <see cref="ShowBanner"/>, <see cref="Rewarded2xLevelComplete"/>,
+/// <see cref="Rewarded2xlevelFailed"/>, <see cref="ShowRewardedAdss"/> and <see cref="TryAgain"/>.
+/// Rewards show the main menu's <c>Congratulation</c> and hide the scoreboard's
+/// <c>ScoreBoardBottom</c> (found by name) when those exist.
+/// </para>
 /// </summary>
 public sealed partial class AdsManager : Behaviour, IFrameHook
 {
