@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Menus;
@@ -27,14 +28,14 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     public SceneObject[] BikeInfo = [];
     public SceneObject[] bikes = [];
     public int Index;
-    public MenuLabel[] coin = [];
+    public TextLabel[] coin = [];
     public SceneObject? ModeLock;
     public SceneObject? envLock1;
     public SceneObject? envLock2;
     public SceneObject? BuyButton;
     public SceneObject? SelectButton;
     public int[] price = [];
-    public MenuLabel? PriceText;
+    public TextLabel? PriceText;
     public SceneObject? InternetCheck;
     public SceneObject? Character;
 

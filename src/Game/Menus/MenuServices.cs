@@ -8,12 +8,6 @@ namespace Lanesplitter.Game.Menus;
 
 public enum MenuControlMode { Button, Tilt }
 
-/// <summary>Temporary text holder until the UI text label lands.</summary>
-public sealed class MenuLabel : Behaviour
-{
-    public string Text = "";
-}
-
 /// <summary>
 /// What the menus ask of the advertising manager, the video-advert SDK, links and progress keys,
 /// in one place. A call into a manager absent from the scene is skipped.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Progress;
 using Lanesplitter.Engine.Timing;
 
@@ -26,7 +27,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public SceneObject? EnvironmentSelection;
     public SceneObject? Character;
     public SceneObject? Exit;
-    public MenuLabel[] cointext = [];
+    public TextLabel[] cointext = [];
     public SceneObject? Setting;
     public SceneObject? EnvoUnlock1;
     public SceneObject? EnvoUnlock2;

@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Menu;
 using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Progress;
@@ -32,7 +33,7 @@ public sealed class MenuSceneTests
         using var f = Scene();
         Assert.True(Shown(f, "MainScreen"));
         Assert.True(Shown(f, "Character"));
-        Assert.Equal("0", f.Scene.Find("cointext0")!.GetBehaviour<MenuLabel>()!.Text);
+        Assert.Equal("0", f.Scene.Find("cointext0")!.GetBehaviour<TextLabel>()!.Text);
         Click(f, "MaintoGarage");
         Assert.True(Shown(f, "GarageScreen"));
         Assert.True(Shown(f, "Loading"));
@@ -77,7 +78,7 @@ public sealed class MenuSceneTests
         Assert.True(Shown(f, "bikes1"));
         Assert.False(Shown(f, "bikes0"));
         Assert.True(Shown(f, "BikeInfo1"));
-        Assert.Equal(GarageBikes.All[1].Price.ToString(), f.Scene.Find("PriceText")!.GetBehaviour<MenuLabel>()!.Text);
+        Assert.Equal(GarageBikes.All[1].Price.ToString(), f.Scene.Find("PriceText")!.GetBehaviour<TextLabel>()!.Text);
         Click(f, "buy");
         Assert.True(Shown(f, "RewardedPenal"));
         Click(f, "no");
@@ -103,7 +104,7 @@ public sealed class MenuSceneTests
         f.Store.SetInt(Keys.Coin, 48250);
         f.Frame();
         var labels = f.Scene.AllObjects().Where(o => o.Name.StartsWith(classic ? "coin" : "cointext", StringComparison.Ordinal))
-            .Select(o => o.GetBehaviour<MenuLabel>()).Where(l => l is not null).ToList();
+            .Select(o => o.GetBehaviour<TextLabel>()).Where(l => l is not null).ToList();
         Assert.Equal(4, labels.Count);
         Assert.All(labels, l => Assert.Equal("48250", l!.Text));
     }
@@ -116,6 +117,7 @@ public sealed class MenuSceneTests
         Click(f, "Back");
         Assert.True(Shown(f, "MainScreen"));
         Click(f, "SettingPanelOn");
+        Assert.True(Shown(f, "Setting"));
         Press(f, Engine.Input.Key.Escape);
         Assert.False(Shown(f, "Setting"));
         Assert.True(Shown(f, "MainScreen"));
@@ -130,30 +132,31 @@ public sealed class MenuSceneTests
     public void Arrows_and_Enter_reach_every_step_of_the_main_flow()
     {
         using var f = Scene();
-        var nav = f.Scene.FindBehaviour<MenuNavigator>()!;
-        Assert.Equal("MaintoGarage", nav.Focused!.Owner.Name);
+        var ui = f.Runtime.UI;
+        Press(f, Engine.Input.Key.Down); // the first arrow puts the focus on the screen's main action
+        Assert.Equal("MaintoGarage", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
         Assert.True(Shown(f, "GarageScreen"));
-        f.Frame(140); // the loading overlay takes the keys while it is up
-        Assert.Equal("GaragetoMode", nav.Focused!.Owner.Name);
-        Assert.True(Shown(f, "FocusRing")); // the keyboard is in use
+        Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Left);
-        Assert.Equal("Next", nav.Focused!.Owner.Name);
+        Assert.Equal("Next", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
         Assert.Equal(1, MoveCamera.instance!.i);
         Press(f, Engine.Input.Key.Right);
-        Assert.Equal("BuyBike", nav.Focused!.Owner.Name);
+        Assert.Equal("BuyBike", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
+        Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
         Assert.True(Shown(f, "ModeSelection"));
-        f.Frame(140);
+        Assert.Equal("ModetoEnvo(0)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Right);
         Press(f, Engine.Input.Key.Enter);
         Assert.True(Shown(f, "EnvironmentSelection"));
         Assert.Equal(1, f.Store.GetInt(Keys.Mode));
-        f.Frame(140);
+        Assert.Equal("Environmentselect(0)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
         Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
+        Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
@@ -36,7 +37,7 @@ public sealed class NewCanvasManagerTests
             m.EnvoUnlock1 = Obj("EnvoUnlock1");
             m.EnvoUnlock2 = Obj("EnvoUnlock2");
             m.EnvoUnlock3 = Obj("EnvoUnlock3");
-            m.cointext = Enumerable.Range(0, 2).Select(n => Obj("cointext" + n).AddBehaviour<MenuLabel>()).ToArray();
+            m.cointext = Enumerable.Range(0, 2).Select(n => Obj("cointext" + n).AddBehaviour<TextLabel>()).ToArray();
             m.Redirectrandomly = Enumerable.Range(0, promos).Select(n => Obj("Redirectrandomly" + n, false)).ToArray();
             (m.Low, m.Medium, m.High, m.Veryhigh) = (Obj("Low"), Obj("Medium"), Obj("High"), Obj("Veryhigh"));
             (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (Obj("Lowgreen"), Obj("Mediumgreen"), Obj("Highgreen"), Obj("Veryhighgreen"));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Services;
 
@@ -66,8 +67,9 @@ internal static class MainMenuArrangement
         scene.Instantiate(AdsContent.Manager, Vector3.Zero, Quaternion.Identity);
         var menuObject = scene.CreateObject("MenuManager");
         var m = menuObject.AddBehaviour<NewCanvasManager>();
+        canvas.GetBehaviour<Canvas>()!.BackAction = m.Back;
         m.Character = character;
-        var coins = new List<MenuLabel>();
+        var coins = new List<TextLabel>();
 
         m.MainScreen = MainScreen(canvas, m, coins);
         m.GarageScreen = GarageScreen(canvas, m, carousel, bikes, coins);
@@ -76,25 +78,16 @@ internal static class MainMenuArrangement
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
 
-        var keys = menuObject.AddBehaviour<MenuKeys>();
-        keys.Back = m.Back;
-        keys.Overlays.Add((m.Setting!, m.SettingPanelOff));
-        keys.Overlays.Add((m.Congratulation!, m.CloseCongo));
-        keys.Overlays.Add((m.Exit!, m.ExitPanelNo));
-        var nav = menuObject.AddBehaviour<MenuNavigator>();
-        nav.Root = canvas;
-        nav.FocusRing = MenuUi.Image(canvas, "FocusRing", new Px(0, 0, 10, 10), MenuUi.Cyan, active: false);
-        nav.Modals.AddRange([m.Setting!, m.Congratulation!, m.Exit!, m.Loading!]);
     }
 
-    private static SceneObject MainScreen(SceneObject canvas, NewCanvasManager m, List<MenuLabel> coins)
+    private static SceneObject MainScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
-        var s = MenuUi.Panel(canvas, "MainScreen", new Px(0, 0, 1920, 1080), Color.Clear);
+        var s = MenuUi.Panel(canvas, "MainScreen", MenuUi.Full, panel: true);
         Header(s, "GARAGE OPEN", m, coins);
-        var col = MenuUi.Panel(s, "MainColumn", new Px(1240, 200, 620, 720));
+        var col = s;
         MenuUi.Label(col, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(col, "Tagline", "Split the lanes. Miss them close. Get paid.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
-        MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage);
+        MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage, main: true);
         MenuUi.Button(col, "SettingPanelOn", "SETTINGS", new Px(1240, 600, 300, 70), Look.Secondary, m.SettingPanelOn);
         MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
         MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, m.More);
@@ -103,9 +96,9 @@ internal static class MainMenuArrangement
         return s;
     }
 
-    private static SceneObject GarageScreen(SceneObject canvas, NewCanvasManager m, MoveCamera carousel, IReadOnlyList<GarageBike> bikes, List<MenuLabel> coins)
+    private static SceneObject GarageScreen(SceneObject canvas, NewCanvasManager m, MoveCamera carousel, IReadOnlyList<GarageBike> bikes, List<TextLabel> coins)
     {
-        var s = MenuUi.Panel(canvas, "GarageScreen", new Px(0, 0, 1920, 1080), Color.Clear, active: false);
+        var s = MenuUi.Panel(canvas, "GarageScreen", MenuUi.Full, active: false, panel: true);
         Header(s, "GARAGE", m, coins);
         MenuUi.Button(s, "Prevous", "‹", new Px(90, 500, 96, 96), Look.Chip, carousel.Prevous);
         MenuUi.Button(s, "Next", "›", new Px(1090, 500, 96, 96), Look.Chip, carousel.Next);
@@ -117,15 +110,15 @@ internal static class MainMenuArrangement
         {
             var b = bikes[n];
             cards[n] = StatCard(s, "BikeCard" + n, b, n, bikes.Count);
-            captions[n] = MenuUi.Panel(s, "BikeBuyText" + n, new Px(1300, 740, 560, 40), active: false);
+            captions[n] = MenuUi.Panel(s, "BikeBuyText" + n, new Px(1300, 740, 560, 40), active: false, panel: true);
             MenuUi.Label(captions[n], "Caption", "NOT IN YOUR GARAGE YET", new Px(1300, 740, 560, 40), 22, MenuUi.Gold, bold: true);
-            info[n] = MenuUi.Panel(s, "BikeInfo" + n, new Px(90, 860, 1100, 60), MenuUi.PanelColor, active: false);
+            info[n] = MenuUi.Panel(s, "BikeInfo" + n, new Px(90, 860, 1100, 60), MenuUi.PanelColor, active: false, panel: true);
             MenuUi.Label(info[n], "Info", $"The {b.Name} is free to take: add it to your garage and ride it.", new Px(110, 872, 1060, 36), 24, MenuUi.TextColor);
         }
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
-        carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.GaragetoMode);
-        carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 790, 560, 96), Look.Primary, carousel.BuyBike, active: false);
+        carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.GaragetoMode, main: true);
+        carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 790, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
@@ -157,9 +150,9 @@ internal static class MainMenuArrangement
         MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 500 * Mathx.Clamp01(fill), 10), color);
     }
 
-    private static SceneObject ModeScreen(SceneObject canvas, NewCanvasManager m, List<MenuLabel> coins)
+    private static SceneObject ModeScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
-        var s = MenuUi.Panel(canvas, "ModeSelection", new Px(0, 0, 1920, 1080), MenuUi.Dim, active: false);
+        var s = MenuUi.Panel(canvas, "ModeSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         Header(s, "TRAFFIC", m, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
         ModeCard(s, 0, "ONE WAY", "Every lane rides with you. Weave and pass.", new Px(330, 300, 600, 380), m);
@@ -170,7 +163,7 @@ internal static class MainMenuArrangement
         string[] names = ["DRIFT KINGS", "TRUCK HAUL", "SKY RACER"];
         for (int k = 0; k < 3; k++)
         {
-            promos[k] = MenuUi.Panel(s, "Redirectrandomly" + k, new Px(330 + k * 430, 730, 400, 120), MenuUi.PanelColor, active: false);
+            promos[k] = MenuUi.Panel(s, "Redirectrandomly" + k, new Px(330 + k * 430, 730, 400, 120), MenuUi.PanelColor, active: false, panel: true);
             MenuUi.Label(promos[k], "Tag", "MORE FROM US", new Px(350 + k * 430, 742, 360, 24), 16, MenuUi.Gold, bold: true);
             MenuUi.Button(promos[k], $"Promo{k + 1}Redirect", names[k], new Px(350 + k * 430, 774, 360, 60), Look.Secondary, open[k]);
         }
@@ -193,12 +186,12 @@ internal static class MainMenuArrangement
         }
         MenuUi.Label(card, "Title", title, new Px(r.X + 30, r.Y + 220, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
         MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 30, r.Y + 274, r.W - 60, 30), 22, MenuUi.Muted);
-        MenuUi.Button(card, $"ModetoEnvo({mode})", "SELECT", new Px(r.X + 30, r.Y + 310, r.W - 60, 56), Look.Primary, () => m.ModetoEnvo(mode));
+        MenuUi.Button(card, $"ModetoEnvo({mode})", "SELECT", new Px(r.X + 30, r.Y + 310, r.W - 60, 56), Look.Primary, () => m.ModetoEnvo(mode), main: mode == 0);
     }
 
-    private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<MenuLabel> coins)
+    private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
-        var s = MenuUi.Panel(canvas, "EnvironmentSelection", new Px(0, 0, 1920, 1080), MenuUi.Dim, active: false);
+        var s = MenuUi.Panel(canvas, "EnvironmentSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         Header(s, "WHERE TO", m, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
         Action[] unlock = [m.EnvironmentUnlock1, m.EnvironmentUnlock2, m.EnvironmentUnlock3];
@@ -214,9 +207,9 @@ internal static class MainMenuArrangement
             MenuUi.Image(card, "Road", new Px(r.X + 150, r.Y + 240, r.W - 300, 60), Color.FromBytes(60, 60, 66));
             MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
-            MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level));
+            MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
-            var cover = MenuUi.Panel(s, "EnvoUnlock" + j, r, Color.FromBytes(8, 10, 18, 215));
+            var cover = MenuUi.Panel(s, "EnvoUnlock" + j, r, Color.FromBytes(8, 10, 18, 225), panel: true);
             MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 150, r.W, 60), 40, MenuUi.TextColor, bold: true, centred: true);
             MenuUi.Label(cover, "Name", name, new Px(r.X, r.Y + 214, r.W, 40), 26, MenuUi.Muted, centred: true);
             MenuUi.Label(cover, "Price", NewCanvasManager.EnvironmentPrices[j - 1].ToString(CultureInfo.InvariantCulture), new Px(r.X, r.Y + 300, r.W, 60), 48, MenuUi.Gold, bold: true, centred: true);
@@ -232,8 +225,9 @@ internal static class MainMenuArrangement
 
     private static void Overlays(SceneObject canvas, NewCanvasManager m, Scene scene)
     {
-        m.Setting = MenuUi.Panel(canvas, "Setting", new Px(0, 0, 1920, 1080), MenuUi.Dim, active: false);
-        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 200, 900, 640), MenuUi.PanelColor);
+        m.Setting = MenuUi.Canvas(scene, "Setting", 20, m.SettingPanelOff, panel: true, active: false);
+        MenuUi.Panel(m.Setting, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 200, 900, 640), Color.FromBytes(14, 18, 30, 240));
         MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 230, 820, 56), 40, MenuUi.TextColor, bold: true);
         MenuUi.Label(card, "GraphicsCaption", "GRAPHICS", new Px(550, 320, 820, 28), 18, MenuUi.Muted, bold: true);
         (string Op, string Caption, Action Act)[] q =
@@ -258,37 +252,42 @@ internal static class MainMenuArrangement
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 720, 820, 80), Look.Primary, m.SettingPanelOff);
+        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 720, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
-        m.Exit = MenuUi.Panel(canvas, "Exit", new Px(0, 0, 1920, 1080), MenuUi.Dim, active: false);
-        var exit = MenuUi.Panel(m.Exit, "ExitCard", new Px(610, 340, 700, 380), MenuUi.PanelColor);
+        m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);
+        MenuUi.Panel(m.Exit, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var exit = MenuUi.Panel(m.Exit, "ExitCard", new Px(610, 340, 700, 380), Color.FromBytes(14, 18, 30, 240));
         MenuUi.Label(exit, "Question", "LEAVE THE GARAGE?", new Px(610, 390, 700, 56), 40, MenuUi.TextColor, bold: true, centred: true);
         MenuUi.Label(exit, "Note", "Your coins and bikes are saved.", new Px(610, 456, 700, 34), 24, MenuUi.Muted, centred: true);
-        MenuUi.Button(exit, "ExitPanelNo", "STAY", new Px(650, 580, 300, 90), Look.Primary, m.ExitPanelNo);
+        MenuUi.Button(exit, "ExitPanelNo", "STAY", new Px(650, 580, 300, 90), Look.Primary, m.ExitPanelNo, main: true);
         MenuUi.Button(exit, "ExitPanelYes", "QUIT", new Px(970, 580, 300, 90), Look.Secondary, m.ExitPanelYes);
 
-        m.Congratulation = MenuUi.Panel(canvas, "Congratulation", new Px(0, 0, 1920, 1080), MenuUi.Dim, active: false);
-        var congo = MenuUi.Panel(m.Congratulation, "CongratulationCard", new Px(660, 330, 600, 400), MenuUi.PanelColor);
-        MenuUi.Label(congo, "Title", "NICE!", new Px(660, 370, 600, 60), 48, MenuUi.Gold, bold: true, centred: true);
-        MenuUi.Label(congo, "Reward", "Coins added to your balance.", new Px(660, 450, 600, 40), 26, MenuUi.TextColor, centred: true);
-        MenuUi.Button(congo, "CloseCongo", "COLLECT", new Px(720, 600, 480, 90), Look.Primary, m.CloseCongo);
+        m.Congratulation = MenuUi.Canvas(scene, "Congratulation", 40, m.CloseCongo, panel: true, active: false);
+        MenuUi.Panel(m.Congratulation, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var congo = MenuUi.Panel(m.Congratulation, "CongratulationCard", new Px(660, 330, 600, 400), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Image(congo, "Coin", new Px(920, 360, 80, 80), MenuUi.Gold, radius: 40f);
+        MenuUi.Label(congo, "Title", "NICE!", new Px(660, 450, 600, 60), 48, MenuUi.Gold, bold: true, centred: true);
+        MenuUi.Label(congo, "Reward", "Coins added to your balance.", new Px(660, 516, 600, 40), 26, MenuUi.TextColor, centred: true);
+        MenuUi.Button(congo, "CloseCongo", "COLLECT", new Px(720, 610, 480, 90), Look.Primary, m.CloseCongo, main: true);
 
-        m.AdsnotAvailable = MenuUi.Panel(canvas, "AdsnotAvailable", new Px(660, 900, 600, 80), MenuUi.PanelColor, active: false);
-        MenuUi.Label(m.AdsnotAvailable, "Notice", "No video available right now", new Px(660, 920, 600, 40), 26, MenuUi.TextColor, centred: true);
+        m.AdsnotAvailable = MenuUi.Canvas(scene, "AdsnotAvailable", 50, panel: true, active: false);
+        var toast = MenuUi.Panel(m.AdsnotAvailable, "Toast", new Px(660, 900, 600, 80), Color.FromBytes(14, 18, 30, 240), radius: 40f);
+        MenuUi.Label(toast, "Notice", "No video available right now", new Px(660, 920, 600, 40), 26, MenuUi.TextColor, centred: true);
 
-        m.Loading = MenuUi.Panel(canvas, "Loading", new Px(0, 0, 1920, 1080), Color.FromBytes(8, 10, 16, 240), active: false);
-        MenuUi.Label(m.Loading, "Text", "LOADING", new Px(0, 500, 1920, 70), 52, MenuUi.TextColor, bold: true, centred: true);
-        MenuUi.Image(m.Loading, "Bar", new Px(810, 600, 300, 8), MenuUi.Accent);
+        m.Loading = MenuUi.Canvas(scene, "Loading", 60, panel: true, active: false);
+        MenuUi.Panel(m.Loading, "Backdrop", MenuUi.Full, Color.FromBytes(8, 10, 16, 240));
+        MenuUi.Label(m.Loading, "Text", "LOADING", new Px(0, 480, 1920, 70), 52, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Image(m.Loading, "Bar", new Px(810, 580, 300, 8), MenuUi.Accent, radius: 4f);
     }
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
-    internal static void Header(SceneObject s, string screen, NewCanvasManager? m, List<MenuLabel> coins, Action? more = null)
+    internal static void Header(SceneObject s, string screen, NewCanvasManager? m, List<TextLabel> coins, Action? more = null)
     {
         MenuUi.Image(s, "Mark", new Px(60, 52, 10, 70), MenuUi.Accent);
         MenuUi.Label(s, "Brand", "LANESPLITTER", new Px(90, 46, 600, 50), 40, MenuUi.TextColor, bold: true);
         MenuUi.Label(s, "Screen", screen, new Px(92, 96, 600, 28), 18, MenuUi.Muted, bold: true);
-        MenuUi.Panel(s, "CoinPill", new Px(1480, 44, 280, 76), MenuUi.PanelColor);
-        MenuUi.Image(s, "CoinIcon", new Px(1500, 62, 40, 40), MenuUi.Gold);
+        MenuUi.Panel(s, "CoinPill", new Px(1480, 44, 280, 76), MenuUi.PanelColor, radius: 38f);
+        MenuUi.Image(s, "CoinIcon", new Px(1500, 62, 40, 40), MenuUi.Gold, radius: 20f);
         coins.Add(MenuUi.Label(s, "cointext" + coins.Count, "0", new Px(1556, 58, 200, 48), 34, MenuUi.TextColor, bold: true));
         if (m is not null || more is not null)
             MenuUi.Button(s, "yes", "+", new Px(1780, 44, 76, 76), Look.Primary, more ?? m!.yes);
