@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         World.Gravity = new JVector(0, -9.81f, 0);
         World.BroadPhaseFilter = new TriggerFilter();
         World.AllowDeactivation = true;
+        World.PostSubStep += OnPostSubStep;
         InitQueries();
     }
 
@@ -323,8 +324,12 @@ public sealed partial class PhysicsWorld : IScenePhysics
         b.ComLocal = com;
         j.Position = (objPos + Vector3.Transform(com, objRot)).ToJ();
 
+        b.MinExtent = float.MaxValue;
         foreach (var (c, s) in solids)
         {
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var local);
+            var size = local.Max - local.Min;
+            b.MinExtent = MathF.Min(b.MinExtent, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
             var shape = new TransformedShape(s, (c.BuiltOffset - com).ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
             c.Shapes.Add(shape);
             shapeOwners[shape] = c;
@@ -517,6 +522,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             if (b.FreezeRotationX || b.FreezeRotationY || b.FreezeRotationZ)
                 j.AngularVelocity = StripFrozen(b, j.AngularVelocity.ToV()).ToJ();
             if (b.WheelCount > 0 && !j.IsActive) j.SetActivationState(true);
+            b.UpdateCcd(dt);
         }
 
         StepWheels(dt);
@@ -610,6 +616,13 @@ public sealed partial class PhysicsWorld
             if (w.Body is not null) count = w.Body.WheelCount;
             w.Suspend(this, dt, count);
         }
-        foreach (var w in activeWheels) w.Drive(dt);
+        foreach (var w in activeWheels)
+        {
+            int sharing = 0;
+            foreach (var o in activeWheels)
+                if (o.Body == w.Body && o.IsGrounded) sharing++;
+            w.Drive(dt, sharing);
+        }
+        foreach (var w in activeWheels) w.ApplyDrive();
     }
 }
