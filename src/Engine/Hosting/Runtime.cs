@@ -1,8 +1,10 @@
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Engine.Timing;
+using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Engine.Hosting;
 
@@ -26,6 +28,8 @@ public sealed class Runtime : IDisposable
         Quality = new QualitySettings();
         Sequences = new SequenceScheduler(this);
         CurrentScene = new Scene(this, -1, "Empty");
+        UI = new UISystem(this);
+        Audio = new Mixer(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -37,6 +41,12 @@ public sealed class Runtime : IDisposable
     public RandomSource Random { get; }
     public QualitySettings Quality { get; }
     public SequenceScheduler Sequences { get; }
+
+    /// <summary>Pointer routing, focus, clicks by name and the canvases' drawing order.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>What plays: the sound sources' voices and one-shots.</summary>
+    public Mixer Audio { get; }
 
     /// <summary>Hand-off from worker threads to the main thread.</summary>
     public MainThreadQueue MainThread { get; } = new();
