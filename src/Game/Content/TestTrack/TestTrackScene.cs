@@ -39,7 +39,8 @@ public static class TestTrackScene
 
     public static void Build(Scene scene) => Build(scene, BikeIndex(scene), Option(scene, "night") == "1", Option(scene, "touch") == "1");
 
-    public static void Build(Scene scene, int bikeIndex, bool night, bool touch)
+    /// <param name="configure">Applied to the bike's configured values before its set-up runs.</param>
+    public static void Build(Scene scene, int bikeIndex, bool night, bool touch, Action<BikeControl>? configure = null)
     {
         Sky(scene.Render, night);
 
@@ -58,7 +59,9 @@ public static class TestTrackScene
         RampAt(scene, Ramp);
 
         var bike = scene.Instantiate(BikeCatalog.Get(bikeIndex).Template, Spawn, Quaternion.Identity);
-        if (touch) bike.GetRequired<BikeControl>().controlMode = ControlMode.touch;
+        var control = bike.GetRequired<BikeControl>();
+        if (touch) control.controlMode = ControlMode.touch;
+        configure?.Invoke(control);
     }
 
     private static MeshRenderer Single(this SceneObject o) => o.GetRequired<MeshRenderer>();
