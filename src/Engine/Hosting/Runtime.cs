@@ -145,8 +145,11 @@ public sealed class Runtime : IDisposable
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         CurrentScene.Physics?.Dispose();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();

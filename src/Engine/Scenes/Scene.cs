@@ -288,7 +288,16 @@ public sealed partial class Scene
         foreach (var d in Descendants(o))
         {
             d.Scene = this;
-            foreach (var b in d.Behaviours) OnBehaviourAdded(b);
+            foreach (var b in d.Behaviours)
+            {
+                OnBehaviourAdded(b);
+                // A survivor loaded away before its first frame still gets its start here.
+                if (!b.Started && b.EnabledNotified && !pendingStarts.Contains(b))
+                {
+                    b.StartQueued = true;
+                    pendingStarts.Add(b);
+                }
+            }
         }
     }
 
