@@ -3,11 +3,13 @@ using Lanesplitter.Game.Content.Demo;
 
 namespace Lanesplitter.Game.Content;
 
-/// <summary>Registers every scene the game has, and the game's trace source, with a runtime.</summary>
+/// <summary>Every scene the game can load (one line per scene), and the game's trace source.</summary>
 public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        runtime.RegisterScene(Menu.MenuScene.Definition);
+        runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
         runtime.SetService<ITraceSource>(new GameTraceSource(runtime));
     }
