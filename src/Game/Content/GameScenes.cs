@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
     }
 }
