@@ -8,5 +8,6 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
+        runtime.RegisterScene(Ride.RideScene.Definition);
     }
 }
