@@ -62,6 +62,7 @@ public sealed class FrameLoop
             clock.InStep = true;
             try
             {
+                scene.Physics?.BeginStep();
                 scene.RunStepHooks();
                 scene.Physics?.Step(GameClock.FixedDeltaTime);
             }
