@@ -11,7 +11,7 @@ public readonly record struct FrictionCurve(float ExtremumSlip, float ExtremumVa
     public static FrictionCurve DefaultForward => new(0.4f, 1.5f, 0.8f, 0.5f, 1f);
 
     /// <summary>Across the wheel (slip angle in radians).</summary>
-    public static FrictionCurve DefaultSideways => new(0.2f, 1.5f, 0.5f, 0.75f, 1f);
+    public static FrictionCurve DefaultSideways => new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
     /// <summary>Signed grip for a signed slip (odd: the sign follows the slip).</summary>
     public float Evaluate(float slip)

@@ -31,6 +31,7 @@ public sealed class PhysicsWheel : Behaviour
     private Vector3 up, mount, applyPoint;
     private Quaternion wheelRot;
     private RigidBody? groundBody;
+    private Vector3 pendingImpulse;
 
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
@@ -158,8 +159,9 @@ public sealed class PhysicsWheel : Behaviour
     }
 
     /// <summary>Phase 2: spin, slips and tyre impulses.</summary>
-    internal void Drive(float dt)
+    internal void Drive(float dt, int sharing)
     {
+        pendingImpulse = Vector3.Zero;
         float r = MathF.Max(Radius, 1e-3f);
         float inertia = MathF.Max(0.5f * Mass * r * r, 1e-4f);
         float brake = MathF.Max(BrakeTorque, 0f);
@@ -234,23 +236,32 @@ public sealed class PhysicsWheel : Behaviour
         float jx = fx * dt, jy = fy * dt;
         float mass = body.Mass;
         float meS = PhysicsWorld.EffectiveMass(j, mass, applyPoint, s);
-        float capY = meS * MathF.Abs(vy);
+        // Every grounded wheel of the body reads the same velocities, so each may stop only its share of the slide.
+        float share = 1f / Math.Max(sharing, 1);
+        float capY = meS * MathF.Abs(vy) * share;
         jy = Mathx.Clamp(jy, -capY, capY);
         if (!free)
         {
             float meF = PhysicsWorld.EffectiveMass(j, mass, applyPoint, f);
             float slipVel = rim - vx;
-            float capX = MathF.Abs(slipVel) / (1f / meF + r * r / inertia);
+            float capX = MathF.Abs(slipVel) / (1f / (meF * share) + r * r / inertia);
             jx = Mathx.Clamp(jx, -capX, capX);
             omega = rim / r - jx * r / inertia;
         }
 
-        var impulse = f * jx + s * jy;
-        if (!body.IsKinematic) j.ApplyImpulse(impulse.ToJ(), applyPoint.ToJ());
-        if (groundBody is { IsKinematic: false, J: { } gj }) gj.ApplyImpulse((-impulse).ToJ(), p.ToJ());
+        pendingImpulse = f * jx + s * jy;
 
         hit = hit with { ForwardDir = f, SidewaysDir = s, ForwardSlip = -kappa, SidewaysSlip = alpha };
         Spin(dt);
+    }
+
+    /// <summary>Applies the tyre impulse worked out by <see cref="Drive"/> (after every wheel has read the same velocities).</summary>
+    internal void ApplyDrive()
+    {
+        if (pendingImpulse == Vector3.Zero || Body?.J is not { } j) return;
+        if (!Body.IsKinematic) j.ApplyImpulse(pendingImpulse.ToJ(), applyPoint.ToJ());
+        if (groundBody is { IsKinematic: false, J: { } gj }) gj.ApplyImpulse((-pendingImpulse).ToJ(), hit.Point.ToJ());
+        pendingImpulse = Vector3.Zero;
     }
 
     private static float BrakeSpin(float w, float delta)

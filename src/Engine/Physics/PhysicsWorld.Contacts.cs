@@ -17,6 +17,11 @@ public sealed partial class PhysicsWorld
         public BodyTag B { get; }
         public List<Arbiter> Arbiters { get; } = new();
         public bool Reported { get; set; }
+        public long PartedAt { get; set; } = -1;
+        public Arbiter? Touched { get; set; }
+        public BodyTag? Body1 { get; set; }
+        public Vector3 Point { get; set; }
+        public Vector3 Normal { get; set; }
     }
 
     private readonly record struct Enter(SceneObject Target, SceneObject? Also, Collision Collision);
@@ -45,6 +50,11 @@ public sealed partial class PhysicsWorld
         j.EndCollide += OnEndCollide;
     }
 
+    private void OnPostSubStep(Jitter2.TimeStep ts)
+    {
+        if (unreported.Count > 0) NoteTouches();
+    }
+
     private void OnBeginCollide(Arbiter a)
     {
         if (!knownArbiters.Add(a)) return;
@@ -57,6 +67,7 @@ public sealed partial class PhysicsWorld
             unreported.Add(pair);
         }
         pair.Arbiters.Add(a);
+        pair.PartedAt = -1;
     }
 
     private void OnEndCollide(Arbiter a)
@@ -68,8 +79,33 @@ public sealed partial class PhysicsWorld
         pair.Arbiters.Remove(a);
         if (pair.Arbiters.Count == 0)
         {
-            pairs.Remove(key);
-            unreported.Remove(pair);
+            // Touching pairs part for good only after a short gap: pushing contacts flicker.
+            if (!pair.Reported)
+            {
+                pairs.Remove(key);
+                unreported.Remove(pair);
+            }
+            else if (pair.PartedAt < 0) pair.PartedAt = StepCount;
+        }
+    }
+
+    /// <summary>A body's shapes are rebuilt: its arbiters go without an end, its pairs start parting.</summary>
+    private void ForgetArbiters(JBody j)
+    {
+        if (j.Tag is not BodyTag tag) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.A != tag && pair.B != tag) continue;
+            foreach (var a in pair.Arbiters) knownArbiters.Remove(a);
+            pair.Arbiters.Clear();
+            if (pair.Reported && pair.PartedAt < 0) pair.PartedAt = StepCount;
+        }
+        for (int i = unreported.Count - 1; i >= 0; i--)
+        {
+            var pair = unreported[i];
+            if (pair.Arbiters.Count > 0) continue;
+            pairs.Remove(PairKey(pair.A.Id, pair.B.Id));
+            unreported.RemoveAt(i);
         }
     }
 
@@ -112,29 +148,51 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>After each solver pass: note the first contact of each new pair that was pushed on.</summary>
+    private void NoteTouches()
+    {
+        foreach (var pair in unreported)
+        {
+            if (pair.Touched is not null) continue;
+            foreach (var a in pair.Arbiters)
+            {
+                if (!Touching(a, out var point, out var normal)) continue;
+                pair.Touched = a;
+                pair.Point = point;
+                pair.Normal = normal;
+                pair.Body1 = (BodyTag)a.Body1.Tag!;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Steps a reported pair must stay apart before touching again counts as a new enter.</summary>
+    private const int PartingSteps = 5;
+
+    private readonly List<long> parted = new();
+
     private void CollectContacts()
     {
         collisionEnters.Clear();
+        parted.Clear();
+        foreach (var (key, pair) in pairs)
+            if (pair.Arbiters.Count == 0 && pair.PartedAt >= 0 && StepCount - pair.PartedAt >= PartingSteps) parted.Add(key);
+        foreach (var key in parted) pairs.Remove(key);
+        NoteTouches();
         for (int i = 0; i < unreported.Count; i++)
         {
             var pair = unreported[i];
-            Arbiter? hit = null;
-            Vector3 point = default, normal = default;
-            foreach (var a in pair.Arbiters)
-            {
-                if (Touching(a, out point, out normal)) { hit = a; break; }
-            }
-            if (hit is null) continue;
+            if (pair.Touched is null) continue;
             pair.Reported = true;
             unreported.RemoveAt(i--);
             // Jitter's normal points from Body1 to Body2; each side is told the normal pointing at itself.
-            var t1 = (BodyTag)hit.Body1.Tag!;
-            var t2 = (BodyTag)hit.Body2.Tag!;
+            var t1 = pair.Body1!;
+            var t2 = t1 == pair.A ? pair.B : pair.A;
             var v1 = Side(t1, out var o1, out var c1, out var vel1);
             var v2 = Side(t2, out var o2, out var c2, out var vel2);
             if (!v1 || !v2) continue;
-            collisionEnters.Add(new Enter(o1, c1?.Owner != o1 ? c1?.Owner : null, new Collision(o2, c2, point, -normal, vel1 - vel2)));
-            collisionEnters.Add(new Enter(o2, c2?.Owner != o2 ? c2?.Owner : null, new Collision(o1, c1, point, normal, vel2 - vel1)));
+            collisionEnters.Add(new Enter(o1, c1?.Owner != o1 ? c1?.Owner : null, new Collision(o2, c2, pair.Point, -pair.Normal, vel1 - vel2)));
+            collisionEnters.Add(new Enter(o2, c2?.Owner != o2 ? c2?.Owner : null, new Collision(o1, c1, pair.Point, pair.Normal, vel2 - vel1)));
         }
     }
 

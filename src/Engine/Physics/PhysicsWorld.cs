@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         World.Gravity = new JVector(0, -9.81f, 0);
         World.BroadPhaseFilter = new TriggerFilter();
         World.AllowDeactivation = true;
+        World.PostSubStep += OnPostSubStep;
         InitQueries();
     }
 
@@ -275,10 +276,16 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         var j = b.J;
         if (j is null) return;
+        if (!b.ShapesDirty)
+        {
+            ShiftCenterOfMass(b);
+            return;
+        }
         b.ShapesDirty = false;
         b.MassDirty = false;
         foreach (var c in b.Colliders)
             foreach (var s in c.Shapes) shapeOwners.Remove(s);
+        ForgetArbiters(j);
         j.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.Ghost?.ClearShapes(MassInertiaUpdateMode.Preserve);
 
@@ -323,8 +330,12 @@ public sealed partial class PhysicsWorld : IScenePhysics
         b.ComLocal = com;
         j.Position = (objPos + Vector3.Transform(com, objRot)).ToJ();
 
+        b.MinExtent = float.MaxValue;
         foreach (var (c, s) in solids)
         {
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var local);
+            var size = local.Max - local.Min;
+            b.MinExtent = MathF.Min(b.MinExtent, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
             var shape = new TransformedShape(s, (c.BuiltOffset - com).ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
             c.Shapes.Add(shape);
             shapeOwners[shape] = c;
@@ -355,6 +366,30 @@ public sealed partial class PhysicsWorld : IScenePhysics
             b.Ghost = null;
         }
 
+        SetInertia(b);
+    }
+
+    /// <summary>A new centre of mass (or mass, or rotation locks) on the same shapes: slide them, keep contacts.</summary>
+    private void ShiftCenterOfMass(RigidBody b)
+    {
+        var j = b.J!;
+        b.MassDirty = false;
+        if (!b.AutoCenterOfMass && b.SetCenterOfMass != b.ComLocal)
+        {
+            var com = b.SetCenterOfMass;
+            b.ComLocal = com;
+            j.Position = (b.CurrPos + Vector3.Transform(com, b.CurrRot)).ToJ();
+            foreach (var c in b.Colliders)
+                foreach (var s in c.Shapes)
+                    if (s is TransformedShape t) t.Translation = (c.BuiltOffset - com).ToJ();
+            if (b.Ghost is not null) b.Ghost.Position = j.Position;
+        }
+        SetInertia(b);
+    }
+
+    private void SetInertia(RigidBody b)
+    {
+        var j = b.J!;
         j.SetMassInertia(b.Mass);
         if (b.FreezeRotationX || b.FreezeRotationY || b.FreezeRotationZ)
         {
@@ -517,6 +552,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             if (b.FreezeRotationX || b.FreezeRotationY || b.FreezeRotationZ)
                 j.AngularVelocity = StripFrozen(b, j.AngularVelocity.ToV()).ToJ();
             if (b.WheelCount > 0 && !j.IsActive) j.SetActivationState(true);
+            b.UpdateCcd(dt);
         }
 
         StepWheels(dt);
@@ -610,6 +646,13 @@ public sealed partial class PhysicsWorld
             if (w.Body is not null) count = w.Body.WheelCount;
             w.Suspend(this, dt, count);
         }
-        foreach (var w in activeWheels) w.Drive(dt);
+        foreach (var w in activeWheels)
+        {
+            int sharing = 0;
+            foreach (var o in activeWheels)
+                if (o.Body == w.Body && o.IsGrounded) sharing++;
+            w.Drive(dt, sharing);
+        }
+        foreach (var w in activeWheels) w.ApplyDrive();
     }
 }

@@ -45,6 +45,7 @@ public sealed class RigidBody : Behaviour
     internal bool MaterialDirty { get; set; } = true;
     internal Vector3 ComLocal { get; set; }
     internal int WheelCount { get; set; }
+    internal float MinExtent { get; set; } = float.MaxValue;
 
     // Exact object poses after the last two steps, and the transform values we last wrote.
     internal Vector3 PrevPos, CurrPos, WrittenPos;
@@ -93,7 +94,7 @@ public sealed class RigidBody : Behaviour
     public void ResetCenterOfMass()
     {
         autoCenterOfMass = true;
-        MassDirty = true;
+        ShapesDirty = true;
     }
 
     /// <summary>World position of the centre of mass.</summary>
@@ -120,7 +121,11 @@ public sealed class RigidBody : Behaviour
 
     public bool UseGravity { get => useGravity; set { useGravity = value; MaterialDirty = true; } }
 
-    /// <summary>Sweeps fast motion so thin things are not passed through (on by default).</summary>
+    /// <summary>
+    /// Lets the body sweep its motion when it is fast for its size (it moves more than half its
+    /// thinnest shape in a step), so it does not pass through things. On by default; the sweep is
+    /// only switched on while the body is that fast, so slow traffic costs nothing.
+    /// </summary>
     public bool ContinuousCollision { get => ccd; set { ccd = value; MaterialDirty = true; } }
 
     /// <summary>Whether a resting body may fall asleep. Bodies with physics wheels never do.</summary>
@@ -197,6 +202,12 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Turns the object to <paramref name="rotation"/> at the next step, about its origin (last call wins).</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
+
+    /// <summary>
+    /// Child colliders are placed relative to the body when its shapes are built (on enable, on a
+    /// collider change). Call this after moving a child collider's object relative to the body.
+    /// </summary>
+    public void RefreshShapes() => ShapesDirty = true;
 
     public void WakeUp() => J?.SetActivationState(true);
 
@@ -284,12 +295,19 @@ public sealed class RigidBody : Behaviour
         if (J is null) return;
         J.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         J.AffectedByGravity = useGravity && !isKinematic;
-        J.EnableCcd = ccd && !isKinematic;
         J.Friction = friction;
         J.Restitution = restitution;
         J.Damping = (1f - 1f / (1f + drag * dt), 1f - 1f / (1f + angularDrag * dt));
         J.DeactivationTime = canSleep && WheelCount == 0 ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
         MaterialDirty = false;
+    }
+
+    /// <summary>Turns the sweep on while the body is fast for its size.</summary>
+    internal void UpdateCcd(float dt)
+    {
+        if (J is null) return;
+        bool fast = ccd && !isKinematic && J.Velocity.Length() * dt > 0.5f * MinExtent;
+        if (J.EnableCcd != fast) J.EnableCcd = fast;
     }
 
     internal bool AutoCenterOfMass => autoCenterOfMass;

@@ -7,16 +7,18 @@ namespace Lanesplitter.Engine.Platform;
 
 /// <summary>
 /// Whether the internet may be reachable: some network interface other than loopback is up and
-/// has an address. Read every frame, so the interfaces are looked at once a second at most.
+/// has an address. Read every frame, so the interfaces are looked at once a second at most, and
+/// after the first answer the look happens on a worker thread while the last answer is reported.
 /// </summary>
 public sealed class Reachability
 {
     /// <summary>How long a look at the interfaces stays good.</summary>
-    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(1);
+    public TimeSpan RefreshInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     private readonly Func<bool> probe;
     private readonly Stopwatch sinceProbe = new();
-    private bool last;
+    private volatile bool last;
+    private int probing;
 
     /// <param name="forcedOffline">The --offline option: never reachable.</param>
     /// <param name="probe">Looks at the network; null: the machine's interfaces.</param>
@@ -39,10 +41,19 @@ public sealed class Reachability
         {
             if (ForcedOffline) return false;
             if (Override is bool forced) return forced;
-            if (!sinceProbe.IsRunning || sinceProbe.Elapsed >= RefreshInterval)
+            if (!sinceProbe.IsRunning)
             {
                 last = SafeProbe();
                 sinceProbe.Restart();
+            }
+            else if (sinceProbe.Elapsed >= RefreshInterval && Interlocked.CompareExchange(ref probing, 1, 0) == 0)
+            {
+                sinceProbe.Restart();
+                ThreadPool.UnsafeQueueUserWorkItem(_ =>
+                {
+                    last = SafeProbe();
+                    Volatile.Write(ref probing, 0);
+                }, null);
             }
             return last;
         }
@@ -54,7 +65,7 @@ public sealed class Reachability
         {
             return probe();
         }
-        catch (NetworkInformationException)
+        catch (Exception e) when (e is NetworkInformationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
             return false;
         }

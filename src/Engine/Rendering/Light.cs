@@ -16,4 +16,10 @@ public sealed class Light : Behaviour
 
     /// <summary>Full cone angle in degrees for spot lights (they shine along the object's forward).</summary>
     public float SpotAngle { get; set; } = 60f;
+
+    /// <summary>Edge length in metres of the glow sprite drawn at the light (0: none). Faded by fog, so lamps show through haze.</summary>
+    public float GlowSize { get; set; }
+
+    /// <summary>Strength of the glow sprite (multiplies <see cref="Color"/>).</summary>
+    public float GlowIntensity { get; set; } = 1f;
 }

@@ -21,6 +21,9 @@ public sealed class Material
     /// <summary>0 matte … 1 glossy: strength of the sun's highlight.</summary>
     public float Specular { get; set; } = 0.15f;
 
+    /// <summary>0 … 1: strength of the scene's rim light (vehicles and riders 1, the road 0), which keeps back-lit shapes apart from the road.</summary>
+    public float Rim { get; set; }
+
     public static Material Opaque(Color c) => new(c);
     public static Material Glow(Color c, float strength = 1f) => new(c) { Emission = c * strength };
     public static Material Glass(Color c) => new(c) { Transparent = true, Specular = 0.6f };

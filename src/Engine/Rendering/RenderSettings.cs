@@ -7,6 +7,9 @@ public sealed class RenderSettings
 {
     public Color SkyTop { get; set; } = Color.FromHex("#3a78c8");
     public Color SkyHorizon { get; set; } = Color.FromHex("#bcd6ee");
+
+    /// <summary>The band between horizon and top; null blends the two.</summary>
+    public Color? SkyMiddle { get; set; }
     public Color Ground { get; set; } = Color.FromHex("#6b7a4a");
 
     /// <summary>Direction the sunlight travels (world space, normalised on use).</summary>
@@ -14,6 +17,21 @@ public sealed class RenderSettings
     public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
     public float SunIntensity { get; set; } = 1f;
     public Color Ambient { get; set; } = new(0.38f, 0.42f, 0.5f);
+
+    /// <summary>Ambient light from below (bounced off the ground); null uses a darker <see cref="Ambient"/>. Normals blend sky into ground by their height.</summary>
+    public Color? AmbientGround { get; set; }
+
+    /// <summary>Colour of the rim light on materials with <see cref="Material.Rim"/> (black: none).</summary>
+    public Color RimColor { get; set; } = new(0.35f, 0.38f, 0.45f);
+
+    /// <summary>Tint the fog takes when looking towards the sun; null uses the sun colour.</summary>
+    public Color? SunGlow { get; set; }
+
+    /// <summary>Stars in the sky (night).</summary>
+    public bool Stars { get; set; }
+
+    /// <summary>Overall brightness before the final roll-off.</summary>
+    public float Exposure { get; set; } = 1f;
 
     public Color FogColor { get; set; } = Color.FromHex("#bcd6ee");
 
@@ -30,6 +48,7 @@ public sealed class RenderSettings
     {
         SkyTop = o.SkyTop; SkyHorizon = o.SkyHorizon; Ground = o.Ground;
         SunDirection = o.SunDirection; SunColor = o.SunColor; SunIntensity = o.SunIntensity;
-        Ambient = o.Ambient; FogColor = o.FogColor; FogDensity = o.FogDensity; ShowSun = o.ShowSun; Night = o.Night;
+        Ambient = o.Ambient; AmbientGround = o.AmbientGround; RimColor = o.RimColor; SunGlow = o.SunGlow; Stars = o.Stars; Exposure = o.Exposure; SkyMiddle = o.SkyMiddle;
+        FogColor = o.FogColor; FogDensity = o.FogDensity; ShowSun = o.ShowSun; Night = o.Night;
     }
 }

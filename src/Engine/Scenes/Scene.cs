@@ -270,6 +270,17 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Keeps the root list in step with re-parenting (a rider thrown off becomes a root).</summary>
+    internal void UpdateRoot(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.Parent is null)
+        {
+            if (!roots.Contains(o)) roots.Add(o);
+        }
+        else roots.Remove(o);
+    }
+
     internal void AdoptSurvivor(SceneObject o)
     {
         o.Scene = this;

@@ -41,8 +41,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>. A file that cannot be read as a store is moved
-    /// aside (its name gets ".damaged-" and a timestamp), logged, and replaced by a fresh one; if
-    /// no file can be made at all the store lives in memory for this run. Never throws for I/O.
+    /// aside (its name gets ".damaged-" and a timestamp), logged, and replaced by a fresh one. When
+    /// no file can be made, or the trouble lies around the file (a full disk, an unwritable folder),
+    /// the file is left alone and the store lives in memory for this run. Never throws for I/O.
     /// </summary>
     public static ISettingsStore Open(string path, Logger log)
     {
@@ -52,28 +53,43 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             return OpenFile(path, log);
         }
-        catch (Exception first) when (first is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception first) when (IsDamage(first) && File.Exists(path))
         {
-            string? aside = File.Exists(path) ? SetAside(path, log) : null;
-            log.Error(aside is null
-                ? $"The settings store {path} could not be opened: {first.Message}"
-                : $"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started.");
-            if (File.Exists(path))
+            string? aside = SetAside(path, log);
+            if (aside is null)
             {
-                log.Error($"The settings store {path} could not be moved aside; progress is kept in memory for this run only.");
+                log.Error($"The settings store {path} is damaged or unreadable ({first.Message}) and could not be moved aside; progress is kept in memory for this run only.");
                 return new MemorySettingsStore();
             }
+            log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started.");
             try
             {
                 return OpenFile(path, log);
             }
-            catch (Exception second) when (second is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception second) when (second is not OutOfMemoryException)
             {
                 log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
                 return new MemorySettingsStore();
             }
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The file may be fine and the trouble lie around it (a full disk, a folder we may not
+            // write, a missing native library): leave the file alone for the next run.
+            log.Error($"The settings store {path} could not be opened ({e.Message}); the file is left as it is and progress is kept in memory for this run only.");
+            return new MemorySettingsStore();
+        }
     }
+
+    /// <summary>Errors that say the file itself is bad (or held by someone else), not its surroundings.</summary>
+    private static bool IsDamage(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException sql => (sql.SqliteErrorCode & 0xFF) is
+            1 /* ERROR: not our schema */ or 5 /* BUSY */ or 6 /* LOCKED */ or 11 /* CORRUPT */ or
+            14 /* CANTOPEN */ or 17 /* SCHEMA */ or 20 /* MISMATCH */ or 24 /* FORMAT */ or 26 /* NOTADB */,
+        _ => false,
+    };
 
     private static SqliteSettingsStore OpenFile(string path, Logger log)
     {

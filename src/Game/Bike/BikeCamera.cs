@@ -121,9 +121,10 @@ public sealed class BikeCamera : Behaviour, ILateHook
         }
 
         thisAngle = Mathx.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
-        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Transform.LocalRotation = Mathx.Euler(0f, 0f, -thisAngle);
+        // Screen rotation is clockwise: this is the counter-clockwise turn by −thisAngle.
+        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Rotation = thisAngle;
 
-        if (ui.barShiftGUI is not null) ui.barShiftGUI.Transform.LocalScale = new Vector3(bike.powerShift / 100f, 1f, 1f);
+        if (ui.barShiftGUI is not null) ui.barShiftGUI.Scale = new Vector2(bike.powerShift / 100f, 1f);
     }
 
     /// <summary>The gear text and its colour for either gearbox.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 
@@ -28,17 +29,18 @@ public sealed class WheelSkidmarks : Behaviour, IStepHook
     public void OnStep()
     {
         if (skidmarks is null || wheel_col is null) return;
-        float side = 0f;
-        WheelHit hit = default;
-        if (wheel_col.GetGroundHit(out hit)) side = MathF.Abs(hit.SidewaysSlip);
+        bool grounded = wheel_col.GetGroundHit(out var hit);
+        Mark(grounded, hit, callerBody?.Velocity ?? Vector3.Zero, Time.DeltaTime);
+    }
+
+    /// <summary>One step's mark for a ground hit (none when airborne): a section while the slip is above the start value.</summary>
+    internal void Mark(bool grounded, in WheelHit hit, Vector3 velocity, float dt)
+    {
+        if (skidmarks is null) return;
+        float side = grounded ? MathF.Abs(hit.SidewaysSlip) : 0f;
         if (side > startSlipValue)
-        {
-            var v = callerBody?.Velocity ?? System.Numerics.Vector3.Zero;
-            lastSkidmark = skidmarks.AddSkidMark(hit.Point + v * 2f * Time.DeltaTime, hit.Normal, side * 0.5f, lastSkidmark);
-        }
+            lastSkidmark = skidmarks.AddSkidMark(hit.Point + velocity * 2f * dt, hit.Normal, side * 0.5f, lastSkidmark);
         else
-        {
             lastSkidmark = -1;
-        }
     }
 }

@@ -35,6 +35,18 @@ public sealed class ReachabilityTests
     }
 
     [Fact]
+    public async Task A_dropped_connection_is_seen_on_a_later_read()
+    {
+        bool up = true;
+        var reach = new Reachability(probe: () => Volatile.Read(ref up)) { RefreshInterval = TimeSpan.Zero };
+        Assert.True(reach.IsReachable);
+        Volatile.Write(ref up, false);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (reach.IsReachable && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.False(reach.IsReachable);
+    }
+
+    [Fact]
     public void The_machine_probe_answers_without_throwing()
     {
         // Either answer is right on a given machine; it must simply not fail.

@@ -18,10 +18,7 @@ internal sealed class BikeWorld : IDisposable
         Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
         PhysicsWorld.Install(Runtime);
         Runtime.RegisterScene(new SceneDefinition(TestTrackScene.BuildIndex, TestTrackScene.Name, s =>
-        {
-            TestTrackScene.Build(s, bikeIndex, night: false, touch);
-            configure?.Invoke(s.FindBehaviour<BikeControl>()!);
-        }));
+            TestTrackScene.Build(s, bikeIndex, night: false, touch, configure)));
         Runtime.LoadSceneNow(TestTrackScene.BuildIndex);
         Host = new HeadlessHost(Runtime, 0.02f);
         Bike = Scene.FindBehaviour<BikeControl>()!;
@@ -45,6 +42,22 @@ internal sealed class BikeWorld : IDisposable
         float start = Time;
         return Host.RunUntil(condition, (int)(limit / 0.02f)) ? Time - start : float.NaN;
     }
+
+    /// <summary>Presses a key on the next frame (and holds it until <see cref="ReleaseKey"/>).</summary>
+    public void PressKey(Key key)
+    {
+        Host.Loop.SampleInput = rt =>
+        {
+            rt.Input.SetKey(key, true);
+            Host.Loop.SampleInput = null;
+        };
+    }
+
+    public void ReleaseKey(Key key) => Host.Loop.SampleInput = rt =>
+    {
+        rt.Input.SetKey(key, false);
+        Host.Loop.SampleInput = null;
+    };
 
     public void Throttle(float v) => Input.HoldAxis("Vertical", v);
     public void SteerInput(float v) => Input.HoldAxis("Horizontal", v);

@@ -33,14 +33,14 @@ public static class BikeAudio
         }
     }
 
-    public static SoundClip Crash { get; } = Make("Crash", CrashBurst());
-    public static SoundClip Nitro { get; } = Make("Nitro", Hiss(1.0f, 0.35f, seed: 4));
-    public static SoundClip GearChange { get; } = Make("GearChange", Clunk());
-    public static SoundClip Skid { get; } = Make("Skid", Squeal());
-    public static SoundClip Roll { get; } = Make("Roll", Rumble(seed: 5));
+    public static SoundClip Crash { get; } = Synth.Crash;
+    public static SoundClip Nitro { get; } = Synth.NitroHiss;
+    public static SoundClip GearChange { get; } = Synth.GearClick;
+    public static SoundClip Skid { get; } = Synth.TyreSkid;
+    public static SoundClip Roll { get; } = Synth.Rolling;
     public static SoundClip Gravel { get; } = Make("Gravel", Crunch(seed: 6));
-    public static SoundClip SirenWail { get; } = Make("SirenWail", Siren(period: 2.4f, low: 620f, high: 1380f));
-    public static SoundClip SirenYelp { get; } = Make("SirenYelp", Siren(period: 0.32f, low: 700f, high: 1500f));
+    public static SoundClip SirenWail { get; } = Synth.Siren;
+    public static SoundClip SirenYelp { get; } = Synth.SirenYelp;
 
     private static SoundClip Make(string name, float[] samples) => new SoundClip(name, samples, Rate, loopable: true);
 
@@ -84,82 +84,6 @@ public static class BikeAudio
         return Normalise(data, 0.8f);
     }
 
-    private static float[] CrashBurst()
-    {
-        var rng = new Random(7);
-        int n = (int)(Rate * 0.9f);
-        var d = new float[n];
-        float lp = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float noise = (float)rng.NextDouble() * 2f - 1f;
-            lp += 0.3f * (noise - lp);
-            float thump = MathF.Sin(2 * MathF.PI * (70f - 30f * t) * t) * MathF.Exp(-t * 9f);
-            float crunch = lp * MathF.Exp(-t * 5f) * (0.7f + 0.3f * MathF.Sin(t * 90f));
-            d[i] = thump * 0.9f + crunch;
-        }
-        return Normalise(d, 0.95f);
-    }
-
-    private static float[] Hiss(float seconds, float colour, int seed)
-    {
-        var rng = new Random(seed);
-        int n = (int)(Rate * seconds);
-        var d = new float[n];
-        float lp = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float noise = (float)rng.NextDouble() * 2f - 1f;
-            lp += colour * (noise - lp);
-            d[i] = noise - lp * 0.6f + 0.2f * MathF.Sin(2 * MathF.PI * 180f * i / Rate);
-        }
-        return Loopable(Normalise(d, 0.6f));
-    }
-
-    private static float[] Clunk()
-    {
-        int n = (int)(Rate * 0.18f);
-        var d = new float[n];
-        var rng = new Random(8);
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            d[i] = MathF.Sin(2 * MathF.PI * 140f * t) * MathF.Exp(-t * 40f)
-                 + 0.4f * ((float)rng.NextDouble() * 2f - 1f) * MathF.Exp(-t * 120f);
-        }
-        return Normalise(d, 0.8f);
-    }
-
-    private static float[] Squeal()
-    {
-        var rng = new Random(9);
-        int n = Rate;
-        var d = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float f = 880f + 40f * MathF.Sin(2 * MathF.PI * 6f * t);
-            d[i] = 0.6f * MathF.Sin(2 * MathF.PI * f * t) + 0.25f * MathF.Sin(2 * MathF.PI * 2f * f * t) + 0.35f * ((float)rng.NextDouble() * 2f - 1f);
-        }
-        return Loopable(Normalise(d, 0.5f));
-    }
-
-    private static float[] Rumble(int seed)
-    {
-        var rng = new Random(seed);
-        int n = Rate;
-        var d = new float[n];
-        float lp = 0f, lp2 = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            lp += 0.05f * (((float)rng.NextDouble() * 2f - 1f) - lp);
-            lp2 += 0.05f * (lp - lp2);
-            d[i] = lp2;
-        }
-        return Loopable(Normalise(d, 0.5f));
-    }
-
     private static float[] Crunch(int seed)
     {
         var rng = new Random(seed);
@@ -173,25 +97,6 @@ public static class BikeAudio
             d[i] = lp;
         }
         return Loopable(Normalise(d, 0.55f));
-    }
-
-    private static float[] Siren(float period, float low, float high)
-    {
-        int cycles = Math.Max(1, (int)MathF.Round(2.4f / period));
-        int n = (int)(Rate * period * cycles);
-        var d = new float[n];
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float u = (t % period) / period;
-            float sweep = u < 0.5f ? u * 2f : 2f - u * 2f;
-            float f = low + (high - low) * sweep;
-            phase += 2 * Math.PI * f / Rate;
-            float s = (float)Math.Sin(phase);
-            d[i] = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.6f) * 0.8f + 0.2f * (float)Math.Sin(phase * 2);
-        }
-        return Normalise(d, 0.6f);
     }
 
     /// <summary>Crossfades the end into the start so a loop has no seam.</summary>

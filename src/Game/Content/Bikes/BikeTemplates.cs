@@ -35,7 +35,9 @@ public static class BikeTemplates
         body.Mass = m.Mass;
         body.Drag = 0.005f;
         body.AngularDrag = 10f;
-        body.ContinuousCollision = true;
+        // The swept test stops the body short of a car and reports the touch only steps later, at
+        // walking pace, which would hide the crash; at 80 m/s a step is 1.6 m, well under a car's length.
+        body.ContinuousCollision = false;
         body.CanSleep = false;
         var box = root.AddBehaviour<BoxCollider>();
         box.Size = new Vector3(0.4f, 0.7f, rig.HalfWheelbase * 2f + 0.4f);

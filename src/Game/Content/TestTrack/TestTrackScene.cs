@@ -39,14 +39,17 @@ public static class TestTrackScene
 
     public static void Build(Scene scene) => Build(scene, BikeIndex(scene), Option(scene, "night") == "1", Option(scene, "touch") == "1");
 
-    public static void Build(Scene scene, int bikeIndex, bool night, bool touch)
+    /// <param name="configure">Applied to the bike's configured values before its set-up runs.</param>
+    public static void Build(Scene scene, int bikeIndex, bool night, bool touch, Action<BikeControl>? configure = null)
     {
         Sky(scene.Render, night);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         cam.AddBehaviour<Camera>();
-        cam.AddBehaviour<BikeCamera>();
+        cam.AddBehaviour<Lanesplitter.Engine.Audio.SoundListener>();
+        var follow = cam.AddBehaviour<BikeCamera>();
+        BikeHud.Build(scene, follow);
 
         var marks = scene.CreateObject("Skidmarks");
         MeshRenderer.Add(marks, Mesh.Custom([], [], dynamic: true), new Material(new Color(0.02f, 0.02f, 0.02f, 0.85f)) { Transparent = true, Specular = 0f });
@@ -58,7 +61,9 @@ public static class TestTrackScene
         RampAt(scene, Ramp);
 
         var bike = scene.Instantiate(BikeCatalog.Get(bikeIndex).Template, Spawn, Quaternion.Identity);
-        if (touch) bike.GetRequired<BikeControl>().controlMode = ControlMode.touch;
+        var control = bike.GetRequired<BikeControl>();
+        if (touch) control.controlMode = ControlMode.touch;
+        configure?.Invoke(control);
     }
 
     private static MeshRenderer Single(this SceneObject o) => o.GetRequired<MeshRenderer>();
