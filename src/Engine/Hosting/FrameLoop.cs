@@ -29,6 +29,8 @@ public sealed class FrameLoop
         runtime.MainThread.Drain(runtime.Log);
         var scene = runtime.CurrentScene;
         scene.RunPendingStarts();
+        // Buttons act before the physics steps and frame hooks, so a pause lands in this frame.
+        runtime.UI.Update();
         StepPhysics();
         scene.RunFrameHooks();
         runtime.Sequences.Resume();
@@ -36,6 +38,7 @@ public sealed class FrameLoop
         scene.RunAfterAnimationHooks();
         scene.RunLateHooks();
         scene.RunDelayedDestroys();
+        runtime.Audio.Update(runtime.Clock.UnscaledDeltaTime);
         if (runtime.ApplyPendingLoad()) accumulator = 0;
         runtime.Input.EndFrame();
     }
@@ -59,6 +62,7 @@ public sealed class FrameLoop
             clock.InStep = true;
             try
             {
+                scene.Physics?.BeginStep();
                 scene.RunStepHooks();
                 scene.Physics?.Step(GameClock.FixedDeltaTime);
             }

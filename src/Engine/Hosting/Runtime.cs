@@ -1,8 +1,10 @@
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Engine.Timing;
+using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Engine.Hosting;
 
@@ -19,13 +21,23 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
     {
         Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
-        DataFolder = new DataFolder(Options.DataDir ?? (Options.InMemory ? DataFolder.NewTemporary() : null));
+        if (Options.DataDir is null && Options.InMemory) temporaryData = DataFolder.NewTemporary();
+        DataFolder = new DataFolder(Options.DataDir ?? temporaryData);
         Log = new Logger(Options.InMemory ? null : DataFolder.PathFor("lanesplitter.log"), Options.LogToConsole);
         Store = store ?? (Options.InMemory ? new MemorySettingsStore() : SettingsStoreFactory.Open(DataFolder, Log));
+        // In-memory runs (unit tests) ignore the environment so a developer's variables cannot leak in.
+        Settings = new AppSettings(DataFolder.PathFor(AppSettings.FileName), Options.Values,
+            Options.InMemory ? null : Environment.GetEnvironmentVariable, Log);
+        Reachability = new Reachability(Options.Offline);
+        Urls = new UrlOpener(Log);
+        // Unit tests must never start a browser: they read Urls.Opened instead.
+        if (Options.InMemory) Urls.Launcher = _ => true;
         Random = new RandomSource(Options.Seed);
         Quality = new QualitySettings();
         Sequences = new SequenceScheduler(this);
         CurrentScene = new Scene(this, -1, "Empty");
+        UI = new UISystem(this);
+        Audio = new Mixer(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -36,7 +48,26 @@ public sealed class Runtime : IDisposable
     public DataFolder DataFolder { get; }
     public RandomSource Random { get; }
     public QualitySettings Quality { get; }
+
+    /// <summary>Addresses, credentials and identifiers of this installation; unset is null.</summary>
+    public AppSettings Settings { get; }
+
+    /// <summary>Whether the internet may be reached; --offline forces it off.</summary>
+    public Reachability Reachability { get; }
+
+    /// <summary>Opens http and https pages in the browser.</summary>
+    public UrlOpener Urls { get; }
+
+    /// <summary>The application identifier (setting "AppId", default com.lanesplitter.game).</summary>
+    public string AppId => Settings.AppId;
+
     public SequenceScheduler Sequences { get; }
+
+    /// <summary>Pointer routing, focus, clicks by name and the canvases' drawing order.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>What plays: the sound sources' voices and one-shots.</summary>
+    public Mixer Audio { get; }
 
     /// <summary>Hand-off from worker threads to the main thread.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -115,10 +146,16 @@ public sealed class Runtime : IDisposable
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         CurrentScene.Physics?.Dispose();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
+        if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
     }
+
+    private readonly string? temporaryData;
 }

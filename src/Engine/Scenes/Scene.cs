@@ -270,6 +270,17 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Keeps the root list in step with re-parenting (a rider thrown off becomes a root).</summary>
+    internal void UpdateRoot(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.Parent is null)
+        {
+            if (!roots.Contains(o)) roots.Add(o);
+        }
+        else roots.Remove(o);
+    }
+
     internal void AdoptSurvivor(SceneObject o)
     {
         o.Scene = this;
@@ -277,7 +288,16 @@ public sealed partial class Scene
         foreach (var d in Descendants(o))
         {
             d.Scene = this;
-            foreach (var b in d.Behaviours) OnBehaviourAdded(b);
+            foreach (var b in d.Behaviours)
+            {
+                OnBehaviourAdded(b);
+                // A survivor loaded away before its first frame still gets its start here.
+                if (!b.Started && b.EnabledNotified && !pendingStarts.Contains(b))
+                {
+                    b.StartQueued = true;
+                    pendingStarts.Add(b);
+                }
+            }
         }
     }
 

@@ -146,7 +146,11 @@ public sealed class SceneObject
         return o;
     }
 
-    internal void OnParentChanged() => Scene.RefreshActivation(this);
+    internal void OnParentChanged()
+    {
+        Scene.UpdateRoot(this);
+        Scene.RefreshActivation(this);
+    }
 
     internal bool LastActiveInHierarchy { get => lastActiveInHierarchy; set => lastActiveInHierarchy = value; }
 

@@ -4,7 +4,12 @@ namespace Lanesplitter.Engine.Storage;
 
 public static class SettingsStoreFactory
 {
-    /// <summary>Opens the store file of the data folder.</summary>
-    // TODO(storage): replace with the SQLite store; until then progress lives only in memory.
-    public static ISettingsStore Open(DataFolder folder, Logger log) => new MemorySettingsStore();
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string FileName = "settings.db";
+
+    /// <summary>
+    /// Opens the store file of the data folder. A damaged file is set aside and replaced; if no
+    /// file can be made the store lives in memory for this run. Never throws for I/O.
+    /// </summary>
+    public static ISettingsStore Open(DataFolder folder, Logger log) => SqliteSettingsStore.Open(folder.PathFor(FileName), log);
 }

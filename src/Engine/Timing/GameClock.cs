@@ -46,6 +46,12 @@ public sealed class GameClock
     /// <summary>Frames run so far; the first frame is 0.</summary>
     public long FrameCount { get; private set; } = -1;
 
+    /// <summary>
+    /// While true (a full-screen advert covers the game), scaled time stands still whatever the
+    /// time scale; real time runs on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>True while physics step hooks run.</summary>
     public bool InStep { get; internal set; }
 
@@ -57,7 +63,7 @@ public sealed class GameClock
         realDt = Math.Clamp(realDt, 0f, MaxFrameTime);
         FrameCount++;
         UnscaledDeltaTime = realDt;
-        FrameDt = realDt * timeScale;
+        FrameDt = Suspended ? 0f : realDt * timeScale;
         UnscaledTime += realDt;
         Time += FrameDt;
         TimeSinceSceneLoad += FrameDt;

@@ -7,7 +7,8 @@ public sealed class TimedSequence
 {
     private readonly IEnumerator<Wait> routine;
     private Wait? current;
-    private long resumedFrame = -1;
+    // Below any frame count, so a sequence started before the first frame still runs its first step at once.
+    private long resumedFrame = long.MinValue;
 
     internal TimedSequence(Behaviour owner, IEnumerator<Wait> routine)
     {

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Rendering;
+
+namespace Lanesplitter.Engine.Audio;
+
+/// <summary>
+/// One sound playing now: a source's clip, or a one-shot. The mixer keeps the position (real
+/// time × pitch) so tests and the window agree on what plays; a backend maps each voice
+/// <see cref="Id"/> to a device sound and copies <see cref="Volume"/>, <see cref="Pitch"/> and
+/// <see cref="Loop"/> to it every frame.
+/// </summary>
+public sealed class Voice
+{
+    private static long nextId;
+
+    internal Voice(SoundClip clip, SoundSource? source, bool oneShot, float oneShotScale)
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Clip = clip;
+        Source = source;
+        IsOneShot = oneShot;
+        OneShotScale = oneShotScale;
+    }
+
+    public long Id { get; }
+    public SoundClip Clip { get; }
+
+    /// <summary>The playing source, or for a one-shot the source that fired it (null for a UI click).</summary>
+    public SoundSource? Source { get; }
+
+    public bool IsOneShot { get; }
+    internal float OneShotScale { get; }
+
+    /// <summary>Heard volume 0..1: the source's volume, mute, spatial fade, the one-shot scale and the master volume.</summary>
+    public float Volume { get; internal set; }
+
+    public float Pitch { get; internal set; } = 1f;
+    public bool Loop { get; internal set; }
+    public bool Paused { get; internal set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public double Position { get; internal set; }
+
+    internal int PlayCount { get; set; }
+
+    public override string ToString() => $"{Clip.Name} vol {Volume:0.00} pitch {Pitch:0.00}{(Loop ? " loop" : "")}";
+}
+
+/// <summary>
+/// The runtime's sound model. Each frame (after the late hooks) it turns every playing
+/// <see cref="SoundSource"/> of the current scene into a <see cref="Voice"/>, advances positions by
+/// real time × pitch, ends clips that ran out and computes the heard volume. A device backend plays
+/// <see cref="Voices"/>; headless runs read them.
+/// </summary>
+public sealed class Mixer
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<SoundSource, Voice> sourceVoices = new();
+    private readonly List<Voice> oneShots = new();
+    private readonly List<Voice> voices = new();
+    private float master = 1f;
+
+    public Mixer(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>0..1 over everything.</summary>
+    public float MasterVolume
+    {
+        get => master;
+        set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>True once a backend reported a working device; false when silent (headless, or no device).</summary>
+    public bool DeviceAvailable { get; set; }
+
+    /// <summary>What plays now, after the last update: source voices, then one-shots.</summary>
+    public IReadOnlyList<Voice> Voices => voices;
+
+    /// <summary>Every one-shot started so far, by clip name (tests read it; capped).</summary>
+    public IReadOnlyList<string> OneShotHistory => history;
+    private readonly List<string> history = new();
+
+    /// <summary>The voice of a source, when it plays.</summary>
+    public Voice? VoiceOf(SoundSource source) => sourceVoices.GetValueOrDefault(source);
+
+    /// <summary>True when a voice of this clip name plays.</summary>
+    public bool IsPlaying(string clipName) => voices.Any(v => v.Clip.Name == clipName && !v.Paused);
+
+    /// <summary>Plays a clip once. With a source, at its volume (and spatial fade) × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(SoundClip clip, float volumeScale = 1f, SoundSource? from = null)
+    {
+        var v = new Voice(clip, from, oneShot: true, Math.Clamp(volumeScale, 0f, 1f)) { Pitch = from?.Pitch ?? 1f };
+        v.Volume = HeardVolume(v);
+        oneShots.Add(v);
+        voices.Add(v);
+        history.Add(clip.Name);
+        if (history.Count > 500) history.RemoveRange(0, 100);
+    }
+
+    /// <summary>Advances by <paramref name="realDt"/> seconds and rebuilds <see cref="Voices"/>. The frame loop calls it.</summary>
+    public void Update(float realDt)
+    {
+        var scene = runtime.CurrentScene;
+        var live = new HashSet<SoundSource>();
+        foreach (var s in scene.FindBehaviours<SoundSource>())
+        {
+            if (!s.playing || s.Clip is null || !s.IsActiveAndEnabled) continue;
+            if (!s.Paused) s.PlaybackTime += realDt * s.Pitch;
+            if (s.PlaybackTime >= s.Clip.Length)
+            {
+                if (s.Loop && s.Clip.Length > 0) s.PlaybackTime %= s.Clip.Length;
+                else
+                {
+                    s.Stop();
+                    continue;
+                }
+            }
+            live.Add(s);
+            if (!sourceVoices.TryGetValue(s, out var v) || v.Clip != s.Clip || v.PlayCount != s.PlayCount)
+            {
+                v = new Voice(s.Clip, s, oneShot: false, 1f) { PlayCount = s.PlayCount };
+                sourceVoices[s] = v;
+            }
+            v.Pitch = s.Pitch;
+            v.Loop = s.Loop;
+            v.Paused = s.Paused;
+            v.Position = s.PlaybackTime;
+            v.Volume = HeardVolume(v);
+        }
+        foreach (var gone in sourceVoices.Keys.Where(k => !live.Contains(k)).ToList()) sourceVoices.Remove(gone);
+
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = oneShots[i];
+            v.Position += realDt * v.Pitch;
+            bool ownerGone = v.Source is not null && (v.Source.Owner.IsDestroyed || v.Source.Owner.Scene != scene);
+            if (v.Position >= v.Clip.Length || ownerGone) oneShots.RemoveAt(i);
+            else v.Volume = HeardVolume(v);
+        }
+
+        voices.Clear();
+        voices.AddRange(sourceVoices.Values);
+        voices.AddRange(oneShots);
+    }
+
+    private float HeardVolume(Voice v)
+    {
+        var s = v.Source;
+        float vol = v.IsOneShot ? v.OneShotScale : 1f;
+        if (s is not null)
+        {
+            if (s.Mute) return 0f;
+            vol *= s.Volume * Attenuation(s);
+        }
+        return Math.Clamp(vol * master, 0f, 1f);
+    }
+
+    private float Attenuation(SoundSource s)
+    {
+        if (s.SpatialBlend <= 0f) return 1f;
+        var listener = ListenerPosition();
+        if (listener is null) return 1f;
+        float d = Vector3.Distance(listener.Value, s.Transform.Position);
+        float fade = d <= s.MinDistance ? 1f : d >= s.MaxDistance ? 0f : s.MinDistance / d;
+        return 1f + (fade - 1f) * s.SpatialBlend;
+    }
+
+    private Vector3? ListenerPosition()
+    {
+        var scene = runtime.CurrentScene;
+        var l = scene.FindBehaviour<SoundListener>();
+        if (l is not null) return l.Transform.Position;
+        return Camera.Main(scene)?.Transform.Position;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>
+/// The script and trace of one run, wired into a frame loop: the script plays while input is
+/// sampled, the trace line is written after each frame, and the run stops after --frames.
+/// Used by the executable (window and --headless) and by tests.
+/// </summary>
+public sealed class Automation : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly TraceWriter? trace;
+
+    public Automation(Runtime runtime, Script? script, TraceWriter? trace, int? frames)
+    {
+        this.runtime = runtime;
+        Player = script is null ? null : new ScriptPlayer(script);
+        this.trace = trace;
+        FrameLimit = frames;
+        trace?.Attach(runtime);
+    }
+
+    /// <summary>From launch options: reads the script, opens the trace.</summary>
+    public static Automation FromOptions(Runtime runtime, LaunchOptions options)
+    {
+        var script = options.ScriptPath is null ? null : Script.Load(options.ScriptPath);
+        var trace = options.TracePath is null ? null : TraceWriter.Open(options.TracePath);
+        return new Automation(runtime, script, trace, options.Frames);
+    }
+
+    public ScriptPlayer? Player { get; }
+    public int? FrameLimit { get; }
+
+    /// <summary>Frames run so far under this automation.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when --frames is reached or something asked to quit.</summary>
+    public bool Done => runtime.QuitRequested || (FrameLimit is int n && FramesRun >= n);
+
+    /// <summary>True when the frame about to run is the last one (take the screenshot after it).</summary>
+    public bool IsLastFrame(int framesRunAfter) => FrameLimit is int n && framesRunAfter >= n;
+
+    /// <summary>Call while the frame's input is sampled, after the device input.</summary>
+    public void SampleInput(Runtime r) => Player?.Apply(r);
+
+    /// <summary>Call after each frame.</summary>
+    public void AfterFrame(Runtime r)
+    {
+        FramesRun++;
+        trace?.Write(r);
+    }
+
+    /// <summary>Runs a headless loop until done (or forever without --frames and quit): the --headless mode.</summary>
+    public void RunHeadless(FrameLoop loop, float frameTime)
+    {
+        var previous = loop.SampleInput;
+        loop.SampleInput = r => { previous?.Invoke(r); SampleInput(r); };
+        try
+        {
+            while (!Done)
+            {
+                loop.RunFrame(frameTime);
+                AfterFrame(runtime);
+            }
+        }
+        finally
+        {
+            loop.SampleInput = previous;
+        }
+    }
+
+    public void Dispose() => trace?.Dispose();
+}

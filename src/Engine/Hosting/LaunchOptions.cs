@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>
+/// The executable's options, which make a run reproducible and observable:
+/// --frames N, --fixed-dt S, --seed N, --data-dir DIR, --scene Menu|Ride, --script FILE,
+/// --trace FILE, --screenshot FILE, --headless, --offline, --menu classic, --quality N.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public int? Frames { get; set; }
+    public float? FixedDt { get; set; }
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public string? Scene { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? TracePath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Headless { get; set; }
+    public bool Offline { get; set; }
+    public string? Menu { get; set; }
+    public int? Quality { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Named values for scenes (--set KEY=VALUE, repeatable), e.g. the test track's bike=3.</summary>
+    public Dictionary<string, string> Set { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Window size for a run (--width/--height), default 1280×720.</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    public const string Usage =
+        "Usage: lanesplitter [options]\n" +
+        "  --frames N          quit after N frames\n" +
+        "  --fixed-dt S        every frame lasts S seconds (e.g. 0.016667)\n" +
+        "  --seed N            seed the random source\n" +
+        "  --data-dir DIR      where the store, caches, logs and screenshots live\n" +
+        "  --scene Menu|Ride   first scene (by name or build index)\n" +
+        "  --script FILE       timed input (see README)\n" +
+        "  --trace FILE        one JSON line of state per frame\n" +
+        "  --screenshot FILE   save a PNG of the last frame\n" +
+        "  --headless          no window, same frame loop\n" +
+        "  --offline           internet reachability forced off\n" +
+        "  --menu classic      the older menu flow\n" +
+        "  --quality N         graphics quality level 0..6\n" +
+        "  --width W --height H  window size (default 1280x720)\n" +
+        "  --set KEY=VALUE     a named value for the scene (repeatable)\n";
+
+    /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            int IntValue(int min, int max)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException($"{a} takes a whole number from {min} to {max}, not '{v}'.");
+                return n;
+            }
+            switch (a)
+            {
+                case "--frames": o.Frames = IntValue(0, int.MaxValue); break;
+                case "--fixed-dt":
+                {
+                    string v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                        throw new ArgumentException($"--fixed-dt takes seconds above 0 and at most 1, not '{v}'.");
+                    o.FixedDt = dt;
+                    break;
+                }
+                case "--seed": o.Seed = IntValue(int.MinValue, int.MaxValue); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--script": o.ScriptPath = Value(); break;
+                case "--trace": o.TracePath = Value(); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--headless": o.Headless = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--menu":
+                {
+                    string v = Value();
+                    if (v != "classic") throw new ArgumentException($"--menu takes 'classic', not '{v}'.");
+                    o.Menu = v;
+                    break;
+                }
+                case "--quality": o.Quality = IntValue(0, 6); break;
+                case "--width": o.Width = IntValue(160, 16384); break;
+                case "--height": o.Height = IntValue(120, 16384); break;
+                case "--set":
+                {
+                    string v = Value();
+                    int eq = v.IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0) throw new ArgumentException($"--set takes KEY=VALUE, not '{v}'.");
+                    o.Set[v[..eq]] = v[(eq + 1)..];
+                    break;
+                }
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    public RuntimeOptions ToRuntimeOptions()
+    {
+        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true };
+        if (Menu is not null) r.Values["menu"] = Menu;
+        if (Scene is not null) r.Values["scene"] = Scene;
+        foreach (var (k, v) in Set) r.Values.TryAdd(k, v);
+        return r;
+    }
+}

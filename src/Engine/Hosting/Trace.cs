@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Lanesplitter.Engine.UI;
+
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>The bike's state as a trace shows it.</summary>
+public sealed record TraceBike(float Speed, int Gear, float Rpm, Vector3 Position, bool Crash, bool Grounded);
+
+/// <summary>
+/// What only the game knows for a trace line: the coin balance and the current bike (null when
+/// there is none). The game registers one with <c>runtime.SetService&lt;ITraceSource&gt;(…)</c>.
+/// </summary>
+public interface ITraceSource
+{
+    int Coins { get; }
+    TraceBike? Bike { get; }
+}
+
+/// <summary>
+/// Writes one JSON object per frame, one per line:
+/// <c>{"frame":120,"time":2.0,"timeScale":1,"scene":"Ride","coins":300,"bike":{…}|null,"panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
+/// <c>time</c> is game time since start; <c>panels</c> the names of active objects marked with a
+/// <see cref="Panel"/>; <c>labels</c> each named active text label's text (first of a name wins);
+/// <c>sounds</c> the clips playing; <c>clicked</c> the button clicked this frame, if any.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    private readonly TextWriter writer;
+    private readonly bool owns;
+    private string? clickedThisFrame;
+    private Runtime? hooked;
+
+    public TraceWriter(TextWriter writer, bool ownsWriter = false)
+    {
+        this.writer = writer;
+        owns = ownsWriter;
+    }
+
+    public static TraceWriter Open(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new TraceWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
+    }
+
+    /// <summary>Listens for clicks so the line of the frame that clicked names the button.</summary>
+    public void Attach(Runtime runtime)
+    {
+        hooked = runtime;
+        runtime.UI.Clicked += OnClicked;
+    }
+
+    private void OnClicked(Button b) => clickedThisFrame ??= b.Owner.Name;
+
+    /// <summary>Writes the line of the frame that just ran.</summary>
+    public void Write(Runtime runtime)
+    {
+        writer.Write(Line(runtime, clickedThisFrame));
+        writer.Write('\n');
+        clickedThisFrame = null;
+    }
+
+    /// <summary>The trace line for the runtime's current state.</summary>
+    public static string Line(Runtime runtime, string? clicked = null)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            var scene = runtime.CurrentScene;
+            var source = runtime.GetService<ITraceSource>();
+            w.WriteStartObject();
+            w.WriteNumber("frame", runtime.Clock.FrameCount);
+            w.WriteNumber("time", Math.Round(runtime.Clock.Time, 4));
+            w.WriteNumber("timeScale", Math.Round(runtime.Clock.TimeScale, 4));
+            w.WriteString("scene", scene.Name);
+            w.WriteNumber("coins", source?.Coins ?? 0);
+            w.WritePropertyName("bike");
+            var bike = source?.Bike;
+            if (bike is null) w.WriteNullValue();
+            else
+            {
+                w.WriteStartObject();
+                Num(w, "speed", bike.Speed, 2);
+                w.WriteNumber("gear", bike.Gear);
+                Num(w, "rpm", bike.Rpm, 0);
+                w.WriteStartArray("pos");
+                Num(w, null, bike.Position.X, 3);
+                Num(w, null, bike.Position.Y, 3);
+                Num(w, null, bike.Position.Z, 3);
+                w.WriteEndArray();
+                w.WriteBoolean("crash", bike.Crash);
+                w.WriteBoolean("grounded", bike.Grounded);
+                w.WriteEndObject();
+            }
+            w.WriteStartArray("panels");
+            var labels = new Dictionary<string, string>(StringComparer.Ordinal);
+            var labelOrder = new List<string>();
+            foreach (var o in scene.AllObjects())
+            {
+                if (!o.ActiveInHierarchy) continue;
+                if (o.GetBehaviour<Panel>() is { Enabled: true }) w.WriteStringValue(o.Name);
+                if (o.Name.Length > 0 && o.GetBehaviour<TextLabel>() is { IsActiveAndEnabled: true } l && !labels.ContainsKey(o.Name))
+                {
+                    labels[o.Name] = l.Text;
+                    labelOrder.Add(o.Name);
+                }
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("labels");
+            foreach (var name in labelOrder) w.WriteString(name, labels[name]);
+            w.WriteEndObject();
+            w.WriteStartArray("sounds");
+            foreach (var name in runtime.Audio.Voices.Where(v => !v.Paused && v.Volume > 0).Select(v => v.Clip.Name).Distinct())
+                w.WriteStringValue(name);
+            w.WriteEndArray();
+            if (clicked is null) w.WriteNull("clicked");
+            else w.WriteString("clicked", clicked);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Num(Utf8JsonWriter w, string? name, float value, int decimals)
+    {
+        if (name is not null) w.WritePropertyName(name);
+        if (float.IsFinite(value)) w.WriteNumberValue(Math.Round((double)value, decimals));
+        else w.WriteNullValue();
+    }
+
+    public void Flush() => writer.Flush();
+
+    public void Dispose()
+    {
+        if (hooked is not null) hooked.UI.Clicked -= OnClicked;
+        writer.Flush();
+        if (owns) writer.Dispose();
+    }
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Engine.UI;
+
+/// <summary>
+/// The UI pass of the frame loop (after input, before the physics steps and frame hooks): routes
+/// the pointer and touches to the topmost pointer target, hovers, presses and clicks buttons, sets
+/// <see cref="InputState.PointerOverUI"/>, moves keyboard/gamepad focus, runs canvas back actions
+/// and the clicks queued by scripts. It also gives the window the canvases in drawing order.
+/// <para>
+/// Pointer and touch positions in <see cref="InputState"/> are canvas units of the automatic
+/// reference resolution (window pixels / <see cref="PointerScale"/>); a script's 1920×1080
+/// coordinates are exactly those units on a landscape window.
+/// </para>
+/// </summary>
+public sealed class UISystem
+{
+    private readonly Runtime runtime;
+    private readonly Queue<string> queuedClicks = new();
+    private readonly Dictionary<int, Button> pressedByTouch = new();
+    private Vector2? lastPointer;
+
+    public UISystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The window's size in pixels; the window sets it every frame. Headless runs keep 1920×1080.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
+
+    /// <summary>Window pixels per pointer unit (the scale of a canvas with the automatic reference).</summary>
+    public float PointerScale
+    {
+        get
+        {
+            var s = ScreenSize;
+            if (s.X <= 0 || s.Y <= 0) return 1f;
+            var r = Canvas.ReferenceResolutionFor(s);
+            return MathF.Min(s.X / r.X, s.Y / r.Y);
+        }
+    }
+
+    /// <summary>Played on every click when set (the window sets the synthesised click).</summary>
+    public SoundClip? ClickSound { get; set; }
+
+    public float ClickVolume { get; set; } = 0.6f;
+
+    /// <summary>The button under the pointer this frame, if any.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The topmost pointer target under the pointer this frame, if any.</summary>
+    public UIElement? PointerTarget { get; private set; }
+
+    /// <summary>The button with keyboard/gamepad focus, if any.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Raised after each click (the button's handler has not run yet).</summary>
+    public event Action<Button>? Clicked;
+
+    /// <summary>Name of the last button clicked, or null.</summary>
+    public string? LastClicked { get; private set; }
+
+    // ---- queries ----
+
+    /// <summary>Active canvases in drawing order: ascending sorting order, ties in scene order.</summary>
+    public List<Canvas> CanvasesInDrawOrder(Scene? scene = null)
+    {
+        scene ??= runtime.CurrentScene;
+        var list = new List<Canvas>();
+        foreach (var o in scene.AllObjects())
+        {
+            var c = o.GetBehaviour<Canvas>();
+            if (c is not null && c.IsActiveAndEnabled) list.Add(c);
+        }
+        // List.Sort is not stable; keep scene order for equal orders.
+        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortingOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+    }
+
+    /// <summary>The live elements of one canvas in drawing order (parents before children, siblings in order); nested canvases are left out.</summary>
+    public static List<UIElement> ElementsInDrawOrder(Canvas canvas)
+    {
+        var list = new List<UIElement>();
+        Walk(canvas.Owner, canvas, list);
+        return list;
+
+        static void Walk(SceneObject o, Canvas root, List<UIElement> into)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o != root.Owner && o.GetBehaviour<Canvas>() is { IsActiveAndEnabled: true }) return;
+            foreach (var b in o.Behaviours)
+                if (b is UIElement e && e is not Canvas && e.IsActiveAndEnabled) into.Add(e);
+            foreach (var c in o.Children) Walk(c, root, into);
+        }
+    }
+
+    /// <summary>The topmost pointer target at a pointer position (pointer units), or null.</summary>
+    public UIElement? HitTest(Vector2 pointer)
+    {
+        var canvases = CanvasesInDrawOrder();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = canvases[ci];
+            var p = ToCanvas(canvas, pointer);
+            var elements = ElementsInDrawOrder(canvas);
+            for (int i = elements.Count - 1; i >= 0; i--)
+            {
+                var e = elements[i];
+                if (e.RaycastTarget && e.ScreenRect.Contains(p)) return e;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The button a hit on <paramref name="target"/> goes to: the target or its nearest button above it.</summary>
+    public static Button? ButtonFor(UIElement? target)
+    {
+        for (var o = target?.Owner; o is not null; o = o.Parent)
+        {
+            var b = o.GetBehaviour<Button>();
+            if (b is not null && b.IsActiveAndEnabled) return b;
+            if (o.GetBehaviour<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>True when the pointer is over a pointer target.</summary>
+    public bool IsPointerOverUI(Vector2 pointer) => HitTest(pointer) is not null;
+
+    /// <summary>The first active button whose object has this name, in scene order, or null.</summary>
+    public Button? FindButton(string objectName)
+    {
+        foreach (var o in runtime.CurrentScene.AllObjects())
+        {
+            if (o.Name != objectName || !o.ActiveInHierarchy) continue;
+            var b = o.GetBehaviour<Button>();
+            if (b is not null && b.IsActiveAndEnabled) return b;
+        }
+        return null;
+    }
+
+    // ---- actions ----
+
+    /// <summary>Presses and releases the first active button of that object name now. False (and a log line) when there is none or it is not interactable.</summary>
+    public bool Click(string objectName)
+    {
+        var b = FindButton(objectName);
+        if (b is null)
+        {
+            runtime.Log.Error($"click {objectName}: no active button of that name.");
+            return false;
+        }
+        if (!b.Interactable)
+        {
+            runtime.Log.Debug($"click {objectName}: the button is not interactable.");
+            return false;
+        }
+        return b.Click();
+    }
+
+    /// <summary>Clicks during the next UI pass (scripts: the click lands inside the frame like a real one).</summary>
+    public void QueueClick(string objectName) => queuedClicks.Enqueue(objectName);
+
+    internal void NotifyClicked(Button b)
+    {
+        LastClicked = b.Owner.Name;
+        runtime.Log.Debug($"Clicked '{b.Owner.Name}'.");
+        if (ClickSound is not null) runtime.Audio.PlayOneShot(ClickSound, ClickVolume);
+        Clicked?.Invoke(b);
+    }
+
+    /// <summary>Runs the UI pass; the frame loop calls it once a frame.</summary>
+    public void Update()
+    {
+        var input = runtime.Input;
+        var pointer = input.Pointer;
+
+        // Focus gives way to the mouse as soon as it moves.
+        if (pointer is Vector2 pm && lastPointer is Vector2 lp && pm != lp) SetFocus(null);
+        lastPointer = pointer;
+
+        PointerTarget = pointer is Vector2 pp ? HitTest(pp) : null;
+        bool over = PointerTarget is not null;
+        foreach (var t in input.Touches)
+            if (t.Id != 0 && t.Phase != TouchPhase.Canceled && HitTest(t.Position) is not null) over = true;
+        input.PointerOverUI = over;
+
+        var underPointer = ButtonFor(PointerTarget);
+        if (underPointer is { Interactable: false }) underPointer = null;
+
+        // Touch 0 is the pointer (mouse or first finger); further touches route the same way.
+        RoutePress(0, input.PointerPressedThisFrame, input.PointerReleasedThisFrame, underPointer);
+        foreach (var t in input.Touches)
+        {
+            if (t.Id == 0) continue;
+            var target = ButtonFor(HitTest(t.Position));
+            if (target is { Interactable: false }) target = null;
+            RoutePress(t.Id, t.Phase == TouchPhase.Began, t.Phase == TouchPhase.Ended, target);
+            if (t.Phase == TouchPhase.Canceled) pressedByTouch.Remove(t.Id);
+        }
+
+        Hovered = underPointer;
+        UpdateStates(underPointer, input.PointerDown);
+
+        Navigate(input);
+
+        while (queuedClicks.Count > 0) Click(queuedClicks.Dequeue());
+    }
+
+    private void RoutePress(int id, bool pressed, bool released, Button? target)
+    {
+        if (pressed)
+        {
+            if (target is not null) pressedByTouch[id] = target;
+            else pressedByTouch.Remove(id);
+        }
+        if (released && pressedByTouch.Remove(id, out var down) && down == target && target is not null)
+            target.Click();
+    }
+
+    private void UpdateStates(Button? hovered, bool pointerDown)
+    {
+        pressedByTouch.TryGetValue(0, out var held);
+        foreach (var b in runtime.CurrentScene.FindBehaviours<Button>())
+        {
+            ButtonState s;
+            if (!b.Interactable) s = ButtonState.Disabled;
+            else if (held == b && pointerDown) s = hovered == b ? ButtonState.Pressed : ButtonState.Normal;
+            else if (pressedByTouch.ContainsValue(b)) s = ButtonState.Pressed;
+            else if (hovered == b && held is null) s = ButtonState.Hover;
+            else s = ButtonState.Normal;
+            b.State = s;
+            b.Focused = b == Focused;
+        }
+    }
+
+    private void Navigate(InputState input)
+    {
+        // A focused button that went away (its screen closed) hands the focus to the new screen's main action.
+        if (Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
+            SetFocus(NavigableButtons().FirstOrDefault(b => b.PreferredFocus));
+
+        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
+        {
+            var canvases = CanvasesInDrawOrder();
+            for (int i = canvases.Count - 1; i >= 0; i--)
+            {
+                if (canvases[i].BackAction is { } back)
+                {
+                    try { back(); }
+                    catch (Exception e) { runtime.Log.Error($"Back action of '{canvases[i].Owner.Name}' threw: {e}"); }
+                    break;
+                }
+            }
+        }
+
+        Vector2 dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Up) || input.GetPadButtonDown(PadButton.DpadUp)) dir = new(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetPadButtonDown(PadButton.DpadDown)) dir = new(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft)) dir = new(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight)) dir = new(1, 0);
+        else if (input.GetKeyDown(Key.Tab)) dir = new(1, 0.001f);
+
+        if (dir != Vector2.Zero)
+        {
+            var candidates = NavigableButtons();
+            if (candidates.Count > 0)
+            {
+                if (Focused is null || !candidates.Contains(Focused))
+                    SetFocus(candidates.FirstOrDefault(b => b.PreferredFocus) ?? candidates.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First());
+                else
+                    SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
+            }
+        }
+
+        if (Focused is not null && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South)))
+            Focused.Click();
+    }
+
+    /// <summary>Interactable buttons of the topmost navigable canvas that has any.</summary>
+    private List<Button> NavigableButtons()
+    {
+        var canvases = CanvasesInDrawOrder();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (!canvases[i].KeyboardNavigation) continue;
+            var buttons = ElementsInDrawOrder(canvases[i]).OfType<Button>().Where(b => b.Interactable).ToList();
+            if (buttons.Count > 0) return buttons;
+        }
+        return new List<Button>();
+    }
+
+    private static Button? Neighbour(Button from, List<Button> candidates, Vector2 dir)
+    {
+        var c0 = from.ScreenRect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            if (b == from) continue;
+            var d = b.ScreenRect.Center - c0;
+            float along = Vector2.Dot(d, Vector2.Normalize(dir));
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X) / dir.Length();
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private void SetFocus(Button? b)
+    {
+        if (Focused is not null) Focused.Focused = false;
+        Focused = b;
+        if (b is not null) b.Focused = true;
+    }
+
+    private Vector2 ToCanvas(Canvas canvas, Vector2 pointer) =>
+        canvas.ReferenceResolution is null ? pointer : pointer * PointerScale / canvas.PixelScale;
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+
+namespace Lanesplitter.Game.Bike;
+
+/// <summary>The read-out elements the follow camera updates.</summary>
+public sealed class BikeUIClass
+{
+    public Image? tachometerNeedle;
+    public Image? barShiftGUI;
+    public TextLabel? speedText;
+    public TextLabel? GearText;
+}
+
+/// <summary>
+/// The ride's follow camera on "Main Camera": chases the bike from behind at a fixed pitch,
+/// widens with speed, cycles fixed view points, watches the rider after a crash, updates the
+/// read-outs, and carries the on-screen control entry points.
+/// </summary>
+public sealed class BikeCamera : Behaviour, ILateHook
+{
+    public static readonly Color GearGreen = new(0.2f, 0.95f, 0.3f);
+    public static readonly Color GearRed = new(1f, 0.2f, 0.15f);
+
+    public SceneObject? target;
+    public SceneObject? BikerMan;
+    public float smooth = 0.3f;
+    public float distance = 5f;
+    public float height = 1f;
+    public float Angle = 20f;
+    public SceneObject?[] cameraSwitchView = [];
+    public BikeUIClass BikeUI = new();
+
+    /// <summary>Layers (bit per layer) that may shorten the chase distance; none by default.</summary>
+    public int lineOfSightMask;
+    public float yVelocity;
+    public int Switch;
+    public int gearst;
+    public float thisAngle = -150f;
+    public float restTime;
+    public RigidBody? myRigidbody;
+    public BikeControl? bikeScript;
+    public int PLValue;
+
+    private Camera? view;
+
+    protected override void OnStart()
+    {
+        view = GetBehaviour<Camera>();
+        if (target is null) return;
+        bikeScript = target.GetBehaviour<BikeControl>();
+        myRigidbody = target.GetBehaviour<RigidBody>();
+        if (bikeScript is not null)
+        {
+            cameraSwitchView = bikeScript.bikeSetting.cameraSwitchView;
+            BikerMan = bikeScript.bikeSetting.bikerMan;
+        }
+    }
+
+    public void OnLate()
+    {
+        if (target is null || target.IsDestroyed) return;
+        bikeScript = target.GetBehaviour<BikeControl>();
+        myRigidbody = target.GetBehaviour<RigidBody>();
+        if (bikeScript is null) return;
+        var bike = bikeScript;
+        float dt = Time.DeltaTime;
+
+        if (Input.GetKeyDown(Key.G)) RestBike();
+        if (Input.GetKeyDown(Key.R)) Runtime.LoadScene(Scene.Name);
+        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+
+        if (restTime != 0f) restTime = Mathx.Approach(restTime, 0f, dt);
+
+        UpdateReadouts(bike);
+
+        if (view is not null) view.FieldOfView = Mathx.Clamp(bike.speed / 10f + 60f, 60f, 90f);
+
+        if (Input.GetKeyDown(Key.C)) CameraSwitch();
+
+        if (bike.crash)
+        {
+            if (BikerMan is not null) Transform.LookAt(BikerMan.Transform.Position);
+        }
+        else if (Switch >= 1 && Switch - 1 < cameraSwitchView.Length && cameraSwitchView[Switch - 1] is { } point)
+        {
+            Transform.Position = point.Transform.Position;
+            float t = Mathx.Clamp01(dt * 5f);
+            Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, point.Transform.Rotation, t));
+        }
+        else
+        {
+            float yaw = Mathx.SmoothDampAngle(Transform.EulerAngles.Y, target.Transform.EulerAngles.Y, ref yVelocity, smooth, dt);
+            Transform.Rotation = Mathx.Euler(Angle, yaw, 0f);
+            var pivot = target.Transform.Position + new Vector3(0f, height, 0f);
+            var back = Vector3.Transform(new Vector3(0f, 0f, -1f), Transform.Rotation);
+            float d = distance;
+            if (lineOfSightMask != 0 && Scene.Raycast(pivot, back, distance, lineOfSightMask, out var hit))
+                d = hit.Distance;
+            Transform.Position = pivot + back * d;
+        }
+    }
+
+    /// <summary>Speed, gear, tachometer needle and boost bar.</summary>
+    public void UpdateReadouts(BikeControl bike)
+    {
+        var ui = BikeUI;
+        gearst = bike.currentGear;
+        if (ui.speedText is not null) ui.speedText.Text = ((int)bike.speed).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var (text, color) = GearReadout(bike);
+        if (ui.GearText is not null)
+        {
+            ui.GearText.Text = text;
+            ui.GearText.Color = color;
+        }
+
+        thisAngle = Mathx.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
+        // Screen rotation is clockwise: this is the counter-clockwise turn by −thisAngle.
+        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Rotation = thisAngle;
+
+        if (ui.barShiftGUI is not null) ui.barShiftGUI.Scale = new Vector2(bike.powerShift / 100f, 1f);
+    }
+
+    /// <summary>The gear text and its colour for either gearbox.</summary>
+    public static (string Text, Color Color) GearReadout(BikeControl bike)
+    {
+        string number = bike.currentGear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!bike.bikeSetting.automaticGear)
+        {
+            if (bike.NeutralGear) return ("N", Color.White);
+            if (bike.currentGear == 0) return ("R", GearRed);
+            return (number, GearGreen);
+        }
+        if (bike.currentGear >= 1 && bike.speed > 1f) return (number, GearGreen);
+        if (bike.speed > 1f) return ("R", GearRed);
+        return ("N", Color.White);
+    }
+
+    // ---- on-screen controls
+
+    public void BikeAccelForward(float amount) { if (Bike() is { } b) b.accelFwd = amount; }
+
+    public void BikeAccelBack(float amount) { if (Bike() is { } b) b.accelBack = amount; }
+
+    public void BikeSteer(float amount) { if (Bike() is { } b) b.steerAmount = amount; }
+
+    public void BikeHandBrake(bool HBrakeing) { if (Bike() is { } b) b.brake = HBrakeing; }
+
+    public void BikeShift(bool Shifting) { if (Bike() is { } b) b.shift = Shifting; }
+
+    private BikeControl? Bike() => target?.GetBehaviour<BikeControl>();
+
+    // ---- keys
+
+    /// <summary>Next view: chase, view point 0, 1, …, chase.</summary>
+    public void CameraSwitch()
+    {
+        Switch++;
+        if (Switch > cameraSwitchView.Length) Switch = 0;
+    }
+
+    /// <summary>Sets the bike back on its wheels, at most once per 2 seconds.</summary>
+    public void RestBike()
+    {
+        if (restTime != 0f || myRigidbody is null) return;
+        myRigidbody.AddForce(new Vector3(0f, 500000f, 0f));
+        myRigidbody.MoveRotation(Mathx.Euler(0f, Transform.EulerAngles.Y, 0f));
+        restTime = 2f;
+    }
+
+    public void PoliceLightSwitch()
+    {
+        var lights = target?.GetBehaviourInChildren<PoliceLights>();
+        if (lights is null) return;
+        PLValue = PLValue + 1 >= 2 ? 0 : PLValue + 1;
+        lights.activeLight = PLValue == 1;
+    }
+}

@@ -1,0 +1,601 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Game.Bike;
+
+/// <summary>
+/// The player's motorbike: set-up of its two physics wheels, the drive step (controls, gearbox,
+/// brakes, boost, engine speed, steering), the per-frame attitude control that leans and pitches
+/// the body model while the rigid body's roll stays locked, and the effects the step drives.
+/// </summary>
+public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHook
+{
+    /// <summary>The most recently created bike.</summary>
+    public static BikeControl? instance;
+
+    public BikeCamera? camera;
+    public SceneObject?[] Cameraview = [];
+    public ControlMode controlMode = ControlMode.simple;
+    public bool activeControl;
+    public BikeWheels bikeWheels = new();
+    public BikeLights bikeLights = new();
+    public BikeSounds bikeSounds = new();
+    public BikeParticles bikeParticles = new();
+    public SceneObject?[] Particle = new SceneObject?[4];
+    public BikeSetting bikeSetting = new();
+    public Quaternion SteerRotation = Quaternion.Identity;
+    public bool grounded = true;
+    public float MotorRotation;
+    public bool crash;
+    public float steer;
+    public bool brake;
+    public float slip;
+    public bool Backward;
+    public float steer2;
+    public float accel;
+    public bool shifmotor;
+    public float curTorque = 100f;
+    public float powerShift = 100f;
+    public bool shift;
+    public float flipRotate;
+    public float speed;
+    public float[] efficiencyTable = [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1f, 1f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
+    public float efficiencyTableStep = 250f;
+    public float shiftDelay;
+    public float Pitch;
+    public float PitchDelay;
+    public float shiftTime;
+    public int currentGear;
+    public bool NeutralGear = true;
+    public float motorRPM;
+    public float wantedRPM;
+    public float w_rotate;
+    public RigidBody myRigidbody = null!;
+    public bool shifting;
+    public float Wheelie;
+    public Quaternion deltaRotation1 = Quaternion.Identity;
+    public Quaternion deltaRotation2 = Quaternion.Identity;
+    public float accelFwd;
+    public float accelBack;
+    public float steerAmount;
+    public WheelComponent[] wheels = [];
+
+    /// <summary>Suffix of the physics wheel objects' names.</summary>
+    public const string WheelColliderSuffix = "WheelCollider";
+
+    // ---------------------------------------------------------------- set-up
+
+    protected override void OnCreate()
+    {
+        instance = this;
+
+        var cam = Find("Main Camera");
+        camera = cam?.GetBehaviour<BikeCamera>();
+        if (camera is not null)
+        {
+            camera.target = Owner;
+            // The scene's view array should be long enough; grow it rather than fail the set-up.
+            if (camera.cameraSwitchView.Length < Cameraview.Length) Array.Resize(ref camera.cameraSwitchView, Cameraview.Length);
+            for (int i = 0; i < Cameraview.Length; i++)
+                camera.cameraSwitchView[i] = Cameraview[i];
+        }
+
+        if (bikeSetting.automaticGear) NeutralGear = false;
+
+        myRigidbody = Owner.GetRequired<RigidBody>();
+        SteerRotation = bikeSetting.bikeSteer.Transform.LocalRotation;
+
+        var w = bikeWheels.wheels;
+        wheels =
+        [
+            SetWheelComponent(w.wheelFront, w.AxleFront, false, bikeSetting.maxSteerAngle),
+            SetWheelComponent(w.wheelBack, w.AxleBack, true, 0f),
+        ];
+
+        foreach (var wc in wheels)
+        {
+            var t = wc.collider.Transform;
+            t.LocalPosition = new Vector3(0f, t.LocalPosition.Y, t.LocalPosition.Z);
+        }
+
+        var ws = bikeWheels.setting;
+        foreach (var wc in wheels)
+        {
+            var p = wc.collider;
+            p.SuspensionDistance = ws.Distance;
+            p.SuspensionSpring = p.SuspensionSpring with { Spring = bikeSetting.springs, Damper = bikeSetting.dampers };
+            p.Radius = ws.Radius;
+            p.Mass = ws.Weight;
+            p.ForwardFriction = p.ForwardFriction with { ExtremumSlip = 0.4f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = bikeSetting.stiffness };
+            p.SidewaysFriction = p.SidewaysFriction with { ExtremumSlip = 0.2f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = bikeSetting.stiffness };
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A bike left behind with its scene is no longer the current bike.
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Builds one wheel record and its physics wheel object, "…WheelCollider", under the bike's root.</summary>
+    public WheelComponent SetWheelComponent(SceneObject wheel, SceneObject axle, bool drive, float maxSteer)
+    {
+        var root = Owner.Root;
+        var o = Scene.CreateObject(wheel.Name + WheelColliderSuffix, root);
+        o.Transform.SetPositionAndRotation(wheel.Transform.Position, root.Transform.Rotation);
+        var collider = o.AddBehaviour<PhysicsWheel>();
+        return new WheelComponent
+        {
+            wheel = wheel,
+            axle = axle,
+            drive = drive,
+            maxSteer = maxSteer,
+            collider = collider,
+            startPos = axle.Transform.LocalPosition,
+            rotation = 0f,
+        };
+    }
+
+    // ---------------------------------------------------------------- gearbox
+
+    public void ShiftUp()
+    {
+        float t = (float)Time.TimeSinceSceneLoad;
+        if (t < shiftDelay || currentGear >= bikeSetting.gears.Length - 1) return;
+        bikeSounds.switchGear?.Play();
+        if (bikeSetting.automaticGear || currentGear != 0)
+        {
+            currentGear++;
+        }
+        else if (NeutralGear)
+        {
+            currentGear = 1;
+            NeutralGear = false;
+        }
+        else
+        {
+            NeutralGear = true;
+        }
+        shiftDelay = t + 1f;
+        shiftTime = 1f;
+    }
+
+    public void ShiftDown()
+    {
+        float t = (float)Time.TimeSinceSceneLoad;
+        if (t < shiftDelay || (currentGear <= 0 && !NeutralGear)) return;
+        bikeSounds.switchGear?.Play();
+        if (bikeSetting.automaticGear)
+        {
+            currentGear--;
+        }
+        else if (currentGear == 0)
+        {
+            NeutralGear = false;
+        }
+        else if (currentGear != 1)
+        {
+            currentGear--;
+        }
+        else if (!NeutralGear)
+        {
+            currentGear = 0;
+            NeutralGear = true;
+        }
+        shiftTime = 2f;
+        shiftDelay = t + 0.1f;
+    }
+
+    // ---------------------------------------------------------------- physics step
+
+    public void OnStep()
+    {
+        float dt = Time.DeltaTime;
+        var s = bikeSetting;
+
+        // 1. speed
+        speed = myRigidbody.Velocity.Length() * 2.7f;
+
+        // 2. body constraints
+        if (crash)
+        {
+            myRigidbody.FreezeRotation = false;
+            myRigidbody.CenterOfMass = Vector3.Zero;
+        }
+        else
+        {
+            myRigidbody.FreezeRotationZ = true;
+            myRigidbody.CenterOfMass = s.shiftCentre;
+        }
+
+        // 3. controls
+        ReadControls();
+
+        // 4. brake lights
+        foreach (var light in bikeLights.brakeLights)
+            if (light is not null) light.Intensity = Mathx.Blend(light.Intensity, accel < 0f || speed < 1f ? 8f : 0f, 0.1f);
+
+        // 5. automatic gearbox
+        if (s.automaticGear)
+        {
+            if (currentGear == 1 && accel < 0f)
+            {
+                if (speed < 1f) ShiftDown();
+            }
+            else if (currentGear == 0 && accel > 0f)
+            {
+                if (speed < 5f) ShiftUp();
+            }
+            else if (motorRPM > s.shiftUpRPM && accel > 0f && speed > 10f && !brake)
+            {
+                ShiftUp();
+            }
+            else if (motorRPM < s.shiftDownRPM && currentGear >= 2)
+            {
+                ShiftDown();
+            }
+        }
+
+        // 6. reversing
+        if (speed < 1f) Backward = true;
+        if (currentGear != 0 || !Backward) Backward = false;
+        else if (speed < s.gears[0] * -10f) accel = -accel;
+
+        // 7.
+        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+
+        // 8. wheel pass
+        float rpmSum = 0f;
+        int rpmCount = 0;
+        bool anyGround = false;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            var p = w.collider;
+
+            if (w.drive)
+            {
+                float v;
+                if (NeutralGear) v = 2f * s.idleRPM * accel;
+                else if (brake) v = currentGear <= 1 ? accel * s.idleRPM : p.Rpm;
+                else v = p.Rpm;
+                rpmSum += v;
+                rpmCount++;
+            }
+
+            p.Enabled = !crash;
+            SetWheelModelCollider(w, crash);
+
+            if (!brake && accel >= 0f)
+            {
+                p.BrakeTorque = accel == 0f ? 3000f : 0f;
+                slip = Mathx.Blend(slip, 1f, 0.02f);
+                w_rotate = w.rotation;
+            }
+            else if (brake && accel >= 0f && !w.drive)
+            {
+                // The hand brake acts on the rear wheel only.
+            }
+            else
+            {
+                if (brake && accel > 0f) slip = Mathx.Blend(slip, s.slipBrake, accel * 0.01f);
+                else slip = Mathx.Blend(slip, 1f, speed > 1f ? 0.002f : 0.02f);
+                wantedRPM = 0f;
+                p.BrakeTorque = s.brakePower;
+                w.rotation = w_rotate;
+            }
+
+            if (w.drive)
+            {
+                // slip starts at 0; the first steps give the rear tyre many times its grip.
+                float k = s.stiffness / MathF.Max(slip, 1e-4f);
+                p.ForwardFriction = p.ForwardFriction with { Stiffness = k };
+                p.SidewaysFriction = p.SidewaysFriction with { Stiffness = k };
+            }
+
+            Boost(dt);
+
+            w.rotation = Mathx.Wrap(w.rotation + dt * p.Rpm * 360f / 60f, 360f);
+            w.wheel.Transform.LocalRotation = Mathx.Euler(w.rotation, 0f, 0f);
+
+            bool hasHit = p.GetGroundHit(out var hit);
+            anyGround |= hasHit;
+            bool touching = hasHit && (w.drive || Wheelie == 0f);
+            var axleT = w.axle.Transform;
+            float h;
+            if (touching)
+            {
+                SurfaceEffects(i, w, hit, dt);
+                var up = Transform.Up;
+                float d = Vector3.Dot(w.wheel.Transform.Position - hit.Point, up);
+                h = Mathx.Clamp(axleT.LocalPosition.Y - (d - p.Radius), w.startPos.Y - bikeWheels.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
+                myRigidbody.AngularDrag = crash ? 0f : 10f;
+                grounded = true;
+                SetSkidmarks(p, true);
+            }
+            else
+            {
+                grounded = false;
+                SetSkidmarks(p, false);
+                if (Particle[i] is { } po) SetEmission(po, false);
+                h = w.startPos.Y - bikeWheels.setting.Distance;
+            }
+            axleT.LocalPosition = new Vector3(axleT.LocalPosition.X, h, axleT.LocalPosition.Z);
+        }
+        if (!anyGround)
+        {
+            // Both wheels off the ground: keep the bike down.
+            myRigidbody.CenterOfMass = new Vector3(0f, 0.2f, 0f);
+            myRigidbody.AngularDrag = 1f;
+            for (int i = 0; i < wheels.Length; i++) myRigidbody.AddForce(new Vector3(0f, -10000f, 0f));
+        }
+
+        // 9. engine speed
+        float a = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
+        float g = s.gears[Math.Clamp(currentGear, 0, s.gears.Length - 1)];
+        motorRPM = motorRPM * 0.95f + MathF.Abs(a * g) * 0.05f;
+        if (motorRPM > 5500f) motorRPM = 5200f;
+
+        // 10. torque
+        int cell = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        float torque = curTorque * g * efficiencyTable[cell];
+
+        // 11. drive and steering
+        foreach (var w in wheels)
+        {
+            var p = w.collider;
+            if (w.drive)
+            {
+                if (MathF.Abs(p.Rpm) > MathF.Abs(wantedRPM)) p.MotorTorque = 0f;
+                else if (brake || accel == 0f || NeutralGear) p.MotorTorque = 0f;
+                else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
+                    p.MotorTorque = torque + p.MotorTorque * 0.9f;
+                else
+                {
+                    p.MotorTorque = 0f;
+                    p.BrakeTorque = 2000f;
+                }
+            }
+            p.SteerAngle = steer * (w.maxSteer / Mathx.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle));
+        }
+
+        // 12. engine sound
+        EngineSound();
+    }
+
+    private void ReadControls()
+    {
+        if (!activeControl)
+        {
+            accel = 0f;
+            steer = 0f;
+            shift = false;
+            brake = false;
+        }
+        else if (controlMode == ControlMode.touch)
+        {
+            accel = accelFwd != 0f || speed < 80f ? 1f : accelBack;
+            steer = Mathx.Approach(steer, steerAmount, 0.07f);
+        }
+        else if (controlMode == ControlMode.simple)
+        {
+            accel = 0f;
+            shift = false;
+            brake = false;
+            if (crash)
+            {
+                steer = 0f;
+            }
+            else
+            {
+                steer = Mathx.Approach(steer, Input.GetAxis("Horizontal"), 0.1f);
+                accel = Input.GetAxis("Vertical");
+                brake = Input.GetButton("Jump");
+                shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            }
+        }
+    }
+
+    private void Boost(float dt)
+    {
+        var s = bikeSetting;
+        if (shift && currentGear >= 2 && speed > 20f && shifmotor)
+        {
+            shifting = true;
+            if (powerShift == 0f) shifmotor = false;
+            powerShift = Mathx.Approach(powerShift, 0f, dt * 10f);
+            BoostEffects(true, dt);
+            curTorque = powerShift > 0f ? s.shiftPower : s.bikePower;
+        }
+        else
+        {
+            shifting = false;
+            if (powerShift > 20f) shifmotor = true;
+            BoostEffects(false, dt);
+            powerShift = Mathx.Approach(powerShift, 100f, dt * 5f);
+            curTorque = s.bikePower;
+        }
+    }
+
+    private void BoostEffects(bool on, float dt)
+    {
+        var nitro = bikeSounds.nitro;
+        var p = bikeParticles;
+        if (on)
+        {
+            if (nitro is not null)
+            {
+                nitro.Volume = Mathx.Blend(nitro.Volume, 1f, dt * 10f);
+                if (!nitro.IsPlaying) nitro.Play();
+            }
+            float target = powerShift > 0f ? 50f : 0f;
+            if (p.shiftParticle1 is not null) p.shiftParticle1.EmissionRate = Mathx.Blend(p.shiftParticle1.EmissionRate, target, dt * 10f);
+            if (p.shiftParticle2 is not null) p.shiftParticle2.EmissionRate = Mathx.Blend(p.shiftParticle2.EmissionRate, target, dt * 10f);
+        }
+        else
+        {
+            if (nitro is not null)
+            {
+                nitro.Volume = Mathx.Approach(nitro.Volume, 0f, 2f * dt);
+                if (nitro.Volume == 0f) nitro.Stop();
+            }
+            if (p.shiftParticle1 is not null) p.shiftParticle1.EmissionRate = Mathx.Blend(p.shiftParticle1.EmissionRate, 0f, dt * 10f);
+            if (p.shiftParticle2 is not null) p.shiftParticle2.EmissionRate = Mathx.Blend(p.shiftParticle2.EmissionRate, 0f, dt * 10f);
+        }
+    }
+
+    private void SurfaceEffects(int index, WheelComponent w, WheelHit hit, float dt)
+    {
+        var prefab = bikeParticles.brakeParticlePrefab;
+        if (prefab is null) return;
+        var po = Particle[index];
+        if (po is null || po.IsDestroyed)
+        {
+            po = Scene.Instantiate(prefab, w.wheel.Transform.Position, Quaternion.Identity);
+            po.Name = "WheelParticle";
+            po.Transform.SetParent(Owner.Root.Transform, keepWorld: true);
+            po.AddBehaviour<SoundSource>();
+            Particle[index] = po;
+        }
+        var emitter = po.GetBehaviourInChildren<ParticleEmitter>();
+        var source = po.GetBehaviour<SoundSource>()!;
+
+        string surface = hit.Collider?.Object.Tag ?? "";
+        float side = MathF.Abs(hit.SidewaysSlip);
+        bool dusty = false;
+        foreach (var entry in bikeSetting.hitGround)
+        {
+            if (entry.tag != surface) continue;
+            dusty = entry.grounded;
+            if ((brake || side > 0.5f) && speed > 1f) source.Clip = entry.brakeSound;
+            else if (source.Clip != entry.groundSound && !source.IsPlaying) source.Clip = entry.groundSound;
+            if (emitter is not null) emitter.StartColor = entry.brakeColor;
+        }
+
+        if (dusty && speed > 5f && !brake)
+        {
+            if (emitter is not null) emitter.Emitting = true;
+            source.Volume = 0.5f;
+            if (!source.IsPlaying) source.Play();
+        }
+        else if ((brake || side > 0.6f) && speed > 1f)
+        {
+            if (accel < 0f || w.drive)
+            {
+                if (!source.IsPlaying) source.Play();
+                if (emitter is not null) emitter.Emitting = true;
+                source.Volume = Mathx.Clamp(speed / 60f, 0f, 1f);
+            }
+        }
+        else
+        {
+            if (emitter is not null) emitter.Emitting = false;
+            source.Volume = Mathx.Blend(source.Volume, 0f, dt * 10f);
+        }
+    }
+
+    private static void SetEmission(SceneObject particleObject, bool on)
+    {
+        var emitter = particleObject.GetBehaviourInChildren<ParticleEmitter>();
+        if (emitter is not null) emitter.Emitting = on;
+    }
+
+    private static void SetSkidmarks(PhysicsWheel p, bool on)
+    {
+        var emitter = p.Owner.GetBehaviour<WheelSkidmarks>();
+        if (emitter is not null) emitter.Enabled = on;
+    }
+
+    private static void SetWheelModelCollider(WheelComponent w, bool on)
+    {
+        var c = w.wheel.GetBehaviour<Collider>();
+        if (c is not null) c.Enabled = on;
+    }
+
+    private void EngineSound()
+    {
+        var s = bikeSetting;
+        var snd = bikeSounds;
+        Pitch = Mathx.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
+        shiftTime = Mathx.Approach(shiftTime, 0f, 0.1f);
+        if (Pitch != 1f && currentGear != 0)
+        {
+            if (snd.IdleEngine is not null) snd.IdleEngine.Volume = Mathx.Blend(snd.IdleEngine.Volume, 1.8f - Pitch, 0.1f);
+            bool pulls = (Pitch > PitchDelay || accel > 0f) && shiftTime == 0f;
+            if (snd.LowEngine is not null)
+            {
+                snd.LowEngine.Volume = Mathx.Blend(snd.LowEngine.Volume, pulls ? 0f : 1f, 0.2f);
+                snd.LowEngine.Pitch = Pitch;
+            }
+            if (snd.HighEngine is not null)
+            {
+                snd.HighEngine.Volume = Mathx.Blend(snd.HighEngine.Volume, pulls ? 1f : 0f, 0.2f);
+                snd.HighEngine.Pitch = Pitch;
+            }
+            PitchDelay = Pitch;
+        }
+        else
+        {
+            if (snd.IdleEngine is not null) snd.IdleEngine.Volume = Mathx.Blend(snd.IdleEngine.Volume, 1f, 0.1f);
+            if (snd.LowEngine is not null) snd.LowEngine.Volume = Mathx.Blend(snd.LowEngine.Volume, 0.5f, 0.1f);
+            if (snd.HighEngine is not null) snd.HighEngine.Volume = Mathx.Blend(snd.HighEngine.Volume, 0f, 0.1f);
+        }
+    }
+
+    // ---------------------------------------------------------------- attitude, per frame
+
+    public void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        var s = bikeSetting;
+
+        if (activeControl && !s.automaticGear)
+        {
+            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
+            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+        }
+
+        steer2 = Mathx.BlendAngle(steer2, -(steer * s.maxSteerAngle), dt * 10f);
+        MotorRotation = Mathx.BlendAngle(MotorRotation, steer2 * s.maxTurn * Mathx.Clamp(speed / 100f, 0f, 1f), dt * 5f);
+        if (s.bikeSteer is not null && wheels.Length > 0)
+            s.bikeSteer.Transform.LocalRotation = SteerRotation * Mathx.Euler(0f, wheels[0].collider.SteerAngle, 0f);
+
+        if (crash)
+        {
+            if (s.MainBody is not null) s.MainBody.Transform.LocalRotation = Quaternion.Identity;
+            Wheelie = 0f;
+            return;
+        }
+
+        float worldRoll = Transform.EulerAngles.Z;
+        flipRotate = worldRoll > 90f && worldRoll < 270f ? 180f : 0f;
+
+        float wv = Mathx.Clamp(Wheelie, 0f, s.maxWheelie);
+        if (shifting) wv += s.speedWheelie * dt / (speed / 50f);
+        else wv = Mathx.Approach(wv, 0f, 2f * s.speedWheelie * dt * 1.3f);
+        Wheelie = wv;
+
+        float r = Transform.LocalEulerAngles.Z;
+        deltaRotation1 = Mathx.Euler(-wv, 0f, MotorRotation + (flipRotate - r));
+        deltaRotation2 = Mathx.Euler(0f, 0f, flipRotate - r);
+
+        myRigidbody.MoveRotation(myRigidbody.Rotation * deltaRotation2);
+
+        if (s.MainBody is not null) s.MainBody.Transform.LocalRotation = deltaRotation1;
+    }
+
+    // ---------------------------------------------------------------- crash contact
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.OtherTag == "Car" && instance is not null && instance.speed > 40f
+            && BikeAnimation.instance is { } rider && !rider.Owner.IsDestroyed)
+            rider.diehard();
+        bikeSounds.lowCrash?.Play();
+    }
+}

@@ -1,0 +1,59 @@
+using Lanesplitter.Engine;
+
+namespace Lanesplitter.Game.Content.Bikes;
+
+/// <summary>The silhouette family a bike's body is built from.</summary>
+public enum BikeStyle
+{
+    /// <summary>Small upright bike: flat seat, round headlamp, tall bars.</summary>
+    Commuter,
+
+    /// <summary>Half fairing, clip-on bars, tail cowl.</summary>
+    Sport,
+
+    /// <summary>Long and low: teardrop tank, wide pulled-back bars, fat tyres, twin pipes.</summary>
+    Cruiser,
+
+    /// <summary>Full fairing, screen, high tail, underseat exhaust.</summary>
+    Superbike,
+
+    /// <summary>Touring fairing, panniers, light bar with red and blue lamps.</summary>
+    Police,
+}
+
+/// <summary>Everything that makes one bike look and ride the way it does.</summary>
+public sealed record BikeModel
+{
+    public required string Name { get; init; }
+    public required string DisplayName { get; init; }
+    public required BikeStyle Style { get; init; }
+
+    // Look
+    public required Color Paint { get; init; }
+    public required Color Accent { get; init; }
+    public Color Rim { get; init; } = new(0.16f, 0.16f, 0.18f);
+    public float FrontTyreWidth { get; init; } = 0.12f;
+    public float RearTyreWidth { get; init; } = 0.16f;
+
+    // Ride
+    public float Mass { get; init; } = 250f;
+    public float WheelRadius { get; init; } = 0.3f;
+
+    /// <summary>Tyre friction stiffness: scales both grip curves of both tyres (1 = the physics wheel's own grip).</summary>
+    public float Stiffness { get; init; } = 1f;
+    public float BikePower { get; init; } = 120f;
+    public float ShiftPower { get; init; } = 150f;
+    public float BrakePower { get; init; } = 8000f;
+    public float[] Gears { get; init; } = [-10f, 9f, 6f, 4.5f, 3f, 2.5f];
+    public float MaxWheelie { get; init; } = 40f;
+    public float Springs { get; init; } = 35000f;
+    public float Dampers { get; init; } = 4000f;
+    public float LimitForwardSpeed { get; init; } = 220f;
+    public bool AutomaticGear { get; init; } = true;
+
+    /// <summary>Engine sound character: base pitch of the engine layers (Hz of the firing note at idle).</summary>
+    public float EngineNote { get; init; } = 55f;
+
+    /// <summary>Number of cylinders heard in the engine note (rougher for fewer).</summary>
+    public int Cylinders { get; init; } = 2;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
+
+namespace Lanesplitter.Game.Content.Bikes;
+
+/// <summary>Where a rider sits on a built bike. Every point is a scene object of the bike.</summary>
+public sealed class BikeMounts
+{
+    public required SceneObject Root { get; init; }
+    public required SceneObject MainBody { get; init; }
+    public required BikeControl Bike { get; init; }
+
+    /// <summary>Hip point on the seat, under <see cref="MainBody"/>.</summary>
+    public required SceneObject Seat { get; init; }
+    public required SceneObject LeftHand { get; init; }
+    public required SceneObject RightHand { get; init; }
+    public required SceneObject LeftFoot { get; init; }
+    public required SceneObject RightFoot { get; init; }
+
+    /// <summary>Probe point at the front of the bike, looking forward.</summary>
+    public required SceneObject EventPoint { get; init; }
+
+    /// <summary>Forward lean of the torso in degrees (upright cruiser ≈ 10, tucked superbike ≈ 45).</summary>
+    public required float TorsoLean { get; init; }
+    public required Color Suit { get; init; }
+    public required Color Stripe { get; init; }
+}
+
+/// <summary>
+/// The rider on every bike template. The ride's animated rider replaces the built-in figure by
+/// setting <see cref="Builder"/> before any bike is instantiated; it returns the rider's root
+/// object (the bike's <c>bikerMan</c>).
+/// </summary>
+public static class BikeRider
+{
+    /// <summary>Builds the rider on a bike; null uses the built-in seated figure.</summary>
+    public static Func<BikeMounts, SceneObject>? Builder { get; set; }
+
+    internal static SceneObject Build(BikeMounts m) => Builder is { } b ? b(m) : Figure(m);
+
+    /// <summary>A seated figure of primitives, fixed in its riding pose.</summary>
+    public static SceneObject Figure(BikeMounts m)
+    {
+        var suit = new Material(m.Suit) { Specular = 0.25f };
+        var stripe = new Material(m.Stripe) { Specular = 0.3f };
+        var skin = new Material(new Color(0.1f, 0.1f, 0.11f)) { Specular = 0.2f };
+        var helmet = new Material(m.Stripe) { Specular = 0.9f };
+        var visor = Material.Glass(new Color(0.08f, 0.1f, 0.14f, 0.85f));
+
+        var rider = m.MainBody.CreateChild("Rider", m.Seat.Transform.LocalPosition);
+        var kit = new ModelKit(rider);
+        Vector3 ToRider(SceneObject point) => point.Transform.Position - rider.Transform.Position;
+
+        var hips = new Vector3(0, 0.08f, 0);
+        float lean = m.TorsoLean * Mathx.Deg2Rad;
+        var shoulders = hips + new Vector3(0, MathF.Cos(lean), MathF.Sin(lean)) * 0.5f;
+        var head = shoulders + new Vector3(0, MathF.Cos(lean * 0.6f), MathF.Sin(lean * 0.6f)) * 0.22f;
+
+        kit.Beam(rider, "Torso", suit, hips, shoulders, 0.36f, 0.22f);
+        kit.Beam(rider, "Stripe", stripe, hips + new Vector3(0, 0.02f, -0.005f), shoulders + new Vector3(0, 0.02f, -0.005f), 0.08f, 0.23f);
+        kit.Limb(rider, "Shoulders", suit, shoulders + new Vector3(-0.17f, 0, 0), shoulders + new Vector3(0.17f, 0, 0), 0.075f);
+        kit.Part(rider, "Helmet", Mesh.Sphere(0.155f, 14), helmet, head);
+        kit.Box(rider, "Visor", visor, head + new Vector3(0, 0.01f, 0.1f), new Vector3(0.2f, 0.08f, 0.1f));
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "Left" : "Right";
+            var shoulder = shoulders + new Vector3(side * 0.19f, -0.02f, 0);
+            var hand = ToRider(side < 0 ? m.LeftHand : m.RightHand);
+            var elbow = (shoulder + hand) * 0.5f + new Vector3(side * 0.07f, -0.06f, -0.02f);
+            kit.Limb(rider, "UpperArm" + s, suit, shoulder, elbow, 0.05f);
+            kit.Limb(rider, "Forearm" + s, suit, elbow, hand, 0.042f);
+            kit.Part(rider, "Glove" + s, Mesh.Sphere(0.045f, 8), skin, hand);
+
+            var hip = hips + new Vector3(side * 0.11f, 0, 0);
+            var foot = ToRider(side < 0 ? m.LeftFoot : m.RightFoot);
+            var knee = new Vector3(side * 0.19f, MathF.Max(hip.Y, foot.Y + 0.3f) + 0.02f, MathF.Max(hip.Z, foot.Z) + 0.22f);
+            kit.Limb(rider, "Thigh" + s, suit, hip, knee, 0.07f);
+            kit.Limb(rider, "Shin" + s, suit, knee, foot + new Vector3(0, 0.06f, 0), 0.055f);
+            kit.Box(rider, "Boot" + s, skin, foot + new Vector3(0, 0.04f, 0.04f), new Vector3(0.09f, 0.09f, 0.2f));
+        }
+        return rider;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Game.Content.Menu;
+
+/// <summary>
+/// The menu scene's 3D room: a dark garage with one turntable per bike in a row, a glowing ring
+/// round each, light bars on the back wall, and a light rig that travels with the shown bike.
+/// </summary>
+internal static class GarageSet
+{
+    public const float Spacing = 7f;
+    public const float TurntableRadius = 2.55f;
+
+    private static readonly Color Backdrop = Color.FromBytes(14, 16, 24);
+    private static readonly Color Cyan = Color.FromBytes(56, 204, 255);
+    private static readonly Color Orange = Color.FromBytes(255, 116, 38);
+
+    private static readonly Mesh Disc = Mesh.Cylinder(TurntableRadius, 0.14f, 48);
+    private static readonly Mesh Plinth = Mesh.Cylinder(TurntableRadius + 0.12f, 0.08f, 48);
+    private static readonly Mesh Ring = Annulus(TurntableRadius + 0.02f, TurntableRadius + 0.16f, 64);
+    private static readonly Mesh Tick = Mesh.Box(0.55f, 0.01f, 0.05f);
+    private static readonly Mesh Bar = Mesh.Box(0.16f, 5.2f, 0.16f);
+    private static readonly Mesh Strip = Mesh.Box(1.2f, 0.02f, 0.12f);
+
+    public static void Lighting(Scene scene)
+    {
+        var r = scene.Render;
+        r.SkyTop = Backdrop;
+        r.SkyHorizon = Color.FromBytes(22, 26, 38);
+        r.Ground = Color.FromBytes(18, 20, 28);
+        r.FogColor = Backdrop;
+        r.FogDensity = 0.012f;
+        r.ShowSun = false;
+        r.Night = true;
+        r.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.35f));
+        r.SunColor = Color.FromBytes(255, 226, 190);
+        r.SunIntensity = 0.55f;
+        r.Ambient = Color.FromBytes(70, 80, 110);
+    }
+
+    /// <summary>The room for <paramref name="bays"/> turntables; returns the bay centres.</summary>
+    public static Vector3[] Room(Scene scene, int bays)
+    {
+        var room = scene.CreateObject("Garage");
+        float length = (bays - 1) * Spacing + 40f;
+        var floor = room.CreateChild("Floor", new Vector3((bays - 1) * Spacing / 2f, -0.01f, 0f));
+        MeshRenderer.Add(floor, Mesh.Plane(length, 40f), new Material(Color.FromBytes(24, 28, 40)) { Specular = 0.35f }).CastShadows = false;
+
+        var centres = new Vector3[bays];
+        var discMat = new Material(Color.FromBytes(72, 92, 124)) { Specular = 0.4f };
+        var plinthMat = new Material(Color.FromBytes(30, 34, 46));
+        var ringMat = Material.Glow(Cyan, 2.2f);
+        var tickMat = new Material(Color.FromBytes(40, 48, 64));
+        for (int n = 0; n < bays; n++)
+        {
+            centres[n] = new Vector3(n * Spacing, 0f, 0f);
+            var bay = room.CreateChild("Turntable" + n, centres[n]);
+            MeshRenderer.Add(bay.CreateChild("Plinth", new Vector3(0f, 0.04f, 0f)), Plinth, plinthMat);
+            MeshRenderer.Add(bay.CreateChild("Disc", new Vector3(0f, 0.09f, 0f)), Disc, discMat);
+            MeshRenderer.Add(bay.CreateChild("Ring", new Vector3(0f, 0.165f, 0f)), Ring, ringMat).CastShadows = false;
+            for (int t = 0; t < 24; t++)
+            {
+                float a = t * MathF.Tau / 24f;
+                var tick = bay.CreateChild("Tick" + t, new Vector3(MathF.Cos(a) * 2.05f, 0.165f, MathF.Sin(a) * 2.05f),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
+                MeshRenderer.Add(tick, Tick, tickMat).CastShadows = false;
+            }
+        }
+
+        // Back wall: cool light bars, warm floor strips between them.
+        var barMat = Material.Glow(Color.FromBytes(60, 110, 220), 1.6f);
+        var stripMat = Material.Glow(Orange, 1.4f);
+        for (float x = -14f; x <= (bays - 1) * Spacing + 14f; x += 3.5f)
+        {
+            MeshRenderer.Add(room.CreateChild("WallBar", new Vector3(x, 2.6f, 9f)), Bar, barMat).CastShadows = false;
+            MeshRenderer.Add(room.CreateChild("FloorStrip", new Vector3(x + 1.75f, 0.01f, 7.5f)), Strip, stripMat).CastShadows = false;
+        }
+        return centres;
+    }
+
+    /// <summary>Warm overhead, cyan rim from behind and an orange kicker, carried by <paramref name="rig"/>.</summary>
+    public static void LightRig(SceneObject rig)
+    {
+        AddLight(rig.CreateChild("Overhead", new Vector3(-1.4f, 5.5f, -0.8f)), Color.FromBytes(255, 222, 180), 2.2f, 12f);
+        AddLight(rig.CreateChild("Rim", new Vector3(-1.2f, 2.2f, 4f)), Cyan, 2.4f, 9f);
+        AddLight(rig.CreateChild("Kicker", new Vector3(-5f, 1.2f, -2.5f)), Orange, 1.6f, 8f);
+    }
+
+    private static void AddLight(SceneObject o, Color c, float intensity, float range)
+    {
+        var l = o.AddBehaviour<Light>();
+        l.Color = c;
+        l.Intensity = intensity;
+        l.Range = range;
+    }
+
+    /// <summary>A flat ring in the xz plane, facing up.</summary>
+    private static Mesh Annulus(float inner, float outer, int segments)
+    {
+        var v = new Vector3[segments * 2];
+        var idx = new int[segments * 6];
+        for (int s = 0; s < segments; s++)
+        {
+            float a = s * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            v[s * 2] = dir * inner;
+            v[s * 2 + 1] = dir * outer;
+            int n = (s + 1) % segments;
+            int k = s * 6;
+            // Counter-clockwise seen from above so the faces point up.
+            idx[k] = s * 2; idx[k + 1] = n * 2; idx[k + 2] = s * 2 + 1;
+            idx[k + 3] = s * 2 + 1; idx[k + 4] = n * 2; idx[k + 5] = n * 2 + 1;
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, v.Length).ToArray();
+        return Mesh.Custom(v, idx, normals);
+    }
+}

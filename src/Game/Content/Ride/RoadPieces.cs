@@ -1,0 +1,191 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>
+/// Road pieces: 96 m of divided highway (two lanes each way, median barrier and lamps, guard rails)
+/// with the level's roadside. Each piece carries a trigger at its start that lays the piece
+/// <see cref="Ahead"/> pieces further on, so the road keeps <see cref="Ahead"/> pieces in front of the bike.
+/// Pieces of a level share their meshes; only a few variants exist per level.
+/// </summary>
+internal static class RoadPieces
+{
+    public const float Length = 96f;
+    public const int Ahead = 9;
+    public const int Variants = 4;
+
+    /// <summary>Where along its piece the trigger stands.</summary>
+    public const float TriggerZ = Length / 2;
+
+    // Cross-section, metres from the median.
+    public const float InnerLine = 1f, DashLine = 4.5f, EdgeLine = 8f, AsphaltEdge = 9.6f, RailX = 10.1f;
+    public const float LineWidth = 0.15f;
+
+    /// <summary>Lane centres across the whole road, left (oncoming side) to right.</summary>
+    public static readonly float[] LaneCenters = [-6.25f, -2.75f, 2.75f, 6.25f];
+
+    private static readonly Template[][] templates = new Template[Levels.Count][];
+
+    public static Template[] For(int level)
+    {
+        if (templates[level] is { } t) return t;
+        var list = new Template[Variants];
+        templates[level] = list;
+        var look = Levels.All[level];
+        var shared = new SharedMeshes(look);
+        for (int v = 0; v < Variants; v++)
+        {
+            int variant = v;
+            var roadside = Roadside.Build(look, variant);
+            list[v] = new Template($"Road{look.Name}{v}", s => Build(s, look, shared, roadside, list));
+        }
+        return list;
+    }
+
+    private sealed class SharedMeshes
+    {
+        public SharedMeshes(LevelLook look)
+        {
+            Road = RoadMesh(look);
+            RoadMaterial = new Material(Color.White) { Specular = look.RoadGloss };
+            SideMaterial = new Material(Color.White) { Specular = 0.05f };
+            LampGlass = Material.Glow(look.LampsLit ? Color.FromBytes(255, 198, 110) : Color.FromBytes(255, 240, 210), look.LampsLit ? 2.4f : 0.25f);
+            LampHeads = LampHeadMesh();
+            Reflectors = ReflectorMesh();
+            ReflectorGlass = Material.Glow(Color.FromBytes(255, 170, 40), look.Sky.Night ? 1.6f : 0.5f);
+        }
+
+        public Mesh Road { get; }
+        public Material RoadMaterial { get; }
+        public Material SideMaterial { get; }
+        public Mesh LampHeads { get; }
+        public Material LampGlass { get; }
+        public Mesh Reflectors { get; }
+        public Material ReflectorGlass { get; }
+    }
+
+    private static SceneObject Build(Scene s, LevelLook look, SharedMeshes shared, RoadsideMeshes side, Template[] parts)
+    {
+        var root = s.CreateObject($"Road{look.Name}");
+        var road = root.CreateChild("Surface");
+        MeshRenderer.Add(road, shared.Road, shared.RoadMaterial).CastShadows = false;
+        var sideObj = root.CreateChild("Roadside");
+        MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
+        if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
+        MeshRenderer.Add(root.CreateChild("LampHeads"), shared.LampHeads, shared.LampGlass).CastShadows = false;
+        MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
+        if (look.LampsLit)
+        {
+            for (float z = 0; z < Length; z += 32f)
+                foreach (float x in new[] { -3.6f, 3.6f })
+                {
+                    var l = root.CreateChild("Lamp", new Vector3(x, 8.9f, z + 16f)).AddBehaviour<Light>();
+                    l.Color = Color.FromBytes(255, 172, 96);
+                    l.Intensity = 2.2f;
+                    l.Range = 18f;
+                }
+        }
+
+        // Solid ground for the wheels, the median barrier and both guard rails.
+        var slab = root.CreateChild("Asphalt", new Vector3(0, -0.5f, Length / 2));
+        slab.Tag = BikeTemplates.StreetTag;
+        slab.AddBehaviour<BoxCollider>().Size = new Vector3(RailX * 2 + 1f, 1f, Length);
+        var median = root.CreateChild("MedianBarrier", new Vector3(0, 0.43f, Length / 2));
+        median.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.86f, Length);
+        foreach (float x in new[] { -RailX, RailX })
+            root.CreateChild("GuardRail", new Vector3(x + MathF.Sign(x) * 0.15f, 0.6f, Length / 2)).AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 1.2f, Length);
+
+        var trigger = root.CreateChild("Spawner", new Vector3(0, 2f, TriggerZ));
+        var box = trigger.AddBehaviour<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(RailX * 2, 4f, 4f);
+        var spawner = trigger.AddBehaviour<Spawner>();
+        spawner.parts = parts;
+        // The trigger halfway along lays the piece Ahead lengths on (the z offset counts twice).
+        spawner.offset = new Vector3(0, 0, (Ahead * Length - TriggerZ) / 2f);
+
+        root.AddBehaviour<FarBehind>().Distance = 140f;
+        return root;
+    }
+
+    private static Mesh RoadMesh(LevelLook look)
+    {
+        var mb = new MeshBuilder();
+        const float y = 0f;
+        Color asphalt = look.Asphalt, track = look.Asphalt * 0.88f;
+        track = track with { A = 1f };
+        void Strip(float x0, float x1, float yy, Color c, float z0 = 0, float z1 = Length) =>
+            mb.Quad(new Vector3(x0, yy, z0), new Vector3(x0, yy, z1), new Vector3(x1, yy, z1), new Vector3(x1, yy, z0), c);
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float a = side * InnerLine, b = side * AsphaltEdge;
+            Strip(MathF.Min(a, b), MathF.Max(a, b), y, asphalt);
+            // Wheel tracks, a shade darker, in each lane.
+            foreach (float lane in new[] { 2.75f, 6.25f })
+                foreach (float off in new[] { -0.9f, 0.9f })
+                {
+                    float c = side * (lane + off);
+                    Strip(c - 0.35f, c + 0.35f, y + 0.002f, track);
+                }
+            float li = side * InnerLine, le = side * EdgeLine;
+            Strip(li - LineWidth / 2, li + LineWidth / 2, y + 0.004f, look.InnerLine);
+            Strip(le - LineWidth / 2, le + LineWidth / 2, y + 0.004f, look.Line);
+            for (float z = 0; z < Length; z += 12f)
+            {
+                float ld = side * DashLine;
+                Strip(ld - LineWidth / 2, ld + LineWidth / 2, y + 0.004f, look.Line, z, z + 4f);
+            }
+            // Shoulder out to the rail.
+            float s0 = side * AsphaltEdge, s1 = side * (RailX + 0.4f);
+            Strip(MathF.Min(s0, s1), MathF.Max(s0, s1), y - 0.01f, look.Shoulder);
+        }
+        // Median strip under the barrier.
+        Strip(-InnerLine, InnerLine, y - 0.005f, look.Barrier * 0.8f);
+        return mb.ToMesh();
+    }
+
+    private static Mesh LampHeadMesh()
+    {
+        var mb = new MeshBuilder();
+        for (float z = 16f; z < Length; z += 32f)
+            foreach (float x in new[] { -3.5f, 3.5f })
+                mb.Box(new Vector3(x, 9.05f, z), new Vector3(0.7f, 0.12f, 0.34f), Color.White, bottom: true);
+        return mb.ToMesh();
+    }
+
+    private static Mesh ReflectorMesh()
+    {
+        var mb = new MeshBuilder();
+        for (float z = 0; z < Length; z += 24f)
+            foreach (float x in new[] { -RailX + 0.1f, RailX - 0.1f })
+                mb.Box(new Vector3(x, 0.67f, z), new Vector3(0.06f, 0.1f, 0.1f), Color.White);
+        return mb.ToMesh();
+    }
+
+    /// <summary>What all roadsides have: median barrier, lamp poles, guard rails and posts.</summary>
+    public static void Furniture(MeshBuilder mb, LevelLook look)
+    {
+        mb.Taper(new Vector3(0, 0, Length / 2), new Vector3(0.6f, 0, Length), new Vector2(0.22f, Length), 0.86f, look.Barrier);
+        var pole = Color.FromBytes(120, 122, 128);
+        for (float z = 16f; z < Length; z += 32f)
+        {
+            mb.Cylinder(new Vector3(0, 0.86f, z), 0.11f, 8.4f, pole, 6, topRadius: 0.08f);
+            mb.Box(new Vector3(0, 9.2f, z), new Vector3(7.4f, 0.1f, 0.12f), pole);
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * RailX;
+            mb.Box(new Vector3(x, 0.67f, Length / 2), new Vector3(0.06f, 0.3f, Length), look.Rail);
+            for (float z = 2f; z < Length; z += 4f)
+                mb.Box(new Vector3(x + side * 0.08f, 0.36f, z), new Vector3(0.1f, 0.72f, 0.1f), look.Rail * 0.8f);
+        }
+    }
+}

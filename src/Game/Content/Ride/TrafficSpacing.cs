@@ -1,0 +1,31 @@
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>
+/// A newly placed car that would stand inside a car already in its lane (an earlier block's car that
+/// drove on into this block's stretch) is taken away before it moves.
+/// </summary>
+internal sealed class TrafficSpacing : Behaviour
+{
+    protected override void OnStart()
+    {
+        var mine = GetBehaviour<BoxCollider>();
+        if (mine is null) return;
+        var p = Transform.Position;
+        foreach (var other in Scene.FindBehaviours<AiCar>())
+        {
+            if (other.Owner == Owner || other.Owner.IsDestroyed) continue;
+            var q = other.Transform.Position;
+            if (MathF.Abs(q.X - p.X) > 1.5f) continue;
+            float half = mine.Size.Z / 2 + (other.GetBehaviour<BoxCollider>()?.Size.Z ?? 5f) / 2;
+            if (MathF.Abs(q.Z - p.Z) < half + 4f)
+            {
+                Destroy(Owner);
+                return;
+            }
+        }
+    }
+}

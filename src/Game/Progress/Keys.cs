@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Lanesplitter.Game.Progress;
+
+/// <summary>
+/// Every settings-store key the game reads or writes. Keys are case-sensitive and are never
+/// deleted; an absent integer reads 0 and an absent string "".
+/// </summary>
+public static class Keys
+{
+    /// <summary>Integer: the coin balance. Change it only through <see cref="Coins"/>.</summary>
+    public const string Coin = "Coin";
+
+    /// <summary>Integer: index of the bike to ride (older menu's list and the ride's bike templates).</summary>
+    public const string BikeSel = "BikeSel";
+
+    /// <summary>
+    /// Both kinds at once. Integer: the traffic mode of the next ride (0 one-way, 1 two-way).
+    /// String: "yes" once the second traffic mode is unlocked in the older menu.
+    /// </summary>
+    public const string Mode = "Mode";
+
+    /// <summary>String flags: "yes" once environment 1, 2 or 3 is unlocked.</summary>
+    public const string Env1 = "env1";
+    public const string Env2 = "env2";
+    public const string Env3 = "env3";
+
+    /// <summary>Integer: environment chosen in the older menu (the ride's environment spawner).</summary>
+    public const string Environment = "environment";
+
+    /// <summary>Integer: environment chosen in the main menu (scenery switched on, start point).</summary>
+    public const string Level = "level";
+
+    /// <summary>Integer: how the bike is steered, one of <see cref="ControlModes"/>.</summary>
+    public const string ControlMode = "ControlMode";
+
+    public const string BuyPrefix = "Buy";
+    public const string BuyBikePrefix = "BuyBike";
+
+    /// <summary>String flag of the older menu: "true" when bike <paramref name="n"/> is owned ("Buy3").</summary>
+    public static string Buy(int n) => BuyPrefix + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer of the garage carousel: 1 when bike <paramref name="n"/> is owned ("BuyBike12").</summary>
+    public static string BuyBike(int n) => BuyBikePrefix + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The unlock flag of environment 1, 2 or 3 ("env2").</summary>
+    public static string Env(int n) => "env" + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The fixed keys read as integers.</summary>
+    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode];
+
+    /// <summary>The fixed keys read as strings.</summary>
+    public static IReadOnlyList<string> StringKeys { get; } = [Mode, Env1, Env2, Env3];
+}
+
+/// <summary>Values of <see cref="Keys.ControlMode"/>.</summary>
+public static class ControlModes
+{
+    /// <summary>Tilt steering; also the simple keyboard and gamepad scheme. The default.</summary>
+    public const int Tilt = 0;
+
+    /// <summary>On-screen buttons (touch).</summary>
+    public const int Buttons = 1;
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+
+namespace Lanesplitter.Game.Ride;
+
+/// <summary>
+/// The ride scene's controller: switches on the chosen level's scenery, shows the distance ridden,
+/// shows the game-over panel when the crash sequence asks, and serves the pause, game-over and
+/// no-connection buttons.
+/// </summary>
+public sealed class GameController : Behaviour, IFrameHook
+{
+    public static GameController? instance;
+
+    public SceneObject? GameOverPanel;
+    public SceneObject? PausePanel;
+    public SceneObject[] Envo = [];
+    public SceneObject? TimerScript;
+    public TextLabel? distance;
+    public SceneObject? InternetCheck;
+
+    protected override void OnCreate()
+    {
+        int l = Store.GetInt("level");
+        if (l < 0 || l >= Envo.Length)
+        {
+            // Nothing of the level is switched on and the controller stays unregistered; the
+            // buttons still work, so the player can leave with home.
+            Log.Error($"Saved \"level\" = {l} is outside the {Envo.Length} levels of the ride scene.");
+            return;
+        }
+        Envo[l].SetActive(true);
+        instance = this;
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnFrame()
+    {
+        if (!RideServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
+        var bike = RideTracker.Bike(Scene);
+        if (bike is null)
+        {
+            Log.Error("No object tagged \"Player\": the distance is not shown.");
+            return;
+        }
+        if (distance is not null) distance.Text = DistanceText(bike.Transform.Position.Z);
+    }
+
+    /// <summary>Kilometres from the start line, "0.#".</summary>
+    public static string DistanceText(float z) => ((z - RoadLine.StartZ) / 1000f).ToString("0.#", CultureInfo.InvariantCulture);
+
+    public void ShowGameOver() => GameOverPanel?.SetActive(true);
+
+    public void pause()
+    {
+        RideServices.GameOver(Runtime);
+        PausePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void resume()
+    {
+        RideServices.GameOver(Runtime);
+        PausePanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void replay()
+    {
+        RideServices.GameOver(Runtime);
+        Runtime.LoadScene(Scene.Name);
+    }
+
+    public void home()
+    {
+        RideServices.GameOver(Runtime);
+        Runtime.LoadScene(0);
+    }
+
+    public void TryAgin()
+    {
+        if (!RideServices.IsOnline(Runtime)) return;
+        Time.TimeScale = 1f;
+        Runtime.LoadScene(0);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Game.Ride;
+
+/// <summary>The highway's fixed cross-section: where pieces and blocks are placed across the road.</summary>
+public static class RoadLine
+{
+    public const float PieceX = 1505.88f;
+    public const float BlockX = 1505f;
+    public const float Y = 791.7838f;
+    public const float StartZ = 39.4f;
+
+    /// <summary>Where a road trigger at z₀ puts the next piece: the z offset counts twice.</summary>
+    public static Vector3 PiecePosition(float z0, Vector3 offset) => new Vector3(PieceX, Y, z0 + offset.Z) + offset;
+
+    /// <summary>Where a traffic trigger at z₀ puts the next block: only the z offset counts, once.</summary>
+    public static Vector3 BlockPosition(float z0, Vector3 offset) => new(BlockX, Y, z0 + offset.Z);
+}
+
+/// <summary>A road-piece trigger: the first time the bike passes, one more piece is laid ahead.</summary>
+public sealed class Spawner : Behaviour, ITriggerHook
+{
+    public Template[] parts = [];
+    public Vector3 offset;
+    public int set;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (parts.Length == 0)
+        {
+            Log.Error($"Spawner on '{Owner.Name}' has no road pieces.");
+            return;
+        }
+        int i = Runtime.Random.Range(0, parts.Length);
+        Instantiate(parts[i], RoadLine.PiecePosition(Transform.Position.Z, offset), Transform.Rotation);
+        set++;
+    }
+}
+
+/// <summary>A traffic trigger: the first time the bike passes, one more block of traffic is placed ahead.</summary>
+public sealed class SpawnTraffic : Behaviour, ITriggerHook
+{
+    public Template[] traffic = [];
+    public Vector3 offset;
+    public int set;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (traffic.Length == 0)
+        {
+            Log.Error($"SpawnTraffic on '{Owner.Name}' has no traffic blocks.");
+            return;
+        }
+        int i = Runtime.Random.Range(0, traffic.Length);
+        Instantiate(traffic[i], RoadLine.BlockPosition(Transform.Position.Z, offset), Quaternion.Identity);
+        set++;
+    }
+}
+
+/// <summary>A traffic car: a straight, constant course along z, whatever hit it.</summary>
+public sealed class AiCar : Behaviour, IFrameHook
+{
+    public float moveSpeed;
+    public RigidBody? rb;
+
+    protected override void OnCreate() => rb = GetBehaviour<RigidBody>();
+
+    public void OnFrame()
+    {
+        if (rb is not null) rb.Velocity = new Vector3(0, 0, moveSpeed);
+    }
+}
+
+/// <summary>Makes its object a root of the scene when created, keeping its world pose.</summary>
+public sealed class NullParent : Behaviour
+{
+    protected override void OnCreate() => Transform.SetParent(null, keepWorld: true);
+}
+
+/// <summary>Keeps its object across scene loads.</summary>
+#pragma warning disable CS8981 // the class keeps the lower-case name the scenes use
+public sealed class auduo : Behaviour
+#pragma warning restore CS8981
+{
+    protected override void OnCreate() => Owner.MarkSurvivesSceneLoad();
+}
+
+/// <summary>
+/// Removes its object once it lies far behind the bike, so memory stays flat on a long ride.
+/// Checked a few times a second: nothing behind the bike needs to go at once.
+/// </summary>
+public sealed class FarBehind : Behaviour, IFrameHook
+{
+    public float Distance = 160f;
+    private int phase;
+
+    protected override void OnCreate() => phase = Runtime.Random.Range(0, 15);
+
+    public void OnFrame()
+    {
+        if (++phase < 15) return;
+        phase = 0;
+        var bike = RideTracker.BikeZ(Scene);
+        if (bike is float z && Transform.Position.Z < z - Distance) Destroy(Owner);
+    }
+}
+
+/// <summary>Where the player's bike is along the road, found by its tag and remembered.</summary>
+internal static class RideTracker
+{
+    private static SceneObject? cached;
+
+    public static SceneObject? Bike(Scene scene)
+    {
+        if (cached is { IsDestroyed: false } c && c.Scene == scene && c.ActiveInHierarchy && c.Tag == "Player") return c;
+        cached = scene.FindWithTag("Player");
+        return cached;
+    }
+
+    public static float? BikeZ(Scene scene) => Bike(scene)?.Transform.Position.Z;
+}

@@ -1,0 +1,36 @@
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
+
+namespace Lanesplitter.Game.Services;
+
+/// <summary>
+/// The advertising manager's scene content: the template the menu scene places, configured from
+/// the game's settings, and the house adverts the local SDKs show.
+/// </summary>
+public static class AdsContent
+{
+    /// <summary>The manager object, named "AdsManager". Place it in the menu scene.</summary>
+    public static Template Manager { get; } = new("AdsManager", scene =>
+    {
+        var runtime = scene.Runtime;
+        var o = scene.CreateObject("AdsManager");
+        var m = o.AddBehaviour<AdsManager>();
+        m.AppId = AdsServices.Setting(runtime, AdsSettings.AppId);
+        m.BannerId = AdsServices.Setting(runtime, AdsSettings.BannerId);
+        m.InterId = AdsServices.Setting(runtime, AdsSettings.InterstitialId);
+        m.RewardedId = AdsServices.Setting(runtime, AdsSettings.RewardedId);
+        m.VideoId = AdsServices.Setting(runtime, AdsSettings.VideoGameId);
+        m.ProbeAddress = AdsServices.Setting(runtime, AdsSettings.ProbeAddress);
+        m.crossPromoPopupNew = Content.Promo.CrossPromoContent.Popup;
+        return o;
+    });
+
+    /// <summary>The game advertising its own bikes, levels and modes.</summary>
+    public static IReadOnlyList<HouseAd> HouseAds { get; } =
+    [
+        new("NEW BIKES IN THE GARAGE", "Every near miss pays 100 coins. Ride something faster.", "OPEN THE GARAGE", HouseAdTheme.Sunset),
+        new("THE CITY AFTER DARK", "Wet neon streets and heavy night traffic.", "RIDE TONIGHT", HouseAdTheme.Night),
+        new("DESERT HIGHWAY", "Mesas, heat haze and a long straight road.", "RIDE NOW", HouseAdTheme.Desert),
+        new("SECOND TRAFFIC MODE", "Denser traffic, closer calls, more coins.", "UNLOCK IT", HouseAdTheme.Snow),
+    ];
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.Web;
+
+namespace Lanesplitter.Game.Services;
+
+/// <summary>The settings the advertising manager and the local advert SDKs read.</summary>
+public static class AdsSettings
+{
+    public const string AppId = "ads.appId";
+    public const string BannerId = "ads.bannerId";
+    public const string InterstitialId = "ads.interstitialId";
+    public const string RewardedId = "ads.rewardedId";
+    public const string VideoGameId = "ads.videoGameId";
+
+    /// <summary>Connectivity probe address; unset sends no probe.</summary>
+    public const string ProbeAddress = "net.probeUrl";
+
+    // The local SDKs.
+    public const string FillRate = "ads.fillRate";
+    public const string VideoFillRate = "ads.videoFillRate";
+    public const string LoadDelaySeconds = "ads.loadDelay";
+    public const string FailAllLoads = "ads.failLoads";
+    public const string FailVideoShows = "ads.failVideoShows";
+    public const string InterstitialSeconds = "ads.interstitialSeconds";
+    public const string RewardedSeconds = "ads.rewardedSeconds";
+}
+
+/// <summary>What the advertising manager needs of the platform, in one place.</summary>
+internal static class AdsServices
+{
+    /// <summary>Registers the local advert SDKs and the web client unless the runtime has them.</summary>
+    public static void Ensure(Runtime runtime)
+    {
+        if (runtime.GetService<IAdsSdk>() is null) LocalSdks.Register(runtime, LocalOptions(runtime));
+        if (runtime.GetService<WebClient>() is null) runtime.SetService(new WebClient(runtime.MainThread));
+    }
+
+    public static WebClient Web(Runtime runtime)
+    {
+        Ensure(runtime);
+        return runtime.GetService<WebClient>()!;
+    }
+
+    public static bool IsReachable(Runtime runtime) => runtime.Reachability.IsReachable;
+
+    /// <summary>A setting of the installation; unset reads as "".</summary>
+    public static string Setting(Runtime runtime, string key) => runtime.Settings.Get(key) ?? "";
+
+    public static LocalAdsOptions LocalOptions(Runtime runtime)
+    {
+        var o = new LocalAdsOptions { HouseAds = AdsContent.HouseAds.ToList(), Seed = runtime.Options.Seed, IsOnline = () => IsReachable(runtime) };
+        if (Number(runtime, AdsSettings.FillRate) is double fill) o.FillRate = Math.Clamp(fill, 0, 1);
+        if (Number(runtime, AdsSettings.VideoFillRate) is double videoFill) o.VideoFillRate = Math.Clamp(videoFill, 0, 1);
+        if (Number(runtime, AdsSettings.LoadDelaySeconds) is double delay) o.LoadDelaySeconds = (float)Math.Max(0, delay);
+        if (Number(runtime, AdsSettings.InterstitialSeconds) is double inter) o.InterstitialSeconds = (float)Math.Max(0, inter);
+        if (Number(runtime, AdsSettings.RewardedSeconds) is double rewarded) o.RewardedSeconds = (float)Math.Max(0, rewarded);
+        o.FailAllLoads = Flag(runtime, AdsSettings.FailAllLoads);
+        o.FailVideoShows = Flag(runtime, AdsSettings.FailVideoShows);
+        return o;
+    }
+
+    private static double? Number(Runtime runtime, string key) =>
+        double.TryParse(Setting(runtime, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : null;
+
+    private static bool Flag(Runtime runtime, string key) => Setting(runtime, key) is "1" or "true" or "yes";
+}
