@@ -271,7 +271,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
         Mark(1);
         // The nearest few lights light the world per pixel.
-        lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
+        lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
         int lightCount = Math.Min(lights.Count, lightBudget);
         for (int i = 0; i < lightCount; i++)
         {

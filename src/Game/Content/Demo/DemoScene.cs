@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Game.Content.Demo;
 
@@ -31,21 +33,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        var rs = scene.Render;
-        rs.SkyTop = Color.FromBytes(38, 104, 196);
-        rs.SkyMiddle = Color.FromBytes(120, 172, 222);
-        rs.SkyHorizon = Color.FromBytes(226, 214, 190);
-        rs.FogColor = Color.FromBytes(226, 214, 190);
-        rs.FogDensity = 0.0021f;
-        rs.Ground = Sand;
-        rs.SunColor = Color.FromBytes(255, 242, 214);
-        rs.SunIntensity = 1.05f;
-        // From behind and to the right, 58° up: the light travels forward, left and down.
-        rs.SunDirection = SunFrom(-150f, 58f);
-        rs.Ambient = Color.FromBytes(150, 175, 215) * 0.55f;
-        rs.AmbientGround = Color.FromBytes(200, 150, 105) * 0.38f;
-        rs.RimColor = Color.FromBytes(255, 236, 210) * 0.25f;
-        rs.SunGlow = Color.FromBytes(255, 236, 200);
+        ApplyDay(scene.Render);
 
         var rng = new Random(20240);
         var road = Mesh.Custom([], []);
@@ -80,6 +68,75 @@ public static class DemoScene
         follow.Target = rider.Transform;
 
         BuildTraffic(scene, rng);
+        BuildHud(scene, rider.GetRequired<DemoRide>());
+    }
+
+    /// <summary>Day palette: the desert at midday.</summary>
+    public static void ApplyDay(RenderSettings rs)
+    {
+        rs.SkyTop = Color.FromBytes(38, 104, 196);
+        rs.SkyMiddle = Color.FromBytes(120, 172, 222);
+        rs.SkyHorizon = Color.FromBytes(226, 214, 190);
+        rs.FogColor = Color.FromBytes(226, 214, 190);
+        rs.FogDensity = 0.0021f;
+        rs.Ground = Sand;
+        rs.SunColor = Color.FromBytes(255, 242, 214);
+        rs.SunIntensity = 1.05f;
+        // From behind and to the right, 58° up: the light travels forward, left and down.
+        rs.SunDirection = SunFrom(-150f, 58f);
+        rs.Ambient = Color.FromBytes(150, 175, 215) * 0.55f;
+        rs.AmbientGround = Color.FromBytes(200, 150, 105) * 0.38f;
+        rs.RimColor = Color.FromBytes(255, 236, 210) * 0.25f;
+        rs.SunGlow = Color.FromBytes(255, 236, 200);
+        rs.ShowSun = true;
+        rs.Stars = false;
+        rs.Night = false;
+    }
+
+    /// <summary>Night palette: moonlight, haze, stars; the lamps and car lights carry the scene.</summary>
+    public static void ApplyNight(RenderSettings rs)
+    {
+        rs.SkyTop = Color.FromBytes(6, 8, 22);
+        rs.SkyMiddle = Color.FromBytes(22, 22, 52);
+        rs.SkyHorizon = Color.FromBytes(44, 36, 66);
+        rs.FogColor = Color.FromBytes(44, 36, 66);
+        rs.FogDensity = 0.0052f;
+        rs.Ground = Color.FromBytes(30, 26, 34);
+        rs.SunColor = Color.FromBytes(120, 140, 210);
+        rs.SunIntensity = 0.22f;
+        rs.SunDirection = SunFrom(35f, 38f);
+        rs.Ambient = Color.FromBytes(60, 70, 120) * 0.45f;
+        rs.AmbientGround = Color.FromBytes(40, 30, 40) * 0.35f;
+        rs.RimColor = Color.FromBytes(120, 140, 210) * 0.35f;
+        rs.SunGlow = Color.FromBytes(90, 100, 150);
+        rs.ShowSun = false;
+        rs.Stars = true;
+        rs.Night = true;
+    }
+
+    private static void BuildHud(Scene scene, DemoRide ride)
+    {
+        var canvas = scene.CreateCanvas("Hud");
+        var root = canvas.Owner;
+        var panel = root.AddImage("DistancePanel", new Color(14 / 255f, 18 / 255f, 30 / 255f, 200 / 255f), Anchor.TopLeft, new Vector2(24, 24), new Vector2(300, 96), 16);
+        panel.Pivot = Vector2.Zero;
+        panel.RaycastTarget = false;
+        panel.Owner.AddLabel("distanceCaption", "DISTANCE", Anchor.TopLeft, new Vector2(20, 12), new Vector2(260, 24), 18, TextAlign.Left, bold: true, color: Color.FromBytes(168, 178, 198)).Pivot = Vector2.Zero;
+        var distance = panel.Owner.AddLabel("distance", "0.00 km", Anchor.TopLeft, new Vector2(20, 38), new Vector2(260, 48), 36, TextAlign.Left, bold: true);
+        distance.Pivot = Vector2.Zero;
+        var mode = root.AddLabel("mode", "Day", Anchor.TopRight, new Vector2(-24, 130), new Vector2(300, 40), 28, TextAlign.Right, bold: true, color: Color.FromBytes(255, 204, 64));
+        mode.Pivot = new Vector2(1, 0);
+        var lighting = scene.CreateObject("DemoLighting").AddBehaviour<DemoLighting>();
+        var button = root.AddButton("ToggleNight", "NIGHT", null, Anchor.TopRight, new Vector2(-24, 24), new Vector2(240, 90), Color.FromBytes(255, 116, 38), 32);
+        button.Pivot = new Vector2(1, 0);
+        var caption = button.Owner.FindChild("ToggleNightText")?.GetBehaviour<TextLabel>();
+        button.OnClick = () =>
+        {
+            lighting.Toggle();
+            mode.Text = lighting.IsNight ? "Night" : "Day";
+            if (caption is not null) caption.Text = lighting.IsNight ? "DAY" : "NIGHT";
+        };
+        ride.Distance = distance;
     }
 
     /// <summary>Direction sunlight travels for a sun at <paramref name="azimuth"/> (degrees, positive to the left of +z) and <paramref name="elevation"/>.</summary>
@@ -166,8 +223,9 @@ public static class DemoScene
         }
         var smoke = lean.CreateChild("ExhaustSmoke", new Vector3(0.2f, 0.4f, -0.8f), Mathx.Euler(0, 180, 0));
         var pe = smoke.AddBehaviour<ParticleEmitter>();
-        pe.EmissionRate = 24f; pe.StartLife = 0.9f; pe.StartSpeed = 1.2f; pe.StartSize = 0.18f; pe.EndSizeFactor = 4f;
-        pe.StartColor = Color.FromBytes(210, 205, 200, 90); pe.Gravity = new Vector3(0, 0.6f, 0); pe.Spread = 35f; pe.Drag = 0.8f; pe.MaxParticles = 60;
+        // Exhaust haze: particles stay where they were born, so at speed they trail behind the bike.
+        pe.EmissionRate = 30f; pe.StartLife = 0.5f; pe.StartSpeed = 0.8f; pe.StartSize = 0.12f; pe.EndSizeFactor = 3f;
+        pe.StartColor = Color.FromBytes(190, 186, 182, 70); pe.Gravity = new Vector3(0, 0.8f, 0); pe.Spread = 40f; pe.Drag = 1.5f; pe.MaxParticles = 40;
         return root;
     }
 
@@ -228,7 +286,10 @@ public static class DemoScene
                 MeshRenderer.Add(t, lamp, tailMat).CastShadows = false;
                 var gl = t.AddBehaviour<Light>();
                 gl.Color = Color.FromBytes(255, 40, 30); gl.Intensity = 0.3f; gl.Range = 3.5f; gl.GlowSize = 0.9f; gl.GlowIntensity = 0.6f;
-                MeshRenderer.Add(car.CreateChild("HeadLight", new Vector3(s, 0.78f, front)), lamp, headMat).CastShadows = false;
+                var hl = car.CreateChild("HeadLight", new Vector3(s, 0.78f, front));
+                MeshRenderer.Add(hl, lamp, headMat).CastShadows = false;
+                var hg = hl.AddBehaviour<Light>();
+                hg.Kind = LightKind.Spot; hg.Color = Color.FromBytes(255, 236, 200); hg.Intensity = 0f; hg.Range = 20f; hg.SpotAngle = 50f; hg.GlowSize = 1.2f; hg.GlowIntensity = 0.8f;
             }
         }
     }
