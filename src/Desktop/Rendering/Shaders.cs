@@ -103,23 +103,30 @@ internal static class Shaders
         """ + Finish + """
 
         #if SHADOW_TAPS > 0
+        // One depth comparison filtered between the four nearest texels, so edges do not stair-step.
+        float tap(vec2 uv, float z) {
+            vec2 px = uv / shadowTexel - 0.5;
+            vec2 f = fract(px);
+            vec2 b = (floor(px) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, b).r);
+            float c = step(z, texture(shadowMap, b + vec2(shadowTexel, 0.0)).r);
+            float d = step(z, texture(shadowMap, b + vec2(0.0, shadowTexel)).r);
+            float e = step(z, texture(shadowMap, b + vec2(shadowTexel, shadowTexel)).r);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
+
         float shadow(float ndl) {
             vec4 p = lightVP * vec4(fragPos, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = mix(0.0016, 0.0004, clamp(ndl, 0.0, 1.0));
-            float lit = 0.0;
+            float z = s.z - bias;
         #if SHADOW_TAPS >= 9
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(x, y) * shadowTexel).r);
-            lit /= 9.0;
+            // Four bilinear taps a texel apart: a soft edge two texels wide.
+            float lit = 0.25 * (tap(s.xy + vec2(-1.0, -1.0) * shadowTexel, z) + tap(s.xy + vec2(1.0, -1.0) * shadowTexel, z)
+                              + tap(s.xy + vec2(-1.0, 1.0) * shadowTexel, z) + tap(s.xy + vec2(1.0, 1.0) * shadowTexel, z));
         #else
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r);
-            lit *= 0.25;
+            float lit = tap(s.xy, z);
         #endif
             // Fade out towards the edge of the map so its border never shows.
             vec2 e = abs(s.xy - 0.5) * 2.0;
@@ -290,15 +297,18 @@ internal static class Shaders
         void main() {
             float r2 = dot(uv, uv);
             if (r2 >= 1.0) discard;
-            float fd = length(viewPos - wpos) * fogDensity;
+            float dist = length(viewPos - wpos);
+            float fd = dist * fogDensity;
             float f = exp(-fd * fd);
+            // Sprites brushing past the camera fade instead of filling the screen.
+            float near = smoothstep(0.6, 3.0, dist);
             if (additive > 0.5) {
-                float a = pow(1.0 - r2, 2.2) * col.a;
+                float a = pow(1.0 - r2, 2.2) * col.a * near;
                 float core = pow(max(1.0 - r2 * 6.0, 0.0), 2.0);
-                vec3 c = (col.rgb * a + vec3(core) * 0.6 * col.a) * glowGain * sqrt(f);
+                vec3 c = (col.rgb * a + vec3(core) * 0.6 * col.a * near) * glowGain * sqrt(f);
                 finalColor = vec4(c, 1.0);
             } else {
-                float a = (1.0 - r2) * (1.0 - r2) * col.a;
+                float a = (1.0 - r2) * (1.0 - r2) * col.a * near;
                 vec3 c = mix(fogColor, col.rgb, f);
                 finalColor = vec4(finish(c), a);
             }
