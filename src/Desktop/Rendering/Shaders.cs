@@ -164,7 +164,12 @@ internal static class Shaders
             vec3 light = amb + sunColor * diff * mix(0.35, 1.0, sh);
             // Uniform branches: the rasteriser skips them when no pixel takes them.
             float spec = 0.0;
-            if (surface.x > 0.0 && ndl > 0.0) spec = surface.x * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * sh;
+            if (surface.x > 0.0 && ndl > 0.0) {
+                // x^48 by squaring: cheaper than pow on the software rasteriser.
+                float h = max(dot(n, normalize(l + v)), 0.0);
+                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+                spec = surface.x * h16 * h16 * h16 * sh;
+            }
             vec3 rim = vec3(0.0);
             if (surface.y > 0.0) { float r = 1.0 - max(dot(n, v), 0.0); rim = surface.y * r * r * r * rimColor; }
         #if LIGHTS > 0
@@ -254,7 +259,8 @@ internal static class Shaders
             c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
             vec3 l = -sunDir;
             float s = max(dot(d, l), 0.0);
-            c += sunGlow * (pow(s, 6.0) * 0.22 + pow(s, 48.0) * 0.35) * showSun;
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
             c = mix(c, sunColor * 1.35, smoothstep(0.99945, 0.99975, s) * showSun);
             if (stars > 0.5 && d.y > 0.03) {
                 vec3 cell = floor(d * 220.0);
