@@ -9,5 +9,6 @@ public static class GameScenes
     {
         runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
+        runtime.RegisterScene(Ride.RideScene.Definition);
     }
 }
