@@ -1,4 +1,6 @@
 using Lanesplitter.Desktop;
-using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Desktop.Rendering;
+
+if (args.Contains("--render-demo")) return RenderDemo.Run(args);
 
 return Launcher.Run(args);
