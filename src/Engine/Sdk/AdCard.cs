@@ -251,7 +251,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
     private void Show(HouseAd ad)
     {
         Content = ad;
-        thumb.Texture = HousePoster.Paint(ad.Theme, 320, 180);
+        thumb.Texture = HousePoster.Paint(ad.Theme, HousePoster.ThumbWidth, HousePoster.ThumbHeight);
         headline.Text = ad.Headline;
         line.Text = ad.Line;
     }

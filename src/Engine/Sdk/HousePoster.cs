@@ -35,7 +35,23 @@ public static class HousePoster
             Rgb.Of(40, 56, 110), Rgb.Of(78, 72, 78), Rgb.Of(90, 60, 120), false),
     };
 
-    public static Texture Paint(HouseAdTheme theme, int width = 640, int height = 360)
+    /// <summary>Paints the card and banner pictures of these themes on a worker thread, so the first advert shows without a hitch.</summary>
+    public static Task Prepare(IEnumerable<HouseAdTheme> themes)
+    {
+        var list = themes.Distinct().ToList();
+        return Task.Run(() =>
+        {
+            foreach (var t in list)
+            {
+                Paint(t, CardWidth, CardHeight);
+                Paint(t, ThumbWidth, ThumbHeight);
+            }
+        });
+    }
+
+    public const int CardWidth = 640, CardHeight = 360, ThumbWidth = 320, ThumbHeight = 180;
+
+    public static Texture Paint(HouseAdTheme theme, int width = CardWidth, int height = CardHeight)
     {
         lock (Gate)
         {
