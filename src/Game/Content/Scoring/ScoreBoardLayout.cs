@@ -15,12 +15,13 @@ namespace Lanesplitter.Game.Content.Scoring;
 /// </summary>
 public static class ScoreBoardLayout
 {
-    public const float Width = 1000f;
+    /// <summary>The slot's width in the game-over card.</summary>
+    public const float Width = 920f;
 
     /// <summary>How far right of their places the sliding elements start.</summary>
     public const float SlideFrom = 1500f;
 
-    public const float HeaderY = 0f, RowY = 170f, RowStep = 110f, BottomY = 520f;
+    public const float HeaderY = 0f, HeaderHeight = 110f, RowY = 126f, RowStep = 102f, RowHeight = 90f, BottomY = 450f;
 
     private static readonly Color Card = Color.FromBytes(14, 18, 30, 225);
     private static readonly Color Row = Color.FromBytes(24, 30, 46, 235);
@@ -34,11 +35,10 @@ public static class ScoreBoardLayout
         rootElement.Stretch();
         var board = o.AddBehaviour<ScoreBoard>();
 
-        // Header: what the ride was.
-        var header = Slider(board, o, "Header", HeaderY, 150f, Card);
-        header.Owner.AddLabel("BoardTitle", "RIDE OVER", Anchor.TopLeft, new Vector2(40f, 22f), new Vector2(480f, 70f), fontSize: 60f, align: TextAlign.Left, bold: true);
-        Chip(header.Owner, "TIME", "RideTimeText", "00 : 00", new Vector2(-270f, 0f), out var time);
-        Chip(header.Owner, "DISTANCE", "RideDistanceText", "0 km", new Vector2(-40f, 0f), out var distance);
+        // Header: how long and how far.
+        var header = Slider(board, o, "Header", HeaderY, HeaderHeight, Color.Clear);
+        Chip(header.Owner, "TIME", "RideTimeText", "00 : 00", Anchor.Left, out var time);
+        Chip(header.Owner, "DISTANCE", "RideDistanceText", "0 km", Anchor.Right, out var distance);
         board.RideTimeText = time;
         board.RideDistanceText = distance;
 
@@ -47,7 +47,7 @@ public static class ScoreBoardLayout
         board.TimeScoreText = PointRow(board, o, "TimeScoreRow", 2, "TIME SCORE", "for riding on the edge", Green);
 
         // The video offer; the skip button inside it hides it and itself.
-        var bottom = o.AddImage("ScoreBoardBottom", Card, Anchor.Top, new Vector2(0f, BottomY), new Vector2(Width, 150f), cornerRadius: 24f);
+        var bottom = o.AddImage("ScoreBoardBottom", Card, Anchor.Top, new Vector2(0f, BottomY), new Vector2(Width, 140f), cornerRadius: 24f);
         var coin = bottom.Owner.AddImage("OfferCoin", ScoringHud.Coin, Anchor.Left, new Vector2(44f, 0f), new Vector2(64f, 64f), cornerRadius: 32f);
         coin.BorderColor = ScoringHud.CoinRim;
         coin.BorderWidth = 6f;
@@ -62,7 +62,7 @@ public static class ScoreBoardLayout
         board.SkipButton = skip.Owner;
 
         // After a finished video.
-        var congrats = o.AddImage("Congratulation", Color.FromBytes(10, 12, 22, 240), Anchor.Top, new Vector2(0f, RowY - 20f), new Vector2(760f, 440f), cornerRadius: 30f);
+        var congrats = o.AddImage("Congratulation", Color.FromBytes(10, 12, 22, 245), Anchor.Top, new Vector2(0f, 40f), new Vector2(760f, 500f), cornerRadius: 30f);
         congrats.Owner.AddBehaviour(new Panel { Overlay = true });
         congrats.BorderColor = ScoringHud.Coin;
         var big = congrats.Owner.AddImage("CongratulationCoin", ScoringHud.Coin, Anchor.Top, new Vector2(0f, 44f), new Vector2(110f, 110f), cornerRadius: 55f);
@@ -92,7 +92,7 @@ public static class ScoreBoardLayout
 
     private static TextLabel PointRow(ScoreBoard board, SceneObject parent, string name, int index, string caption, string hint, Color accent)
     {
-        var row = Slider(board, parent, name, RowY + index * RowStep, 96f, Row);
+        var row = Slider(board, parent, name, RowY + index * RowStep, RowHeight, Row);
         var stripe = row.Owner.AddImage(name + "Stripe", accent, Anchor.Left, new Vector2(18f, 0f), new Vector2(12f, 60f), cornerRadius: 6f);
         stripe.RaycastTarget = false;
         row.Owner.AddLabel(name + "Caption", caption, Anchor.Left, new Vector2(56f, -12f), new Vector2(420f, 44f), fontSize: 38f, align: TextAlign.Left, bold: true);
@@ -101,11 +101,11 @@ public static class ScoreBoardLayout
         return row.Owner.AddLabel(labelName, "0", Anchor.Right, new Vector2(-40f, 0f), new Vector2(360f, 80f), fontSize: 64f, align: TextAlign.Right, bold: true, color: accent);
     }
 
-    private static void Chip(SceneObject parent, string caption, string name, string text, Vector2 offset, out TextLabel value)
+    private static void Chip(SceneObject parent, string caption, string name, string text, Vector2 side, out TextLabel value)
     {
-        var chip = parent.AddImage(name + "Chip", Row, Anchor.Right, offset, new Vector2(210f, 100f), cornerRadius: 16f);
+        var chip = parent.AddImage(name + "Chip", Row, side, Vector2.Zero, new Vector2(Width / 2f - 8f, HeaderHeight), cornerRadius: 20f);
         chip.RaycastTarget = false;
-        chip.Owner.AddLabel(name + "Caption", caption, Anchor.TopLeft, new Vector2(18f, 12f), new Vector2(180f, 24f), fontSize: 20f, align: TextAlign.Left, color: ScoringHud.Muted);
-        value = chip.Owner.AddLabel(name, text, Anchor.BottomLeft, new Vector2(18f, -10f), new Vector2(180f, 50f), fontSize: 40f, align: TextAlign.Left, bold: true);
+        chip.Owner.AddLabel(name + "Caption", caption, Anchor.TopLeft, new Vector2(28f, 14f), new Vector2(300f, 26f), fontSize: 22f, align: TextAlign.Left, color: ScoringHud.Muted);
+        value = chip.Owner.AddLabel(name, text, Anchor.BottomLeft, new Vector2(28f, -10f), new Vector2(380f, 58f), fontSize: 48f, align: TextAlign.Left, bold: true);
     }
 }

@@ -22,7 +22,7 @@ public static class ScoringHud
     public static readonly Color Muted = Color.FromBytes(168, 178, 198);
 
     /// <summary>Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds them by tag.</summary>
-    public static Canvas Build(Scene scene, int sortingOrder = 12)
+    public static Canvas Build(Scene scene, int sortingOrder = 1)
     {
         var canvas = scene.CreateCanvas("ScoringHud", sortingOrder);
         canvas.KeyboardNavigation = false;
