@@ -177,7 +177,7 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         // The ride clock was switched off by the crash, so its time is the ride's.
         if (RideTimeText is not null && TimeManager.Instance is { } clock)
             RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
-        if (RideDistanceText is not null && BikeControl.instance is { } bike)
+        if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
             RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
     }
 }

@@ -17,8 +17,8 @@ public static class ScoringVolumes
     /// <summary>Inner edge of each near-miss box: just clear of the bars and the rider's knees.</summary>
     public const float NearInner = 0.4f;
 
-    /// <summary>Outer edge: a car within 1.7 m of the centre line is close; one a lane away is not.</summary>
-    public const float NearOuter = 1.7f;
+    /// <summary>Outer edge: a car within 1.4 m of the centre line is close (splitting two lanes leaves 0.85 m); one a lane away is not.</summary>
+    public const float NearOuter = 1.4f;
 
     /// <summary>
     /// Along the bike, from the rear wheel to the rider's chest. The box starts behind the front
