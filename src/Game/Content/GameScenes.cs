@@ -8,6 +8,8 @@ public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        // Bikes, traffic and triggers need a physics world in every scene.
+        if (runtime.PhysicsFactory is null) Engine.Physics.PhysicsWorld.Install(runtime);
         runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
         runtime.RegisterScene(Ride.RideScene.Definition);
@@ -32,5 +34,6 @@ public sealed class GameTraceSource : ITraceSource
 
     public int Coins => runtime.Store.GetInt("Coin");
 
-    public TraceBike? Bike => null;
+    // The ride's bike whenever one is live in the current scene.
+    public TraceBike? Bike => new Ride.RideTraceSource(runtime).Bike;
 }

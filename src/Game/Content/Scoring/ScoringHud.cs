@@ -29,32 +29,33 @@ public static class ScoringHud
         var root = canvas.Owner;
 
         // Close calls of the ride, counted up a step at a time.
-        var chip = root.AddImage("CloseCalls", PanelColor, Anchor.Top, new Vector2(0f, 36f), new Vector2(260f, 86f), cornerRadius: 18f);
+        var chip = root.AddImage("CloseCalls", PanelColor, Anchor.Top, new Vector2(0f, 36f), new Vector2(240f, 80f), cornerRadius: 18f);
         chip.RaycastTarget = false;
-        chip.Owner.AddLabel("CloseCallsCaption", "CLOSE CALLS", Anchor.Top, new Vector2(0f, 10f), new Vector2(240f, 24f), fontSize: 18f, color: Muted);
-        var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -6f), new Vector2(240f, 50f), fontSize: 44f, bold: true);
+        chip.Owner.AddLabel("CloseCallsCaption", "CLOSE CALLS", Anchor.Top, new Vector2(0f, 8f), new Vector2(220f, 24f), fontSize: 20f, bold: true, color: Muted);
+        var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -4f), new Vector2(220f, 48f), fontSize: 42f, bold: true);
         var adder = chip.Owner.AddBehaviour(new Scoreadd { scoreUI = count });
         chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
 
-        Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 172f), coins: "+100",
-            () => edgePonts.instance?.Counter ?? 0, "{0} NEAR MISSES");
-        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 300f), coins: null,
-            () => Overtakepoints.instance?.Counter ?? 0, "{0} PASSED");
+        // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
+        Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
+            () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
+        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 262f), new Vector2(340f, 66f), coins: null,
+            () => Overtakepoints.instance?.Counter ?? 0, null);
 
         root.AddBehaviour<score>();
         return canvas;
     }
 
-    private static void Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, string? coins, Func<int> counter, string countFormat)
+    private static void Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
     {
-        float width = coins is null ? 400f : 520f;
-        var pill = root.AddImage(name, color, Anchor.Top, at, new Vector2(width, 92f), cornerRadius: 46f);
+        float width = size.X;
+        var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
         pill.RaycastTarget = false;
         pill.BorderColor = new Color(1f, 1f, 1f, 0.25f);
         pill.Owner.Tag = tag;
         if (coins is null)
         {
-            pill.Owner.AddLabel(name + "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(width - 40f, 60f), fontSize: 40f, bold: true, color: Color.White);
+            pill.Owner.AddLabel(name + "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(width - 40f, 56f), fontSize: 36f, bold: true, color: Color.White).LetterSpacing = 2f;
         }
         else
         {
@@ -65,8 +66,13 @@ public static class ScoringHud
             coin.RaycastTarget = false;
             pill.Owner.AddLabel(name + "Coins", coins, Anchor.Right, new Vector2(-36f, 0f), new Vector2(130f, 60f), fontSize: 42f, align: TextAlign.Right, bold: true);
         }
-        var sub = pill.Owner.AddLabel(name + "Count", "", Anchor.Bottom, new Vector2(0f, 34f), new Vector2(width, 28f), fontSize: 22f, bold: true, color: Color.White);
-        sub.LetterSpacing = 2f;
-        pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat });
+        TextLabel? sub = null;
+        if (countFormat is not null)
+        {
+            sub = pill.Owner.AddLabel(name + "Count", "", Anchor.Bottom, new Vector2(0f, 32f), new Vector2(width, 28f), fontSize: 22f, bold: true, color: Color.White);
+            sub.LetterSpacing = 2f;
+            sub.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        }
+        pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat ?? "{0}" });
     }
 }
