@@ -14,6 +14,7 @@ public static class GameScenes
         runtime.RegisterScene(DemoScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
         Bike.BikeTrace.Install(runtime);
+        Engine.Physics.PhysicsWorld.Install(runtime);
     }
 
     /// <summary>The scene a run starts in: the menu when it exists, else the lowest build index.</summary>
