@@ -80,6 +80,7 @@ public static class DemoScene
         follow.Target = rider.Transform;
 
         BuildTraffic(scene, rng);
+        DemoHud.Build(scene, rider.GetBehaviour<DemoRide>());
     }
 
     /// <summary>Direction sunlight travels for a sun at <paramref name="azimuth"/> (degrees, positive to the left of +z) and <paramref name="elevation"/>.</summary>
