@@ -27,7 +27,7 @@ public static class DemoHud
         var speed = plate.Owner.AddLabel("speedText", "0", Anchor.Center, new Vector2(-56, -12), new Vector2(200, 110), 92, TextAlign.Right, bold: true);
         speed.Pivot = new Vector2(0.5f, 0.5f);
         plate.Owner.AddLabel("unit", "km/h", Anchor.Right, new Vector2(-22, 8), new Vector2(80, 40), 28, TextAlign.Left, color: new Color(1, 1, 1, 0.7f)).Pivot = new Vector2(1, 0.5f);
-        var distance = plate.Owner.AddLabel("distance", "0.00", Anchor.Bottom, new Vector2(0, -14), new Vector2(280, 36), 28, color: Color.FromHex("#ffd23f"));
+        var distance = plate.Owner.AddLabel("odometer", "0.00", Anchor.Bottom, new Vector2(0, -14), new Vector2(280, 36), 28, color: Color.FromHex("#ffd23f"));
 
         var status = root.AddLabel("status", "CRUISE", Anchor.Top, new Vector2(0, 40), new Vector2(900, 80), 54, bold: true);
         status.OutlineColor = new Color(0, 0, 0, 0.6f);
