@@ -89,6 +89,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A body's shapes are rebuilt: its arbiters go without an end, its pairs start parting.</summary>
+    private void ForgetArbiters(JBody j)
+    {
+        if (j.Tag is not BodyTag tag) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.A != tag && pair.B != tag) continue;
+            foreach (var a in pair.Arbiters) knownArbiters.Remove(a);
+            pair.Arbiters.Clear();
+            if (pair.Reported && pair.PartedAt < 0) pair.PartedAt = StepCount;
+        }
+        for (int i = unreported.Count - 1; i >= 0; i--)
+        {
+            var pair = unreported[i];
+            if (pair.Arbiters.Count > 0) continue;
+            pairs.Remove(PairKey(pair.A.Id, pair.B.Id));
+            unreported.RemoveAt(i);
+        }
+    }
+
     private void DropContacts(RigidBody b)
     {
         if (b.J is not null) DropContacts(b.J);

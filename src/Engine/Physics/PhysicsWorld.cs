@@ -276,10 +276,16 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         var j = b.J;
         if (j is null) return;
+        if (!b.ShapesDirty)
+        {
+            ShiftCenterOfMass(b);
+            return;
+        }
         b.ShapesDirty = false;
         b.MassDirty = false;
         foreach (var c in b.Colliders)
             foreach (var s in c.Shapes) shapeOwners.Remove(s);
+        ForgetArbiters(j);
         j.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.Ghost?.ClearShapes(MassInertiaUpdateMode.Preserve);
 
@@ -360,6 +366,30 @@ public sealed partial class PhysicsWorld : IScenePhysics
             b.Ghost = null;
         }
 
+        SetInertia(b);
+    }
+
+    /// <summary>A new centre of mass (or mass, or rotation locks) on the same shapes: slide them, keep contacts.</summary>
+    private void ShiftCenterOfMass(RigidBody b)
+    {
+        var j = b.J!;
+        b.MassDirty = false;
+        if (!b.AutoCenterOfMass && b.SetCenterOfMass != b.ComLocal)
+        {
+            var com = b.SetCenterOfMass;
+            b.ComLocal = com;
+            j.Position = (b.CurrPos + Vector3.Transform(com, b.CurrRot)).ToJ();
+            foreach (var c in b.Colliders)
+                foreach (var s in c.Shapes)
+                    if (s is TransformedShape t) t.Translation = (c.BuiltOffset - com).ToJ();
+            if (b.Ghost is not null) b.Ghost.Position = j.Position;
+        }
+        SetInertia(b);
+    }
+
+    private void SetInertia(RigidBody b)
+    {
+        var j = b.J!;
         j.SetMassInertia(b.Mass);
         if (b.FreezeRotationX || b.FreezeRotationY || b.FreezeRotationZ)
         {

@@ -94,7 +94,7 @@ public sealed class RigidBody : Behaviour
     public void ResetCenterOfMass()
     {
         autoCenterOfMass = true;
-        MassDirty = true;
+        ShapesDirty = true;
     }
 
     /// <summary>World position of the centre of mass.</summary>

@@ -115,4 +115,35 @@ public class ContactTests
         a.Velocity = new Vector3(0, 0, 2);
         Assert.True(f.Host.RunUntil(() => log.Collisions.Count == 2, 60));
     }
+
+    private sealed class ComToggler : Behaviour, IStepHook
+    {
+        private int n;
+        public void OnStep()
+        {
+            var rb = Owner.GetRequired<RigidBody>();
+            rb.CenterOfMass = n++ % 2 == 0 ? Vector3.Zero : new Vector3(0, 0.2f, 0);
+            if (n == 20) Owner.FindChild("Wheel")!.GetRequired<SphereCollider>().Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void Changing_the_centre_of_mass_or_the_shapes_while_resting_is_no_new_enter()
+    {
+        RigidBody box = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.Box(s, "Bike", new Vector3(0, 0.6f, 0), Vector3.One, 200);
+            box.Owner.AddBehaviour<ContactLog>();
+            var wheel = box.Owner.CreateChild("Wheel", new Vector3(0, -0.2f, 0.3f));
+            wheel.AddBehaviour(new SphereCollider { Radius = 0.3f }).Enabled = false;
+            box.Owner.AddBehaviour<ComToggler>();
+        });
+        f.Seconds(2);
+        var log = box.Owner.GetRequired<ContactLog>();
+        Assert.Single(log.Collisions);
+        Assert.Equal("Road", log.Collisions[0].OtherTag);
+        Assert.InRange(box.Position.Y, 0.4f, 0.7f);
+    }
 }
