@@ -122,7 +122,8 @@ public static class Synth
         double resonance = f * (layer == EngineLayer.Idle ? 3.2 : 2.6);
         for (int k = 0; k < p.Pulses; k++)
         {
-            double start = k * period + (rng.NextDouble() * 2 - 1) * p.Jitter * period;
+            // Half a period in, so the loop's seam falls between two pulses.
+            double start = (k + 0.5) * period + (rng.NextDouble() * 2 - 1) * p.Jitter * period;
             double amp = 1.0 + (rng.NextDouble() * 2 - 1) * (layer == EngineLayer.Idle ? 0.3 : 0.12);
             if (k % 2 == 1) amp *= 0.78; // uneven firing of a big twin
             int len = (int)(period * 1.8);

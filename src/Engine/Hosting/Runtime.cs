@@ -21,7 +21,8 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
     {
         Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
-        DataFolder = new DataFolder(Options.DataDir ?? (Options.InMemory ? DataFolder.NewTemporary() : null));
+        if (Options.DataDir is null && Options.InMemory) temporaryData = DataFolder.NewTemporary();
+        DataFolder = new DataFolder(Options.DataDir ?? temporaryData);
         Log = new Logger(Options.InMemory ? null : DataFolder.PathFor("lanesplitter.log"), Options.LogToConsole);
         Store = store ?? (Options.InMemory ? new MemorySettingsStore() : SettingsStoreFactory.Open(DataFolder, Log));
         // In-memory runs (unit tests) ignore the environment so a developer's variables cannot leak in.
@@ -153,5 +154,8 @@ public sealed class Runtime : IDisposable
         CurrentScene.Physics?.Dispose();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
+        if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
     }
+
+    private readonly string? temporaryData;
 }

@@ -108,6 +108,7 @@ public sealed class Script
                     throw new ScriptFormatException(line, $"touch position '{p[3]} {p[4]}' is not two numbers.");
                 return new ScriptCommand(frame, phase, line) { Position = new Vector2(x, y) };
             case "quit":
+                if (p.Length > 2) throw new ScriptFormatException(line, "too many words; expected '<frame> quit'.");
                 return new ScriptCommand(frame, ScriptAction.Quit, line);
             default:
                 throw new ScriptFormatException(line, $"unknown command '{p[1]}'.");

@@ -27,11 +27,30 @@ public sealed class DataFolder
         return System.IO.Path.Combine(baseDir, "Lanesplitter");
     }
 
-    /// <summary>A fresh temporary folder (tests and in-memory runs).</summary>
+    /// <summary>
+    /// A fresh temporary data folder (tests and in-memory runs), one level inside its own temporary
+    /// parent so that files kept beside the folder are removed with it by <see cref="DeleteTemporary"/>.
+    /// </summary>
     public static string NewTemporary()
     {
-        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanesplitter-" + Guid.NewGuid().ToString("N")[..12]);
+        string parent = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanesplitter-" + Guid.NewGuid().ToString("N")[..12]);
+        string dir = System.IO.Path.Combine(parent, "data");
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    /// <summary>Removes a folder made by <see cref="NewTemporary"/> with its parent; best effort.</summary>
+    public static void DeleteTemporary(string dir)
+    {
+        string? parent = System.IO.Path.GetDirectoryName(dir.TrimEnd('/', '\\'));
+        if (parent is null || !System.IO.Path.GetFileName(parent).StartsWith("lanesplitter-", StringComparison.Ordinal)) return;
+        try
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temp clean-up.
+        }
     }
 }

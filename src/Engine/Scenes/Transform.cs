@@ -131,6 +131,23 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
+    /// <summary>Position among the parent's children (UI draws later siblings on top); 0 for a root.</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this among its parent's children, clamped to the valid range. No effect on a root.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>Last among the siblings: drawn over them on a canvas.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
     /// <summary>Depth-first search below this transform (not including it) for a name.</summary>
     public Transform? Find(string name)
     {

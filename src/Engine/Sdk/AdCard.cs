@@ -1,11 +1,60 @@
+using System.Globalization;
+using System.Numerics;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Engine.Sdk;
 
-/// <summary>The full-screen card of one advert showing: runs its countdown in real time.</summary>
+/// <summary>Colours and sizes the advert cards and the banner share with the game's own UI.</summary>
+internal static class AdLook
+{
+    public static readonly Color Backdrop = Color.FromBytes(8, 10, 18, 247);
+    public static readonly Color Panel = Color.FromBytes(14, 18, 30, 236);
+    public static readonly Color Border = Color.FromBytes(255, 255, 255, 40);
+    public static readonly Color Orange = Color.FromBytes(255, 116, 38);
+    public static readonly Color Cyan = Color.FromBytes(56, 204, 255);
+    public static readonly Color Gold = Color.FromBytes(255, 204, 64);
+    public static readonly Color Text = Color.FromBytes(246, 248, 252);
+    public static readonly Color Muted = Color.FromBytes(168, 178, 198);
+
+    public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize, TextAlign align, bool bold, Color color, Vector2? pivot = null)
+    {
+        var l = parent.AddLabel(name, text, anchor, offset, size, fontSize, align, bold, color);
+        if (pivot is Vector2 p) l.Pivot = p;
+        return l;
+    }
+
+    /// <summary>A rounded pill with a caption.</summary>
+    public static (Image Pill, TextLabel Caption) Pill(SceneObject parent, string name, string text, Vector2 anchor, Vector2 pivot,
+        Vector2 offset, Vector2 size, Color fill, Color textColor, float fontSize)
+    {
+        var pill = parent.AddImage(name, fill, anchor, offset, size, size.Y / 2f);
+        pill.Pivot = pivot;
+        pill.RaycastTarget = false;
+        var caption = pill.Owner.CreateChild(name + "Text").AddBehaviour(new TextLabel
+        {
+            Text = text, FontSize = fontSize, Bold = true, Color = textColor, LetterSpacing = 2f,
+        });
+        caption.Stretch(10f);
+        return (pill, caption);
+    }
+}
+
+/// <summary>
+/// The full-screen card of one advert showing: a house advert for the game over everything,
+/// its countdown in real time, a progress bar, and the close or skip control (the button
+/// "AdClose").
+/// </summary>
 public sealed class AdCard : Behaviour, IFrameHook
 {
     private readonly AdScreen screen;
+    private Button close = null!;
+    private TextLabel closeText = null!;
+    private Image ring = null!;
+    private TextLabel status = null!;
+    private Image progress = null!;
 
     internal AdCard(AdScreen screen, AdShowing showing)
     {
@@ -15,20 +64,128 @@ public sealed class AdCard : Behaviour, IFrameHook
 
     public AdShowing Showing { get; }
 
-    public void OnFrame() => Showing.Advance(Time.UnscaledDeltaTime);
+    /// <summary>The countdown or reward line at the top of the card.</summary>
+    public string StatusText => status.Text;
+
+    /// <summary>The caption of the close or skip control.</summary>
+    public string CloseCaption => closeText.Text;
+
+    protected internal override void OnCreate()
+    {
+        var ad = Showing.Content;
+        Owner.AddBehaviour(new Canvas { SortingOrder = AdScreen.SortingOrder, KeyboardNavigation = true, BackAction = () => Showing.Close() });
+        Owner.AddBehaviour(new Panel { Overlay = true });
+        var root = Owner;
+
+        var backdrop = root.CreateChild("AdBackdrop").AddBehaviour(new Image { Color = AdLook.Backdrop, GradientBottom = Color.FromBytes(2, 3, 8, 250) });
+        backdrop.Stretch();
+
+        // The poster: the game's own highway under the theme's sky, 16:9, centred.
+        var frame = root.AddImage("AdPoster", AdLook.Panel, Anchor.Center, new Vector2(0, 10), new Vector2(1560, 878), 22f);
+        frame.RaycastTarget = false;
+        frame.BorderColor = AdLook.Border;
+        var picture = frame.Owner.CreateChild("AdPicture").AddBehaviour(new Image { Texture = HousePoster.Paint(ad.Theme) });
+        picture.Stretch(6f);
+        picture.RaycastTarget = false;
+        var shade = frame.Owner.CreateChild("AdShade").AddBehaviour(new Image { Color = new Color(0, 0, 0, 0), GradientBottom = new Color(0, 0, 0, 0.82f) });
+        shade.Place(new Vector2(0, 0.45f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-12, -6));
+        shade.RaycastTarget = false;
+
+        var poster = frame.Owner;
+        AdLook.Pill(poster, "AdBadge", Showing.Format == AdFormat.Rewarded ? "REWARDED AD" : "AD", Anchor.TopLeft, Vector2.Zero,
+            new Vector2(34, 30), new Vector2(Showing.Format == AdFormat.Rewarded ? 250 : 90, 52), AdLook.Gold, Color.FromBytes(20, 16, 6), 26f);
+        AdLook.Label(poster, "AdBrand", "LANESPLITTER", Anchor.TopLeft, new Vector2(Showing.Format == AdFormat.Rewarded ? 300 : 140, 30),
+            new Vector2(600, 52), 30f, TextAlign.Left, true, AdLook.Text, Vector2.Zero);
+
+        AdLook.Label(poster, "AdHeadline", ad.Headline, Anchor.BottomLeft, new Vector2(64, -150), new Vector2(1100, 96), 78f,
+            TextAlign.BottomLeft, true, AdLook.Text, new Vector2(0, 1));
+        AdLook.Label(poster, "AdLine", ad.Line, Anchor.BottomLeft, new Vector2(66, -92), new Vector2(1100, 54), 36f,
+            TextAlign.Left, false, AdLook.Muted, new Vector2(0, 1));
+        if (ad.CallToAction.Length > 0)
+            AdLook.Pill(poster, "AdCallToAction", ad.CallToAction, Anchor.BottomRight, new Vector2(1, 1), new Vector2(-60, -84),
+                new Vector2(380, 72), AdLook.Orange, AdLook.Text, 30f);
+
+        var track = poster.AddImage("AdProgressTrack", new Color(1, 1, 1, 0.18f), Anchor.Bottom, new Vector2(0, -34), new Vector2(1436, 10), 5f);
+        track.RaycastTarget = false;
+        progress = track.Owner.CreateChild("AdProgress").AddBehaviour(new Image { Color = AdLook.Orange, Fill = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 5f });
+        progress.Stretch();
+        progress.RaycastTarget = false;
+
+        status = AdLook.Label(root, "AdStatus", "", Anchor.Top, new Vector2(0, 18), new Vector2(1200, 50), 32f, TextAlign.Center, true, AdLook.Muted,
+            new Vector2(0.5f, 0));
+
+        // The control: a countdown ring until it may be used, then the close or skip button.
+        ring = root.AddImage("AdCountdown", AdLook.Cyan, Anchor.TopRight, new Vector2(-40, 28), new Vector2(96, 96), 48f);
+        ring.Pivot = new Vector2(1, 0);
+        ring.Fill = FillMethod.Radial;
+        ring.RaycastTarget = false;
+        close = root.AddButton("AdClose", "", () => Showing.Close(), Anchor.TopRight, new Vector2(-40, 28), new Vector2(250, 96),
+            Color.FromBytes(24, 30, 46, 235));
+        close.Pivot = new Vector2(1, 0);
+        close.BorderColor = Color.FromBytes(255, 255, 255, 90);
+        close.CornerRadius = 48f;
+        closeText = close.Owner.CreateChild("AdCloseText").AddBehaviour(new TextLabel { FontSize = 32f, Bold = true, Color = AdLook.Text });
+        closeText.Stretch(8f);
+        Refresh();
+    }
+
+    public void OnFrame()
+    {
+        Showing.Advance(Time.UnscaledDeltaTime);
+        if (!Showing.Ended) Refresh();
+    }
 
     /// <summary>The close or skip control.</summary>
     public void Close() => Showing.Close();
 
     protected internal override void OnDestroy() => screen.CardLost(Showing);
+
+    private void Refresh()
+    {
+        var s = Showing;
+        progress.FillAmount = s.Progress;
+        bool canClose = s.CanClose;
+        close.Interactable = canClose;
+        close.Owner.SetActive(canClose);
+        ring.Owner.SetActive(!canClose);
+        int untilClose = s.SecondsUntilClose;
+        ring.FillAmount = s.CloseAfterSeconds <= 0f ? 1f : 1f - untilClose / MathF.Max(1f, MathF.Ceiling(s.CloseAfterSeconds));
+        ring.Color = AdLook.Cyan.WithAlpha(0.9f);
+        string left = s.SecondsLeft.ToString(CultureInfo.InvariantCulture);
+        closeText.Text = s.ClosingSkips ? "SKIP" : "CLOSE  X";
+        status.Text = (s.Format, s.Completed) switch
+        {
+            (AdFormat.Rewarded, false) => $"Reward in {left} s  ·  skipping gives it up",
+            (AdFormat.Rewarded, true) => "Reward earned!",
+            (AdFormat.Video, false) when s.CloseAfterSeconds > 0f && !canClose => $"Video  ·  skip in {untilClose} s",
+            (AdFormat.Video, false) => $"Video  ·  {left} s",
+            (_, false) => $"Advert  ·  close in {untilClose} s",
+            _ => "",
+        };
+        status.Color = s.Format == AdFormat.Rewarded && s.Completed ? AdLook.Gold : AdLook.Muted;
+        var countdown = ring.Owner.FindChild("AdCountdownText")?.GetBehaviour<TextLabel>()
+            ?? ring.Owner.CreateChild("AdCountdownText").AddBehaviour(new TextLabel { FontSize = 40f, Bold = true, Color = AdLook.Text });
+        countdown.Stretch();
+        countdown.Text = untilClose.ToString(CultureInfo.InvariantCulture);
+    }
 }
 
-/// <summary>The strip a loaded banner shows; rotates its house adverts.</summary>
+/// <summary>
+/// The strip a loaded banner shows along the bottom edge, the full width of the window: a house
+/// advert that changes every little while.
+/// </summary>
 public sealed class AdBannerStrip : Behaviour, IFrameHook
 {
+    /// <summary>Just under the full-screen cards.</summary>
+    public const int SortingOrder = AdScreen.SortingOrder - 1;
+
     private readonly AdScreen screen;
     private readonly float rotateSeconds;
     private float shownFor;
+    private SceneObject strip = null!;
+    private Image thumb = null!;
+    private TextLabel headline = null!;
+    private TextLabel line = null!;
 
     internal AdBannerStrip(AdScreen screen, LocalBanner banner, float rotateSeconds)
     {
@@ -41,18 +198,61 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
     public LocalBanner Banner { get; }
     public HouseAd Content { get; private set; }
 
+    /// <summary>The strip's height in canvas units.</summary>
+    public float Height => Banner.Size.HeightOn(Canvas.LandscapeReference.Y);
+
+    protected internal override void OnCreate()
+    {
+        Owner.AddBehaviour(new Canvas { SortingOrder = SortingOrder, KeyboardNavigation = false });
+        float h = Height;
+        bool top = Banner.Position == AdPosition.Top;
+        var edge = top ? Anchor.Top : Anchor.Bottom;
+        var back = Owner.CreateChild("AdBanner");
+        back.AddBehaviour(new Panel { Overlay = true });
+        var bg = back.AddBehaviour(new Image { Color = AdLook.Panel, GradientBottom = Color.FromBytes(8, 10, 18, 245) });
+        bg.Place(new Vector2(0, edge.Y), new Vector2(1, edge.Y), new Vector2(0.5f, edge.Y), Vector2.Zero, new Vector2(0, h));
+        strip = back;
+        var accent = back.AddImage("AdBannerEdge", AdLook.Orange, top ? Anchor.Bottom : Anchor.Top, Vector2.Zero, new Vector2(0, 3));
+        accent.Place(new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 3));
+        accent.RaycastTarget = false;
+
+        thumb = back.AddImage("AdBannerPicture", Color.White, Anchor.Left, new Vector2(14, 0), new Vector2((h - 16) * 16f / 9f, h - 16), 0f);
+        thumb.Pivot = new Vector2(0, 0.5f);
+        thumb.RaycastTarget = false;
+        float x = 14 + (h - 16) * 16f / 9f + 24;
+        AdLook.Pill(back, "AdBannerBadge", "AD", Anchor.Left, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(64, 36), AdLook.Gold, Color.FromBytes(20, 16, 6), 20f);
+        x += 84;
+        headline = AdLook.Label(back, "AdBannerHeadline", "", Anchor.Left, new Vector2(x, -h * 0.17f), new Vector2(1100, h * 0.42f), h * 0.36f,
+            TextAlign.Left, true, AdLook.Text, new Vector2(0, 0.5f));
+        line = AdLook.Label(back, "AdBannerLine", "", Anchor.Left, new Vector2(x, h * 0.22f), new Vector2(1100, h * 0.34f), h * 0.27f,
+            TextAlign.Left, false, AdLook.Muted, new Vector2(0, 0.5f));
+        AdLook.Pill(back, "AdBannerCallToAction", "PLAY FREE", Anchor.Right, new Vector2(1, 0.5f), new Vector2(-24, 0),
+            new Vector2(250, h * 0.58f), AdLook.Orange, AdLook.Text, h * 0.26f);
+        Show(Content);
+        strip.SetActive(Banner.IsVisible);
+    }
+
     public void OnFrame()
     {
+        strip.SetActive(Banner.IsVisible);
         shownFor += Time.UnscaledDeltaTime;
         if (rotateSeconds > 0f && shownFor >= rotateSeconds)
         {
             shownFor = 0f;
-            Content = screen.NextHouseAd();
+            Show(screen.NextHouseAd());
         }
     }
 
     protected internal override void OnDestroy()
     {
         if (!Banner.IsDestroyed) Banner.StripLost();
+    }
+
+    private void Show(HouseAd ad)
+    {
+        Content = ad;
+        thumb.Texture = HousePoster.Paint(ad.Theme, 320, 180);
+        headline.Text = ad.Headline;
+        line.Text = ad.Line;
     }
 }

@@ -88,7 +88,7 @@ public sealed class AdScreen
 
     internal SceneObject PlaceBanner(LocalBanner banner)
     {
-        var strip = runtime.CurrentScene.CreateObject("AdBanner");
+        var strip = runtime.CurrentScene.CreateObject("AdBannerCanvas");
         strip.MarkSurvivesSceneLoad();
         strip.AddBehaviour(new AdBannerStrip(this, banner, options.BannerRotateSeconds));
         Banners.Add(banner);

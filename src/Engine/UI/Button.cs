@@ -23,6 +23,9 @@ public sealed class Button : Image
     /// <summary>What a click does. Combine with += to add more.</summary>
     public Action? OnClick { get; set; }
 
+    /// <summary>Takes the keyboard/gamepad focus first on its canvas (a screen's main action).</summary>
+    public bool PreferredFocus { get; set; }
+
     /// <summary>A button that is not interactable looks disabled and ignores every press.</summary>
     public bool Interactable { get; set; } = true;
 

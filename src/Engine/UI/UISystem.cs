@@ -236,7 +236,9 @@ public sealed class UISystem
 
     private void Navigate(InputState input)
     {
-        if (Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Interactable)) SetFocus(null);
+        // A focused button that went away (its screen closed) hands the focus to the new screen's main action.
+        if (Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
+            SetFocus(NavigableButtons().FirstOrDefault(b => b.PreferredFocus));
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
@@ -265,7 +267,7 @@ public sealed class UISystem
             if (candidates.Count > 0)
             {
                 if (Focused is null || !candidates.Contains(Focused))
-                    SetFocus(candidates.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First());
+                    SetFocus(candidates.FirstOrDefault(b => b.PreferredFocus) ?? candidates.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First());
                 else
                     SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
             }

@@ -116,6 +116,12 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         }
     }
 
+    protected override void OnDestroy()
+    {
+        // A bike left behind with its scene is no longer the current bike.
+        if (instance == this) instance = null;
+    }
+
     /// <summary>Builds one wheel record and its physics wheel object, "…WheelCollider", under the bike's root.</summary>
     public WheelComponent SetWheelComponent(SceneObject wheel, SceneObject axle, bool drive, float maxSteer)
     {

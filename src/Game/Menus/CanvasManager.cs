@@ -1,6 +1,8 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Menus;
 
@@ -11,10 +13,10 @@ namespace Lanesplitter.Game.Menus;
 /// </summary>
 public sealed class CanvasManager : Behaviour, IFrameHook
 {
-    public const int ModePrice = 30000;
-    public const int Environment1Price = 30000;
-    public const int Environment2Price = 60000;
-    public const int RewardCoins = 5000;
+    public const int ModePrice = Prices.SecondTrafficMode;
+    public const int Environment1Price = Prices.Environment1;
+    public const int Environment2Price = Prices.Environment2;
+    public const int RewardCoins = Rewards.VideoFromMenu;
 
     public static CanvasManager? Instance;
 
@@ -26,26 +28,24 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     public SceneObject[] BikeInfo = [];
     public SceneObject[] bikes = [];
     public int Index;
-    public MenuLabel[] coin = [];
+    public TextLabel[] coin = [];
     public SceneObject? ModeLock;
     public SceneObject? envLock1;
     public SceneObject? envLock2;
     public SceneObject? BuyButton;
     public SceneObject? SelectButton;
     public int[] price = [];
-    public MenuLabel? PriceText;
+    public TextLabel? PriceText;
     public SceneObject? InternetCheck;
     public SceneObject? Character;
-
-    public static string OwnedKey(int bike) => "Buy" + bike.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
-        Index = Store.GetInt("BikeSel", 0);
+        Index = Store.GetInt(Keys.BikeSel, 0);
         // A stored bike beyond this list (a list that shrank) would break every frame; show bike 0.
         if (Index < 0 || Index >= bikes.Length) Index = 0;
-        Store.SetString(OwnedKey(0), "true");
+        Store.SetString(Keys.Buy(0), Flags.True);
         Instance = this;
     }
 
@@ -59,11 +59,11 @@ public sealed class CanvasManager : Behaviour, IFrameHook
         if (!MenuServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
         bikes[Index].SetActive(true);
         foreach (var label in coin)
-            label.Text = Store.GetInt("Coin").ToString(CultureInfo.InvariantCulture);
-        if (Store.GetString("Mode") == "yes") ModeLock?.SetActive(false);
-        if (Store.GetString("env1") == "yes") envLock1?.SetActive(false);
-        if (Store.GetString("env2") == "yes") envLock2?.SetActive(false);
-        bool owned = Store.GetString(OwnedKey(Index)) == "true";
+            label.Text = Store.GetInt(Keys.Coin).ToString(CultureInfo.InvariantCulture);
+        if (Store.GetString(Keys.Mode) == Flags.Yes) ModeLock?.SetActive(false);
+        if (Store.GetString(Keys.Env1) == Flags.Yes) envLock1?.SetActive(false);
+        if (Store.GetString(Keys.Env2) == Flags.Yes) envLock2?.SetActive(false);
+        bool owned = Store.GetString(Keys.Buy(Index)) == Flags.True;
         BuyButton?.SetActive(!owned);
         SelectButton?.SetActive(owned);
         if (PriceText is not null) PriceText.Text = price[Index].ToString(CultureInfo.InvariantCulture);
@@ -92,43 +92,44 @@ public sealed class CanvasManager : Behaviour, IFrameHook
 
     public void buy()
     {
-        if (Spend(price[Index])) Store.SetString(OwnedKey(Index), "true");
+        int bike = Index;
+        Spend(price[bike], () => Store.SetString(Keys.Buy(bike), Flags.True));
     }
 
     public void bikeSelect()
     {
-        Store.SetInt("BikeSel", Index);
+        Store.SetInt(Keys.BikeSel, Index);
         GaragePanel?.SetActive(false);
         LevelPanel?.SetActive(true);
     }
 
     public void ModeUnlock()
     {
-        if (Spend(ModePrice)) Store.SetString("Mode", "yes");
+        Spend(ModePrice, () => Store.SetString(Keys.Mode, Flags.Yes));
     }
 
     public void SetMode(int i)
     {
         MenuServices.GameOver();
-        Store.SetInt("Mode", i);
+        Store.SetInt(Keys.Mode, i);
         LevelPanel?.SetActive(false);
         EnvironmentPanel?.SetActive(true);
     }
 
     public void EnvironmentUnlock1()
     {
-        if (Spend(Environment1Price)) Store.SetString("env1", "yes");
+        Spend(Environment1Price, () => Store.SetString(Keys.Env1, Flags.Yes));
     }
 
     public void EnvironmentUnlock2()
     {
-        if (Spend(Environment2Price)) Store.SetString("env2", "yes");
+        Spend(Environment2Price, () => Store.SetString(Keys.Env2, Flags.Yes));
     }
 
     public void SetEnvironment(int i)
     {
         MenuServices.GameOver();
-        Store.SetInt("environment", i);
+        Store.SetInt(Keys.Environment, i);
         Runtime.LoadScene(1);
     }
 
@@ -169,7 +170,7 @@ public sealed class CanvasManager : Behaviour, IFrameHook
         {
             case ShowResult.Finished:
                 Log.Debug("The ad was successfully shown.");
-                Store.SetInt("Coin", Store.GetInt("Coin") + RewardCoins);
+                Coins.Earn(Store, RewardCoins);
                 RewardedPenal?.SetActive(false);
                 break;
             case ShowResult.Skipped:
@@ -193,17 +194,10 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     public void rateUs() => MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
     public void More() => MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
 
-    /// <summary>Read "Coin"; if it covers the price take it first and report true, else offer the video.</summary>
-    private bool Spend(int cost)
+    /// <summary>Takes the price and writes the flag, or, short of coins, offers the video.</summary>
+    private void Spend(int cost, Action writeFlag)
     {
-        int balance = Store.GetInt("Coin");
-        if (balance < cost)
-        {
-            RewardedPenal?.SetActive(true);
-            return false;
-        }
-        Store.SetInt("Coin", balance - cost);
-        return true;
+        if (!Coins.TrySpend(Store, cost, writeFlag)) RewardedPenal?.SetActive(true);
     }
 
     private void HideBikes()

@@ -1,16 +1,12 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Menus;
 
 public enum MenuControlMode { Button, Tilt }
-
-/// <summary>Temporary text holder until the UI text label lands.</summary>
-public sealed class MenuLabel : Behaviour
-{
-    public string Text = "";
-}
 
 /// <summary>
 /// What the menus ask of the advertising manager, the video-advert SDK, links and progress keys,
@@ -22,9 +18,9 @@ internal static class MenuServices
     public const string MoreGamesSetting = "links.moreGames";
     public static string PromoSetting(int n) => "links.promo" + n;
 
-    public static void GameOver() { }
-    public static void Rewarded2xDriftPoint() { }
-    public static void HideBanner() { }
+    public static void GameOver() => AdsManager.instance?.GameOver();
+    public static void Rewarded2xDriftPoint() => AdsManager.instance?.Rewarded2xDriftPoint();
+    public static void HideBanner() => AdsManager.instance?.Hide();
 
     public static bool IsVideoReady(Runtime runtime, string placement) =>
         runtime.GetService<IVideoAdsSdk>()?.IsReady(placement) ?? false;
@@ -32,16 +28,23 @@ internal static class MenuServices
     public static void ShowVideo(Runtime runtime, string placement, Action<ShowResult> onResult) =>
         runtime.GetService<IVideoAdsSdk>()?.Show(placement, onResult);
 
-    public static bool IsOnline(Runtime runtime) => !runtime.Options.Offline;
+    public static bool IsOnline(Runtime runtime) => runtime.Reachability.IsReachable;
 
+    /// <summary>Opens the address configured under <paramref name="setting"/>; with none set, says so and does nothing.</summary>
     public static void OpenLink(Runtime runtime, string setting)
     {
-        runtime.Log.Debug($"No address set for {setting}; nothing opened.");
+        string? url = runtime.Settings.Get(setting);
+        if (url is null)
+        {
+            runtime.Log.Debug($"No address set for {setting}; nothing opened.");
+            return;
+        }
+        runtime.Urls.Open(url);
     }
 
     public static MenuControlMode GetControlMode(Runtime runtime) =>
-        runtime.Store.GetInt("ControlMode") == 1 ? MenuControlMode.Tilt : MenuControlMode.Button;
+        runtime.Store.GetInt(Keys.ControlMode) == ControlModes.Buttons ? MenuControlMode.Button : MenuControlMode.Tilt;
 
     public static void SetControlMode(Runtime runtime, MenuControlMode mode) =>
-        runtime.Store.SetInt("ControlMode", mode == MenuControlMode.Tilt ? 1 : 0);
+        runtime.Store.SetInt(Keys.ControlMode, mode == MenuControlMode.Button ? ControlModes.Buttons : ControlModes.Tilt);
 }

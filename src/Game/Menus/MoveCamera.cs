@@ -1,5 +1,6 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Menus;
 
@@ -10,8 +11,6 @@ namespace Lanesplitter.Game.Menus;
 /// </summary>
 public sealed class MoveCamera : Behaviour, IFrameHook
 {
-    public const string OwnedKeyPrefix = "BuyBike";
-
     public static MoveCamera? instance;
 
     public SceneObject[] Points = [];
@@ -23,16 +22,14 @@ public sealed class MoveCamera : Behaviour, IFrameHook
     public SceneObject? PLayButton;
     public SceneObject[] BikeBuyText = [];
 
-    public static string OwnedKey(int bike) => OwnedKeyPrefix + bike.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>Exactly 1 under the bike's key; anything else is not owned.</summary>
-    public bool IsOwned(int bike) => Store.GetInt(OwnedKey(bike)) == 1;
+    public bool IsOwned(int bike) => Store.GetInt(Keys.BuyBike(bike)) == 1;
 
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
         instance = this;
-        Store.SetInt(OwnedKey(0), 1);
+        Store.SetInt(Keys.BuyBike(0), 1);
     }
 
     protected override void OnDestroy()
@@ -68,7 +65,7 @@ public sealed class MoveCamera : Behaviour, IFrameHook
 
     public void BuyBike()
     {
-        Store.SetInt(OwnedKey(i), 1);
+        Store.SetInt(Keys.BuyBike(i), 1);
         PLayButton?.SetActive(true);
     }
 

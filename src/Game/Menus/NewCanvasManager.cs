@@ -1,6 +1,8 @@
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Engine.Timing;
 
 namespace Lanesplitter.Game.Menus;
@@ -14,8 +16,8 @@ namespace Lanesplitter.Game.Menus;
 public sealed class NewCanvasManager : Behaviour, IFrameHook
 {
     public const float LoadingSeconds = 2.2f;
-    public const int RewardCoins = 5000;
-    public static readonly int[] EnvironmentPrices = [30000, 60000, 90000];
+    public const int RewardCoins = Rewards.VideoFromMenu;
+    public static readonly int[] EnvironmentPrices = [Prices.Environment1, Prices.Environment2, Prices.Environment3];
 
     public static NewCanvasManager? Instance;
 
@@ -25,7 +27,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public SceneObject? EnvironmentSelection;
     public SceneObject? Character;
     public SceneObject? Exit;
-    public MenuLabel[] cointext = [];
+    public TextLabel[] cointext = [];
     public SceneObject? Setting;
     public SceneObject? EnvoUnlock1;
     public SceneObject? EnvoUnlock2;
@@ -53,12 +55,12 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (Store.GetString("env1") == "yes") EnvoUnlock1?.SetActive(false);
-        if (Store.GetString("env2") == "yes") EnvoUnlock2?.SetActive(false);
-        if (Store.GetString("env3") == "yes") EnvoUnlock3?.SetActive(false);
-        Log.Debug(Store.GetInt("Coin").ToString(CultureInfo.InvariantCulture));
+        if (Store.GetString(Keys.Env1) == Flags.Yes) EnvoUnlock1?.SetActive(false);
+        if (Store.GetString(Keys.Env2) == Flags.Yes) EnvoUnlock2?.SetActive(false);
+        if (Store.GetString(Keys.Env3) == Flags.Yes) EnvoUnlock3?.SetActive(false);
+        Log.Debug(Store.GetInt(Keys.Coin).ToString(CultureInfo.InvariantCulture));
         foreach (var label in cointext)
-            label.Text = Store.GetInt("Coin").ToString(CultureInfo.InvariantCulture);
+            label.Text = Store.GetInt(Keys.Coin).ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- screens ----
@@ -76,7 +78,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     {
         // The ride uses the bike the player went on with, when it is one they own.
         if (MoveCamera.instance is { } carousel && carousel.IsOwned(carousel.i))
-            Store.SetInt("BikeSel", carousel.i);
+            Store.SetInt(Keys.BikeSel, carousel.i);
         MenuServices.GameOver();
         StartSequence(Waiting());
         GarageScreen?.SetActive(false);
@@ -95,15 +97,15 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     /// <summary>A mode button that also hands its traffic mode to the ride.</summary>
     public void ModetoEnvo(int mode)
     {
-        Store.SetInt("Mode", mode);
+        Store.SetInt(Keys.Mode, mode);
         ModetoEnvo();
     }
 
     public void Environmentselect(int j)
     {
         StartSequence(Waiting());
-        Store.SetInt("level", j);
-        Log.Debug(Store.GetInt("level").ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(Keys.Level, j);
+        Log.Debug(Store.GetInt(Keys.Level).ToString(CultureInfo.InvariantCulture));
         Runtime.LoadScene(1);
     }
 
@@ -160,14 +162,8 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public void EnvironmentUnlock2() => BuyEnvironment(2);
     public void EnvironmentUnlock3() => BuyEnvironment(3);
 
-    private void BuyEnvironment(int n)
-    {
-        int price = EnvironmentPrices[n - 1];
-        int balance = Store.GetInt("Coin");
-        if (balance < price) return;
-        Store.SetInt("Coin", balance - price);
-        Store.SetString("env" + n.ToString(CultureInfo.InvariantCulture), "yes");
-    }
+    // Short of coins nothing happens; the lock overlay keeps a bought environment from selling twice.
+    private void BuyEnvironment(int n) => Coins.TrySpend(Store, Prices.Environment(n), Keys.Env(n), Flags.Yes);
 
     public void yes()
     {
@@ -183,7 +179,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
         {
             case ShowResult.Finished:
                 Log.Debug("The ad was successfully shown.");
-                Store.SetInt("Coin", Store.GetInt("Coin") + RewardCoins);
+                Coins.Earn(Store, RewardCoins);
                 Congratulation?.SetActive(true);
                 break;
             case ShowResult.Skipped:

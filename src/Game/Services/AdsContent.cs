@@ -21,6 +21,7 @@ public static class AdsContent
         m.RewardedId = AdsServices.Setting(runtime, AdsSettings.RewardedId);
         m.VideoId = AdsServices.Setting(runtime, AdsSettings.VideoGameId);
         m.ProbeAddress = AdsServices.Setting(runtime, AdsSettings.ProbeAddress);
+        m.crossPromoPopupNew = Content.Promo.CrossPromoContent.Popup;
         return o;
     });
 

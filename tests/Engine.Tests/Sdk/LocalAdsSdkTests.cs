@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Engine.Tests.Sdk;
 
@@ -182,5 +183,72 @@ public sealed class LocalAdsSdkTests : IDisposable
         banner.Destroy();
         Assert.Null(t.Scene.Find("AdBanner"));
         Assert.Empty(Screen.Banners);
+    }
+
+    [Fact]
+    public void The_card_offers_skip_on_a_rewarded_advert_then_close_and_its_button_closes_it()
+    {
+        var ad = Ads.CreateRewarded("r");
+        int rewards = 0;
+        ad.UserEarnedReward += _ => rewards++;
+        ad.Load(AdRequest.Empty);
+        Settle();
+        ad.Show();
+        t.Frames(2);
+
+        var card = t.Scene.Find("AdCard")!.GetBehaviour<AdCard>()!;
+        var canvas = card.Owner.GetBehaviour<Canvas>()!;
+        Assert.True(canvas.SortingOrder >= AdScreen.SortingOrder);
+        Assert.Equal("SKIP", card.CloseCaption);
+        Assert.StartsWith("Reward in", card.StatusText);
+        t.Frames(30);
+        Assert.Equal("CLOSE  X", card.CloseCaption);
+        Assert.Equal("Reward earned!", card.StatusText);
+
+        Assert.True(t.Runtime.UI.Click("AdClose"));
+        Settle(2);
+        Assert.Equal(1, rewards);
+        Assert.Null(t.Scene.Find("AdCard"));
+    }
+
+    [Fact]
+    public void An_interstitial_shows_its_countdown_instead_of_the_close_button_until_it_runs_out()
+    {
+        options.InterstitialSeconds = 2f;
+        var ad = Ads.CreateInterstitial("i");
+        ad.Load(AdRequest.Empty);
+        Settle();
+        ad.Show();
+        t.Frames(2);
+
+        Assert.Null(t.Scene.Find("AdClose"));
+        Assert.Equal("2", t.Scene.Find("AdCountdownText")!.GetBehaviour<TextLabel>()!.Text);
+        Assert.False(t.Runtime.UI.Click("AdClose"));
+        t.Frames(60);
+        Assert.Equal("1", t.Scene.Find("AdCountdownText")!.GetBehaviour<TextLabel>()!.Text);
+        t.Frames(60);
+        Assert.Null(t.Scene.Find("AdCountdown"));
+        Assert.True(t.Runtime.UI.Click("AdClose"));
+    }
+
+    [Fact]
+    public void The_banner_strip_spans_the_bottom_edge_and_goes_with_hide()
+    {
+        var banner = Ads.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Bottom);
+        banner.Load(AdRequest.Empty);
+        Settle();
+
+        var strip = t.Scene.Find("AdBanner")!.GetBehaviour<Image>()!;
+        var rect = strip.ScreenRect;
+        var canvas = strip.Canvas!.CanvasSize;
+        Assert.Equal((0f, canvas.X, canvas.Y), (rect.Left, rect.Width, rect.Bottom));
+        Assert.InRange(rect.Height, 50f, 120f);
+
+        banner.Hide();
+        t.Frames(1);
+        Assert.Null(t.Scene.Find("AdBanner"));
+        banner.Show();
+        t.Frames(1);
+        Assert.NotNull(t.Scene.Find("AdBanner"));
     }
 }

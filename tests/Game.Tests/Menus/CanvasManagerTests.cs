@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
@@ -33,8 +34,8 @@ public sealed class CanvasManagerTests
             m.bikes = Prices.Select((_, n) => Obj("bikes" + n, false)).ToArray();
             m.BikeInfo = Prices.Select((_, n) => Obj("BikeInfo" + n)).ToArray();
             m.price = Prices;
-            m.coin = [Obj("coin0").AddBehaviour<MenuLabel>()];
-            m.PriceText = Obj("PriceText").AddBehaviour<MenuLabel>();
+            m.coin = [Obj("coin0").AddBehaviour<TextLabel>()];
+            m.PriceText = Obj("PriceText").AddBehaviour<TextLabel>();
             m.ModeLock = Obj("ModeLock");
             m.envLock1 = Obj("envLock1");
             m.envLock2 = Obj("envLock2");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Tests.Menus;
@@ -108,16 +109,27 @@ public sealed class GarageCameraaaTests
     {
         var (f, c) = Orbit();
         using var _ = f;
+        // A button-sized panel on the left half of the screen.
+        var canvas = f.Scene.CreateCanvas("Hud");
+        canvas.Owner.AddImage("Panel", Color.White, UIBuilder.Anchor.TopLeft, Vector2.Zero, new Vector2(960, 1080));
         f.Frame();
         c.xVelocity = 2f;
-        f.Host.Loop.SampleInput = rt => { rt.Input.SetPointer(new Vector2(500, 500), true); rt.Input.PointerOverUI = true; };
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(new Vector2(500, 500), true);
         f.Frame();
-        f.Host.Loop.SampleInput = rt => { rt.Input.SetPointer(new Vector2(700, 500), true); rt.Input.PointerOverUI = true; };
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(new Vector2(700, 500), true);
         f.Frame();
+        Assert.True(f.Runtime.Input.PointerOverUI);
         Assert.Equal(2f * 0.81f, c.xVelocity, 4);
-        f.Host.Loop.SampleInput = rt => { rt.Input.SetPointer(new Vector2(700, 500), true); rt.Input.PointerOverUI = false; };
-        f.Frame();
+        f.Frame(); // held still: no movement, nothing added
         Assert.Equal(2f * 0.729f, c.xVelocity, 4);
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(new Vector2(1500, 500), false);
+        f.Frame();
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(new Vector2(1500, 500), true);
+        f.Frame();
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(new Vector2(1520, 500), true);
+        f.Frame();
+        Assert.False(f.Runtime.Input.PointerOverUI);
+        Assert.Equal(2f * MathF.Pow(0.9f, 6) + 1f * 0.9f, c.xVelocity, 4);
     }
 
     [Fact]

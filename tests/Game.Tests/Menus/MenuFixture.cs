@@ -10,6 +10,8 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(Action<Scene> build, ISettingsStore? store = null, RuntimeOptions? options = null)
     {
         Runtime = new Runtime(options ?? new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 7 }, store);
+        // Online unless the run says offline, whatever this machine's network.
+        if (!Runtime.Options.Offline) Runtime.Reachability.Override = true;
         Runtime.RegisterScene(new SceneDefinition(0, "Menu", build));
         Runtime.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
         Runtime.LoadSceneNow(0);
@@ -23,5 +25,10 @@ internal sealed class MenuFixture : IDisposable
 
     public void Frame(int n = 1) => Host.Run(n);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        // Destroying the scene clears the class-wide instances its behaviours registered.
+        foreach (var root in Runtime.CurrentScene.Roots.ToArray()) Runtime.CurrentScene.Destroy(root);
+        Runtime.Dispose();
+    }
 }

@@ -1,7 +1,10 @@
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
@@ -34,7 +37,7 @@ public sealed class NewCanvasManagerTests
             m.EnvoUnlock1 = Obj("EnvoUnlock1");
             m.EnvoUnlock2 = Obj("EnvoUnlock2");
             m.EnvoUnlock3 = Obj("EnvoUnlock3");
-            m.cointext = Enumerable.Range(0, 2).Select(n => Obj("cointext" + n).AddBehaviour<MenuLabel>()).ToArray();
+            m.cointext = Enumerable.Range(0, 2).Select(n => Obj("cointext" + n).AddBehaviour<TextLabel>()).ToArray();
             m.Redirectrandomly = Enumerable.Range(0, promos).Select(n => Obj("Redirectrandomly" + n, false)).ToArray();
             (m.Low, m.Medium, m.High, m.Veryhigh) = (Obj("Low"), Obj("Medium"), Obj("High"), Obj("Veryhigh"));
             (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (Obj("Lowgreen"), Obj("Mediumgreen"), Obj("Highgreen"), Obj("Veryhighgreen"));
@@ -206,6 +209,21 @@ public sealed class NewCanvasManagerTests
     }
 
     [Fact]
+    public void Offer_without_a_video_falls_back_to_the_rewarded_advert_or_the_notice()
+    {
+        var (f, m) = Menu();
+        using var _ = f;
+        f.Runtime.Settings.Set(AdsSettings.FailAllLoads, "true");
+        f.Scene.Instantiate(AdsContent.Manager, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        f.Frame();
+        m.yes();
+        Assert.True(m.AdsnotAvailable!.ActiveSelf);
+        f.Frame(61);
+        Assert.False(m.AdsnotAvailable.ActiveSelf);
+        Assert.Equal(0, f.Store.GetInt("Coin"));
+    }
+
+    [Fact]
     public void Two_forward_steps_share_the_overlay_until_the_first_ends()
     {
         var (f, m) = Menu();
@@ -276,15 +294,17 @@ public sealed class NewCanvasManagerTests
         var (f, m) = Menu();
         using (f)
         {
-            Assert.True(m.cotrol1g!.ActiveSelf); // button control until chosen otherwise
-            m.TiltControl();
-            Assert.Equal(("Control1", "control2g"), Pair(m));
+            Assert.Equal(("Control1", "control2g"), Pair(m)); // tilt until chosen otherwise
             m.ButtonControl();
             Assert.Equal(("cotrol1g", "Control2"), Pair(m));
+            Assert.Equal(ControlModes.Buttons, f.Store.GetInt(Keys.ControlMode));
             m.TiltControl();
+            Assert.Equal(("Control1", "control2g"), Pair(m));
+            Assert.Equal(ControlModes.Tilt, f.Store.GetInt(Keys.ControlMode));
+            m.ButtonControl();
         }
         var (again, m2) = Menu(f.Store);
-        using (again) Assert.Equal(("Control1", "control2g"), Pair(m2));
+        using (again) Assert.Equal(("cotrol1g", "Control2"), Pair(m2));
 
         static (string, string) Pair(NewCanvasManager m)
         {
@@ -347,5 +367,20 @@ public sealed class NewCanvasManagerTests
         m.Promo2Redirect();
         m.Promo3Redirect();
         Assert.Equal(5, f.Runtime.Log.Lines.Count(l => l.Text.Contains("nothing opened", StringComparison.Ordinal)));
+        Assert.Empty(f.Runtime.Urls.Opened);
+    }
+
+    [Fact]
+    public void Links_open_their_configured_addresses()
+    {
+        var (f, m) = Menu();
+        using var _ = f;
+        f.Runtime.Urls.Launcher = _ => true;
+        f.Runtime.Settings.Set("links.rateUs", "https://store.example/app");
+        f.Runtime.Settings.Set("links.promo2", "https://store.example/other");
+        m.rateUs();
+        m.Promo2Redirect();
+        m.Promo1Redirect();
+        Assert.Equal(["https://store.example/app", "https://store.example/other"], f.Runtime.Urls.Opened);
     }
 }

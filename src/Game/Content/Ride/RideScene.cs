@@ -108,13 +108,13 @@ internal sealed class RideTraceSource(Runtime runtime) : ITraceSource
 {
     public int Coins => runtime.Store.GetInt("Coin");
 
-    public TraceBike? Bike
+    public TraceBike? Bike => Current(runtime);
+
+    /// <summary>The current scene's bike, or null.</summary>
+    public static TraceBike? Current(Runtime runtime)
     {
-        get
-        {
-            var b = BikeControl.instance;
-            if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
-            return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
-        }
+        var b = BikeControl.instance;
+        if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
+        return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
     }
 }

@@ -47,7 +47,9 @@ public static class TestTrackScene
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         cam.AddBehaviour<Camera>();
-        cam.AddBehaviour<BikeCamera>();
+        cam.AddBehaviour<Lanesplitter.Engine.Audio.SoundListener>();
+        var follow = cam.AddBehaviour<BikeCamera>();
+        BikeHud.Build(scene, follow);
 
         var marks = scene.CreateObject("Skidmarks");
         MeshRenderer.Add(marks, Mesh.Custom([], [], dynamic: true), new Material(new Color(0.02f, 0.02f, 0.02f, 0.85f)) { Transparent = true, Specular = 0f });

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Lanesplitter.Desktop.Platform;
+using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop;
+
+/// <summary>
+/// The window: resizable, vsync, F11 or Alt+Enter for fullscreen (borderless), F12 for a
+/// screenshot into the data folder, the close button quits. Each frame: input → frame loop →
+/// trace → sound → world → canvases.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly LaunchOptions options;
+    private readonly Automation automation;
+    private RaylibAudio? audio;
+    private IWorldDrawer? world;
+    private UIRenderer? ui;
+    private bool windowOpen;
+
+    public DesktopHost(Runtime runtime, LaunchOptions options, Automation automation)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.automation = automation;
+    }
+
+    public void Run()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (runtime.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Lanesplitter");
+        windowOpen = true;
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.FixedDt is null ? Math.Max(60, hz) : 0);
+        // raylib saves its own F12 screenshot in the working folder: make that the data folder.
+        Directory.SetCurrentDirectory(runtime.DataFolder.Root);
+
+        audio = new RaylibAudio(runtime.Log);
+        world = WorldDrawers.Create(runtime);
+        ui = new UIRenderer(runtime);
+        var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
+        var loop = new FrameLoop(runtime)
+        {
+            SampleInput = r =>
+            {
+                r.UI.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Sample(r);
+                automation.SampleInput(r);
+            },
+        };
+
+        while (!Raylib.WindowShouldClose() && !automation.Done)
+        {
+            float dt = options.FixedDt ?? Raylib.GetFrameTime();
+            loop.RunFrame(dt);
+            automation.AfterFrame(runtime);
+            HandleWindowKeys();
+            audio.Update(runtime.Audio);
+
+            Raylib.BeginDrawing();
+            world.DrawWorld(runtime.CurrentScene);
+            ui.Draw();
+            if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+        if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");
+    }
+
+    private void HandleWindowKeys()
+    {
+        var input = runtime.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F12))
+            runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (ok) runtime.Log.Debug($"Screenshot written to {path}.");
+        else runtime.Log.Error($"Screenshot could not be written to {path}.");
+    }
+
+    public void Dispose()
+    {
+        ui?.Dispose();
+        world?.Dispose();
+        audio?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

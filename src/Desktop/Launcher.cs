@@ -1,0 +1,101 @@
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Content;
+
+namespace Lanesplitter.Desktop;
+
+/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop. Exit codes: 0 done, 2 bad options, 3 no display.</summary>
+public static class Launcher
+{
+    public static int Run(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        // The window later works from the data folder, so every path given is made absolute first.
+        options.DataDir = Absolute(options.DataDir);
+        options.ScriptPath = Absolute(options.ScriptPath);
+        options.TracePath = Absolute(options.TracePath);
+        options.ScreenshotPath = Absolute(options.ScreenshotPath);
+
+        Script? script = null;
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = Script.Load(options.ScriptPath);
+            }
+            catch (Exception e) when (e is ScriptFormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot use the script {options.ScriptPath}: {e.Message}");
+                return 2;
+            }
+        }
+
+        if (!options.Headless && !HasDisplay())
+        {
+            // Starting a window without a display would crash inside the native library.
+            Console.Error.WriteLine("No display (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.");
+            return 3;
+        }
+
+        using var runtime = new Runtime(options.ToRuntimeOptions());
+        if (options.Quality is int q) runtime.Quality.SetLevel(q);
+        GameScenes.Register(runtime);
+        runtime.UI.ClickSound = Synth.ButtonClick;
+
+        string first = options.Scene ?? GameScenes.DefaultScene(runtime);
+        if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))
+        {
+            Console.Error.WriteLine($"No scene '{first}'. Scenes: {string.Join(", ", runtime.RegisteredScenes.OrderBy(s => s.BuildIndex).Select(s => $"{s.Name} ({s.BuildIndex})"))}.");
+            return 2;
+        }
+
+        TraceWriter? trace = null;
+        try
+        {
+            if (options.TracePath is not null) trace = TraceWriter.Open(options.TracePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {e.Message}");
+            return 2;
+        }
+        using var automation = new Automation(runtime, script, trace, options.Frames);
+
+        if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
+        else runtime.LoadSceneNow(first);
+
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath is not null) runtime.Log.Error("--screenshot needs a window; none taken in --headless.");
+            var loop = new FrameLoop(runtime);
+            automation.RunHeadless(loop, options.FixedDt ?? 1f / 60f);
+            return 0;
+        }
+
+        using var host = new DesktopHost(runtime, options, automation);
+        host.Run();
+        return 0;
+    }
+
+    private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
+
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

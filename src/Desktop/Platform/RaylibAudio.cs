@@ -1,0 +1,173 @@
+using System.Runtime.InteropServices;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Platform;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop.Platform;
+
+/// <summary>
+/// Plays the mixer's voices on the sound device. Looping voices are music streams (raylib loops
+/// them without a gap); the rest are aliases of one loaded sound per clip. Volume, pitch and pause
+/// are copied every frame. With no device everything here is skipped and the game runs silent.
+/// </summary>
+public sealed unsafe class RaylibAudio : IDisposable
+{
+    private readonly Logger log;
+    private readonly Dictionary<SoundClip, Sound> sounds = new();
+    private readonly Dictionary<SoundClip, (IntPtr Data, int Size)> wavs = new();
+    private readonly Dictionary<long, Playing> playing = new();
+
+    private sealed class Playing
+    {
+        public Sound Sound;
+        public Music Music;
+        public bool IsMusic;
+        public float Volume = -1, Pitch = -1;
+        public bool Paused;
+    }
+
+    public RaylibAudio(Logger log)
+    {
+        this.log = log;
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) log.Error("No audio device: the game runs silent.");
+    }
+
+    public bool Ready { get; }
+
+    public void Update(Mixer mixer)
+    {
+        mixer.DeviceAvailable = Ready;
+        if (!Ready) return;
+        var live = new HashSet<long>();
+        foreach (var v in mixer.Voices)
+        {
+            live.Add(v.Id);
+            if (!playing.TryGetValue(v.Id, out var p))
+            {
+                p = Start(v);
+                if (p is null) continue;
+                playing[v.Id] = p;
+            }
+            Sync(p, v);
+        }
+        foreach (var id in playing.Keys.Where(id => !live.Contains(id)).ToList())
+        {
+            Stop(playing[id]);
+            playing.Remove(id);
+        }
+    }
+
+    private Playing? Start(Voice v)
+    {
+        var p = new Playing();
+        if (v.Loop && !v.IsOneShot)
+        {
+            var (data, size) = Wav(v.Clip);
+            fixed (byte* type = ".wav\0"u8)
+                p.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
+            if (!Raylib.IsMusicValid(p.Music)) return null;
+            p.IsMusic = true;
+            p.Music.Looping = true;
+            Raylib.PlayMusicStream(p.Music);
+            // Carry on where the model says, so a restarted window keeps the engine's phase.
+            if (v.Position > 0.01) Raylib.SeekMusicStream(p.Music, (float)(v.Position % Math.Max(0.01, v.Clip.Length)));
+        }
+        else
+        {
+            var baseSound = BaseSound(v.Clip);
+            if (!Raylib.IsSoundValid(baseSound)) return null; // an alias of an invalid sound crashes
+            p.Sound = Raylib.LoadSoundAlias(baseSound);
+            Raylib.SetSoundVolume(p.Sound, v.Volume);
+            Raylib.SetSoundPitch(p.Sound, v.Pitch);
+            Raylib.PlaySound(p.Sound);
+        }
+        return p;
+    }
+
+    private static void Sync(Playing p, Voice v)
+    {
+        if (p.IsMusic)
+        {
+            if (v.Volume != p.Volume) Raylib.SetMusicVolume(p.Music, v.Volume);
+            if (v.Pitch != p.Pitch) Raylib.SetMusicPitch(p.Music, v.Pitch);
+            if (v.Paused != p.Paused)
+            {
+                if (v.Paused) Raylib.PauseMusicStream(p.Music);
+                else Raylib.ResumeMusicStream(p.Music);
+            }
+            Raylib.UpdateMusicStream(p.Music);
+        }
+        else
+        {
+            if (v.Volume != p.Volume) Raylib.SetSoundVolume(p.Sound, v.Volume);
+            if (v.Pitch != p.Pitch) Raylib.SetSoundPitch(p.Sound, v.Pitch);
+            if (v.Paused != p.Paused)
+            {
+                if (v.Paused) Raylib.PauseSound(p.Sound);
+                else Raylib.ResumeSound(p.Sound);
+            }
+            // A looping one-shot source without a stream: replay when it runs out.
+            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(p.Sound)) Raylib.PlaySound(p.Sound);
+        }
+        p.Volume = v.Volume;
+        p.Pitch = v.Pitch;
+        p.Paused = v.Paused;
+    }
+
+    private static void Stop(Playing p)
+    {
+        if (p.IsMusic)
+        {
+            Raylib.StopMusicStream(p.Music);
+            Raylib.UnloadMusicStream(p.Music);
+        }
+        else
+        {
+            Raylib.StopSound(p.Sound);
+            Raylib.UnloadSoundAlias(p.Sound);
+        }
+    }
+
+    private Sound BaseSound(SoundClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var s)) return s;
+        var (data, size) = Wav(clip);
+        Wave wave;
+        fixed (byte* type = ".wav\0"u8)
+            wave = Raylib.LoadWaveFromMemory((sbyte*)type, (byte*)data, size);
+        s = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(s)) log.Error($"Sound '{clip.Name}' could not be loaded.");
+        sounds[clip] = s;
+        return s;
+    }
+
+    /// <summary>The clip as a WAV file in native memory; music streams read from it while they play, so it lives as long as this.</summary>
+    private (IntPtr, int) Wav(SoundClip clip)
+    {
+        if (wavs.TryGetValue(clip, out var w)) return w;
+        var bytes = clip.ToWav();
+        var ptr = Marshal.AllocHGlobal(bytes.Length);
+        Marshal.Copy(bytes, 0, ptr, bytes.Length);
+        w = (ptr, bytes.Length);
+        wavs[clip] = w;
+        return w;
+    }
+
+    public void Dispose()
+    {
+        if (Ready)
+        {
+            foreach (var p in playing.Values) Stop(p);
+            playing.Clear();
+            foreach (var s in sounds.Values)
+                if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+            sounds.Clear();
+            Raylib.CloseAudioDevice();
+        }
+        foreach (var (ptr, _) in wavs.Values) Marshal.FreeHGlobal(ptr);
+        wavs.Clear();
+    }
+}

@@ -1,0 +1,26 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Progress;
+
+namespace Lanesplitter.Game.Bike;
+
+/// <summary>The automation trace's view of the game: the coin balance and the current bike.</summary>
+public sealed class BikeTrace : ITraceSource
+{
+    private readonly Runtime runtime;
+
+    public BikeTrace(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Registers this as the runtime's trace source.</summary>
+    public static void Install(Runtime runtime) => runtime.SetService<ITraceSource>(new BikeTrace(runtime));
+
+    public int Coins => Progress.Coins.Balance(runtime.Store);
+
+    public TraceBike? Bike => Of(BikeControl.instance);
+
+    /// <summary>A bike's trace entry; null for no bike or one whose scene is gone.</summary>
+    public static TraceBike? Of(BikeControl? bike)
+    {
+        if (bike is null || bike.Owner is null || bike.Owner.IsDestroyed) return null;
+        return new TraceBike(bike.speed, bike.currentGear, bike.motorRPM, bike.Transform.Position, bike.crash, bike.grounded);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Bike;
+using static Lanesplitter.Engine.UI.UIBuilder;
+
+namespace Lanesplitter.Game.Content.Bikes;
+
+/// <summary>
+/// The bike's read-outs: a tachometer dial with its needle, speed and gear in the dial, and the
+/// boost bar, wired into the follow camera's <see cref="BikeUIClass"/>.
+/// </summary>
+public static class BikeHud
+{
+    private static readonly Color PanelColor = Color.FromBytes(14, 18, 30, 200);
+    private static readonly Color Orange = Color.FromBytes(255, 116, 38);
+    private static readonly Color Cyan = Color.FromBytes(56, 204, 255);
+    private static readonly Color Muted = Color.FromBytes(168, 178, 198);
+
+    /// <summary>Builds the read-outs on a new canvas and hands them to the camera.</summary>
+    public static Canvas Build(Scene scene, BikeCamera camera, int sortingOrder = 10)
+    {
+        var canvas = scene.CreateCanvas("BikeHud", sortingOrder);
+        var root = canvas.Owner;
+
+        // Tachometer, bottom right.
+        var dial = root.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(300f, 300f), cornerRadius: 150f);
+        dial.BorderColor = new Color(1f, 1f, 1f, 0.12f);
+        for (int rpm = 0; rpm <= 5000; rpm += 500)
+        {
+            bool major = rpm % 1000 == 0;
+            var tick = dial.Owner.CreateChild("Tick" + rpm).AddBehaviour(new Image { Color = rpm >= 4000 ? Orange : (major ? Color.White : Muted) });
+            float len = major ? 22f : 12f;
+            // Pivot at the dial's centre, so the tick turns about it.
+            tick.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 128f / len), Vector2.Zero, new Vector2(major ? 6f : 4f, len));
+            tick.Rotation = Mathx.Clamp(rpm / 20f - 175f, -180f, 90f);
+        }
+        var needle = dial.Owner.CreateChild("tachometerNeedle").AddBehaviour(new Image { Color = Orange, CornerRadius = 3f });
+        needle.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(7f, 112f));
+        needle.Rotation = -175f;
+        dial.Owner.AddImage("NeedleHub", Color.FromBytes(40, 44, 58), Anchor.Center, Vector2.Zero, new Vector2(30f, 30f), cornerRadius: 15f);
+
+        var speed = dial.Owner.AddLabel("speedText", "0", Anchor.Center, new Vector2(0f, 58f), new Vector2(220f, 70f), fontSize: 56f, bold: true);
+        dial.Owner.AddLabel("SpeedUnit", "SPEED", Anchor.Center, new Vector2(0f, 100f), new Vector2(160f, 24f), fontSize: 16f, color: Muted);
+        var gear = dial.Owner.AddLabel("GearText", "N", Anchor.Center, new Vector2(70f, -40f), new Vector2(70f, 60f), fontSize: 46f, bold: true);
+
+        // Boost bar, bottom left: the fill shrinks towards its left end.
+        var barBack = root.AddImage("BoostBar", PanelColor, Anchor.BottomLeft, new Vector2(40f, -48f), new Vector2(420f, 46f), cornerRadius: 23f);
+        barBack.Owner.AddLabel("BoostCaption", "BOOST", Anchor.Left, new Vector2(0f, -38f), new Vector2(140f, 24f), fontSize: 16f, align: TextAlign.Left, color: Muted);
+        var fill = barBack.Owner.CreateChild("barShiftGUI").AddBehaviour(new Image { Color = Cyan, CornerRadius = 17f });
+        fill.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(408f, 34f));
+
+        camera.BikeUI = new BikeUIClass { tachometerNeedle = needle, barShiftGUI = fill, speedText = speed, GearText = gear };
+        return canvas;
+    }
+}

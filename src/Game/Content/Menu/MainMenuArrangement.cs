@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Services;
+
+namespace Lanesplitter.Game.Content.Menu;
+
+/// <summary>
+/// The menu scene as the main flow uses it: bikes on turntables side by side, the carousel
+/// gliding between them with the orbit camera, and the four screens with their overlays.
+/// </summary>
+internal static class MainMenuArrangement
+{
+    /// <summary>Environments of the ride, in level order; 1..3 are bought with coins.</summary>
+    public static readonly (string Name, string Blurb, Color Sky, Color Horizon)[] Environments =
+    [
+        ("DESERT", "Midday heat, long straights.", Color.FromBytes(38, 104, 196), Color.FromBytes(226, 214, 190)),
+        ("CITY NIGHT", "Neon, wet asphalt, sodium light.", Color.FromBytes(6, 8, 22), Color.FromBytes(44, 36, 66)),
+        ("SNOWY PASS", "Pines, snow banks, cold air.", Color.FromBytes(104, 136, 184), Color.FromBytes(214, 222, 234)),
+        ("COAST SUNSET", "Sea glitter and a low sun.", Color.FromBytes(40, 44, 108), Color.FromBytes(255, 150, 96)),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var bikes = GarageBikes.All;
+        GarageSet.Lighting(scene);
+        var bays = GarageSet.Room(scene, bikes.Count);
+
+        // The carousel's object is what the orbit camera circles: tagged "Player", carrying the lights.
+        var rig = scene.CreateObject("Carousel");
+        rig.Tag = Tags.Player;
+        var carousel = rig.AddBehaviour<MoveCamera>();
+        carousel.speed = 4f;
+        GarageSet.LightRig(rig);
+        var points = new SceneObject[bikes.Count];
+        for (int n = 0; n < bikes.Count; n++)
+        {
+            var look = bikes[n].BuildLook(scene, "Bike" + n);
+            look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
+            look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
+            // The point sits to the bike's right so the bike stands left of the stats card.
+            points[n] = scene.CreateObject("Point" + n);
+            points[n].Transform.Position = bays[n] + new Vector3(1.5f, 0.75f, 0f);
+        }
+        carousel.Points = points;
+        rig.Transform.Position = points[0].Transform.Position;
+
+        var character = Rider.Build(scene, "Character");
+        character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
+        character.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+
+        var cameraObject = scene.CreateObject("GarageCamera");
+        cameraObject.Tag = Tags.MainCamera;
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.FieldOfView = 50f;
+        cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
+        var orbit = cameraObject.AddBehaviour<GarageCameraaa>();
+        orbit.distance = 6.2f;
+        orbit.yMinLimit = -12f;
+        orbit.yMaxLimit = 30f;
+
+        var canvas = MenuUi.Canvas(scene, "MenuCanvas", 0);
+        scene.Instantiate(AdsContent.Manager, Vector3.Zero, Quaternion.Identity);
+        var menuObject = scene.CreateObject("MenuManager");
+        var m = menuObject.AddBehaviour<NewCanvasManager>();
+        canvas.GetBehaviour<Canvas>()!.BackAction = m.Back;
+        m.Character = character;
+        var coins = new List<TextLabel>();
+
+        m.MainScreen = MainScreen(canvas, m, coins);
+        m.GarageScreen = GarageScreen(canvas, m, carousel, bikes, coins);
+        m.ModeSelection = ModeScreen(canvas, m, coins);
+        m.EnvironmentSelection = EnvironmentScreen(canvas, m, coins);
+        Overlays(canvas, m, scene);
+        m.cointext = coins.ToArray();
+
+    }
+
+    private static SceneObject MainScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
+    {
+        var s = MenuUi.Panel(canvas, "MainScreen", MenuUi.Full, panel: true);
+        Header(s, "GARAGE OPEN", m, coins);
+        var col = s;
+        MenuUi.Label(col, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
+        MenuUi.Label(col, "Tagline", "Split the lanes. Miss them close. Get paid.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
+        MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage, main: true);
+        MenuUi.Button(col, "SettingPanelOn", "SETTINGS", new Px(1240, 600, 300, 70), Look.Secondary, m.SettingPanelOn);
+        MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
+        MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, m.More);
+        MenuUi.Button(col, "Back", "QUIT", new Px(1560, 700, 300, 70), Look.Secondary, m.Back);
+        Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit  ·  drag to look around");
+        return s;
+    }
+
+    private static SceneObject GarageScreen(SceneObject canvas, NewCanvasManager m, MoveCamera carousel, IReadOnlyList<GarageBike> bikes, List<TextLabel> coins)
+    {
+        var s = MenuUi.Panel(canvas, "GarageScreen", MenuUi.Full, active: false, panel: true);
+        Header(s, "GARAGE", m, coins);
+        MenuUi.Button(s, "Prevous", "‹", new Px(90, 500, 96, 96), Look.Chip, carousel.Prevous);
+        MenuUi.Button(s, "Next", "›", new Px(1090, 500, 96, 96), Look.Chip, carousel.Next);
+
+        var cards = new SceneObject[bikes.Count];
+        var info = new SceneObject[bikes.Count];
+        var captions = new SceneObject[bikes.Count];
+        for (int n = 0; n < bikes.Count; n++)
+        {
+            var b = bikes[n];
+            cards[n] = StatCard(s, "BikeCard" + n, b, n, bikes.Count);
+            captions[n] = MenuUi.Panel(s, "BikeBuyText" + n, new Px(1300, 740, 560, 40), active: false, panel: true);
+            MenuUi.Label(captions[n], "Caption", "NOT IN YOUR GARAGE YET", new Px(1300, 740, 560, 40), 22, MenuUi.Gold, bold: true);
+            info[n] = MenuUi.Panel(s, "BikeInfo" + n, new Px(90, 860, 1100, 60), MenuUi.PanelColor, active: false, panel: true);
+            MenuUi.Label(info[n], "Info", $"The {b.Name} is free to take: add it to your garage and ride it.", new Px(110, 872, 1060, 36), 24, MenuUi.TextColor);
+        }
+        carousel.BikeInfo = info;
+        carousel.BikeBuyText = captions;
+        carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.GaragetoMode, main: true);
+        carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 790, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
+        Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
+        return s;
+    }
+
+    internal static SceneObject StatCard(SceneObject parent, string name, GarageBike b, int n, int count)
+    {
+        var c = MenuUi.Panel(parent, name, new Px(1300, 200, 560, 500), MenuUi.PanelColor, active: n == 0);
+        MenuUi.Label(c, "Kind", b.Kind, new Px(1330, 226, 300, 30), 18, MenuUi.Cyan, bold: true);
+        MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
+        MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
+        MenuUi.Label(c, "Blurb", b.Blurb, new Px(1330, 338, 520, 34), 22, MenuUi.Muted);
+        var st = b.Stats;
+        Stat(c, "TopSpeed", "TOP SPEED", st.TopSpeed, 400, MenuUi.Accent);
+        Stat(c, "Acceleration", "ACCELERATION", st.Acceleration, 472, MenuUi.Cyan);
+        Stat(c, "Handling", "HANDLING", st.Handling, 544, MenuUi.Cyan);
+        Stat(c, "Braking", "BRAKING", st.Braking, 616, MenuUi.Cyan);
+        return c;
+    }
+
+    /// <summary>A stat out of 10 with its bar.</summary>
+    private static void Stat(SceneObject card, string name, string caption, float fill, float y, Color color)
+    {
+        string value = (fill * 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        MenuUi.Label(card, name + "Caption", caption, new Px(1330, y, 360, 26), 17, MenuUi.Muted, bold: true);
+        MenuUi.Label(card, name + "Value", value, new Px(1720, y, 110, 26), 22, MenuUi.TextColor, bold: true);
+        MenuUi.Image(card, name + "Track", new Px(1330, y + 34, 500, 10), Color.FromBytes(40, 46, 62));
+        MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 500 * Mathx.Clamp01(fill), 10), color);
+    }
+
+    private static SceneObject ModeScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
+    {
+        var s = MenuUi.Panel(canvas, "ModeSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
+        Header(s, "TRAFFIC", m, coins);
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        ModeCard(s, 0, "ONE WAY", "Every lane rides with you. Weave and pass.", new Px(330, 300, 600, 380), m);
+        ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve, twice the misses.", new Px(990, 300, 600, 380), m);
+
+        var promos = new SceneObject[3];
+        Action[] open = [m.Promo1Redirect, m.Promo2Redirect, m.Promo3Redirect];
+        string[] names = ["DRIFT KINGS", "TRUCK HAUL", "SKY RACER"];
+        for (int k = 0; k < 3; k++)
+        {
+            promos[k] = MenuUi.Panel(s, "Redirectrandomly" + k, new Px(330 + k * 430, 730, 400, 120), MenuUi.PanelColor, active: false, panel: true);
+            MenuUi.Label(promos[k], "Tag", "MORE FROM US", new Px(350 + k * 430, 742, 360, 24), 16, MenuUi.Gold, bold: true);
+            MenuUi.Button(promos[k], $"Promo{k + 1}Redirect", names[k], new Px(350 + k * 430, 774, 360, 60), Look.Secondary, open[k]);
+        }
+        m.Redirectrandomly = promos;
+        // Starts the first time the mode screen opens, and shows one promotion then.
+        MenuUi.Panel(s, "Promotions", new Px(330, 730, 1260, 120)).AddBehaviour<refirect>().Redirectrandomly = promos;
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
+        return s;
+    }
+
+    private static void ModeCard(SceneObject s, int mode, string title, string blurb, Px r, NewCanvasManager m)
+    {
+        var card = MenuUi.Panel(s, "ModeCard" + mode, r, MenuUi.PanelColor);
+        MenuUi.Image(card, "Road", new Px(r.X + 30, r.Y + 30, r.W - 60, 170), Color.FromBytes(50, 54, 64));
+        for (int lane = 0; lane < 3; lane++)
+        {
+            bool oncoming = mode == 1 && lane == 0;
+            MenuUi.Label(card, "Arrow" + lane, oncoming ? "▼" : "▲", new Px(r.X + 90 + lane * 160, r.Y + 80, 100, 70), 54, oncoming ? MenuUi.Accent : MenuUi.Cyan, centred: true);
+        }
+        MenuUi.Label(card, "Title", title, new Px(r.X + 30, r.Y + 220, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 30, r.Y + 274, r.W - 60, 30), 22, MenuUi.Muted);
+        MenuUi.Button(card, $"ModetoEnvo({mode})", "SELECT", new Px(r.X + 30, r.Y + 310, r.W - 60, 56), Look.Primary, () => m.ModetoEnvo(mode), main: mode == 0);
+    }
+
+    private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
+    {
+        var s = MenuUi.Panel(canvas, "EnvironmentSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
+        Header(s, "WHERE TO", m, coins);
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        Action[] unlock = [m.EnvironmentUnlock1, m.EnvironmentUnlock2, m.EnvironmentUnlock3];
+        var locks = new SceneObject[3];
+        for (int j = 0; j < Environments.Length; j++)
+        {
+            var (name, blurb, sky, horizon) = Environments[j];
+            int level = j;
+            var r = new Px(120 + j * 430, 300, 400, 560);
+            var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor);
+            MenuUi.Image(card, "Sky", new Px(r.X + 20, r.Y + 20, r.W - 40, 150), sky);
+            MenuUi.Image(card, "Horizon", new Px(r.X + 20, r.Y + 170, r.W - 40, 130), horizon);
+            MenuUi.Image(card, "Road", new Px(r.X + 150, r.Y + 240, r.W - 300, 60), Color.FromBytes(60, 60, 66));
+            MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
+            MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
+            MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
+            if (j == 0) continue;
+            var cover = MenuUi.Panel(s, "EnvoUnlock" + j, r, Color.FromBytes(8, 10, 18, 225), panel: true);
+            MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 150, r.W, 60), 40, MenuUi.TextColor, bold: true, centred: true);
+            MenuUi.Label(cover, "Name", name, new Px(r.X, r.Y + 214, r.W, 40), 26, MenuUi.Muted, centred: true);
+            MenuUi.Label(cover, "Price", NewCanvasManager.EnvironmentPrices[j - 1].ToString(CultureInfo.InvariantCulture), new Px(r.X, r.Y + 300, r.W, 60), 48, MenuUi.Gold, bold: true, centred: true);
+            MenuUi.Label(cover, "PriceCaption", "COINS", new Px(r.X, r.Y + 362, r.W, 30), 18, MenuUi.Muted, bold: true, centred: true);
+            MenuUi.Button(cover, $"EnvironmentUnlock{j}", "UNLOCK", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Secondary, unlock[j - 1]);
+            locks[j - 1] = cover;
+        }
+        (m.EnvoUnlock1, m.EnvoUnlock2, m.EnvoUnlock3) = (locks[0], locks[1], locks[2]);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
+        return s;
+    }
+
+    private static void Overlays(SceneObject canvas, NewCanvasManager m, Scene scene)
+    {
+        m.Setting = MenuUi.Canvas(scene, "Setting", 20, m.SettingPanelOff, panel: true, active: false);
+        MenuUi.Panel(m.Setting, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 200, 900, 640), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 230, 820, 56), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS", new Px(550, 320, 820, 28), 18, MenuUi.Muted, bold: true);
+        (string Op, string Caption, Action Act)[] q =
+            [("Quality_Low", "LOW", m.Quality_Low), ("Quality_medium", "MEDIUM", m.Quality_medium), ("Quality_high", "HIGH", m.Quality_high), ("Quality_V_high", "ULTRA", m.Quality_V_high)];
+        var plain = new SceneObject[4];
+        var green = new SceneObject[4];
+        string[] marker = ["Lowgreen", "Mediumgreen", "Highgreen", "Veryhighgreen"];
+        for (int k = 0; k < 4; k++)
+        {
+            var r = new Px(550 + k * 208, 360, 196, 70);
+            plain[k] = MenuUi.Button(card, q[k].Op, q[k].Caption, r, Look.Secondary, q[k].Act);
+            green[k] = MenuUi.Button(card, marker[k], q[k].Caption, r, Look.Primary, q[k].Act);
+        }
+        (m.Low, m.Medium, m.High, m.Veryhigh) = (plain[0], plain[1], plain[2], plain[3]);
+        (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (green[0], green[1], green[2], green[3]);
+        m.ShowQualityMarkers(scene.Runtime.Quality.Level);
+
+        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 470, 820, 28), 18, MenuUi.Muted, bold: true);
+        var r1 = new Px(550, 510, 404, 70);
+        var r2 = new Px(966, 510, 404, 70);
+        m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
+        m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
+        m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
+        m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
+        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 720, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
+
+        m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);
+        MenuUi.Panel(m.Exit, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var exit = MenuUi.Panel(m.Exit, "ExitCard", new Px(610, 340, 700, 380), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(exit, "Question", "LEAVE THE GARAGE?", new Px(610, 390, 700, 56), 40, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Label(exit, "Note", "Your coins and bikes are saved.", new Px(610, 456, 700, 34), 24, MenuUi.Muted, centred: true);
+        MenuUi.Button(exit, "ExitPanelNo", "STAY", new Px(650, 580, 300, 90), Look.Primary, m.ExitPanelNo, main: true);
+        MenuUi.Button(exit, "ExitPanelYes", "QUIT", new Px(970, 580, 300, 90), Look.Secondary, m.ExitPanelYes);
+
+        m.Congratulation = MenuUi.Canvas(scene, "Congratulation", 40, m.CloseCongo, panel: true, active: false);
+        MenuUi.Panel(m.Congratulation, "Backdrop", MenuUi.Full, MenuUi.Dim);
+        var congo = MenuUi.Panel(m.Congratulation, "CongratulationCard", new Px(660, 330, 600, 400), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Image(congo, "Coin", new Px(920, 360, 80, 80), MenuUi.Gold, radius: 40f);
+        MenuUi.Label(congo, "Title", "NICE!", new Px(660, 450, 600, 60), 48, MenuUi.Gold, bold: true, centred: true);
+        MenuUi.Label(congo, "Reward", "Coins added to your balance.", new Px(660, 516, 600, 40), 26, MenuUi.TextColor, centred: true);
+        MenuUi.Button(congo, "CloseCongo", "COLLECT", new Px(720, 610, 480, 90), Look.Primary, m.CloseCongo, main: true);
+
+        m.AdsnotAvailable = MenuUi.Canvas(scene, "AdsnotAvailable", 50, panel: true, active: false);
+        var toast = MenuUi.Panel(m.AdsnotAvailable, "Toast", new Px(660, 900, 600, 80), Color.FromBytes(14, 18, 30, 240), radius: 40f);
+        MenuUi.Label(toast, "Notice", "No video available right now", new Px(660, 920, 600, 40), 26, MenuUi.TextColor, centred: true);
+
+        m.Loading = MenuUi.Canvas(scene, "Loading", 60, panel: true, active: false);
+        MenuUi.Panel(m.Loading, "Backdrop", MenuUi.Full, Color.FromBytes(8, 10, 16, 240));
+        MenuUi.Label(m.Loading, "Text", "LOADING", new Px(0, 480, 1920, 70), 52, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Image(m.Loading, "Bar", new Px(810, 580, 300, 8), MenuUi.Accent, radius: 4f);
+    }
+
+    /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
+    internal static void Header(SceneObject s, string screen, NewCanvasManager? m, List<TextLabel> coins, Action? more = null)
+    {
+        MenuUi.Image(s, "Mark", new Px(60, 52, 10, 70), MenuUi.Accent);
+        MenuUi.Label(s, "Brand", "LANESPLITTER", new Px(90, 46, 600, 50), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(s, "Screen", screen, new Px(92, 96, 600, 28), 18, MenuUi.Muted, bold: true);
+        MenuUi.Panel(s, "CoinPill", new Px(1480, 44, 280, 76), MenuUi.PanelColor, radius: 38f);
+        MenuUi.Image(s, "CoinIcon", new Px(1500, 62, 40, 40), MenuUi.Gold, radius: 20f);
+        coins.Add(MenuUi.Label(s, "cointext" + coins.Count, "0", new Px(1556, 58, 200, 48), 34, MenuUi.TextColor, bold: true));
+        if (m is not null || more is not null)
+            MenuUi.Button(s, "yes", "+", new Px(1780, 44, 76, 76), Look.Primary, more ?? m!.yes);
+    }
+
+    internal static void Hint(SceneObject s, string text) =>
+        MenuUi.Label(s, "Hint", text, new Px(0, 1030, 1920, 30), 18, MenuUi.Muted, centred: true);
+}

@@ -1,0 +1,203 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Platform;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Timing;
+using Lanesplitter.Engine.Web;
+
+namespace Lanesplitter.Game.Services;
+
+/// <summary>
+/// Loads the promotion list and pictures, keeps copies in the data folder, and picks the
+/// promotion the popup shows. <see cref="LoadDynamicAds"/> runs as a timed sequence of its starter.
+/// </summary>
+public sealed class FileLoader
+{
+    /// <summary>Bounds on what a download may bring; more is treated as a failed request.</summary>
+    public const int MaxTextBytes = 64 * 1024;
+    public const int MaxPictureBytes = 8 * 1024 * 1024;
+    public const int MaxPictureSide = 4096;
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Settings name of the store's address that app-details links are made on.</summary>
+    public const string StoreAddressSetting = "StoreAddress";
+
+    private readonly Runtime runtime;
+
+    public FileLoader(Runtime runtime)
+    {
+        this.runtime = runtime;
+        GernalFuntions.EnsureConfigured(runtime);
+    }
+
+    private Logger Log => runtime.Log;
+
+    /// <summary>The cached copy lies beside the data folder: its path with "Redirection" appended.</summary>
+    public static string CachePath(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "Redirection";
+
+    public string PicturePath(string pictureName) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "/" + pictureName;
+
+    public IEnumerator<Wait> LoadDynamicAds()
+    {
+        string cached = ReadCache();
+        string? address = GernalFuntions.RedirectFilePath is string baseUrl ? baseUrl + GernalFuntions.PackageName + ".txt" : null;
+        var request = WebAccess.For(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
+        yield return Wait.Until(() => request.IsDone);
+
+        var answer = request.Result!;
+        if (!answer.Ok || string.IsNullOrEmpty(answer.Value))
+        {
+            foreach (var w in FallBackToCache(cached)) yield return w;
+            yield break;
+        }
+
+        string text = answer.Value.Trim();
+        bool changed = text != cached;
+        if (changed) WriteCache(text);
+
+        var promotions = Parse(text, StoreAddress());
+        if (text.Contains(',')) GernalFuntions.ListReadyForPromote = Shuffle(promotions);
+        if (promotions.Count == 0) yield break;
+
+        if (changed)
+        {
+            foreach (var p in promotions)
+                foreach (var w in FetchPicture(p, _ => { })) yield return w;
+        }
+
+        var picked = GernalFuntions.ListReadyForPromote![0];
+        GernalFuntions.ReadyForRedirection = picked;
+        foreach (var w in PermitWhenPictureArrives(picked)) yield return w;
+    }
+
+    /// <summary>The promotion server could not be read: work from what an earlier load left.</summary>
+    private IEnumerable<Wait> FallBackToCache(string cached)
+    {
+        if (cached.Length == 0)
+        {
+            Log.Debug("oops");
+            yield break;
+        }
+        var fromCache = Parse(cached, StoreAddress());
+        // Prefer the candidates of an earlier load this run; an offline start draws from the cached copy.
+        var pool = GernalFuntions.ListReadyForPromote is { Count: > 0 } earlier ? earlier : fromCache;
+        if (pool.Count == 0) yield break;
+        var picked = pool[runtime.Random.Range(0, pool.Count)];
+        GernalFuntions.ReadyForRedirection = picked;
+        foreach (var w in PermitWhenPictureArrives(picked)) yield return w;
+    }
+
+    private IEnumerable<Wait> PermitWhenPictureArrives(PromoFile picked)
+    {
+        if (File.Exists(PicturePath(picked.PictureName)))
+        {
+            GernalFuntions.PopupPermission = true;
+            yield break;
+        }
+        bool failed = false;
+        foreach (var w in FetchPicture(picked, f => failed = f)) yield return w;
+        if (!failed) GernalFuntions.PopupPermission = true;
+    }
+
+    /// <summary>GET the picture; save it as PNG when the request worked and brought a picture. Reports whether the request failed.</summary>
+    private IEnumerable<Wait> FetchPicture(PromoFile promo, Action<bool> failed)
+    {
+        var request = WebAccess.For(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
+        yield return Wait.Until(() => request.IsDone);
+        var answer = request.Result!;
+        // An answer that is not a picture still counts as an answer; an oversized one does not.
+        bool requestFailed = !answer.Ok && answer.Error != WebError.BadContent;
+        failed(requestFailed);
+        if (answer.Ok) SaveTexture(answer.Value!, promo.PictureName);
+    }
+
+    /// <summary>Writes the picture as PNG under its name in the data folder, replacing any earlier file.</summary>
+    public void SaveTexture(Texture texture, string PictureName)
+    {
+        if (!IsPlainFileName(PictureName)) return;
+        try
+        {
+            File.WriteAllBytes(PicturePath(PictureName), Png.Encode(texture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save {PictureName}: {e.Message}");
+        }
+    }
+
+    /// <summary>The picture of that name from the data folder, or null.</summary>
+    public Texture? LoadSprite(string ImageName)
+    {
+        if (!IsPlainFileName(ImageName)) return null;
+        string path = PicturePath(ImageName);
+        try
+        {
+            return File.Exists(path) ? Png.TryDecode(File.ReadAllBytes(path), MaxPictureSide) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Parses a redirection text: records split by "|", fields by ","; only records of exactly three
+    /// fields whose picture name is a plain file name count. With several records the second field
+    /// is a store package id; with one record it is the link itself.
+    /// </summary>
+    public static List<PromoFile> Parse(string text, string storeAddress)
+    {
+        var list = new List<PromoFile>();
+        bool many = text.Contains('|');
+        foreach (string record in text.Split('|'))
+        {
+            if (!record.Contains(',')) continue;
+            string[] f = record.Split(',');
+            if (f.Length != 3) continue;
+            if (!IsPlainFileName(f[2])) continue;
+            list.Add(new PromoFile
+            {
+                gameName = f[0],
+                storeLink = many ? storeAddress + "/store/apps/details?id=" + Uri.EscapeDataString(f[1]) : f[1],
+                imageUrls = (GernalFuntions.RedirectImageUrl ?? "") + f[2],
+            });
+        }
+        return list;
+    }
+
+    /// <summary>A bare file name: no separators, not "." or "..", no control characters.</summary>
+    public static bool IsPlainFileName(string name) =>
+        name.Length > 0 && name != "." && name != ".." &&
+        name.IndexOfAny(['/', '\\']) < 0 && !name.Any(char.IsControl) && name.IndexOf(':') < 0;
+
+    private List<PromoFile> Shuffle(List<PromoFile> items) =>
+        items.Select(p => (Key: runtime.Random.Value, Item: p)).OrderBy(x => x.Key).Select(x => x.Item).ToList();
+
+    private string StoreAddress() => (runtime.Settings.Get(StoreAddressSetting) ?? "").TrimEnd('/');
+
+    private string ReadCache()
+    {
+        string text;
+        try
+        {
+            text = File.Exists(CachePath(runtime)) ? File.ReadAllText(CachePath(runtime)) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text = "";
+        }
+        return text.Trim().Replace("/r", "", StringComparison.Ordinal).Replace("/n", "", StringComparison.Ordinal);
+    }
+
+    private void WriteCache(string text)
+    {
+        try
+        {
+            File.WriteAllText(CachePath(runtime), text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the redirection copy: {e.Message}");
+        }
+    }
+}

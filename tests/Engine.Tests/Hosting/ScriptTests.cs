@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.UI;
+
+namespace Lanesplitter.Engine.Tests.Hosting;
+
+public class ScriptTests
+{
+    [Fact]
+    public void Parses_every_command_with_comments_and_keeps_file_order_within_a_frame()
+    {
+        var s = Script.Parse("""
+            # a ride
+            0 key down Up        # throttle
+            30 axis Horizontal -0.5
+            10 key up up
+            10 click Environmentselect(2)
+            45 axis Horizontal release
+            50 touch down 960 540.5
+            51 touch move 970 540
+            52 touch up 970 540
+            60 quit
+
+            """);
+        Assert.Equal(
+            [ScriptAction.KeyDown, ScriptAction.KeyUp, ScriptAction.Click, ScriptAction.Axis, ScriptAction.AxisRelease,
+             ScriptAction.TouchDown, ScriptAction.TouchMove, ScriptAction.TouchUp, ScriptAction.Quit],
+            s.Commands.Select(c => c.Action));
+        Assert.Equal([0, 10, 10, 30, 45, 50, 51, 52, 60], s.Commands.Select(c => c.Frame));
+        Assert.Equal(Key.Up, s.Commands[1].Key);
+        Assert.Equal("Environmentselect(2)", s.Commands[2].Name);
+        Assert.Equal(-0.5f, s.Commands[3].Value);
+        Assert.Equal(new Vector2(960, 540.5f), s.Commands[5].Position);
+    }
+
+    [Theory]
+    [InlineData("x key down Up", "not a frame number")]
+    [InlineData("-1 quit", "not a frame number")]
+    [InlineData("5 key down Banana", "unknown key")]
+    [InlineData("5 key press Up", "'down' or 'up'")]
+    [InlineData("5 axis Horizontal 2", "in -1..1")]
+    [InlineData("5 axis Horizontal", "expected")]
+    [InlineData("5 touch down 1", "expected")]
+    [InlineData("5 touch tap 1 2", "down, move or up")]
+    [InlineData("5 touch down a b", "two numbers")]
+    [InlineData("5 jump", "unknown command")]
+    [InlineData("5 quit now", "too many words")]
+    public void Bad_lines_are_reported_with_their_line_number(string line, string message)
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => Script.Parse("# header\n0 quit\n" + line));
+        Assert.Equal(3, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_player_holds_keys_and_axes_clicks_buttons_and_touches_in_reference_pixels()
+    {
+        using var t = new TestRuntime();
+        var clicks = new List<string>();
+        var canvas = t.Scene.CreateCanvas("Menu");
+        canvas.Owner.AddButton("Go", "", () => clicks.Add($"Go@{t.Runtime.Clock.FrameCount}"), UIBuilder.Anchor.Center, Vector2.Zero, new Vector2(200, 200));
+        canvas.Owner.AddButton("Corner", "", () => clicks.Add($"Corner@{t.Runtime.Clock.FrameCount}"), UIBuilder.Anchor.TopLeft, new Vector2(0, 0), new Vector2(100, 100));
+        var player = new ScriptPlayer(Script.Parse("""
+            2 key down Right
+            3 click Go
+            5 key up Right
+            6 axis Vertical 0.75
+            8 touch down 50 50
+            9 touch up 50 50
+            12 quit
+            """));
+        t.Host.Loop.SampleInput = player.Apply;
+        var seen = new List<(bool right, float v)>();
+        t.Host.AfterFrame = r => seen.Add((r.Input.GetKey(Key.Right), r.Input.GetAxis("Vertical")));
+        t.Host.Run(100);
+
+        Assert.Equal(13, seen.Count); // frames 0..12, then quit
+        Assert.Equal([false, false, true, true, true, false], seen.Take(6).Select(s => s.right));
+        Assert.Equal(0.75f, seen[6].v);
+        Assert.Equal(["Go@3", "Corner@9"], clicks);
+        Assert.True(player.Finished);
+        Assert.True(player.DrivesPointer);
+    }
+}

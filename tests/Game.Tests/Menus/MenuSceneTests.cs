@@ -1,0 +1,178 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Menu;
+using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
+
+namespace Lanesplitter.Game.Tests.Menus;
+
+/// <summary>The real menu scene, driven by its buttons' names as a script drives it.</summary>
+public sealed class MenuSceneTests
+{
+    private static MenuFixture Scene(bool classic = false, bool offline = false)
+    {
+        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 11, Offline = offline };
+        if (classic) options.Values["menu"] = "classic";
+        var f = new MenuFixture(MenuScene.Build, options: options);
+        f.Frame();
+        return f;
+    }
+
+    private static void Click(MenuFixture f, string name)
+    {
+        Assert.True(MenuUi.Click(f.Scene, name), $"no active button '{name}'");
+        f.Frame();
+    }
+
+    private static bool Shown(MenuFixture f, string name) => f.Scene.Find(name) is not null;
+
+    [Fact]
+    public void Main_flow_from_a_fresh_store_reaches_the_ride()
+    {
+        using var f = Scene();
+        Assert.True(Shown(f, "MainScreen"));
+        Assert.True(Shown(f, "Character"));
+        Assert.Equal("0", f.Scene.Find("cointext0")!.GetBehaviour<TextLabel>()!.Text);
+        Click(f, "MaintoGarage");
+        Assert.True(Shown(f, "GarageScreen"));
+        Assert.True(Shown(f, "Loading"));
+        Assert.False(Shown(f, "Character"));
+        Assert.True(Shown(f, "GaragetoMode")); // bike 0 is owned
+        Click(f, "Next");
+        Assert.True(Shown(f, "BuyBike"));
+        Assert.True(Shown(f, "BikeInfo1"));
+        Assert.True(Shown(f, "BikeCard1"));
+        Assert.False(Shown(f, "BikeCard0"));
+        Click(f, "BuyBike");
+        Assert.True(Shown(f, "GaragetoMode"));
+        Click(f, "GaragetoMode");
+        Assert.True(Shown(f, "ModeSelection"));
+        Click(f, "Back");
+        Assert.True(Shown(f, "GarageScreen"));
+        Assert.Equal(1, MoveCamera.instance!.i);
+        Click(f, "GaragetoMode");
+        Assert.Single(Enumerable.Range(0, 3), k => Shown(f, "Redirectrandomly" + k));
+        Click(f, "ModetoEnvo(1)");
+        Assert.True(Shown(f, "EnvironmentSelection"));
+        Assert.True(Shown(f, "EnvoUnlock1"));
+        Click(f, "Environmentselect(0)");
+        Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
+        Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
+        Assert.Equal(1, f.Store.GetInt(Keys.Mode));
+        Assert.Equal(0, f.Store.GetInt(Keys.Level));
+    }
+
+    [Fact]
+    public void Classic_flow_from_a_fresh_store_reaches_the_ride()
+    {
+        using var f = Scene(classic: true);
+        Assert.NotNull(CanvasManager.Instance);
+        Assert.Null(NewCanvasManager.Instance);
+        Assert.True(Shown(f, "MainPanel"));
+        Assert.True(Shown(f, "bikes0"));
+        Click(f, "Play");
+        Assert.True(Shown(f, "GaragePanel"));
+        Assert.True(Shown(f, "bikeSelect"));
+        Click(f, "bikeNext");
+        Assert.True(Shown(f, "bikes1"));
+        Assert.False(Shown(f, "bikes0"));
+        Assert.True(Shown(f, "BikeInfo1"));
+        Assert.Equal(GarageBikes.All[1].Price.ToString(), f.Scene.Find("PriceText")!.GetBehaviour<TextLabel>()!.Text);
+        Click(f, "buy");
+        Assert.True(Shown(f, "RewardedPenal"));
+        Click(f, "no");
+        Click(f, "BikePrevious");
+        Click(f, "bikeSelect");
+        Assert.True(Shown(f, "LevelPanel"));
+        Assert.True(Shown(f, "ModeLock"));
+        Click(f, "SetMode(0)");
+        Assert.True(Shown(f, "EnvironmentPanel"));
+        Click(f, "SetEnvironment(0)");
+        Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
+        Assert.Equal(0, f.Store.GetInt(Keys.BikeSel));
+        Assert.Equal(0, f.Store.GetInt(Keys.Mode));
+        Assert.Equal(0, f.Store.GetInt(Keys.Environment));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_coin_label_follows_the_balance(bool classic)
+    {
+        using var f = Scene(classic);
+        f.Store.SetInt(Keys.Coin, 48250);
+        f.Frame();
+        var labels = f.Scene.AllObjects().Where(o => o.Name.StartsWith(classic ? "coin" : "cointext", StringComparison.Ordinal))
+            .Select(o => o.GetBehaviour<TextLabel>()).Where(l => l is not null).ToList();
+        Assert.Equal(4, labels.Count);
+        Assert.All(labels, l => Assert.Equal("48250", l!.Text));
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_overlay_before_going_back()
+    {
+        using var f = Scene();
+        Click(f, "MaintoGarage");
+        Click(f, "Back");
+        Assert.True(Shown(f, "MainScreen"));
+        Click(f, "SettingPanelOn");
+        Assert.True(Shown(f, "Setting"));
+        Press(f, Engine.Input.Key.Escape);
+        Assert.False(Shown(f, "Setting"));
+        Assert.True(Shown(f, "MainScreen"));
+        Press(f, Engine.Input.Key.Escape);
+        Assert.True(Shown(f, "Exit"));
+        Press(f, Engine.Input.Key.Escape);
+        Assert.False(Shown(f, "Exit"));
+        Assert.False(f.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Arrows_and_Enter_reach_every_step_of_the_main_flow()
+    {
+        using var f = Scene();
+        var ui = f.Runtime.UI;
+        Press(f, Engine.Input.Key.Down); // the first arrow puts the focus on the screen's main action
+        Assert.Equal("MaintoGarage", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "GarageScreen"));
+        Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Left);
+        Assert.Equal("Next", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal(1, MoveCamera.instance!.i);
+        Press(f, Engine.Input.Key.Right);
+        Assert.Equal("BuyBike", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "ModeSelection"));
+        Assert.Equal("ModetoEnvo(0)", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Right);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.True(Shown(f, "EnvironmentSelection"));
+        Assert.Equal(1, f.Store.GetInt(Keys.Mode));
+        Assert.Equal("Environmentselect(0)", ui.Focused!.Owner.Name);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
+        Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
+    }
+
+    [Fact]
+    public void Classic_offline_shows_the_internet_check()
+    {
+        using var f = Scene(classic: true, offline: true);
+        Assert.True(Shown(f, "InternetCheck"));
+        Assert.True(Shown(f, "TryAgin"));
+    }
+
+    private static void Press(MenuFixture f, Engine.Input.Key key)
+    {
+        f.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
+        f.Frame();
+        f.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
+        f.Frame();
+        f.Host.Loop.SampleInput = null;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Platform;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Services;
+
+namespace Lanesplitter.Game.Tests.Services;
+
+public sealed class CrossPromotionTests : IDisposable
+{
+    private const string TwoRecords = "Harbour Drift,com.example.harbour,harbour.png|Night Courier,com.example.courier,courier.png";
+
+    private readonly ConcurrentQueue<string> hits = new();
+    private readonly LoopbackServer server;
+    private readonly string dataDir = DataFolder.NewTemporary();
+    private string file = TwoRecords;
+    private int fileStatus = 200;
+
+    public CrossPromotionTests()
+    {
+        GernalFuntions.Reset();
+        server = new LoopbackServer(async c =>
+        {
+            string path = c.Request.Url!.AbsolutePath;
+            hits.Enqueue(path);
+            if (path == "/RedirectionFiles/com.lanesplitter.game.txt") await LoopbackServer.Reply(c, fileStatus, file);
+            else if (path.StartsWith("/images/", StringComparison.Ordinal)) await LoopbackServer.Reply(c, 200, Picture(8, 4), "image/png");
+            else await LoopbackServer.Reply(c, 404, "");
+        });
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        GernalFuntions.Reset();
+    }
+
+    private static byte[] Picture(int w, int h) => Png.Encode(new Texture(w, h, Enumerable.Repeat((byte)200, w * h * 4).ToArray()));
+
+    private sealed class Carrier : Behaviour { }
+
+    /// <summary>One run of the game: a fresh runtime on the same data folder, running one load to its end.</summary>
+    private Runtime Load(bool serverUp = true)
+    {
+        GernalFuntions.Reset();
+        var options = new RuntimeOptions { DataDir = dataDir, InMemory = true, LogToConsole = false, Seed = 5 };
+        options.Values[GernalFuntions.FileUrlSetting] = serverUp ? server.Url("/RedirectionFiles/") : $"http://127.0.0.1:{LoopbackServer.FreePort()}/RedirectionFiles/";
+        options.Values[GernalFuntions.ImageUrlSetting] = server.Url("/images/");
+        options.Values[FileLoader.StoreAddressSetting] = "https://store.test";
+        var rt = new Runtime(options);
+        Carrier carrier = null!;
+        rt.RegisterScene(new SceneDefinition(0, "Menu", s => carrier = s.CreateObject("c").AddBehaviour<Carrier>()));
+        rt.LoadSceneNow(0);
+        var seq = carrier.StartSequence(new FileLoader(rt).LoadDynamicAds());
+        var host = new HeadlessHost(rt);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!seq.Finished && DateTime.UtcNow < until)
+        {
+            host.Run(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(seq.Finished, "the load did not finish");
+        return rt;
+    }
+
+    private int PictureFetches() => hits.Count(h => h.StartsWith("/images/", StringComparison.Ordinal));
+
+    [Fact]
+    public void First_run_caches_the_file_and_both_pictures_then_the_next_run_fetches_no_picture()
+    {
+        using (var rt = Load())
+        {
+            Assert.Equal(TwoRecords, File.ReadAllText(FileLoader.CachePath(rt)));
+            Assert.Equal(dataDir.TrimEnd('/') + "Redirection", FileLoader.CachePath(rt));
+            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(Path.Combine(dataDir, "harbour.png"))));
+            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(Path.Combine(dataDir, "courier.png"))));
+            Assert.Equal(2, PictureFetches());
+            Assert.True(GernalFuntions.PopupPermission);
+            Assert.Contains(GernalFuntions.ReadyForRedirection!.gameName, new[] { "Harbour Drift", "Night Courier" });
+            Assert.Equal(2, GernalFuntions.ListReadyForPromote!.Count);
+        }
+        using (Load())
+        {
+            Assert.Equal(2, PictureFetches());
+            Assert.True(GernalFuntions.PopupPermission);
+        }
+    }
+
+    [Fact]
+    public void A_text_holding_slash_n_differs_from_its_copy_every_time_so_pictures_are_fetched_again()
+    {
+        file = "Harbour Drift/n,com.example.harbour,harbour.png|Night Courier,com.example.courier,courier.png";
+        using (Load()) { }
+        using (Load()) { }
+        Assert.Equal(4, PictureFetches());
+    }
+
+    [Fact]
+    public void A_failed_download_falls_back_to_the_cached_copy_and_an_empty_cache_logs_oops()
+    {
+        fileStatus = 500;
+        using (var rt = Load())
+        {
+            Assert.True(rt.Log.Contains("oops"));
+            Assert.False(GernalFuntions.PopupPermission);
+        }
+        fileStatus = 200;
+        using (Load()) { }
+        using (var rt = Load(serverUp: false))
+        {
+            Assert.False(rt.Log.Contains("oops"));
+            Assert.True(GernalFuntions.PopupPermission);
+            Assert.NotNull(GernalFuntions.ReadyForRedirection);
+        }
+    }
+
+    [Theory]
+    [InlineData(TwoRecords, 2, "https://store.test/store/apps/details?id=com.example.harbour")]
+    [InlineData("Harbour Drift,https://games.test/harbour,harbour.png", 1, "https://games.test/harbour")]
+    [InlineData("A,b,c,d|Harbour Drift,com.example.harbour,harbour.png|no comma here", 1, "https://store.test/store/apps/details?id=com.example.harbour")]
+    [InlineData("one,two", 0, null)]
+    [InlineData("Evil,com.example.evil,../../.bashrc|Evil2,com.example.evil,sub/x.png|Evil3,x,..", 0, null)]
+    public void Records_parse_by_the_file_rules(string text, int count, string? firstLink)
+    {
+        var list = FileLoader.Parse(text, "https://store.test");
+        Assert.Equal(count, list.Count);
+        if (firstLink is not null) Assert.Equal(firstLink, list[0].storeLink);
+    }
+
+    [Fact]
+    public void An_oversized_redirection_file_counts_as_a_failed_request()
+    {
+        file = new string('x', FileLoader.MaxTextBytes + 10) + ",a,b.png";
+        using var rt = Load();
+        Assert.True(rt.Log.Contains("oops"));
+        Assert.False(File.Exists(FileLoader.CachePath(rt)));
+    }
+}
