@@ -1,4 +1,5 @@
 using Lanesplitter.Desktop;
-using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Desktop.Rendering;
 
+if (args.Contains("--render-demo")) return RenderDemo.Run(args);
 return Launcher.Run(args);

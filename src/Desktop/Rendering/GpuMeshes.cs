@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EMesh = Lanesplitter.Engine.Rendering.Mesh;
+using ETexture = Lanesplitter.Engine.Rendering.Texture;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine meshes and textures, keyed by the engine instance. A mesh is uploaded once and
+/// again only when its Version changes; a rebuilt mesh that still fits its buffers is updated in place.
+/// Everything is an unindexed triangle list (no 65,536-vertex limit), with the winding reversed on the
+/// way: our world is left-handed, so after the mirror in the view matrix our front faces are GL's.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    internal sealed class Entry
+    {
+        public Mesh Mesh;
+        public int Version = -1;
+        public int Capacity;
+        public bool Dynamic;
+        public int LastUsedFrame;
+
+        /// <summary>Half extents around the mesh origin (culling).</summary>
+        public Vector3 Extents;
+
+        public int VertexCount => Mesh.VertexCount;
+    }
+
+    private readonly ConditionalWeakTable<EMesh, Entry> meshes = new();
+    private readonly List<Entry> all = new();
+    private readonly ConditionalWeakTable<ETexture, TextureEntry> textures = new();
+    private readonly List<TextureEntry> allTextures = new();
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version = -1;
+    }
+
+    /// <summary>Uploads made so far (tests and the bench read it).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The renderer's frame counter, for freeing meshes nobody draws any more.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>Frees the GPU copies of meshes not drawn for <paramref name="frames"/> frames (a scene left behind).</summary>
+    public void Sweep(int frames)
+    {
+        foreach (var e in all)
+        {
+            if (e.Capacity == 0 || Frame - e.LastUsedFrame < frames) continue;
+            Raylib.UnloadMesh(e.Mesh);
+            e.Mesh = default;
+            e.Capacity = 0;
+            e.Version = -1;
+        }
+        all.RemoveAll(e => e.Capacity == 0 && Frame - e.LastUsedFrame >= frames);
+    }
+
+    public Entry Get(EMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Dynamic = mesh.Dynamic };
+            meshes.Add(mesh, e);
+        }
+        if (e.Capacity == 0 && !all.Contains(e)) all.Add(e);
+        e.LastUsedFrame = Frame;
+        if (e.Version != mesh.Version)
+        {
+            Upload(e, Geometry.For(mesh), mesh.Dynamic || e.Version >= 0);
+            e.Version = mesh.Version;
+        }
+        return e;
+    }
+
+    private void Upload(Entry e, Geometry g, bool dynamic)
+    {
+        Uploads++;
+        int n = g.VertexCount;
+        Vector3 ext = Vector3.Zero;
+        foreach (var p in g.Positions) ext = Vector3.Max(ext, Vector3.Abs(p));
+        e.Extents = ext;
+        if (e.Capacity > 0 && n <= e.Capacity && e.Dynamic)
+        {
+            Fill(ref e.Mesh, g);
+            e.Mesh.VertexCount = n;
+            e.Mesh.TriangleCount = n / 3;
+            var m = e.Mesh;
+            UpdateBuffer(m, Mesh.VboIdIndexVertices, m.Vertices, n * 12);
+            UpdateBuffer(m, Mesh.VboIdIndexTexCoords, m.TexCoords, n * 8);
+            UpdateBuffer(m, Mesh.VboIdIndexNormals, m.Normals, n * 12);
+            UpdateBuffer(m, Mesh.VboIdIndexColors, m.Colors, n * 4);
+            return;
+        }
+        if (e.Capacity > 0) Raylib.UnloadMesh(e.Mesh);
+        e.Dynamic = dynamic;
+        int cap = dynamic ? Math.Max(n + n / 2, 96) : Math.Max(n, 3);
+        var mesh = new Mesh(cap, cap / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        new Span<byte>(mesh.Vertices, cap * 12).Clear();
+        new Span<byte>(mesh.Normals, cap * 12).Clear();
+        new Span<byte>(mesh.TexCoords, cap * 8).Clear();
+        new Span<byte>(mesh.Colors, cap * 4).Clear();
+        Fill(ref mesh, g);
+        Raylib.UploadMesh(ref mesh, dynamic);
+        mesh.VertexCount = n;
+        mesh.TriangleCount = n / 3;
+        e.Mesh = mesh;
+        e.Capacity = cap;
+    }
+
+    private static void UpdateBuffer(Mesh m, int index, void* data, int bytes)
+    {
+        if (bytes <= 0) return;
+        Raylib.UpdateMeshBuffer(m, index, data, bytes, 0);
+    }
+
+    private static void Fill(ref Mesh m, Geometry g)
+    {
+        int n = g.VertexCount;
+        var pos = new Span<Vector3>(m.Vertices, n);
+        var nor = new Span<Vector3>(m.Normals, n);
+        var uv = new Span<Vector2>(m.TexCoords, n);
+        var col = new Span<byte>(m.Colors, n * 4);
+        for (int t = 0; t + 2 < n; t += 3)
+        {
+            // (a, b, c) → (a, c, b): see the class comment.
+            for (int k = 0; k < 3; k++)
+            {
+                int src = t + (k == 0 ? 0 : k == 1 ? 2 : 1);
+                int dst = t + k;
+                pos[dst] = g.Positions[src];
+                nor[dst] = g.Normals[src];
+                uv[dst] = g.UVs[src];
+                var c = g.Colors[src];
+                col[dst * 4] = ToByte(c.R);
+                col[dst * 4 + 1] = ToByte(c.G);
+                col[dst * 4 + 2] = ToByte(c.B);
+                col[dst * 4 + 3] = ToByte(c.A);
+            }
+        }
+    }
+
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public Texture2D GetTexture(ETexture tex)
+    {
+        if (!textures.TryGetValue(tex, out var e))
+        {
+            e = new TextureEntry();
+            textures.Add(tex, e);
+            allTextures.Add(e);
+        }
+        if (e.Version != tex.Version)
+        {
+            fixed (byte* p = tex.Pixels)
+            {
+                if (e.Texture.Id != 0 && e.Texture.Width == tex.Width && e.Texture.Height == tex.Height)
+                    Raylib.UpdateTexture(e.Texture, p);
+                else
+                {
+                    if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                    var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    e.Texture = Raylib.LoadTextureFromImage(img);
+                    if (tex.Smooth)
+                    {
+                        Raylib.GenTextureMipmaps(ref e.Texture);
+                        Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+                    }
+                    else Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
+                    Raylib.SetTextureWrap(e.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                }
+            }
+            e.Version = tex.Version;
+        }
+        return e.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in all)
+            if (e.Capacity > 0) Raylib.UnloadMesh(e.Mesh);
+        all.Clear();
+        foreach (var t in allTextures)
+            if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        allTextures.Clear();
+    }
+}

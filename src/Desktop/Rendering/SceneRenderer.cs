@@ -1,0 +1,694 @@
+using System.Numerics;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Platform;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Raylib_cs;
+using EColor = Lanesplitter.Engine.Color;
+using EMaterial = Lanesplitter.Engine.Rendering.Material;
+using EMesh = Lanesplitter.Engine.Rendering.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>What the last frame drew (tests, the bench, the debug overlay).</summary>
+public readonly record struct RenderStats(
+    int DrawCalls, int InstancedBatches, int Instances, int Culled, int Lights, int Sprites, int ShadowCasters, int Uploads, bool Shadows, float ResolutionScale);
+
+/// <summary>
+/// Draws a scene's main camera view into the current framebuffer: sky, opaque meshes (instanced where
+/// one mesh and material repeat), transparent meshes back to front, then particles and light glows.
+/// Our world is left-handed (x right, y up, z forward); GL is right-handed, so the view matrix mirrors z
+/// and uploads reverse each triangle, which keeps +x on the right of the screen and front faces front.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly int InstanceThreshold = int.TryParse(Environment.GetEnvironmentVariable("LS_INST"), out int it) ? it : 3;
+    private const int MaxLights = 8;
+
+    private readonly Runtime runtime;
+    private readonly GpuMeshes gpu = new();
+    private readonly Dictionary<(EMesh, EMaterial), Group> groups = new();
+    private readonly List<Group> liveGroups = new();
+    private readonly Dictionary<(EMesh, EMaterial), Group> shadowGroups = new();
+    private readonly List<Group> liveShadowGroups = new();
+    private readonly List<(float Dist, MeshRenderer R, Matrix4x4 M)> transparent = new();
+    private readonly List<Light> lights = new();
+    private readonly Vector4[] lightPos = new Vector4[MaxLights];
+    private readonly Vector4[] lightCol = new Vector4[MaxLights];
+    private readonly Vector3[] lightDir = new Vector3[MaxLights];
+    private readonly SpriteBatch alphaSprites = new();
+    private readonly SpriteBatch glowSprites = new();
+    private readonly Vector4[] frustum = new Vector4[6];
+
+    private Pipeline? lit, litInstanced, depth, depthInstanced, sky, sprite, blit;
+    private Raylib_cs.Mesh skyQuad;
+    private ShadowMap? shadowMap;
+    private RenderTexture2D sceneTarget;
+    private bool qualityDirty = true;
+    private QualityLevel level;
+    private int lightBudget;
+    private int shadowTaps;
+    private int frame;
+    private bool disposed;
+
+    // Every instanced group's matrices for the frame, uploaded once into one buffer: raylib's own
+    // instanced call makes and deletes a buffer per call, which stalls the software rasteriser.
+    private Matrix4x4[] instanceData = new Matrix4x4[256];
+    private int instanceUsed;
+    private uint instanceVbo;
+    private int instanceVboCapacity;
+
+    private sealed class Group
+    {
+        public int Offset;
+        public EMesh Mesh = null!;
+        public EMaterial Material = null!;
+        public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public int Count;
+        public int Frame = -1;
+        public bool Far;
+        public float Nearest;
+
+        // World matrices in System.Numerics order. Their memory is exactly the column-major mat4 GLSL
+        // reads from the instance buffer; single draws transpose them for raylib.
+        public void Add(in Matrix4x4 world)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = world;
+        }
+    }
+
+    public SceneRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        level = runtime.Quality.Current;
+        runtime.Quality.Changed += OnQualityChanged;
+        skyQuad = MakeQuad();
+    }
+
+    /// <summary>What the last <see cref="DrawWorld"/> did.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>The quality level the renderer is set up for.</summary>
+    public QualityLevel Level => level;
+
+    /// <summary>True when <paramref name="level"/> wants a multisampled window (ask for it before the window opens).</summary>
+    public static bool WantsMsaa(QualityLevel level) => level.Msaa > 0;
+
+    private void OnQualityChanged(QualityLevel q) => qualityDirty = true;
+
+    private void ApplyQuality()
+    {
+        qualityDirty = false;
+        level = runtime.Quality.Current;
+        lightBudget = level.Index <= 2 ? 2 : level.Index == 3 ? 4 : MaxLights;
+        shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.Index >= 5 ? 9 : 4;
+        if (int.TryParse(Environment.GetEnvironmentVariable("LS_LIGHTS"), out int lb)) lightBudget = lb;
+        DisposePipelines();
+        lit = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitFragment);
+        litInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitFragment, instanced: true);
+        depth = new Pipeline(Shaders.Header(0, 0, false) + Shaders.DepthVertex, Shaders.Header(0, 0, false) + Shaders.DepthFragment);
+        depthInstanced = new Pipeline(Shaders.Header(0, 0, true) + Shaders.DepthVertex, Shaders.Header(0, 0, true) + Shaders.DepthFragment, instanced: true);
+        sky = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SkyVertex, Shaders.Header(0, 0, false) + Shaders.SkyFragment);
+        sprite = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SpriteVertex, Shaders.Header(0, 0, false) + Shaders.SpriteFragment);
+        blit = new Pipeline(null!, Shaders.BlitFragment);
+        if (!lit.Valid || !litInstanced.Valid) runtime.Log.Error("The lit shader did not compile; the world draws with the default shader.");
+        foreach (var p in new[] { lit, litInstanced })
+        {
+            p.Set("shadowMap", 10);
+            p.Set("wrapLight", 0.3f);
+        }
+        int wantShadow = shadowTaps > 0 ? level.ShadowMapSize : 0;
+        if ((shadowMap?.Size ?? 0) != wantShadow)
+        {
+            shadowMap?.Dispose();
+            shadowMap = wantShadow > 0 ? new ShadowMap(wantShadow) : null;
+            if (shadowMap is { Complete: false })
+            {
+                runtime.Log.Error("Shadow framebuffer incomplete; shadows off.");
+                shadowMap.Dispose();
+                shadowMap = null;
+            }
+        }
+        Gl.SetMultisample(level.Msaa > 0);
+    }
+
+    /// <summary>Draws the main camera's view of <paramref name="scene"/> into the current framebuffer.</summary>
+    public void DrawWorld(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (qualityDirty) ApplyQuality();
+        frame++;
+        gpu.Frame = frame;
+        int uploadsBefore = gpu.Uploads;
+        var rs = scene.Render;
+        var cam = Camera.Main(scene);
+        int screenW = Math.Max(1, Raylib.GetRenderWidth()), screenH = Math.Max(1, Raylib.GetRenderHeight());
+        if (cam is null)
+        {
+            Raylib.ClearBackground(ToRaylib(rs.SkyHorizon));
+            LastFrame = default;
+            return;
+        }
+
+        float scale = Math.Clamp(level.ResolutionScale, 0.25f, 1f);
+        bool scaled = scale < 0.999f;
+        int w = scaled ? Math.Max(1, (int)(screenW * scale)) : screenW;
+        int h = scaled ? Math.Max(1, (int)(screenH * scale)) : screenH;
+
+        // Camera.
+        var ct = cam.Transform;
+        Vector3 eye = ct.Position;
+        Quaternion rot = ct.Rotation;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = (float)w / h;
+        float drawDistance = MathF.Min(cam.Far, level.DrawDistance);
+        Matrix4x4 view = ViewMatrix(eye, rot);
+        Matrix4x4 proj = Perspective(cam.FieldOfView * MathF.PI / 180f, aspect, MathF.Max(0.01f, cam.Near), MathF.Max(cam.Far, cam.Near + 1f));
+        Matrix4x4 vp = view * proj;
+        ExtractFrustum(vp);
+
+        // Shadow box: follows the camera, a little ahead of it, snapped to whole texels so edges hold still.
+        Vector3 sunDir = SafeNormalize(rs.SunDirection, -Vector3.UnitY);
+        bool shadows = shadowMap is not null && rs.SunIntensity > 0.01f && sunDir.Y < -0.05f;
+        float box = shadowMap is { Size: >= 2048 } ? 90f : 70f;
+        Matrix4x4 lightView = default, lightProj = default;
+        Vector3 shadowCentre = default;
+        if (shadows)
+        {
+            Vector3 lr = SafeNormalize(Vector3.Cross(Vector3.UnitY, sunDir), Vector3.UnitX);
+            Vector3 lu = Vector3.Cross(sunDir, lr);
+            Vector3 c = eye + new Vector3(fwd.X, 0, fwd.Z) * (box * 0.32f);
+            float texel = box / shadowMap!.Size;
+            float cx = MathF.Floor(Vector3.Dot(c, lr) / texel) * texel, cy = MathF.Floor(Vector3.Dot(c, lu) / texel) * texel, cz = Vector3.Dot(c, sunDir);
+            shadowCentre = lr * cx + lu * cy + sunDir * cz;
+            var lrot = Matrix4x4.Identity;
+            lrot.M11 = lr.X; lrot.M12 = lr.Y; lrot.M13 = lr.Z;
+            lrot.M21 = lu.X; lrot.M22 = lu.Y; lrot.M23 = lu.Z;
+            lrot.M31 = sunDir.X; lrot.M32 = sunDir.Y; lrot.M33 = sunDir.Z;
+            Vector3 lightEye = shadowCentre - sunDir * 160f;
+            lrot.M41 = lightEye.X; lrot.M42 = lightEye.Y; lrot.M43 = lightEye.Z;
+            Matrix4x4.Invert(lrot, out var lv);
+            lightView = lv * Matrix4x4.CreateScale(1, 1, -1);
+            lightProj = Ortho(box, box, 1f, 320f);
+        }
+
+        Mark(0);
+        // Collect what is visible (and what casts into the shadow box).
+        foreach (var g in liveGroups) g.Count = 0;
+        liveGroups.Clear();
+        foreach (var g in liveShadowGroups) g.Count = 0;
+        liveShadowGroups.Clear();
+        transparent.Clear();
+        lights.Clear();
+        alphaSprites.Clear();
+        glowSprites.Clear();
+        int culled = 0, casters = 0;
+        float shadowReach = box * 0.75f;
+        foreach (var b in scene.AllBehaviours)
+        {
+            switch (b)
+            {
+                case MeshRenderer r:
+                {
+                    if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
+                    Matrix4x4 m = r.Transform.LocalToWorld;
+                    var entry = gpu.Get(r.Mesh);
+                    if (entry.VertexCount == 0) continue;
+                    Vector3 centre = new(m.M41, m.M42, m.M43);
+                    float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+                    float radius = (entry.Extents * new Vector3(sx, sy, sz)).Length();
+                    bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
+                    if (shadows && r.CastShadows && !r.Material.Transparent && Vector3.Distance(centre, shadowCentre) - radius < shadowReach)
+                    {
+                        AddTo(shadowGroups, liveShadowGroups, r, m);
+                        casters++;
+                    }
+                    if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
+                    if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
+                    else AddTo(groups, liveGroups, r, m);
+                    break;
+                }
+                case Light l when l.IsActiveAndEnabled && l.Intensity > 0f:
+                {
+                    Vector3 p = l.Transform.Position;
+                    float d = Vector3.Distance(p, eye);
+                    if (d - l.Range > drawDistance) continue;
+                    if (l.Range > 0f) lights.Add(l);
+                    if (l.GlowSize > 0f && d < drawDistance && SphereVisible(p, l.GlowSize))
+                        glowSprites.Add(p, l.GlowSize, l.Color * (l.GlowIntensity * MathF.Min(l.Intensity, 4f)), right, up);
+                    break;
+                }
+                case ParticleEmitter e when e.IsActiveAndEnabled && e.ParticleCount > 0:
+                {
+                    var batch = e.Additive ? glowSprites : alphaSprites;
+                    foreach (ref readonly var p in e.Particles)
+                    {
+                        Vector3 wp = e.WorldPosition(p);
+                        if (Vector3.DistanceSquared(wp, eye) > drawDistance * drawDistance) continue;
+                        batch.Add(wp, p.Size, p.Color, right, up);
+                    }
+                    break;
+                }
+            }
+        }
+
+        Mark(1);
+        // The nearest few lights light the world per pixel.
+        lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int lightCount = Math.Min(lights.Count, lightBudget);
+        for (int i = 0; i < lightCount; i++)
+        {
+            var l = lights[i];
+            Vector3 p = l.Transform.Position;
+            lightPos[i] = new Vector4(p, MathF.Max(0.1f, l.Range));
+            float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+            lightCol[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
+            lightDir[i] = l.Transform.Forward;
+        }
+
+        instanceUsed = 0;
+        foreach (var g in liveShadowGroups) Pack(g);
+        foreach (var g in liveGroups) Pack(g);
+        UploadInstances();
+        Mark(2);
+        // Shadow pass.
+        if (shadows)
+        {
+            Raylib.BeginTextureMode(shadowMap!.Target);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+            Rlgl.EnableDepthTest();
+            Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
+            foreach (var g in liveShadowGroups) DrawGroup(g, depth!, depthInstanced!, material: false, lvp);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+        }
+
+        Mark(3);
+        // Main pass.
+        if (scaled)
+        {
+            if (sceneTarget.Id == 0 || sceneTarget.Texture.Width != w || sceneTarget.Texture.Height != h)
+            {
+                if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+                sceneTarget = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(sceneTarget);
+        }
+        Raylib.ClearBackground(ToRaylib(rs.FogColor));
+        SetFrameUniforms(rs, eye, sunDir, drawDistance, w, h, lightCount, shadows ? lightView * lightProj : Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.EnableTexture(shadowMap!.DepthId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        Mark(4);
+        int draws = 0, batches = 0, instances = 0;
+        Matrix4x4 vpRaylib = Matrix4x4.Transpose(vp);
+        // Near groups first, so the depth test rejects hidden pixels before they are shaded.
+        foreach (var g in liveGroups) g.Nearest = NearestInstance(g, eye);
+        liveGroups.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var g in liveGroups)
+        {
+            if (g.Far)
+            {
+                lit!.Set("drawDistance", 1e7f);
+                litInstanced!.Set("drawDistance", 1e7f);
+            }
+            var (d, b, n) = DrawGroup(g, lit!, litInstanced!, material: true, vpRaylib);
+            if (g.Far)
+            {
+                lit!.Set("drawDistance", drawDistance);
+                litInstanced!.Set("drawDistance", drawDistance);
+            }
+            draws += d; batches += b; instances += n;
+        }
+
+        Mark(5);
+        // The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.
+        DrawSky(rs, fwd, right, up, cam.FieldOfView, aspect, sunDir);
+
+        Mark(6);
+        // Transparent meshes and sprites: blended, depth tested, not written.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
+            foreach (var (_, r, m) in transparent)
+            {
+                var mesh = gpu.Get(r.Mesh).Mesh;
+                SetMaterial(lit!, r.Material);
+                Raylib.DrawMesh(mesh, lit!.Material, Matrix4x4.Transpose(m));
+                draws++;
+            }
+        }
+        Rlgl.DisableBackfaceCulling();
+        if (alphaSprites.Count > 0)
+        {
+            sprite!.Set("additive", 0f);
+            alphaSprites.Draw(sprite);
+            draws++;
+        }
+        if (glowSprites.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            sprite!.Set("additive", 1f);
+            sprite.Set("glowGain", rs.Night ? 1.15f : 0.8f);
+            glowSprites.Draw(sprite);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            draws++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableDepthTest();
+
+        Mark(7);
+        // Back to the 2D screen setup for whatever the host draws next (the UI).
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginShaderMode(blit!.Shader);
+            Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, RColor.White);
+            Raylib.EndShaderMode();
+        }
+        RestoreScreenMatrices();
+        Mark(8);
+        if (frame % 300 == 0) gpu.Sweep(600);
+        LastFrame = new RenderStats(draws, batches, instances, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
+    }
+
+    /// <summary>Milliseconds spent in each part of the last frames (the bench prints them).</summary>
+    internal readonly double[] PartMs = new double[9];
+    private long partStart;
+
+    private void Mark(int part)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (part > 0) PartMs[part - 1] += System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+        partStart = now;
+    }
+
+    private static void RestoreScreenMatrices()
+    {
+        // The same 2D projection BeginDrawing sets up: pixels, origin top left.
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, sw, sh, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void AddTo(Dictionary<(EMesh, EMaterial), Group> map, List<Group> live, MeshRenderer r, in Matrix4x4 world)
+    {
+        var key = (r.Mesh, r.Material);
+        if (!map.TryGetValue(key, out var g))
+        {
+            g = new Group { Mesh = r.Mesh, Material = r.Material };
+            map[key] = g;
+        }
+        if (g.Frame != frame)
+        {
+            g.Frame = frame;
+            g.Count = 0;
+            g.Far = false;
+            live.Add(g);
+        }
+        g.Far |= r.IgnoreDrawDistance;
+        g.Add(world);
+    }
+
+    private static float NearestInstance(Group g, Vector3 eye)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < g.Count; i++)
+        {
+            ref readonly var m = ref g.Matrices[i];
+            best = MathF.Min(best, Vector3.DistanceSquared(new Vector3(m.M41, m.M42, m.M43), eye));
+        }
+        return g.Far ? float.MaxValue : best;
+    }
+
+    private void Pack(Group g)
+    {
+        g.Offset = -1;
+        if (g.Count < InstanceThreshold) return;
+        if (instanceUsed + g.Count > instanceData.Length) Array.Resize(ref instanceData, Math.Max(instanceData.Length * 2, instanceUsed + g.Count));
+        g.Offset = instanceUsed;
+        Array.Copy(g.Matrices, 0, instanceData, instanceUsed, g.Count);
+        instanceUsed += g.Count;
+    }
+
+    private void UploadInstances()
+    {
+        if (instanceUsed == 0) return;
+        int bytes = instanceUsed * 64;
+        fixed (Matrix4x4* p = instanceData)
+        {
+            if (instanceVbo == 0 || bytes > instanceVboCapacity)
+            {
+                if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+                instanceVboCapacity = Math.Max(bytes * 2, 64 * 1024);
+                instanceVbo = Rlgl.LoadVertexBuffer(null, instanceVboCapacity, true);
+            }
+            Rlgl.UpdateVertexBuffer(instanceVbo, p, bytes, 0);
+        }
+    }
+
+    private const int GlFloat = 0x1406;
+
+    private void DrawInstanced(Raylib_cs.Mesh mesh, Pipeline p, Group g, in Matrix4x4 vpRaylib)
+    {
+        Rlgl.EnableShader(p.Shader.Id);
+        int mvp = p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, vpRaylib);
+        var map = p.Material.Maps[(int)MaterialMapIndex.Albedo];
+        int diffuse = p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0)
+        {
+            var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
+            Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(map.Texture.Id);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        uint loc = (uint)p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(loc + i);
+            Rlgl.SetVertexAttribute(loc + i, 4, GlFloat, false, 64, g.Offset * 64 + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(loc + i, 1);
+        }
+        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
+        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(loc + i);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private (int Draws, int Batches, int Instances) DrawGroup(Group g, Pipeline single, Pipeline instanced, bool material, in Matrix4x4 vpRaylib)
+    {
+        var mesh = gpu.Get(g.Mesh).Mesh;
+        if (g.Offset >= 0 && instanced.Valid)
+        {
+            if (material) SetMaterial(instanced, g.Material);
+            DrawInstanced(mesh, instanced, g, vpRaylib);
+            return (1, 1, g.Count);
+        }
+        if (material) SetMaterial(single, g.Material);
+        for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(g.Matrices[i]));
+        return (g.Count, 0, g.Count);
+    }
+
+    private void SetMaterial(Pipeline p, EMaterial m)
+    {
+        Texture2D? tex = m.Texture is null ? null : gpu.GetTexture(m.Texture);
+        p.SetTexture(tex, ToRaylib(m.Color));
+        p.Set("emission", m.Emission);
+        p.Set("surface", new Vector4(m.Specular, m.Rim, m.Unlit ? 1f : 0f, 0f));
+    }
+
+    private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, int lightCount, Matrix4x4 lightVP)
+    {
+        EColor ambSky = rs.Ambient;
+        EColor ambGround = rs.AmbientGround ?? rs.Ambient * 0.55f;
+        EColor sun = rs.SunColor * rs.SunIntensity;
+        EColor glow = rs.SunGlow ?? rs.SunColor;
+        var grade = new Vector3(1.08f, 1.04f, 0.0f);
+        foreach (var p in new[] { lit!, litInstanced! })
+        {
+            p.Set("viewPos", eye);
+            p.Set("sunDir", sunDir);
+            p.Set("sunColor", sun);
+            p.Set("ambSky", ambSky);
+            p.Set("ambGround", ambGround);
+            p.Set("wrapLight", rs.Night ? 0.5f : 0.3f);
+            p.Set("fogColor", rs.FogColor);
+            p.Set("sunGlow", glow);
+            p.Set("fogDensity", rs.FogDensity);
+            p.Set("drawDistance", drawDistance);
+            p.Set("rimColor", rs.RimColor);
+            p.Set("screenSize", new Vector2(w, h));
+            p.Set("exposure", rs.Exposure);
+            p.Set("grade", grade);
+            if (lightBudget > 0)
+            {
+                p.Set("lightCount", lightCount);
+                p.SetArray("lightPos", lightPos, Math.Max(lightCount, 1));
+                p.SetArray("lightColor", lightCol, Math.Max(lightCount, 1));
+                p.SetArray("lightDir", lightDir, Math.Max(lightCount, 1));
+            }
+            if (shadowTaps > 0)
+            {
+                p.SetMatrix("lightVP", lightVP);
+                p.Set("shadowTexel", shadowMap is null ? 0f : 1f / shadowMap.Size);
+            }
+        }
+        sprite!.Set("viewPos", eye);
+        sprite.Set("fogColor", rs.FogColor);
+        sprite.Set("fogDensity", rs.FogDensity);
+        sprite.Set("screenSize", new Vector2(w, h));
+        sprite.Set("exposure", rs.Exposure);
+        sprite.Set("grade", grade);
+        sky!.Set("screenSize", new Vector2(w, h));
+        sky.Set("exposure", rs.Exposure);
+        sky.Set("grade", grade);
+    }
+
+    private void DrawSky(RenderSettings rs, Vector3 fwd, Vector3 right, Vector3 up, float fov, float aspect, Vector3 sunDir)
+    {
+        float t = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        var p = sky!;
+        p.Set("camForward", fwd);
+        p.Set("camRight", right * (t * aspect));
+        p.Set("camUp", up * t);
+        p.Set("skyTop", rs.SkyTop);
+        p.Set("skyMiddle", rs.SkyMiddle ?? EColor.Lerp(rs.SkyHorizon, rs.SkyTop, 0.5f));
+        p.Set("skyHorizon", rs.SkyHorizon);
+        p.Set("groundColor", rs.Ground);
+        p.Set("sunDir", sunDir);
+        p.Set("sunColor", rs.SunColor);
+        p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
+        p.Set("showSun", rs.ShowSun ? 1f : 0f);
+        p.Set("stars", rs.Stars ? 1f : 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(skyQuad, p.Material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // ---- matrices (System.Numerics, row vectors; transposed on the way to raylib) ----
+
+    /// <summary>World → GL eye space: the inverse of the camera's pose, then z mirrored (GL looks down −z).</summary>
+    internal static Matrix4x4 ViewMatrix(Vector3 eye, Quaternion rotation)
+    {
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(pose, out var inv);
+        return inv * Matrix4x4.CreateScale(1, 1, -1);
+    }
+
+    /// <summary>GL perspective (clip z in −w..w).</summary>
+    internal static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovY * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    internal static Matrix4x4 Ortho(float width, float height, float near, float far) => new(
+        2f / width, 0, 0, 0,
+        0, 2f / height, 0, 0,
+        0, 0, -2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
+
+    private void ExtractFrustum(in Matrix4x4 m)
+    {
+        frustum[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
+        frustum[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
+        frustum[2] = new Vector4(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42);
+        frustum[3] = new Vector4(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42);
+        frustum[4] = new Vector4(m.M14 + m.M13, m.M24 + m.M23, m.M34 + m.M33, m.M44 + m.M43);
+        frustum[5] = new Vector4(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(frustum[i].X, frustum[i].Y, frustum[i].Z).Length();
+            if (len > 0) frustum[i] /= len;
+        }
+    }
+
+    private bool SphereVisible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+
+    internal static RColor ToRaylib(EColor c) => new(GpuMeshes.ToByte(c.R), GpuMeshes.ToByte(c.G), GpuMeshes.ToByte(c.B), GpuMeshes.ToByte(c.A));
+
+    private static Raylib_cs.Mesh MakeQuad()
+    {
+        var m = new Raylib_cs.Mesh(6, 2);
+        m.AllocVertices();
+        var v = m.VerticesAs<Vector3>();
+        v[0] = new(-1, -1, 0); v[1] = new(1, -1, 0); v[2] = new(1, 1, 0);
+        v[3] = new(-1, -1, 0); v[4] = new(1, 1, 0); v[5] = new(-1, 1, 0);
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private void DisposePipelines()
+    {
+        lit?.Dispose(); litInstanced?.Dispose(); depth?.Dispose(); depthInstanced?.Dispose();
+        sky?.Dispose(); sprite?.Dispose(); blit?.Dispose();
+        lit = litInstanced = depth = depthInstanced = sky = sprite = blit = null;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        runtime.Quality.Changed -= OnQualityChanged;
+        if (int.TryParse(Environment.GetEnvironmentVariable("LS_LIGHTS"), out int lb)) lightBudget = lb;
+        DisposePipelines();
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+        shadowMap?.Dispose();
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        Raylib.UnloadMesh(skyQuad);
+        alphaSprites.Dispose();
+        glowSprites.Dispose();
+        gpu.Dispose();
+    }
+}
