@@ -168,6 +168,7 @@ public sealed class UIRenderer : IDisposable
         float scale = k * label.LossyScale.Y;
         float size = label.FontSize * scale;
         if (size < 2f) return;
+        fonts.Ensure(label.Text);
         var lines = label.Text.Split('\n');
         float spacing = fonts.Spacing(size) + label.LetterSpacing * scale;
 
