@@ -21,7 +21,7 @@ public readonly record struct RenderStats(
 /// Our world is left-handed (x right, y up, z forward); GL is right-handed, so the view matrix mirrors z
 /// and uploads reverse each triangle, which keeps +x on the right of the screen and front faces front.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IWorldDrawer
 {
     private static readonly int InstanceThreshold = int.TryParse(Environment.GetEnvironmentVariable("LS_INST"), out int it) ? it : 3;
     private const int MaxLights = 8;
