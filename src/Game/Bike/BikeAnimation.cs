@@ -136,7 +136,8 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
         var ep = eventPoint.Transform;
         Vector3 dir = bike.grounded ? ep.Forward : ep.TransformDirection(new Vector3(0, -0.25f, 1));
         var world = PhysicsWorld.Of(Scene);
-        if (world is null || !world.Raycast(ep.Position, dir, ProbeLength, out var hit)) return;
+        // The probe point sits inside the bike's own box: look past the bike's own shapes.
+        if (world is null || !world.Raycast(ep.Position, dir, ProbeLength, Layers.All, bikeRigidbody, out var hit)) return;
         if (bike.speed <= 50 || hit.Root == Owner.Root) return;
         if (player!.Parent is not null)
         {
@@ -144,9 +145,23 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
             player.Transform.SetParent(null, keepWorld: true);
         }
         DisableRagdoll(true);
+        Throw();
         if (animator is not null) animator.Enabled = false;
         bike.crash = true;
         timer = RestTime;
+    }
+
+    /// <summary>The rider leaves with the bike's momentum, pitched forward, so the fall tumbles.</summary>
+    private void Throw()
+    {
+        if (player is null || bikeRigidbody is null) return;
+        Vector3 v = bikeRigidbody.Velocity;
+        Vector3 spin = Vector3.Transform(new Vector3(6f, 0, 0), bikeRigidbody.Rotation);
+        foreach (var body in player.GetBehavioursInChildren<RigidBody>(includeInactive: false))
+        {
+            body.Velocity = v * 0.9f + new Vector3(0, 2.5f, 0);
+            body.AngularVelocity = spin;
+        }
     }
 
     public void OnAfterAnimation()
@@ -186,6 +201,7 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
         crashSound?.Play();
         player?.Transform.SetParent(null, keepWorld: true);
         DisableRagdoll(true);
+        Throw();
         if (animator is not null) animator.Enabled = false;
         var timerObject = GameController.instance?.TimerScript;
         var clock = timerObject?.GetBehaviour<TimeManager>();

@@ -10,6 +10,7 @@ public static class GameScenes
     {
         runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
+        runtime.RegisterScene(Ride.RideScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
         runtime.SetService<ITraceSource>(new GameTraceSource(runtime));
     }

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Ride;
 
@@ -11,9 +12,9 @@ internal static class RideServices
     /// <summary>The between-screens advert, when an advertising manager is registered.</summary>
     public static void GameOver(Runtime runtime)
     {
-        // SEAM(ads): call AdsManager.instance?.GameOver() once the advertising manager is merged.
         _ = runtime;
+        AdsManager.instance?.GameOver();
     }
 
-    public static bool IsOnline(Runtime runtime) => !runtime.Options.Offline;
+    public static bool IsOnline(Runtime runtime) => runtime.Reachability.IsReachable;
 }

@@ -20,6 +20,9 @@ internal static class RoadPieces
     public const int Ahead = 9;
     public const int Variants = 4;
 
+    /// <summary>Where along its piece the trigger stands.</summary>
+    public const float TriggerZ = Length / 2;
+
     // Cross-section, metres from the median.
     public const float InnerLine = 1f, DashLine = 4.5f, EdgeLine = 8f, AsphaltEdge = 9.6f, RailX = 10.1f;
     public const float LineWidth = 0.15f;
@@ -99,14 +102,14 @@ internal static class RoadPieces
         foreach (float x in new[] { -RailX, RailX })
             root.CreateChild("GuardRail", new Vector3(x + MathF.Sign(x) * 0.15f, 0.6f, Length / 2)).AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 1.2f, Length);
 
-        var trigger = root.CreateChild("Spawner", new Vector3(0, 2f, 0));
+        var trigger = root.CreateChild("Spawner", new Vector3(0, 2f, TriggerZ));
         var box = trigger.AddBehaviour<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(RailX * 2, 4f, 4f);
         var spawner = trigger.AddBehaviour<Spawner>();
         spawner.parts = parts;
-        // The trigger at the piece's start lays the piece Ahead lengths on (the z offset counts twice).
-        spawner.offset = new Vector3(0, 0, Ahead * Length / 2f);
+        // The trigger halfway along lays the piece Ahead lengths on (the z offset counts twice).
+        spawner.offset = new Vector3(0, 0, (Ahead * Length - TriggerZ) / 2f);
 
         root.AddBehaviour<FarBehind>().Distance = 140f;
         return root;

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Ride;
+using static Lanesplitter.Engine.UI.UIBuilder;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>The riding HUD, the pause and game-over panels and the no-connection notice.</summary>
+internal sealed class RideHud
+{
+    public static readonly Color PanelColor = Color.FromBytes(14, 18, 30, 200);
+    public static readonly Color Accent = Color.FromBytes(255, 116, 38);
+    public static readonly Color Cyan = Color.FromBytes(56, 204, 255);
+    public static readonly Color Gold = Color.FromBytes(255, 204, 64);
+    public static readonly Color TextColor = Color.FromBytes(246, 248, 252);
+    public static readonly Color Muted = Color.FromBytes(168, 178, 198);
+    public static readonly Color Border = new(1, 1, 1, 0.12f);
+
+    /// <summary>Name of the empty container inside the game-over panel that holds the scoreboard.</summary>
+    public const string ScoreBoardSlot = "ScoreBoardSlot";
+
+    public TextLabel Distance { get; set; } = null!;
+    public TextLabel Time { get; set; } = null!;
+    public TextLabel Time1 { get; set; } = null!;
+    public TextLabel Seconds { get; set; } = null!;
+    public SceneObject PausePanel { get; set; } = null!;
+    public SceneObject GameOverPanel { get; set; } = null!;
+    public SceneObject InternetCheck { get; set; } = null!;
+    private readonly List<(Button Button, Func<GameController, Action> Op)> buttons = new();
+
+    public void Wire(GameController control)
+    {
+        foreach (var (b, op) in buttons) b.OnClick = op(control);
+    }
+
+    private Button Bind(Button b, Func<GameController, Action> op)
+    {
+        buttons.Add((b, op));
+        return b;
+    }
+
+    private static Image Tile(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var img = parent.AddImage(name, PanelColor, anchor, offset, size, 18f);
+        img.BorderColor = Border;
+        img.BorderWidth = 2f;
+        return img;
+    }
+
+    private static TextLabel Caption(SceneObject parent, string name, string text, Vector2 offset, Vector2 size, TextAlign align = TextAlign.Left, Color? color = null)
+    {
+        var l = parent.AddLabel(name, text, Anchor.TopLeft, offset, size, 20f, align, bold: true, color ?? Muted);
+        l.LetterSpacing = 3f;
+        l.Pivot = Vector2.Zero;
+        return l;
+    }
+
+    private static TextLabel Value(SceneObject parent, string name, string text, Vector2 offset, Vector2 size, float fontSize = 46f, TextAlign align = TextAlign.Left)
+    {
+        var l = parent.AddLabel(name, text, Anchor.TopLeft, offset, size, fontSize, align, bold: true, TextColor);
+        l.Pivot = Vector2.Zero;
+        return l;
+    }
+
+    private static Button Primary(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, bool primary)
+    {
+        var b = parent.AddButton(name, caption, null, Anchor.Center, offset, size, primary ? Accent : Color.FromBytes(30, 36, 54, 230), 40f);
+        b.CornerRadius = size.Y / 2;
+        if (!primary)
+        {
+            b.BorderColor = new Color(1, 1, 1, 0.55f);
+            b.BorderWidth = 3f;
+        }
+        else b.GradientBottom = Color.FromBytes(230, 90, 20);
+        return b;
+    }
+
+    public static RideHud Build(Scene scene, BikeCamera follow)
+    {
+        var canvas = scene.CreateCanvas("HUD", 0);
+        var root = canvas.Owner;
+        var riding = root.AddGroup("RidingScreen").Owner;
+
+        // Top left: distance and time tiles.
+        var distTile = Tile(riding, "DistanceTile", Anchor.TopLeft, new Vector2(36, 36), new Vector2(330, 130)).Owner;
+        distTile.GetBehaviour<Image>()!.Pivot = Vector2.Zero;
+        Caption(distTile, "DistanceCaption", "DISTANCE", new Vector2(28, 18), new Vector2(280, 28));
+        var distance = Value(distTile, "distance", "0", new Vector2(28, 52), new Vector2(190, 60), 54f);
+        Caption(distTile, "DistanceUnit", "km", new Vector2(200, 72), new Vector2(80, 36), TextAlign.Left, Muted).FontSize = 28f;
+
+        var timeTile = Tile(riding, "TimeTile", Anchor.TopLeft, new Vector2(388, 36), new Vector2(300, 130)).Owner;
+        timeTile.GetBehaviour<Image>()!.Pivot = Vector2.Zero;
+        Caption(timeTile, "TimeCaption", "TIME", new Vector2(28, 18), new Vector2(240, 28));
+        var time = Value(timeTile, "Text", "00 : 00", new Vector2(28, 52), new Vector2(250, 60), 54f);
+        var seconds = Value(timeTile, "ScoreText", "", new Vector2(200, 18), new Vector2(76, 28), 22f, TextAlign.Right);
+        seconds.Color = Muted;
+
+        // Top right: coins and pause.
+        var coinTile = Tile(riding, "CoinTile", Anchor.TopRight, new Vector2(-176, 36), new Vector2(250, 96)).Owner;
+        var coinImg = coinTile.GetBehaviour<Image>()!;
+        coinImg.Pivot = new Vector2(1, 0);
+        coinImg.CornerRadius = 48f;
+        coinTile.AddImage("CoinIcon", Gold, Anchor.Left, new Vector2(52, 0), new Vector2(54, 54), 27f).BorderColor = Color.FromBytes(200, 150, 30);
+        var coins = coinTile.AddLabel("CoinText", "0", Anchor.Left, new Vector2(160, 0), new Vector2(150, 60), 40f, TextAlign.Left, true, TextColor);
+        coins.Owner.AddBehaviour<CoinReadout>().Label = coins;
+
+        var pauseBtn = riding.AddButton("pause", "", null, Anchor.TopRight, new Vector2(-84, 84), new Vector2(96, 96), PanelColor);
+        pauseBtn.CornerRadius = 20f;
+        pauseBtn.BorderColor = Border;
+        pauseBtn.BorderWidth = 2f;
+        pauseBtn.Owner.AddImage("PauseBarLeft", TextColor, Anchor.Center, new Vector2(-12, 0), new Vector2(12, 40), 3f);
+        pauseBtn.Owner.AddImage("PauseBarRight", TextColor, Anchor.Center, new Vector2(12, 0), new Vector2(12, 40), 3f);
+
+        // Bottom left: boost bar of 20 segments, filled by the camera's read-out.
+        var boostTile = Tile(riding, "BoostTile", Anchor.BottomLeft, new Vector2(36, -36), new Vector2(540, 116)).Owner;
+        boostTile.GetBehaviour<Image>()!.Pivot = new Vector2(0, 1);
+        Caption(boostTile, "BoostCaption", "BOOST", new Vector2(70, 16), new Vector2(200, 28));
+        boostTile.AddImage("BoostIcon", Cyan, Anchor.TopLeft, new Vector2(40, 32), new Vector2(14, 34), 4f);
+        for (int i = 0; i < 20; i++)
+        {
+            var seg = boostTile.AddImage("BoostSegment" + i, Color.FromBytes(60, 66, 84), Anchor.TopLeft, new Vector2(72 + i * 22, 58), new Vector2(18, 34), 4f);
+            seg.Pivot = Vector2.Zero;
+        }
+        var boostFill = boostTile.AddImage("barShiftGUI", new Color(Cyan.R, Cyan.G, Cyan.B, 0.85f), Anchor.TopLeft, new Vector2(72, 58), new Vector2(438, 34), 5f);
+        boostFill.Pivot = Vector2.Zero;
+
+        // Bottom right: tachometer with needle, speed and gear badge.
+        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-210, -210), new Vector2(380, 380), 190f).Owner;
+        var dial = tach.GetBehaviour<Image>()!;
+        dial.BorderColor = Cyan;
+        dial.BorderWidth = 6f;
+        var redZone = tach.AddImage("RedZone", Color.FromBytes(210, 50, 50, 200), Anchor.Center, new Vector2(118, 96), new Vector2(70, 14), 6f);
+        redZone.Rotation = 40f;
+        for (int i = 0; i <= 12; i++)
+        {
+            float a = (-225f + i * 22.5f) * Mathx.Deg2Rad;
+            var tick = tach.AddImage("Tick" + i, i >= 10 ? Color.FromBytes(230, 70, 60) : Muted, Anchor.Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 158f, new Vector2(18, 5), 2f);
+            tick.Rotation = a * Mathx.Rad2Deg;
+        }
+        var needleHub = tach.AddGroup("NeedleHub").Owner;
+        var needle = needleHub.AddImage("tachometerNeedle", Accent, Anchor.Center, Vector2.Zero, new Vector2(300, 8), 4f);
+        needle.Pivot = new Vector2(0.5f, 0.5f);
+        tach.AddImage("NeedleCap", Color.FromBytes(40, 46, 64), Anchor.Center, Vector2.Zero, new Vector2(36, 36), 18f);
+        var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
+        tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;
+        var badge = tach.AddImage("GearBadge", Accent, Anchor.Bottom, new Vector2(0, -40), new Vector2(74, 74), 14f).Owner;
+        var gear = badge.AddLabel("GearText", "N", Anchor.Center, Vector2.Zero, new Vector2(70, 70), 46f, TextAlign.Center, true, TextColor);
+
+        follow.BikeUI.speedText = speed;
+        follow.BikeUI.GearText = gear;
+        follow.BikeUI.tachometerNeedle = needle;
+        follow.BikeUI.barShiftGUI = boostFill;
+
+        TouchControls(riding, follow);
+
+        var panels = scene.CreateCanvas("Panels", 5).Owner;
+        var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds };
+        hud.Bind(pauseBtn, c => c.pause);
+
+        // Pause panel.
+        var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(640, 620), 28f);
+        pauseCard.BorderColor = Border;
+        var pc = pauseCard.Owner;
+        pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
+        var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
+        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -20), new Vector2(460, 96), true), c => c.resume);
+        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, 100), new Vector2(460, 90), false), c => c.replay);
+        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
+        pause.SetActive(false);
+
+        // Game-over panel: the scoreboard goes in its slot.
+        var over = panels.AddPanel("GameOverPanel", new Color(0.03f, 0.02f, 0.05f, 0.55f)).Owner;
+        var overCard = over.AddImage("GameOverCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(900, 760), 30f);
+        overCard.BorderColor = Border;
+        var oc = overCard.Owner;
+        oc.AddImage("GameOverStripe", Accent, Anchor.Top, new Vector2(0, 8), new Vector2(220, 8), 4f);
+        oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 90), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
+        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 160), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
+        var summary = oc.AddLabel("GameOverDistance", "", Anchor.Top, new Vector2(0, 240), new Vector2(800, 60), 44f, TextAlign.Center, true, TextColor);
+        var timeSummary = oc.AddLabel("GameOverTime", "", Anchor.Top, new Vector2(0, 300), new Vector2(800, 40), 30f, TextAlign.Center, true, Muted);
+        var slot = oc.AddGroup(ScoreBoardSlot);
+        slot.PlaceAt(Anchor.Center, new Vector2(0, 40), new Vector2(820, 200));
+        var summaryFeed = over.AddBehaviour<GameOverSummary>();
+        summaryFeed.DistanceLabel = summary;
+        summaryFeed.TimeLabel = timeSummary;
+        summaryFeed.Distance = distance;
+        summaryFeed.TimeText = time;
+        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 270), new Vector2(380, 100), true), c => c.replay);
+        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 270), new Vector2(380, 100), false), c => c.home);
+        over.SetActive(false);
+
+        // No-connection notice, above everything.
+        var notices = scene.CreateCanvas("Notices", 10).Owner;
+        var net = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.82f), overlay: true).Owner;
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(760, 440), 28f);
+        netCard.BorderColor = Border;
+        var nc = netCard.Owner;
+        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.Top, new Vector2(0, 80), new Vector2(700, 70), 54f, TextAlign.Center, true, TextColor).LetterSpacing = 3f;
+        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.Top, new Vector2(0, 160), new Vector2(680, 50), 30f, TextAlign.Center, false, Muted);
+        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 110), new Vector2(420, 96), true), c => c.TryAgin);
+        net.SetActive(false);
+
+        hud.Time1 = time1;
+        hud.PausePanel = pause;
+        hud.GameOverPanel = over;
+        hud.InternetCheck = net;
+        return hud;
+    }
+
+    /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>
+    private static void TouchControls(SceneObject riding, BikeCamera follow)
+    {
+        var group = riding.AddGroup("TouchControls").Owner;
+        var pad = new Color(0.08f, 0.1f, 0.16f, 0.55f);
+        Button Pad(string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
+        {
+            var b = group.AddButton(name, caption, null, anchor, offset, size, pad, 44f);
+            b.CornerRadius = 24f;
+            b.BorderColor = new Color(1, 1, 1, 0.35f);
+            return b;
+        }
+        var hold = group.AddBehaviour<TouchPads>();
+        hold.Camera = follow;
+        hold.Left = Pad("BikeSteerLeft", "<", Anchor.BottomLeft, new Vector2(120, -250), new Vector2(170, 170));
+        hold.Right = Pad("BikeSteerRight", ">", Anchor.BottomLeft, new Vector2(320, -250), new Vector2(170, 170));
+        hold.Throttle = Pad("BikeAccelForward", "GO", Anchor.BottomRight, new Vector2(-470, -250), new Vector2(170, 170));
+        hold.Brake = Pad("BikeAccelBack", "BRAKE", Anchor.BottomRight, new Vector2(-670, -250), new Vector2(170, 170));
+        hold.HandBrake = Pad("BikeHandBrake", "HB", Anchor.BottomRight, new Vector2(-670, -440), new Vector2(150, 120));
+        hold.Boost = Pad("BikeShift", "BOOST", Anchor.BottomRight, new Vector2(-470, -440), new Vector2(170, 120));
+    }
+}
+
+/// <summary>Shows the coin balance.</summary>
+internal sealed class CoinReadout : Behaviour, IFrameHook
+{
+    public TextLabel? Label;
+    private int shown = int.MinValue;
+
+    public void OnFrame()
+    {
+        int coins = Store.GetInt("Coin");
+        if (coins == shown || Label is null) return;
+        shown = coins;
+        Label.Text = coins.ToString("#,0", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Copies the ride's distance and time onto the game-over card while it is shown.</summary>
+internal sealed class GameOverSummary : Behaviour, IFrameHook
+{
+    public TextLabel? DistanceLabel, TimeLabel, Distance, TimeText;
+
+    public void OnFrame()
+    {
+        if (DistanceLabel is not null && Distance is not null) DistanceLabel.Text = Distance.Text + " km";
+        if (TimeLabel is not null && TimeText is not null) TimeLabel.Text = "TIME  " + TimeText.Text;
+    }
+}
+
+/// <summary>On-screen pads held down drive the bike through its follow camera; shown only for touch bikes.</summary>
+internal sealed class TouchPads : Behaviour, IFrameHook
+{
+    public BikeCamera? Camera;
+    public Button? Left, Right, Throttle, Brake, HandBrake, Boost;
+    private bool visible = true;
+
+    private static bool Held(Button? b) => b is { State: ButtonState.Pressed };
+
+    public void OnFrame()
+    {
+        var bike = BikeControl.instance;
+        bool touch = bike is not null && bike.controlMode == ControlMode.touch;
+        if (touch != visible)
+        {
+            visible = touch;
+            foreach (var b in new[] { Left, Right, Throttle, Brake, HandBrake, Boost }) b?.Owner.SetActive(touch);
+        }
+        if (!touch || Camera is null) return;
+        Camera.BikeAccelForward(Held(Throttle) ? 1f : 0f);
+        Camera.BikeAccelBack(Held(Brake) ? 1f : 0f);
+        Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
+        Camera.BikeHandBrake(Held(HandBrake));
+        Camera.BikeShift(Held(Boost));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>
+/// The ride scene (build index 1): four levels, each with its spawn point, first road pieces, sky
+/// and horizon; the set-up spawners; ride control and the ride clock; the HUD and its panels.
+/// </summary>
+public static class RideScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "Ride";
+
+    /// <summary>The bike's start: on the dashed line between the two right-hand lanes, at the start line.</summary>
+    public static readonly Vector3 Spawn = new(RoadLine.PieceX + RoadPieces.DashLine, RoadLine.Y + BikeBody.RootHeight, RoadLine.StartZ);
+
+    /// <summary>Where the first traffic blocks stand.</summary>
+    public static readonly float[] TrafficStarts = [110f, 260f, 410f];
+
+    public static SceneDefinition Definition => new(BuildIndex, Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        RiderFigure.Install();
+        if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
+
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        var camera = cam.AddBehaviour<Camera>();
+        camera.FieldOfView = 56f;
+        camera.Far = 1600f;
+        var follow = cam.AddBehaviour<BikeCamera>();
+        cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
+
+        var marks = scene.CreateObject("Skidmarks");
+        var mr = MeshRenderer.Add(marks, Mesh.Custom([], [], dynamic: true), new Material(new Color(0.02f, 0.02f, 0.02f, 0.85f)) { Transparent = true, Specular = 0f });
+        mr.CastShadows = false;
+        marks.AddBehaviour<Skidmarks>();
+
+        // Levels: each a group switched on by ride control, with its own first stretch of road.
+        var levelRoot = scene.CreateObject("Levels");
+        var envo = new SceneObject[Levels.Count];
+        var spawns = new SceneObject[Levels.Count];
+        for (int l = 0; l < Levels.Count; l++)
+        {
+            var look = Levels.All[l];
+            var group = levelRoot.CreateChild("Level" + look.Name);
+            group.SetActive(false);
+            group.AddBehaviour<LevelMood>().Settings = look.Sky;
+            RideBackdrops.LevelHorizon(scene, group, l);
+            var parts = RoadPieces.For(l);
+            for (int k = 0; k < RoadPieces.Ahead; k++)
+            {
+                var z = RoadLine.StartZ - 30f + k * RoadPieces.Length;
+                scene.Instantiate(parts[k % parts.Length], new Vector3(RoadLine.PieceX, RoadLine.Y, z), Quaternion.Identity, group);
+            }
+            envo[l] = group;
+            spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
+            spawns[l].Transform.Position = Spawn;
+        }
+
+        var setup = scene.CreateObject("RideSetup");
+        var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
+        players.player = BikeCatalog.Templates.Select(b => b.Template).ToArray();
+        players.PlayerPos = spawns;
+
+        var env = setup.CreateChild("EnvironmentSpawner");
+        env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
+        env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
+
+        foreach (float z in TrafficStarts)
+        {
+            var t = setup.CreateChild("TrafficSpawner");
+            t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, z);
+            var ts = t.AddBehaviour<TrafficSpawner>();
+            ts.OneTaffic = Traffic.OneWayBlocks;
+            ts.twoTraffic = Traffic.TwoWayBlocks;
+        }
+
+        var hud = RideHud.Build(scene, follow);
+
+        var timerObject = scene.CreateObject("TimeManager");
+        var clock = timerObject.AddBehaviour<TimeManager>();
+        clock.Text = hud.Time;
+        clock.Text1 = hud.Time1;
+        clock.ScoreText = hud.Seconds;
+
+        var control = scene.CreateObject("GameController").AddBehaviour<GameController>();
+        control.GameOverPanel = hud.GameOverPanel;
+        control.PausePanel = hud.PausePanel;
+        control.InternetCheck = hud.InternetCheck;
+        control.distance = hud.Distance;
+        control.TimerScript = timerObject;
+        control.Envo = envo;
+        hud.Wire(control);
+    }
+}
+
+/// <summary>The coin balance and the current bike for trace lines.</summary>
+internal sealed class RideTraceSource(Runtime runtime) : ITraceSource
+{
+    public int Coins => runtime.Store.GetInt("Coin");
+
+    public TraceBike? Bike
+    {
+        get
+        {
+            var b = BikeControl.instance;
+            if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
+            return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Storage;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>The real ride scene, headless, one physics step per frame; an empty menu scene at 0.</summary>
+internal sealed class RideWorld : IDisposable
+{
+    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false)
+    {
+        Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3, Offline = offline });
+        PhysicsWorld.Install(Runtime);
+        if (!offline) Runtime.Reachability.Override = true;
+        saved?.Invoke(Runtime.Store);
+        Runtime.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
+        Runtime.RegisterScene(RideScene.Definition);
+        Runtime.LoadSceneNow(RideScene.BuildIndex);
+        Host = new HeadlessHost(Runtime, 0.02f);
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Runtime.CurrentScene;
+    public BikeControl? Bike => Scene.FindBehaviour<BikeControl>();
+    public GameController? Control => GameController.instance;
+
+    public void Seconds(float s) => Host.Run((int)MathF.Round(s / 0.02f));
+
+    public void Dispose() => Runtime.Dispose();
+}
