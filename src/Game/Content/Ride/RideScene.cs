@@ -28,7 +28,6 @@ public static class RideScene
 
     public static void Build(Scene scene)
     {
-        RiderFigure.Install();
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
         var cam = scene.CreateObject("Main Camera");
@@ -68,7 +67,7 @@ public static class RideScene
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
-        players.player = BikeCatalog.Templates.Select(b => b.Template).ToArray();
+        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
         players.PlayerPos = spawns;
 
         var env = setup.CreateChild("EnvironmentSpawner");
