@@ -18,7 +18,8 @@ public sealed class FontSet : IDisposable
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
     private readonly string? regularPath;
     private readonly string? boldPath;
-    private readonly int[] codepoints;
+    private readonly HashSet<int> known;
+    private int[] codepoints;
 
     public FontSet(Logger log)
     {
@@ -29,8 +30,9 @@ public sealed class FontSet : IDisposable
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
-        foreach (var r in "–—‘’“”•…€←↑→↓×✓".EnumerateRunes()) cps.Add(r.Value);
+        foreach (var r in "–—‘’“”•…€←↑→↓×✓▶◀▲▼‹›★".EnumerateRunes()) cps.Add(r.Value);
         codepoints = cps.ToArray();
+        known = new HashSet<int>(cps);
     }
 
     public bool HasTrueType => regularPath is not null;
@@ -58,6 +60,18 @@ public sealed class FontSet : IDisposable
         }
         loaded[(bold, size)] = f;
         return f;
+    }
+
+    /// <summary>Makes sure every character of <paramref name="text"/> is in the atlases; new ones rebuild them (rare: texts repeat).</summary>
+    public void Ensure(string text)
+    {
+        if (regularPath is null) return;
+        bool added = false;
+        foreach (var r in text.EnumerateRunes())
+            if (r.Value >= 32 && known.Add(r.Value)) added = true;
+        if (!added) return;
+        codepoints = known.Order().ToArray();
+        Dispose();
     }
 
     /// <summary>Letter spacing that looks right for a font at a size.</summary>

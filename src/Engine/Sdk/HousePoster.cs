@@ -158,7 +158,8 @@ public static class HousePoster
     private static Rgb Rider(Rgb c, float u, float v, Palette p)
     {
         // The bike from behind: tyre, tail cowl with a split tail light, rider's back and helmet.
-        float x = (u - 0.5f) / 0.5f * 1.78f, y = v;
+        // In the right-hand lane, clear of the headline on the left.
+        float x = (u - 0.66f) / 0.5f * 1.78f, y = v;
         Rgb dark = Rgb.Of(18, 20, 28);
         if (Ellipse(x, y, 0f, 0.985f, 0.2f, 0.018f)) return c.Scale(0.45f); // shadow on the road
         if (MathF.Abs(x) < 0.075f && y > 0.85f && y < 0.975f && !(y > 0.95f && MathF.Abs(x) > 0.075f - (y - 0.95f) * 2f))

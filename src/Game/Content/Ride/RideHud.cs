@@ -85,6 +85,8 @@ internal sealed class RideHud
     public static RideHud Build(Scene scene, BikeCamera follow)
     {
         var canvas = scene.CreateCanvas("HUD", 0);
+        // The arrows steer here: they must not move a focus ring onto the pause button.
+        canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
         var riding = root.AddGroup("RidingScreen").Owner;
 

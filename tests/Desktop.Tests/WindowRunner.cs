@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Lanesplitter.Desktop.Tests;
+
+/// <summary>Runs the built executable, under xvfb-run when there is no display.</summary>
+internal static class WindowRunner
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? WhyNot =>
+        HasDisplay || XvfbRun is not null ? null : "No display and no xvfb-run on this machine: window tests skipped (.ci/run installs xvfb).";
+
+    /// <summary>The executable's dll in the Desktop project's own output, same configuration as these tests.</summary>
+    public static string ExecutableDll
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanesplitter.slnx"))) dir = dir.Parent;
+            if (dir is null) throw new InvalidOperationException("Repository root not found above " + AppContext.BaseDirectory);
+            return Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "lanesplitter.dll");
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when needed.</summary>
+    public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+        if (window && !HasDisplay)
+        {
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(ExecutableDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        // Sound goes to ALSA's null device, so the audio path runs without a sound card.
+        var asound = Path.Combine(workDir, "asound.conf");
+        File.WriteAllText(asound, "pcm.!default { type null }\nctl.!default { type null }\n");
+        psi.Environment["ALSA_CONFIG_PATH"] = asound;
+        tweak?.Invoke(psi);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 2 minutes.");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window: skipped, saying why, where neither a display nor xvfb-run exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowRunner.WhyNot is string why) Skip = why;
+    }
+}

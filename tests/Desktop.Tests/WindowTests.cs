@@ -1,0 +1,131 @@
+using System.Text.Json;
+using StbImageSharp;
+
+namespace Lanesplitter.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-window-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private const string ClickScript = """
+        # open the overlay with the button, then close it by pointer at the Close button
+        30 click Next
+        70 touch move 960 640
+        80 touch down 960 640
+        82 touch up 960 640
+        """;
+
+    private string[] Args(bool headless, params string[] extra)
+    {
+        File.WriteAllText(Path.Combine(dir, "script.txt"), ClickScript);
+        var args = new List<string>
+        {
+            "--scene", "UIDemo", "--frames", "120", "--fixed-dt", "0.016667", "--seed", "1",
+            "--data-dir", Path.Combine(dir, "data"), "--script", "script.txt", "--trace", "trace.jsonl",
+        };
+        if (headless) args.Add("--headless");
+        args.AddRange(extra);
+        return args.ToArray();
+    }
+
+    private List<JsonElement> ReadTrace()
+    {
+        var lines = File.ReadAllLines(Path.Combine(dir, "trace.jsonl"));
+        return lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    private static void AssertClickEffect(List<JsonElement> trace)
+    {
+        Assert.Equal(120, trace.Count);
+        Assert.Equal(Enumerable.Range(0, 120), trace.Select(t => t.GetProperty("frame").GetInt32()));
+        Assert.All(trace, t => Assert.Equal("UIDemo", t.GetProperty("scene").GetString()));
+        string Clicks(int f) => trace[f].GetProperty("labels").GetProperty("clicks").GetString()!;
+        string[] Panels(int f) => trace[f].GetProperty("panels").EnumerateArray().Select(e => e.GetString()!).ToArray();
+
+        Assert.Equal("0", Clicks(29));
+        Assert.Empty(Panels(29));
+        Assert.Equal("Next", trace[30].GetProperty("clicked").GetString());
+        Assert.Equal("1", Clicks(30));
+        Assert.Equal(["InfoPanel"], Panels(30));
+        // The pointer press on the overlay's Close button (in reference pixels) closes it.
+        Assert.Equal("Close", trace[82].GetProperty("clicked").GetString());
+        Assert.Empty(Panels(82));
+        Assert.Equal("1", Clicks(119));
+    }
+
+    [WindowFact]
+    public void The_window_runs_the_demo_from_a_script_that_clicks_and_writes_a_trace_and_a_screenshot()
+    {
+        File.WriteAllText(Path.Combine(dir, "boost.txt"), "# press the HUD button\n40 click Boost\n");
+        var r = WindowRunner.Run(
+            ["--scene", "Demo", "--frames", "120", "--fixed-dt", "0.016667", "--seed", "1", "--quality", "3",
+             "--data-dir", Path.Combine(dir, "data"), "--script", "boost.txt", "--trace", "trace.jsonl", "--screenshot", "shot.png"],
+            window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+
+        var trace = ReadTrace();
+        Assert.Equal(120, trace.Count);
+        Assert.All(trace, t => Assert.Equal("Demo", t.GetProperty("scene").GetString()));
+        string Label(int f, string name) => trace[f].GetProperty("labels").GetProperty(name).GetString()!;
+        Assert.Equal("CRUISE", Label(39, "status"));
+        Assert.Equal("Boost", trace[40].GetProperty("clicked").GetString());
+        Assert.Equal("BOOST", Label(40, "status"));
+        Assert.True(int.Parse(Label(41, "speedText")) > int.Parse(Label(39, "speedText")), "the boost did not speed the rider up");
+
+        var png = Path.Combine(dir, "shot.png");
+        Assert.True(File.Exists(png), "no screenshot:\n" + r.Output);
+        var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Data.Length; i += 3 * 7) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: a flat picture");
+    }
+
+    [WindowFact]
+    public void Pointer_presses_in_reference_pixels_reach_the_right_button_in_a_window()
+    {
+        var r = WindowRunner.Run(Args(headless: false, "--width", "960", "--height", "540"), window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        AssertClickEffect(ReadTrace());
+    }
+
+    [Fact]
+    public void Headless_runs_the_same_loop_and_script_without_a_window()
+    {
+        var r = WindowRunner.Run(Args(headless: true), window: false, dir, psi => psi.Environment.Remove("DISPLAY"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        AssertClickEffect(ReadTrace());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "x" }, 2, "whole number")]
+    [InlineData(new[] { "--scene", "Nowhere", "--headless", "--frames", "1" }, 2, "No scene 'Nowhere'")]
+    [InlineData(new[] { "--frames", "1" }, 3, "No display")]
+    public void Bad_options_and_a_missing_display_end_with_a_message(string[] args, int code, string message)
+    {
+        var r = WindowRunner.Run(args.Concat(["--data-dir", Path.Combine(dir, "data")]), window: false, dir, psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(code, r.ExitCode);
+        Assert.Contains(message, r.Output);
+    }
+
+    [Fact]
+    public void A_bad_script_line_is_reported_with_its_number()
+    {
+        File.WriteAllText(Path.Combine(dir, "bad.txt"), "0 key down Up\n5 jump\n");
+        var r = WindowRunner.Run(["--headless", "--script", "bad.txt", "--data-dir", Path.Combine(dir, "data")], window: false, dir);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("line 2", r.Output);
+    }
+}
