@@ -104,7 +104,7 @@ internal sealed class RideHud
         var coinImg = coinTile.GetBehaviour<Image>()!;
         coinImg.Pivot = new Vector2(1, 0);
         coinImg.CornerRadius = 48f;
-        coinTile.AddImage("CoinIcon", Gold, Anchor.Left, new Vector2(52, 0), new Vector2(54, 54), 27f).BorderColor = Color.FromBytes(200, 150, 30);
+        coinTile.AddImage("CoinIcon", Gold, Anchor.Left, new Vector2(26, 0), new Vector2(54, 54), 27f).BorderColor = Color.FromBytes(200, 150, 30);
         var coins = coinTile.AddLabel("CoinText", "0", Anchor.Left, new Vector2(96, 0), new Vector2(156, 60), 40f, TextAlign.Left, true, TextColor);
         coins.Owner.AddBehaviour<CoinReadout>().Label = coins;
 
@@ -192,7 +192,7 @@ internal sealed class RideHud
         var oc = overCard.Owner;
         oc.AddImage("GameOverStripe", Accent, Anchor.Top, new Vector2(0, 8), new Vector2(220, 8), 4f);
         oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 90), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
-        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 160), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
+        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 178), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
         var summary = oc.AddLabel("GameOverDistance", "", Anchor.Top, new Vector2(0, 240), new Vector2(800, 60), 44f, TextAlign.Center, true, TextColor);
         var timeSummary = oc.AddLabel("GameOverTime", "", Anchor.Top, new Vector2(0, 300), new Vector2(800, 40), 30f, TextAlign.Center, true, Muted);
         var slot = oc.AddGroup(ScoreBoardSlot);
