@@ -113,6 +113,7 @@ public sealed class BikeBench : IBenchSection
         int gear = t.Bike.currentGear;
         var shifts = new List<string>();
         int drops = 0, ups = 0;
+        int second = 0;
         for (int i = 1; i <= 600; i++)
         {
             float before = t.Bike.Pitch;
@@ -129,8 +130,9 @@ public sealed class BikeBench : IBenchSection
                 gear = g;
                 i += 15;
             }
-            if (i % 50 == 0)
+            if ((int)(t.T - 1f + 1e-4f) > second)
                 Stats.Row(F(t.T - 1f), F(t.Bike.speed), t.Bike.currentGear, F(t.Bike.motorRPM, "F0"), F(t.Bike.Pitch, "F2"), F(t.Bike.bikeSounds.HighEngine?.Volume ?? 0f, "F2"));
+            second = Math.Max(second, (int)(t.T - 1f + 1e-4f));
         }
         Console.WriteLine();
         Console.WriteLine($"Up-shifts in forward gears: {ups}, of which the engine pitch dropped after {drops} (times from the throttle opening; pitch just before and 0.3 s after).");

@@ -14,7 +14,7 @@ public interface IWorldDrawer : IDisposable
 /// <summary>The world drawer the window uses.</summary>
 public static class WorldDrawers
 {
-    public static IWorldDrawer Create(Runtime runtime) => new SkyOnlyDrawer();
+    public static IWorldDrawer Create(Runtime runtime) => new SceneRenderer(runtime);
 }
 
 /// <summary>Clears to the scene's sky gradient; used where no 3D renderer is wired in.</summary>

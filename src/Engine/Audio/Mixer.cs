@@ -63,6 +63,16 @@ public sealed class Mixer
 
     public Mixer(Runtime runtime) => this.runtime = runtime;
 
+    // Enabled sources, kept by the sources themselves so a frame never walks the whole scene.
+    private readonly List<SoundSource> sources = new();
+
+    internal void Track(SoundSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Untrack(SoundSource s) => sources.Remove(s);
+
     /// <summary>0..1 over everything.</summary>
     public float MasterVolume
     {
@@ -102,7 +112,7 @@ public sealed class Mixer
     {
         var scene = runtime.CurrentScene;
         var live = new HashSet<SoundSource>();
-        foreach (var s in scene.FindBehaviours<SoundSource>())
+        foreach (var s in sources)
         {
             if (!s.playing || s.Clip is null || !s.IsActiveAndEnabled) continue;
             if (!s.Paused) s.PlaybackTime += realDt * s.Pitch;

@@ -93,7 +93,13 @@ public sealed class SoundSource : Behaviour
         if (PlayOnStart && !playing) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnEnable() => Runtime.Audio.Track(this);
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Runtime.Audio.Untrack(this);
+    }
 }
 
 /// <summary>Where sound is heard from; without one, the main camera is the listener.</summary>

@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public int? Quality { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Named values for scenes (--set KEY=VALUE, repeatable), e.g. the test track's bike=3.</summary>
+    public Dictionary<string, string> Set { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Window size for a run (--width/--height), default 1280×720.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
@@ -41,7 +44,8 @@ public sealed class LaunchOptions
         "  --offline           internet reachability forced off\n" +
         "  --menu classic      the older menu flow\n" +
         "  --quality N         graphics quality level 0..6\n" +
-        "  --width W --height H  window size (default 1280x720)\n";
+        "  --width W --height H  window size (default 1280x720)\n" +
+        "  --set KEY=VALUE     a named value for the scene (repeatable)\n";
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -92,6 +96,14 @@ public sealed class LaunchOptions
                 case "--quality": o.Quality = IntValue(0, 6); break;
                 case "--width": o.Width = IntValue(160, 16384); break;
                 case "--height": o.Height = IntValue(120, 16384); break;
+                case "--set":
+                {
+                    string v = Value();
+                    int eq = v.IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0) throw new ArgumentException($"--set takes KEY=VALUE, not '{v}'.");
+                    o.Set[v[..eq]] = v[(eq + 1)..];
+                    break;
+                }
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
@@ -104,6 +116,7 @@ public sealed class LaunchOptions
         var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
+        foreach (var (k, v) in Set) r.Values.TryAdd(k, v);
         return r;
     }
 }

@@ -53,6 +53,8 @@ public sealed class AdCard : Behaviour, IFrameHook
     private Button close = null!;
     private TextLabel closeText = null!;
     private Image ring = null!;
+    private Image ringFill = null!;
+    private TextLabel countdown = null!;
     private TextLabel status = null!;
     private Image progress = null!;
 
@@ -115,10 +117,17 @@ public sealed class AdCard : Behaviour, IFrameHook
             new Vector2(0.5f, 0));
 
         // The control: a countdown ring until it may be used, then the close or skip button.
-        ring = root.AddImage("AdCountdown", AdLook.Cyan, Anchor.TopRight, new Vector2(-40, 28), new Vector2(96, 96), 48f);
+        ring = root.AddImage("AdCountdown", Color.FromBytes(24, 30, 46, 235), Anchor.TopRight, new Vector2(-40, 28), new Vector2(96, 96), 48f);
         ring.Pivot = new Vector2(1, 0);
-        ring.Fill = FillMethod.Radial;
         ring.RaycastTarget = false;
+        ringFill = ring.Owner.CreateChild("AdCountdownFill").AddBehaviour(new Image { Color = AdLook.Cyan, Fill = FillMethod.Radial, CornerRadius = 48f });
+        ringFill.Stretch();
+        ringFill.RaycastTarget = false;
+        var hole = ring.Owner.CreateChild("AdCountdownHole").AddBehaviour(new Image { Color = Color.FromBytes(24, 30, 46), CornerRadius = 40f });
+        hole.Stretch(8f);
+        hole.RaycastTarget = false;
+        countdown = ring.Owner.CreateChild("AdCountdownText").AddBehaviour(new TextLabel { FontSize = 40f, Bold = true, Color = AdLook.Text });
+        countdown.Stretch();
         close = root.AddButton("AdClose", "", () => Showing.Close(), Anchor.TopRight, new Vector2(-40, 28), new Vector2(250, 96),
             Color.FromBytes(24, 30, 46, 235));
         close.Pivot = new Vector2(1, 0);
@@ -149,8 +158,7 @@ public sealed class AdCard : Behaviour, IFrameHook
         close.Owner.SetActive(canClose);
         ring.Owner.SetActive(!canClose);
         int untilClose = s.SecondsUntilClose;
-        ring.FillAmount = s.CloseAfterSeconds <= 0f ? 1f : 1f - untilClose / MathF.Max(1f, MathF.Ceiling(s.CloseAfterSeconds));
-        ring.Color = AdLook.Cyan.WithAlpha(0.9f);
+        ringFill.FillAmount = s.CloseAfterSeconds <= 0f ? 1f : Math.Clamp(s.Elapsed / s.CloseAfterSeconds, 0f, 1f);
         string left = s.SecondsLeft.ToString(CultureInfo.InvariantCulture);
         closeText.Text = s.ClosingSkips ? "SKIP" : "CLOSE  X";
         status.Text = (s.Format, s.Completed) switch
@@ -163,9 +171,6 @@ public sealed class AdCard : Behaviour, IFrameHook
             _ => "",
         };
         status.Color = s.Format == AdFormat.Rewarded && s.Completed ? AdLook.Gold : AdLook.Muted;
-        var countdown = ring.Owner.FindChild("AdCountdownText")?.GetBehaviour<TextLabel>()
-            ?? ring.Owner.CreateChild("AdCountdownText").AddBehaviour(new TextLabel { FontSize = 40f, Bold = true, Color = AdLook.Text });
-        countdown.Stretch();
         countdown.Text = untilClose.ToString(CultureInfo.InvariantCulture);
     }
 }
@@ -251,7 +256,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
     private void Show(HouseAd ad)
     {
         Content = ad;
-        thumb.Texture = HousePoster.Paint(ad.Theme, 320, 180);
+        thumb.Texture = HousePoster.Paint(ad.Theme, HousePoster.ThumbWidth, HousePoster.ThumbHeight);
         headline.Text = ad.Headline;
         line.Text = ad.Line;
     }

@@ -35,7 +35,23 @@ public static class HousePoster
             Rgb.Of(40, 56, 110), Rgb.Of(78, 72, 78), Rgb.Of(90, 60, 120), false),
     };
 
-    public static Texture Paint(HouseAdTheme theme, int width = 640, int height = 360)
+    /// <summary>Paints the card and banner pictures of these themes on a worker thread, so the first advert shows without a hitch.</summary>
+    public static Task Prepare(IEnumerable<HouseAdTheme> themes)
+    {
+        var list = themes.Distinct().ToList();
+        return Task.Run(() =>
+        {
+            foreach (var t in list)
+            {
+                Paint(t, CardWidth, CardHeight);
+                Paint(t, ThumbWidth, ThumbHeight);
+            }
+        });
+    }
+
+    public const int CardWidth = 640, CardHeight = 360, ThumbWidth = 320, ThumbHeight = 180;
+
+    public static Texture Paint(HouseAdTheme theme, int width = CardWidth, int height = CardHeight)
     {
         lock (Gate)
         {
@@ -142,7 +158,8 @@ public static class HousePoster
     private static Rgb Rider(Rgb c, float u, float v, Palette p)
     {
         // The bike from behind: tyre, tail cowl with a split tail light, rider's back and helmet.
-        float x = (u - 0.5f) / 0.5f * 1.78f, y = v;
+        // In the right-hand lane, clear of the headline on the left.
+        float x = (u - 0.66f) / 0.5f * 1.78f, y = v;
         Rgb dark = Rgb.Of(18, 20, 28);
         if (Ellipse(x, y, 0f, 0.985f, 0.2f, 0.018f)) return c.Scale(0.45f); // shadow on the road
         if (MathF.Abs(x) < 0.075f && y > 0.85f && y < 0.975f && !(y > 0.95f && MathF.Abs(x) > 0.075f - (y - 0.95f) * 2f))

@@ -14,6 +14,9 @@ public sealed class LocalAdsOptions
     /// <summary>Share of loads that get an advert, 0..1.</summary>
     public double FillRate { get; set; } = 0.9;
 
+    /// <summary>Share of video placement loads that get a video; null: <see cref="FillRate"/>.</summary>
+    public double? VideoFillRate { get; set; }
+
     /// <summary>Seconds between a load request and its outcome; 0 answers on the next frame.</summary>
     public float LoadDelaySeconds { get; set; } = 1.2f;
 

@@ -56,9 +56,9 @@ public sealed class LocalAdsSdk : IAdsSdk
     }
 
     /// <summary>Settles a load now (main thread, so the draws repeat with a seed); the answer arrives later.</summary>
-    internal void Settle(Action loaded, Action<AdError> failed)
+    internal void Settle(Action loaded, Action<AdError> failed, bool video = false)
     {
-        AdError? error = Draw();
+        AdError? error = Draw(video ? Options.VideoFillRate ?? Options.FillRate : Options.FillRate);
         Dispatcher.After(Options.LoadDelaySeconds, () =>
         {
             if (error is AdError e) failed(e);
@@ -66,7 +66,7 @@ public sealed class LocalAdsSdk : IAdsSdk
         });
     }
 
-    internal AdError? Draw()
+    internal AdError? Draw(double fillRate)
     {
         if (Options.IsOnline is { } online && !online()) return new AdError("Network error: no connection.");
         if (Options.FailNextLoads > 0)
@@ -75,7 +75,7 @@ public sealed class LocalAdsSdk : IAdsSdk
             return new AdError("Internal error (injected).");
         }
         if (Options.FailAllLoads) return new AdError("Internal error (injected).");
-        if (random.NextDouble() >= Options.FillRate) return new AdError("No fill.");
+        if (random.NextDouble() >= fillRate) return new AdError("No fill.");
         return null;
     }
 }

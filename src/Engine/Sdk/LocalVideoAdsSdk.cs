@@ -99,7 +99,8 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
             {
                 p.Loading = false;
                 Dispatcher.After(Options.VideoRetrySeconds, () => LoadPlacement(p));
-            });
+            },
+            video: true);
     }
 
     private sealed class PlacementState(VideoPlacement placement)

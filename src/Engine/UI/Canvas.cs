@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lanesplitter.Engine.UI;
 
 /// <summary>
-/// The root of a piece of UI. Canvases draw in ascending <see cref="SortingOrder"/> (ties: scene
+/// The root of a piece of UI. Canvases draw in ascending <see cref="SortingOrder"/> (ties: creation
 /// order), so a higher order is drawn on top and gets the pointer first.
 /// <para>
 /// Scaling rule: the reference resolution is 1920×1080 when the window is at least as wide as it is
@@ -67,6 +67,17 @@ public sealed class Canvas : UIElement
 
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 FromScreenPixels(Vector2 pixel) => pixel / PixelScale;
+
+    /// <summary>Creation order: breaks sorting-order ties (made later, drawn later).</summary>
+    internal long Sequence { get; private set; }
+
+    private static long nextSequence;
+
+    protected internal override void OnCreate() => Sequence = Interlocked.Increment(ref nextSequence);
+
+    protected internal override void OnEnable() => Runtime.UI.Register(this);
+
+    protected internal override void OnDisable() => Runtime.UI.Unregister(this);
 
     internal override Layout ComputeLayout()
     {

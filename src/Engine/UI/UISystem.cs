@@ -63,18 +63,24 @@ public sealed class UISystem
 
     // ---- queries ----
 
-    /// <summary>Active canvases in drawing order: ascending sorting order, ties in scene order.</summary>
+    private readonly List<Canvas> canvases = new();
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Active canvases of the scene in drawing order: ascending sorting order, ties in creation order.</summary>
     public List<Canvas> CanvasesInDrawOrder(Scene? scene = null)
     {
         scene ??= runtime.CurrentScene;
-        var list = new List<Canvas>();
-        foreach (var o in scene.AllObjects())
-        {
-            var c = o.GetBehaviour<Canvas>();
-            if (c is not null && c.IsActiveAndEnabled) list.Add(c);
-        }
-        // List.Sort is not stable; keep scene order for equal orders.
-        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortingOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        var list = new List<Canvas>(canvases.Count);
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.Scene == scene) list.Add(c);
+        list.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        return list;
     }
 
     /// <summary>The live elements of one canvas in drawing order (parents before children, siblings in order); nested canvases are left out.</summary>
@@ -221,8 +227,10 @@ public sealed class UISystem
     private void UpdateStates(Button? hovered, bool pointerDown)
     {
         pressedByTouch.TryGetValue(0, out var held);
-        foreach (var b in runtime.CurrentScene.FindBehaviours<Button>())
+        foreach (var canvas in CanvasesInDrawOrder())
+        foreach (var e in ElementsInDrawOrder(canvas))
         {
+            if (e is not Button b) continue;
             ButtonState s;
             if (!b.Interactable) s = ButtonState.Disabled;
             else if (held == b && pointerDown) s = hovered == b ? ButtonState.Pressed : ButtonState.Normal;

@@ -11,8 +11,9 @@ public static class GameScenes
         runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
         runtime.RegisterScene(Ride.RideScene.Definition);
+        runtime.RegisterScene(DemoScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
-        runtime.SetService<ITraceSource>(new GameTraceSource(runtime));
+        Bike.BikeTrace.Install(runtime);
     }
 
     /// <summary>The scene a run starts in: the menu when it exists, else the lowest build index.</summary>
@@ -21,16 +22,4 @@ public static class GameScenes
         var all = runtime.RegisteredScenes.OrderBy(s => s.BuildIndex).ToList();
         return all.FirstOrDefault(s => s.Name == "Menu")?.Name ?? all.First().Name;
     }
-}
-
-/// <summary>Coins from the store; the bike once the ride has one.</summary>
-public sealed class GameTraceSource : ITraceSource
-{
-    private readonly Runtime runtime;
-
-    public GameTraceSource(Runtime runtime) => this.runtime = runtime;
-
-    public int Coins => runtime.Store.GetInt("Coin");
-
-    public TraceBike? Bike => null;
 }

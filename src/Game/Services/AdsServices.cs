@@ -19,6 +19,7 @@ public static class AdsSettings
 
     // The local SDKs.
     public const string FillRate = "ads.fillRate";
+    public const string VideoFillRate = "ads.videoFillRate";
     public const string LoadDelaySeconds = "ads.loadDelay";
     public const string FailAllLoads = "ads.failLoads";
     public const string FailVideoShows = "ads.failVideoShows";
@@ -51,6 +52,7 @@ internal static class AdsServices
     {
         var o = new LocalAdsOptions { HouseAds = AdsContent.HouseAds.ToList(), Seed = runtime.Options.Seed, IsOnline = () => IsReachable(runtime) };
         if (Number(runtime, AdsSettings.FillRate) is double fill) o.FillRate = Math.Clamp(fill, 0, 1);
+        if (Number(runtime, AdsSettings.VideoFillRate) is double videoFill) o.VideoFillRate = Math.Clamp(videoFill, 0, 1);
         if (Number(runtime, AdsSettings.LoadDelaySeconds) is double delay) o.LoadDelaySeconds = (float)Math.Max(0, delay);
         if (Number(runtime, AdsSettings.InterstitialSeconds) is double inter) o.InterstitialSeconds = (float)Math.Max(0, inter);
         if (Number(runtime, AdsSettings.RewardedSeconds) is double rewarded) o.RewardedSeconds = (float)Math.Max(0, rewarded);

@@ -28,7 +28,6 @@ public static class RideScene
 
     public static void Build(Scene scene)
     {
-        RiderFigure.Install();
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
         var cam = scene.CreateObject("Main Camera");
@@ -68,7 +67,7 @@ public static class RideScene
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
-        players.player = BikeCatalog.Templates.Select(b => b.Template).ToArray();
+        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
         players.PlayerPos = spawns;
 
         var env = setup.CreateChild("EnvironmentSpawner");
@@ -100,6 +99,8 @@ public static class RideScene
         control.TimerScript = timerObject;
         control.Envo = envo;
         hud.Wire(control);
+
+        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer);
     }
 }
 
@@ -108,13 +109,13 @@ internal sealed class RideTraceSource(Runtime runtime) : ITraceSource
 {
     public int Coins => runtime.Store.GetInt("Coin");
 
-    public TraceBike? Bike
+    public TraceBike? Bike => Current(runtime);
+
+    /// <summary>The current scene's bike, or null.</summary>
+    public static TraceBike? Current(Runtime runtime)
     {
-        get
-        {
-            var b = BikeControl.instance;
-            if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
-            return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
-        }
+        var b = BikeControl.instance;
+        if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
+        return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
     }
 }
