@@ -26,6 +26,27 @@ public static class RideScene
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
+    /// <summary>Flakes falling in a box that rides along ahead of the bike.</summary>
+    private static void Snowfall(SceneObject group)
+    {
+        // Turned so the emitter's forward points down; its box lies flat over the road.
+        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 14f, RoadLine.StartZ + 30f), Mathx.Euler(90f, 0f, 0f));
+        var flakes = snow.AddBehaviour<ParticleEmitter>();
+        flakes.Shape = ParticleShape.Box;
+        flakes.BoxSize = new Vector3(40f, 70f, 2f);
+        flakes.Spread = 40f;
+        flakes.EmissionRate = 150f;
+        flakes.MaxParticles = 450;
+        flakes.StartLife = 3f;
+        flakes.StartSpeed = 0.5f;
+        flakes.StartSize = 0.07f;
+        flakes.Gravity = new Vector3(0, -4.5f, 0);
+        flakes.Drag = 0.6f;
+        flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.Space = ParticleSpace.World;
+        snow.AddBehaviour<FollowBike>();
+    }
+
     public static void Build(Scene scene)
     {
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
@@ -54,6 +75,7 @@ public static class RideScene
             group.SetActive(false);
             group.AddBehaviour<LevelMood>().Settings = look.Sky;
             RideBackdrops.LevelHorizon(scene, group, l);
+            if (l == Levels.Snow) Snowfall(group);
             var parts = RoadPieces.For(l);
             for (int k = 0; k < RoadPieces.Ahead; k++)
             {
