@@ -74,6 +74,10 @@ public sealed class MenuRideLoopTests
         using var g = new Game(classic: false);
         Assert.Equal("Menu", g.Scene.Name);
         Assert.NotNull(NewCanvasManager.Instance);
+        g.Click("SettingPanelOn");
+        g.Click("ButtonControl");
+        g.Click("TiltControl");
+        g.Click("SettingPanelOff");
         g.Click("MaintoGarage");
         g.Click("Next");
         g.Click("BuyBike");
@@ -88,6 +92,7 @@ public sealed class MenuRideLoopTests
         var bike = BikeControl.instance;
         Assert.NotNull(bike);
         Assert.Equal("Bike" + BikeCatalog.Models[1].Name, bike.Owner.Name);
+        Assert.Equal(ControlMode.simple, bike.controlMode); // the steering chosen in the settings
 
         g.RideUntilGameOver();
         g.Click("home");
@@ -95,6 +100,21 @@ public sealed class MenuRideLoopTests
         Assert.Equal("Menu", g.Scene.Name);
         Assert.True(g.Scene.Find("MainScreen") is not null, "the menu opens on the main screen");
         Assert.Equal(1, g.Runtime.Store.GetInt(Keys.BuyBike(1)));
+    }
+
+    [Fact]
+    public void Button_steering_chosen_in_the_settings_rides_with_the_on_screen_controls()
+    {
+        using var g = new Game(classic: false);
+        g.Click("SettingPanelOn");
+        g.Click("ButtonControl");
+        g.Click("SettingPanelOff");
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        Assert.Equal(ControlMode.touch, BikeControl.instance!.controlMode);
     }
 
     [Fact]
@@ -115,6 +135,7 @@ public sealed class MenuRideLoopTests
 
         Assert.Equal("Ride", g.Scene.Name);
         Assert.Equal("Bike" + BikeCatalog.Models[1].Name, BikeControl.instance!.Owner.Name);
+        Assert.Equal(ControlMode.simple, BikeControl.instance.controlMode); // keys and gamepad unless chosen otherwise
         Assert.Equal(1, g.Runtime.Store.GetInt(Keys.Mode));
         Assert.Equal("yes", g.Runtime.Store.GetString(Keys.Mode));
         Assert.Equal(0, g.Runtime.Store.GetInt(Keys.Environment));
