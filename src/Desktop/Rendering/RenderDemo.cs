@@ -1,8 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Demo;
 using Raylib_cs;
+using EColor = Lanesplitter.Engine.Color;
+using EMaterial = Lanesplitter.Engine.Rendering.Material;
+using Mesh = Lanesplitter.Engine.Rendering.Mesh;
 
 namespace Lanesplitter.Desktop.Rendering;
 
@@ -14,6 +20,29 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 public static class RenderDemo
 {
+    /// <summary>
+    /// Orientation check: camera at z = −6 looking along +z; red box at +x, blue at −x, green above;
+    /// a yellow triangle facing the camera and a magenta one facing away (culled) below the centre.
+    /// </summary>
+    public static readonly SceneDefinition CheckScene = new(99, "RenderCheck", s =>
+    {
+        s.Render.SkyTop = s.Render.SkyHorizon = s.Render.FogColor = s.Render.Ground = new EColor(0.1f, 0.1f, 0.1f);
+        s.Render.FogDensity = 0f;
+        s.Render.ShowSun = false;
+        var cam = s.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -6);
+        cam.AddBehaviour<Camera>().FieldOfView = 60f;
+        static EMaterial Flat(EColor c) => new(c) { Unlit = true };
+        MeshRenderer.Add(s.CreateObject("Right"), Mesh.Box(1, 1, 1), Flat(new EColor(1, 0, 0))).Transform.Position = new Vector3(2, 0, 0);
+        MeshRenderer.Add(s.CreateObject("Left"), Mesh.Box(1, 1, 1), Flat(new EColor(0, 0, 1))).Transform.Position = new Vector3(-2, 0, 0);
+        MeshRenderer.Add(s.CreateObject("Top"), Mesh.Box(1, 1, 1), Flat(new EColor(0, 1, 0))).Transform.Position = new Vector3(0, 2, 0);
+        // (a, b, c) faces along cross(b − a, c − a): towards −z (the camera) for the first, away for the second.
+        var front = Mesh.Custom([new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2]);
+        var back = Mesh.Custom([new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0)], [0, 1, 2]);
+        MeshRenderer.Add(s.CreateObject("Front"), front, Flat(new EColor(1, 1, 0))).Transform.Position = new Vector3(0, -0.5f, 0);
+        MeshRenderer.Add(s.CreateObject("Back"), back, Flat(new EColor(1, 0, 1))).Transform.Position = new Vector3(0, -2f, 0);
+    });
+
     public static int Run(string[] args)
     {
         string Opt(string name, string fallback)
@@ -37,7 +66,8 @@ public static class RenderDemo
         }
 
         var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = true, Seed = 1 });
-        runtime.RegisterScene(DemoScene.Definition);
+        Lanesplitter.Game.Content.GameScenes.Register(runtime);
+        runtime.RegisterScene(CheckScene);
         runtime.Quality.SetLevel(quality);
         var flags = ConfigFlags.ResizableWindow;
         if (SceneRenderer.WantsMsaa(runtime.Quality.Current)) flags |= ConfigFlags.Msaa4xHint;
@@ -82,7 +112,7 @@ public static class RenderDemo
         sw.Stop();
         var st = renderer.LastFrame;
         double fps = timed > 0 ? timed / sw.Elapsed.TotalSeconds : 0;
-        Console.WriteLine(FormattableString.Invariant($"fps {fps:F1} quality {quality} draws {st.DrawCalls} batches {st.InstancedBatches} instances {st.Instances} culled {st.Culled} lights {st.Lights} sprites {st.Sprites} casters {st.ShadowCasters} shadows {st.Shadows}"));
+        Console.WriteLine(FormattableString.Invariant($"fps {fps:F1} quality {quality} draws {st.DrawCalls} triangles {st.Triangles} batches {st.InstancedBatches} instances {st.Instances} culled {st.Culled} lights {st.Lights} sprites {st.Sprites} casters {st.ShadowCasters} shadows {st.Shadows}"));
         if (timed > 0) Console.WriteLine("parts (collect, lights, shadow, setup, opaque, sky, blend, finish): " + string.Join(" ", renderer.PartMs.Take(8).Select(x => (x / timed).ToString("F2", CultureInfo.InvariantCulture))));
         if (timed > 0) Console.WriteLine(FormattableString.Invariant($"ms per frame: simulation {simMs / timed:F2} draw submit {drawMs / timed:F2} present {swapMs / timed:F2}"));
         renderer.Dispose();

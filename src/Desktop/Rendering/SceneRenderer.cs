@@ -13,7 +13,7 @@ namespace Lanesplitter.Desktop.Rendering;
 
 /// <summary>What the last frame drew (tests, the bench, the debug overlay).</summary>
 public readonly record struct RenderStats(
-    int DrawCalls, int InstancedBatches, int Instances, int Culled, int Lights, int Sprites, int ShadowCasters, int Uploads, bool Shadows, float ResolutionScale);
+    int DrawCalls, int InstancedBatches, int Instances, int Triangles, int Culled, int Lights, int Sprites, int ShadowCasters, int Uploads, bool Shadows, float ResolutionScale);
 
 /// <summary>
 /// Draws a scene's main camera view into the current framebuffer: sky, opaque meshes (instanced where
@@ -23,7 +23,7 @@ public readonly record struct RenderStats(
 /// </summary>
 public sealed unsafe class SceneRenderer : IWorldDrawer
 {
-    private static readonly int InstanceThreshold = int.TryParse(Environment.GetEnvironmentVariable("LS_INST"), out int it) ? it : 3;
+    private const int InstanceThreshold = 2;
     private const int MaxLights = 8;
 
     private readonly Runtime runtime;
@@ -39,8 +39,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Vector3[] lightDir = new Vector3[MaxLights];
     private readonly SpriteBatch alphaSprites = new();
     private readonly SpriteBatch glowSprites = new();
+    private readonly SpriteBatch blobs = new();
     private readonly Vector4[] frustum = new Vector4[6];
 
+    private Pipeline? litTextured, litTexturedInstanced;
     private Pipeline? lit, litInstanced, depth, depthInstanced, sky, sprite, blit;
     private Raylib_cs.Mesh skyQuad;
     private ShadowMap? shadowMap;
@@ -104,17 +106,18 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         level = runtime.Quality.Current;
         lightBudget = level.Index <= 2 ? 2 : level.Index == 3 ? 4 : MaxLights;
         shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.Index >= 5 ? 9 : 4;
-        if (int.TryParse(Environment.GetEnvironmentVariable("LS_LIGHTS"), out int lb)) lightBudget = lb;
         DisposePipelines();
         lit = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitFragment);
         litInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitFragment, instanced: true);
+        litTextured = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitFragment);
+        litTexturedInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitFragment, instanced: true);
         depth = new Pipeline(Shaders.Header(0, 0, false) + Shaders.DepthVertex, Shaders.Header(0, 0, false) + Shaders.DepthFragment);
         depthInstanced = new Pipeline(Shaders.Header(0, 0, true) + Shaders.DepthVertex, Shaders.Header(0, 0, true) + Shaders.DepthFragment, instanced: true);
         sky = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SkyVertex, Shaders.Header(0, 0, false) + Shaders.SkyFragment);
         sprite = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SpriteVertex, Shaders.Header(0, 0, false) + Shaders.SpriteFragment);
         blit = new Pipeline(null!, Shaders.BlitFragment);
         if (!lit.Valid || !litInstanced.Valid) runtime.Log.Error("The lit shader did not compile; the world draws with the default shader.");
-        foreach (var p in new[] { lit, litInstanced })
+        foreach (var p in LitPipelines)
         {
             p.Set("shadowMap", 10);
             p.Set("wrapLight", 0.3f);
@@ -204,6 +207,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         lights.Clear();
         alphaSprites.Clear();
         glowSprites.Clear();
+        blobs.Clear();
+        Vector3 blobPush = new Vector3(sunDir.X, 0, sunDir.Z) * MathF.Min(1.5f, 0.9f / MathF.Max(0.3f, -sunDir.Y));
         int culled = 0, casters = 0;
         float shadowReach = box * 0.75f;
         foreach (var b in scene.AllBehaviours)
@@ -240,6 +245,19 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         glowSprites.Add(p, l.GlowSize, l.Color * (l.GlowIntensity * MathF.Min(l.Intensity, 4f)), right, up);
                     break;
                 }
+                case BlobShadow bs when bs.IsActiveAndEnabled && (!shadows || bs.Always) && bs.Opacity > 0f:
+                {
+                    var t = bs.Transform;
+                    Vector3 o = t.Position;
+                    if (Vector3.DistanceSquared(o, eye) > 250f * 250f || !SphereVisible(o, MathF.Max(bs.Size.X, bs.Size.Y))) continue;
+                    Vector3 f = t.Forward;
+                    f = SafeNormalize(new Vector3(f.X, 0, f.Z), Vector3.UnitZ);
+                    Vector3 rgt = new(f.Z, 0, -f.X);
+                    Vector3 c = new Vector3(o.X, o.Y - bs.GroundOffset + 0.03f, o.Z) + (shadows ? Vector3.Zero : blobPush);
+                    Vector3 hx = rgt * (bs.Size.X * 0.62f), hz = f * (bs.Size.Y * 0.58f);
+                    blobs.AddQuad(c - hx - hz, c + hx - hz, c + hx + hz, c - hx + hz, new EColor(0.02f, 0.02f, 0.04f, bs.Opacity));
+                    break;
+                }
                 case ParticleEmitter e when e.IsActiveAndEnabled && e.ParticleCount > 0:
                 {
                     var batch = e.Additive ? glowSprites : alphaSprites;
@@ -256,7 +274,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
         Mark(1);
         // The nearest few lights light the world per pixel.
-        lights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
+        lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
         int lightCount = Math.Min(lights.Count, lightBudget);
         for (int i = 0; i < lightCount; i++)
         {
@@ -314,7 +333,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         }
 
         Mark(4);
-        int draws = 0, batches = 0, instances = 0;
+        int draws = 0, batches = 0, instances = 0, triangles = 0;
         Matrix4x4 vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded.
         foreach (var g in liveGroups) g.Nearest = NearestInstance(g, eye);
@@ -322,16 +341,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         foreach (var g in liveGroups)
         {
             if (g.Far)
-            {
-                lit!.Set("drawDistance", 1e7f);
-                litInstanced!.Set("drawDistance", 1e7f);
-            }
-            var (d, b, n) = DrawGroup(g, lit!, litInstanced!, material: true, vpRaylib);
+                foreach (var p in LitPipelines) p.Set("drawDistance", 1e7f);
+            bool tex = g.Material.Texture is not null;
+            var (d, b, n) = DrawGroup(g, tex ? litTextured! : lit!, tex ? litTexturedInstanced! : litInstanced!, material: true, vpRaylib);
+            triangles += gpu.Get(g.Mesh).VertexCount / 3 * n;
             if (g.Far)
-            {
-                lit!.Set("drawDistance", drawDistance);
-                litInstanced!.Set("drawDistance", drawDistance);
-            }
+                foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
             draws += d; batches += b; instances += n;
         }
 
@@ -349,12 +364,19 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             foreach (var (_, r, m) in transparent)
             {
                 var mesh = gpu.Get(r.Mesh).Mesh;
-                SetMaterial(lit!, r.Material);
-                Raylib.DrawMesh(mesh, lit!.Material, Matrix4x4.Transpose(m));
+                var p = r.Material.Texture is null ? lit! : litTextured!;
+                SetMaterial(p, r.Material);
+                Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Transpose(m));
                 draws++;
             }
         }
         Rlgl.DisableBackfaceCulling();
+        if (blobs.Count > 0)
+        {
+            sprite!.Set("additive", 0f);
+            blobs.Draw(sprite);
+            draws++;
+        }
         if (alphaSprites.Count > 0)
         {
             sprite!.Set("additive", 0f);
@@ -394,7 +416,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         RestoreScreenMatrices();
         Mark(8);
         if (frame % 300 == 0) gpu.Sweep(600);
-        LastFrame = new RenderStats(draws, batches, instances, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
+        LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
     }
 
     /// <summary>Milliseconds spent in each part of the last frames (the bench prints them).</summary>
@@ -536,8 +558,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         EColor ambGround = rs.AmbientGround ?? rs.Ambient * 0.55f;
         EColor sun = rs.SunColor * rs.SunIntensity;
         EColor glow = rs.SunGlow ?? rs.SunColor;
-        var grade = new Vector3(1.08f, 1.04f, 0.0f);
-        foreach (var p in new[] { lit!, litInstanced! })
+        var grade = new Vector3(1.14f, 1.06f, -0.005f);
+        foreach (var p in LitPipelines)
         {
             p.Set("viewPos", eye);
             p.Set("sunDir", sunDir);
@@ -669,8 +691,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return m;
     }
 
+    private Pipeline[] LitPipelines => [lit!, litInstanced!, litTextured!, litTexturedInstanced!];
+
     private void DisposePipelines()
     {
+        litTextured?.Dispose(); litTexturedInstanced?.Dispose();
+        litTextured = litTexturedInstanced = null;
         lit?.Dispose(); litInstanced?.Dispose(); depth?.Dispose(); depthInstanced?.Dispose();
         sky?.Dispose(); sprite?.Dispose(); blit?.Dispose();
         lit = litInstanced = depth = depthInstanced = sky = sprite = blit = null;
@@ -681,7 +707,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         if (disposed) return;
         disposed = true;
         runtime.Quality.Changed -= OnQualityChanged;
-        if (int.TryParse(Environment.GetEnvironmentVariable("LS_LIGHTS"), out int lb)) lightBudget = lb;
         DisposePipelines();
         if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
         shadowMap?.Dispose();
@@ -689,6 +714,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Raylib.UnloadMesh(skyQuad);
         alphaSprites.Dispose();
         glowSprites.Dispose();
+        blobs.Dispose();
         gpu.Dispose();
     }
 }

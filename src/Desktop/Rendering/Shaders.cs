@@ -6,8 +6,9 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    public static string Header(int lights, int shadowTaps, bool instanced) =>
+    public static string Header(int lights, int shadowTaps, bool instanced, bool textured = false) =>
         "#version 330\n" +
+        (textured ? "#define TEXTURED 1\n" : "") +
         $"#define LIGHTS {lights}\n" +
         $"#define SHADOW_TAPS {shadowTaps}\n" +
         (instanced ? "#define INSTANCED 1\n" : "");
@@ -18,7 +19,7 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform; // clear of the mesh attributes 0..5
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -31,7 +32,10 @@ internal static class Shaders
         void main() {
         #ifdef INSTANCED
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Rotation × scale: dividing by the squared axis lengths gives the inverse transpose without inverting.
+            mat3 m3 = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
+            fragNormal = normalize(m3 * (vertexNormal / s2));
             gl_Position = mvp * w;
         #else
             vec4 w = matModel * vec4(vertexPosition, 1.0);
@@ -125,7 +129,12 @@ internal static class Shaders
         #endif
 
         void main() {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragUV);
+        #else
+            // Most surfaces are vertex colour times material colour: sampling a white texel costs the rasteriser dearly.
+            const vec4 texel = vec4(1.0);
+        #endif
             vec4 base = texel * colDiffuse * fragColor;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
@@ -155,13 +164,17 @@ internal static class Shaders
             for (int i = 0; i < LIGHTS; i++) {
                 if (i >= lightCount) break;
                 vec3 d = lightPos[i].xyz - fragPos;
-                float dl = length(d);
-                vec3 ld = d / max(dl, 1e-4);
-                float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
-                att *= att;
-                float cone = lightColor[i].w < -1.5 ? 1.0 : smoothstep(lightColor[i].w, lightColor[i].w + 0.08, dot(-ld, lightDir[i]));
-                float nl = max(dot(n, ld) * 0.75 + 0.25, 0.0);
-                light += lightColor[i].rgb * att * cone * nl;
+                float dd = dot(d, d);
+                // Most blocks of pixels are out of every light's reach and skip the rest.
+                if (dd < lightPos[i].w * lightPos[i].w) {
+                    float dl = sqrt(dd);
+                    vec3 ld = d / max(dl, 1e-4);
+                    float att = 1.0 - dl / lightPos[i].w;
+                    att *= att;
+                    float cone = lightColor[i].w < -1.5 ? 1.0 : smoothstep(lightColor[i].w, lightColor[i].w + 0.08, dot(-ld, lightDir[i]));
+                    float nl = max(dot(n, ld) * 0.75 + 0.25, 0.0);
+                    light += lightColor[i].rgb * att * cone * nl;
+                }
             }
         #endif
             vec3 c = base.rgb * light + sunColor * spec + rim;
@@ -181,7 +194,7 @@ internal static class Shaders
     public const string DepthVertex = """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform; // clear of the mesh attributes 0..5
         #endif
         uniform mat4 mvp;
         void main() {

@@ -42,6 +42,28 @@ internal sealed unsafe class SpriteBatch : IDisposable
         Count++;
     }
 
+    /// <summary>A quad with free corners (ground decals), corners in order around the edge.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, EColor c)
+    {
+        int need = (Count + 1) * 6;
+        if (pos.Length < need)
+        {
+            Array.Resize(ref pos, pos.Length * 2);
+            Array.Resize(ref uv, uv.Length * 2);
+            Array.Resize(ref col, col.Length * 2);
+        }
+        int b = Count * 6;
+        pos[b] = p0; pos[b + 1] = p1; pos[b + 2] = p2; pos[b + 3] = p0; pos[b + 4] = p2; pos[b + 5] = p3;
+        uv[b] = new(-1, -1); uv[b + 1] = new(1, -1); uv[b + 2] = new(1, 1); uv[b + 3] = new(-1, -1); uv[b + 4] = new(1, 1); uv[b + 5] = new(-1, 1);
+        byte cr = GpuMeshes.ToByte(c.R), cg = GpuMeshes.ToByte(c.G), cb = GpuMeshes.ToByte(c.B), ca = GpuMeshes.ToByte(c.A);
+        for (int i = 0; i < 6; i++)
+        {
+            int k = (b + i) * 4;
+            col[k] = cr; col[k + 1] = cg; col[k + 2] = cb; col[k + 3] = ca;
+        }
+        Count++;
+    }
+
     public void Draw(Pipeline p)
     {
         if (Count == 0) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Game.Content.Demo;
 
@@ -9,12 +10,18 @@ namespace Lanesplitter.Game.Content.Demo;
 public sealed class DemoRide : Behaviour, IFrameHook
 {
     public float Speed { get; set; } = 26f;
+
+    /// <summary>Shows the distance ridden, when set.</summary>
+    public TextLabel? Distance { get; set; }
+
     private float laneX;
+    private float startZ;
     private Transform? lean;
 
     protected override void OnStart()
     {
         laneX = Transform.Position.X;
+        startZ = Transform.Position.Z;
         lean = Owner.FindChild("Lean")?.Transform;
     }
 
@@ -25,6 +32,7 @@ public sealed class DemoRide : Behaviour, IFrameHook
         float x = laneX + MathF.Sin(t * 0.7f) * 0.5f;
         float vx = MathF.Cos(t * 0.7f) * 0.35f;
         Transform.Position = new Vector3(x, 0, p.Z + Speed * Time.DeltaTime);
+        if (Distance is not null) Distance.Text = ((Transform.Position.Z - startZ) / 1000f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " km";
         if (lean is not null) lean.LocalRotation = Mathx.Euler(0, vx * 4f, -6f * MathF.Sign(vx) * MathF.Min(1f, MathF.Abs(vx) * 3f));
     }
 }
@@ -85,5 +93,34 @@ public sealed class DemoHorizon : Behaviour, ILateHook
         var cam = Camera.Main(Scene);
         if (cam is null) return;
         Transform.Position = new Vector3(0, 0, cam.Transform.Position.Z);
+    }
+}
+
+/// <summary>Switches the demo between day and night: palette, lamp strength, car lights.</summary>
+public sealed class DemoLighting : Behaviour
+{
+    public bool IsNight { get; private set; }
+
+    public void Toggle()
+    {
+        IsNight = !IsNight;
+        if (IsNight) DemoScene.ApplyNight(Scene.Render); else DemoScene.ApplyDay(Scene.Render);
+        foreach (var l in Scene.FindBehaviours<Light>())
+        {
+            string n = l.Owner.Name;
+            if (n == "LampHead")
+            {
+                l.Intensity = IsNight ? 2.4f : 0.35f;
+                l.Range = IsNight ? 22f : 14f;
+                l.Color = IsNight ? Color.FromBytes(255, 172, 96) : Color.FromBytes(255, 214, 150);
+                l.GlowIntensity = IsNight ? 0.9f : 0.35f;
+            }
+            else if (n == "HeadLight") l.Intensity = IsNight ? 1.3f : 0f;
+            else if (n == "TailLight")
+            {
+                l.Intensity = IsNight ? 0.9f : 0.3f;
+                l.GlowIntensity = IsNight ? 1f : 0.6f;
+            }
+        }
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Game.Content.Demo;
 
@@ -31,21 +33,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        var rs = scene.Render;
-        rs.SkyTop = Color.FromBytes(38, 104, 196);
-        rs.SkyMiddle = Color.FromBytes(120, 172, 222);
-        rs.SkyHorizon = Color.FromBytes(226, 214, 190);
-        rs.FogColor = Color.FromBytes(226, 214, 190);
-        rs.FogDensity = 0.0021f;
-        rs.Ground = Sand;
-        rs.SunColor = Color.FromBytes(255, 242, 214);
-        rs.SunIntensity = 1.05f;
-        // From behind and to the right, 58° up: the light travels forward, left and down.
-        rs.SunDirection = SunFrom(-150f, 58f);
-        rs.Ambient = Color.FromBytes(150, 175, 215) * 0.55f;
-        rs.AmbientGround = Color.FromBytes(200, 150, 105) * 0.38f;
-        rs.RimColor = Color.FromBytes(255, 236, 210) * 0.25f;
-        rs.SunGlow = Color.FromBytes(255, 236, 200);
+        ApplyDay(scene.Render);
 
         var rng = new Random(20240);
         var road = Mesh.Custom([], []);
@@ -80,6 +68,75 @@ public static class DemoScene
         follow.Target = rider.Transform;
 
         BuildTraffic(scene, rng);
+        BuildHud(scene, rider.GetRequired<DemoRide>());
+    }
+
+    /// <summary>Day palette: the desert at midday.</summary>
+    public static void ApplyDay(RenderSettings rs)
+    {
+        rs.SkyTop = Color.FromBytes(38, 104, 196);
+        rs.SkyMiddle = Color.FromBytes(120, 172, 222);
+        rs.SkyHorizon = Color.FromBytes(226, 214, 190);
+        rs.FogColor = Color.FromBytes(226, 214, 190);
+        rs.FogDensity = 0.0021f;
+        rs.Ground = Sand;
+        rs.SunColor = Color.FromBytes(255, 242, 214);
+        rs.SunIntensity = 1.05f;
+        // From behind and to the right, 58° up: the light travels forward, left and down.
+        rs.SunDirection = SunFrom(-150f, 58f);
+        rs.Ambient = Color.FromBytes(150, 175, 215) * 0.55f;
+        rs.AmbientGround = Color.FromBytes(200, 150, 105) * 0.38f;
+        rs.RimColor = Color.FromBytes(255, 236, 210) * 0.25f;
+        rs.SunGlow = Color.FromBytes(255, 236, 200);
+        rs.ShowSun = true;
+        rs.Stars = false;
+        rs.Night = false;
+    }
+
+    /// <summary>Night palette: moonlight, haze, stars; the lamps and car lights carry the scene.</summary>
+    public static void ApplyNight(RenderSettings rs)
+    {
+        rs.SkyTop = Color.FromBytes(6, 8, 22);
+        rs.SkyMiddle = Color.FromBytes(22, 22, 52);
+        rs.SkyHorizon = Color.FromBytes(44, 36, 66);
+        rs.FogColor = Color.FromBytes(44, 36, 66);
+        rs.FogDensity = 0.0052f;
+        rs.Ground = Color.FromBytes(30, 26, 34);
+        rs.SunColor = Color.FromBytes(120, 140, 210);
+        rs.SunIntensity = 0.22f;
+        rs.SunDirection = SunFrom(35f, 38f);
+        rs.Ambient = Color.FromBytes(60, 70, 120) * 0.45f;
+        rs.AmbientGround = Color.FromBytes(40, 30, 40) * 0.35f;
+        rs.RimColor = Color.FromBytes(120, 140, 210) * 0.35f;
+        rs.SunGlow = Color.FromBytes(90, 100, 150);
+        rs.ShowSun = false;
+        rs.Stars = true;
+        rs.Night = true;
+    }
+
+    private static void BuildHud(Scene scene, DemoRide ride)
+    {
+        var canvas = scene.CreateCanvas("Hud");
+        var root = canvas.Owner;
+        var panel = root.AddImage("DistancePanel", new Color(14 / 255f, 18 / 255f, 30 / 255f, 200 / 255f), Anchor.TopLeft, new Vector2(24, 24), new Vector2(300, 96), 16);
+        panel.Pivot = Vector2.Zero;
+        panel.RaycastTarget = false;
+        panel.Owner.AddLabel("distanceCaption", "DISTANCE", Anchor.TopLeft, new Vector2(20, 12), new Vector2(260, 24), 18, TextAlign.Left, bold: true, color: Color.FromBytes(168, 178, 198)).Pivot = Vector2.Zero;
+        var distance = panel.Owner.AddLabel("distance", "0.00 km", Anchor.TopLeft, new Vector2(20, 38), new Vector2(260, 48), 36, TextAlign.Left, bold: true);
+        distance.Pivot = Vector2.Zero;
+        var mode = root.AddLabel("mode", "Day", Anchor.TopRight, new Vector2(-24, 130), new Vector2(300, 40), 28, TextAlign.Right, bold: true, color: Color.FromBytes(255, 204, 64));
+        mode.Pivot = new Vector2(1, 0);
+        var lighting = scene.CreateObject("DemoLighting").AddBehaviour<DemoLighting>();
+        var button = root.AddButton("ToggleNight", "NIGHT", null, Anchor.TopRight, new Vector2(-24, 24), new Vector2(240, 90), Color.FromBytes(255, 116, 38), 32);
+        button.Pivot = new Vector2(1, 0);
+        var caption = button.Owner.FindChild("ToggleNightText")?.GetBehaviour<TextLabel>();
+        button.OnClick = () =>
+        {
+            lighting.Toggle();
+            mode.Text = lighting.IsNight ? "Night" : "Day";
+            if (caption is not null) caption.Text = lighting.IsNight ? "DAY" : "NIGHT";
+        };
+        ride.Distance = distance;
     }
 
     /// <summary>Direction sunlight travels for a sun at <paramref name="azimuth"/> (degrees, positive to the left of +z) and <paramref name="elevation"/>.</summary>
@@ -129,6 +186,10 @@ public static class DemoScene
         var root = scene.CreateObject("DemoRider");
         root.Transform.Position = new Vector3(2.75f, 0f, 0f);
         root.AddBehaviour<DemoRide>().Speed = 26f;
+        var rb = root.AddBehaviour<BlobShadow>();
+        rb.Size = new Vector2(0.7f, 1.9f);
+        rb.Always = true;
+        rb.Opacity = 0.55f;
         var lean = root.CreateChild("Lean");
         var tyre = new Material(Color.FromBytes(28, 28, 32)) { Specular = 0.05f, Rim = 0.6f };
         var wheel = Mesh.Cylinder(0.31f, 0.15f, 14);
@@ -141,11 +202,11 @@ public static class DemoScene
         MeshRenderer.Add(lean.CreateChild("Tank", new Vector3(0, 0.9f, 0.18f)), Mesh.Box(0.36f, 0.22f, 0.55f), paint);
         MeshRenderer.Add(lean.CreateChild("Fairing", new Vector3(0, 0.9f, 0.62f), Mathx.Euler(-18, 0, 0)), Mesh.Box(0.42f, 0.36f, 0.34f), paint);
         MeshRenderer.Add(lean.CreateChild("Tail", new Vector3(0, 0.86f, -0.52f), Mathx.Euler(12, 0, 0)), Mesh.Box(0.3f, 0.16f, 0.5f), paint);
-        MeshRenderer.Add(lean.CreateChild("Exhaust", new Vector3(0.2f, 0.45f, -0.5f), Mathx.Euler(80, 0, 0)), Mesh.Cylinder(0.06f, 0.55f, 10), new Material(Color.FromBytes(170, 170, 178)) { Specular = 0.9f });
+        MeshRenderer.Add(lean.CreateChild("Exhaust", new Vector3(0.2f, 0.42f, -0.45f), Mathx.Euler(-8, 0, 0)), Mesh.Box(0.1f, 0.1f, 0.6f), new Material(Color.FromBytes(120, 122, 130)) { Specular = 0.7f });
         var tail = lean.CreateChild("TailLight", new Vector3(0, 0.9f, -0.78f));
         MeshRenderer.Add(tail, Mesh.Box(0.18f, 0.05f, 0.03f), Material.Glow(Color.FromBytes(255, 40, 30), 2.2f)).CastShadows = false;
         var tl = tail.AddBehaviour<Light>();
-        tl.Color = Color.FromBytes(255, 40, 30); tl.Intensity = 0.8f; tl.Range = 3f; tl.GlowSize = 0.5f; tl.GlowIntensity = 0.7f;
+        tl.Color = Color.FromBytes(255, 40, 30); tl.Intensity = 0.3f; tl.Range = 2.5f; tl.GlowSize = 0.5f; tl.GlowIntensity = 0.7f;
         // Rider: torso leant 42° forward, helmet, arms.
         var suit = new Material(Color.FromBytes(44, 48, 62)) { Specular = 0.2f, Rim = 1f };
         var stripe = new Material(Color.FromBytes(255, 116, 38)) { Specular = 0.2f, Rim = 1f, Emission = Color.FromBytes(255, 116, 38) * 0.15f };
@@ -162,8 +223,9 @@ public static class DemoScene
         }
         var smoke = lean.CreateChild("ExhaustSmoke", new Vector3(0.2f, 0.4f, -0.8f), Mathx.Euler(0, 180, 0));
         var pe = smoke.AddBehaviour<ParticleEmitter>();
-        pe.EmissionRate = 24f; pe.StartLife = 0.9f; pe.StartSpeed = 1.2f; pe.StartSize = 0.18f; pe.EndSizeFactor = 4f;
-        pe.StartColor = Color.FromBytes(210, 205, 200, 90); pe.Gravity = new Vector3(0, 0.6f, 0); pe.Spread = 35f; pe.Drag = 0.8f; pe.MaxParticles = 60;
+        // Exhaust haze: particles stay where they were born, so at speed they trail behind the bike.
+        pe.EmissionRate = 30f; pe.StartLife = 0.5f; pe.StartSpeed = 0.8f; pe.StartSize = 0.12f; pe.EndSizeFactor = 3f;
+        pe.StartColor = Color.FromBytes(190, 186, 182, 70); pe.Gravity = new Vector3(0, 0.8f, 0); pe.Spread = 40f; pe.Drag = 1.5f; pe.MaxParticles = 40;
         return root;
     }
 
@@ -187,6 +249,8 @@ public static class DemoScene
         var headMat = Material.Glow(Color.FromBytes(255, 244, 220), 2.4f);
         var bodyMats = CarColours.Select(c => new Material(c) { Specular = 0.55f, Rim = 1f }).ToArray();
         var van = Mesh.Box(2f, 2.2f, 5f);
+        var vanCab = Mesh.Box(1.9f, 1.4f, 0.6f);
+        var roof = Mesh.Box(1.5f, 0.06f, 1.9f);
         float[] lanes = [2.75f, 6.25f, -2.75f, -6.25f];
         for (int i = 0; i < 14; i++)
         {
@@ -197,19 +261,21 @@ public static class DemoScene
             car.Transform.Position = new Vector3(lane, 0, 30f + i * 34f + (float)rng.NextDouble() * 10f);
             if (oncoming) car.Transform.Rotation = Mathx.Euler(0, 180, 0);
             var drive = car.AddBehaviour<DemoCar>();
+            var blob = car.AddBehaviour<BlobShadow>();
             drive.Speed = oncoming ? -(18f + (float)rng.NextDouble() * 6f) : 14f + (float)rng.NextDouble() * 6f;
             var paint = bodyMats[rng.Next(bodyMats.Length)];
             bool isVan = i % 5 == 3;
+            blob.Size = isVan ? new Vector2(2.1f, 5.2f) : new Vector2(1.9f, 4.6f);
             if (isVan)
             {
                 MeshRenderer.Add(car.CreateChild("Body", new Vector3(0, 1.4f, 0)), van, bodyMats[2]);
-                MeshRenderer.Add(car.CreateChild("Cab", new Vector3(0, 1.0f, 2.6f)), Mesh.Box(1.9f, 1.4f, 0.6f), glass);
+                MeshRenderer.Add(car.CreateChild("Cab", new Vector3(0, 1.0f, 2.6f)), vanCab, glass);
             }
             else
             {
                 MeshRenderer.Add(car.CreateChild("Body", new Vector3(0, 0.66f, 0)), body, paint);
                 MeshRenderer.Add(car.CreateChild("Cabin", new Vector3(0, 1.28f, -0.25f)), cabin, glass);
-                MeshRenderer.Add(car.CreateChild("Roof", new Vector3(0, 1.6f, -0.3f)), Mesh.Box(1.5f, 0.06f, 1.9f), paint);
+                MeshRenderer.Add(car.CreateChild("Roof", new Vector3(0, 1.6f, -0.3f)), roof, paint);
             }
             foreach (var (x, z) in new[] { (-0.86f, 1.4f), (0.86f, 1.4f), (-0.86f, -1.4f), (0.86f, -1.4f) })
                 MeshRenderer.Add(car.CreateChild("Wheel", new Vector3(x, 0.33f, z), Mathx.Euler(0, 0, 90)), wheel, tyre);
@@ -219,8 +285,11 @@ public static class DemoScene
                 var t = car.CreateChild("TailLight", new Vector3(s, 0.82f, back));
                 MeshRenderer.Add(t, lamp, tailMat).CastShadows = false;
                 var gl = t.AddBehaviour<Light>();
-                gl.Color = Color.FromBytes(255, 40, 30); gl.Intensity = 0.7f; gl.Range = 4f; gl.GlowSize = 0.9f; gl.GlowIntensity = 0.6f;
-                MeshRenderer.Add(car.CreateChild("HeadLight", new Vector3(s, 0.78f, front)), lamp, headMat).CastShadows = false;
+                gl.Color = Color.FromBytes(255, 40, 30); gl.Intensity = 0.3f; gl.Range = 3.5f; gl.GlowSize = 0.9f; gl.GlowIntensity = 0.6f;
+                var hl = car.CreateChild("HeadLight", new Vector3(s, 0.78f, front));
+                MeshRenderer.Add(hl, lamp, headMat).CastShadows = false;
+                var hg = hl.AddBehaviour<Light>();
+                hg.Kind = LightKind.Spot; hg.Color = Color.FromBytes(255, 236, 200); hg.Intensity = 0f; hg.Range = 20f; hg.SpotAngle = 50f; hg.GlowSize = 1.2f; hg.GlowIntensity = 0.8f;
             }
         }
     }
@@ -262,6 +331,7 @@ public static class DemoScene
         private readonly Mesh armUp = Mesh.Cylinder(0.22f, 1f, 8);
         private readonly Mesh rock = Mesh.Sphere(1f, 6);
         private readonly Mesh dune = Mesh.Sphere(1f, 10);
+        private readonly Mesh armBase = Mesh.Box(0.6f, 0.34f, 0.34f);
         private readonly Material cactus = new(Color.FromBytes(74, 132, 70)) { Specular = 0.1f };
         private readonly Material rockMat = new(Color.FromBytes(176, 100, 70)) { Specular = 0.05f };
         private readonly Material duneMat = new(Color.FromBytes(230, 188, 136)) { Specular = 0f };
@@ -278,11 +348,11 @@ public static class DemoScene
                 MeshRenderer.Add(c.CreateChild("Trunk", new Vector3(0, h / 2, 0)), trunk, cactus).Transform.LocalScale = new Vector3(1, h, 1);
                 float ah = h * 0.35f;
                 MeshRenderer.Add(c.CreateChild("ArmL", new Vector3(-0.6f, h * 0.55f, 0)), armUp, cactus).Transform.LocalScale = new Vector3(1, ah, 1);
-                MeshRenderer.Add(c.CreateChild("ArmLBase", new Vector3(-0.35f, h * 0.42f, 0)), Mesh.Box(0.6f, 0.34f, 0.34f), cactus);
+                MeshRenderer.Add(c.CreateChild("ArmLBase", new Vector3(-0.35f, h * 0.42f, 0)), armBase, cactus);
                 if (i % 2 == 0)
                 {
                     MeshRenderer.Add(c.CreateChild("ArmR", new Vector3(0.6f, h * 0.65f, 0)), armUp, cactus).Transform.LocalScale = new Vector3(1, ah * 0.8f, 1);
-                    MeshRenderer.Add(c.CreateChild("ArmRBase", new Vector3(0.35f, h * 0.55f, 0)), Mesh.Box(0.6f, 0.34f, 0.34f), cactus);
+                    MeshRenderer.Add(c.CreateChild("ArmRBase", new Vector3(0.35f, h * 0.55f, 0)), armBase, cactus);
                 }
             }
             for (int i = 0; i < 8; i++)

@@ -1,0 +1,93 @@
+using System.Text.Json;
+using StbImageSharp;
+
+namespace Lanesplitter.Desktop.Tests;
+
+/// <summary>A theory that needs a window: skipped, saying why, where neither a display nor xvfb-run exists.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRunner.WhyNot is string why) Skip = why;
+    }
+}
+
+public sealed class RendererWindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-render-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public RendererWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static ImageResult Load(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+    /// <summary>Centre of the pixels that <paramref name="match"/> picks, or null when there are none.</summary>
+    private static (double X, double Y, int Count)? Centroid(ImageResult img, Func<int, int, int, bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                int i = (y * img.Width + x) * 3;
+                if (!match(img.Data[i], img.Data[i + 1], img.Data[i + 2])) continue;
+                sx += x; sy += y; n++;
+            }
+        return n == 0 ? null : (sx / n, sy / n, n);
+    }
+
+    [WindowFact]
+    public void Plus_x_is_on_the_right_up_is_up_and_back_faces_are_culled()
+    {
+        var r = WindowRunner.Run(["--render-demo", "--scene", "RenderCheck", "--frames", "3", "--warmup", "0", "--screenshot", "check.png"], window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        var img = Load(Path.Combine(dir, "check.png"));
+        var red = Centroid(img, (R, G, B) => R > 180 && G < 70 && B < 70);
+        var blue = Centroid(img, (R, G, B) => B > 180 && R < 70 && G < 70);
+        var green = Centroid(img, (R, G, B) => G > 180 && R < 70 && B < 70);
+        var yellow = Centroid(img, (R, G, B) => R > 180 && G > 180 && B < 70);
+        var magenta = Centroid(img, (R, G, B) => R > 180 && B > 180 && G < 70);
+        Assert.NotNull(red); Assert.NotNull(blue); Assert.NotNull(green); Assert.NotNull(yellow);
+        Assert.True(red.Value.X > img.Width * 0.6, $"the box at +x is at x={red.Value.X}");
+        Assert.True(blue.Value.X < img.Width * 0.4, $"the box at −x is at x={blue.Value.X}");
+        Assert.True(green.Value.Y < img.Height * 0.4, $"the box above is at y={green.Value.Y}");
+        // The front triangle's right angle is at its lower left: more of it lies left of its centre column.
+        Assert.True(yellow.Value.X < img.Width / 2.0, $"the front triangle leans the wrong way (x={yellow.Value.X})");
+        Assert.Null(magenta); // the triangle facing away is culled
+    }
+
+    [WindowTheory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void The_demo_scene_runs_scripted_at_a_quality_level_and_its_button_switches_to_night(int quality)
+    {
+        File.WriteAllText(Path.Combine(dir, "script.txt"), "40 click ToggleNight\n");
+        var r = WindowRunner.Run(
+        [
+            "--scene", "Demo", "--frames", "120", "--fixed-dt", "0.016667", "--seed", "1", "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(dir, "data"), "--script", "script.txt", "--trace", "trace.jsonl", "--screenshot", "shot.png",
+        ], window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+
+        var trace = File.ReadAllLines(Path.Combine(dir, "trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        Assert.Equal(120, trace.Count);
+        string Mode(int f) => trace[f].GetProperty("labels").GetProperty("mode").GetString()!;
+        Assert.Equal("Day", Mode(39));
+        Assert.Equal("ToggleNight", trace[40].GetProperty("clicked").GetString());
+        Assert.Equal("Night", Mode(119));
+        Assert.NotEqual("0.00 km", trace[119].GetProperty("labels").GetProperty("distance").GetString());
+
+        var img = Load(Path.Combine(dir, "shot.png"));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Data.Length; i += 3 * 5) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: not a lit scene");
+        // At night the lamps and car lights glow: some pixels are near white although the sky is dark.
+        Assert.NotNull(Centroid(img, (R, G, B) => R + G + B < 120));
+        Assert.NotNull(Centroid(img, (R, G, B) => R > 235 && G > 225 && B > 200));
+    }
+}
