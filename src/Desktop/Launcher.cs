@@ -55,9 +55,7 @@ public static class Launcher
 
         using var runtime = new Runtime(options.ToRuntimeOptions());
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
-        // Each scene gets its own physics world.
-        Lanesplitter.Engine.Physics.PhysicsWorld.Install(runtime);
-        GameScenes.Register(runtime);
+        GameBoot.Install(runtime);
         runtime.UI.ClickSound = Synth.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);

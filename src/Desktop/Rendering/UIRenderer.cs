@@ -137,6 +137,8 @@ public sealed class UIRenderer : IDisposable
     /// <summary>A vertical gradient with rounded corners: a gradient body and one-pixel rows through the corners.</summary>
     private static void DrawGradient(Rectangle r, float radius, RColor top, RColor bottom)
     {
+        // Whole pixels, so the corner rows and the body neither overlap nor leave a gap (both show with alpha).
+        r = new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         if (radius < 1f)
         {

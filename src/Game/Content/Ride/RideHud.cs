@@ -29,6 +29,9 @@ internal sealed class RideHud
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
     public SceneObject GameOverPanel { get; set; } = null!;
+
+    /// <summary>Where the scoreboard goes inside the game-over card.</summary>
+    public SceneObject ScoreBoardContainer { get; set; } = null!;
     public SceneObject InternetCheck { get; set; } = null!;
     private readonly List<(Button Button, Func<GameController, Action> Op)> buttons = new();
 
@@ -82,6 +85,8 @@ internal sealed class RideHud
     public static RideHud Build(Scene scene, BikeCamera follow)
     {
         var canvas = scene.CreateCanvas("HUD", 0);
+        // The arrows steer here: they must not move a focus ring onto the pause button.
+        canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
         var riding = root.AddGroup("RidingScreen").Owner;
 
@@ -185,25 +190,19 @@ internal sealed class RideHud
         hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
         pause.SetActive(false);
 
-        // Game-over panel: the scoreboard goes in its slot.
+        // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
         var over = panels.AddPanel("GameOverPanel", new Color(0.03f, 0.02f, 0.05f, 0.55f)).Owner;
-        var overCard = over.AddImage("GameOverCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(900, 760), 30f);
+        var overCard = over.AddImage("GameOverCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(1000, 1000), 30f);
         overCard.BorderColor = Border;
         var oc = overCard.Owner;
         oc.AddImage("GameOverStripe", Accent, Anchor.Top, new Vector2(0, 8), new Vector2(220, 8), 4f);
-        oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 90), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
-        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 178), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
-        var summary = oc.AddLabel("GameOverDistance", "", Anchor.Top, new Vector2(0, 240), new Vector2(800, 60), 44f, TextAlign.Center, true, TextColor);
-        var timeSummary = oc.AddLabel("GameOverTime", "", Anchor.Top, new Vector2(0, 300), new Vector2(800, 40), 30f, TextAlign.Center, true, Muted);
+        oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 44), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
+        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 134), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
         var slot = oc.AddGroup(ScoreBoardSlot);
-        slot.PlaceAt(Anchor.Center, new Vector2(0, 40), new Vector2(820, 200));
-        var summaryFeed = over.AddBehaviour<GameOverSummary>();
-        summaryFeed.DistanceLabel = summary;
-        summaryFeed.TimeLabel = timeSummary;
-        summaryFeed.Distance = distance;
-        summaryFeed.TimeText = time;
-        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 270), new Vector2(380, 100), true), c => c.replay);
-        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 270), new Vector2(380, 100), false), c => c.home);
+        slot.PlaceAt(Anchor.Top, new Vector2(0, 196), new Vector2(920, 610));
+        hud.ScoreBoardContainer = slot.Owner;
+        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true), c => c.replay);
+        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false), c => c.home);
         over.SetActive(false);
 
         // No-connection notice, above everything.
@@ -259,18 +258,6 @@ internal sealed class CoinReadout : Behaviour, IFrameHook
         if (coins == shown || Label is null) return;
         shown = coins;
         Label.Text = coins.ToString("#,0", CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Copies the ride's distance and time onto the game-over card while it is shown.</summary>
-internal sealed class GameOverSummary : Behaviour, IFrameHook
-{
-    public TextLabel? DistanceLabel, TimeLabel, Distance, TimeText;
-
-    public void OnFrame()
-    {
-        if (DistanceLabel is not null && Distance is not null) DistanceLabel.Text = Distance.Text + " km";
-        if (TimeLabel is not null && TimeText is not null) TimeLabel.Text = "TIME  " + TimeText.Text;
     }
 }
 

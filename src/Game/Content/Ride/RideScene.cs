@@ -121,6 +121,8 @@ public static class RideScene
         control.TimerScript = timerObject;
         control.Envo = envo;
         hud.Wire(control);
+
+        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer);
     }
 }
 
