@@ -26,7 +26,7 @@ internal static class ClassicMenuArrangement
 
         var pivot = scene.CreateObject("Turntable pivot");
         pivot.Tag = Tags.Player;
-        pivot.Transform.Position = bay + new Vector3(1.5f, 0.75f, 0f);
+        pivot.Transform.Position = bay + new Vector3(0.9f, 0.7f, 0f);
         GarageSet.LightRig(pivot);
 
         var displays = new SceneObject[bikes.Count];
