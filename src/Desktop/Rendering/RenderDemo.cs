@@ -66,7 +66,7 @@ public static class RenderDemo
         }
 
         var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = true, Seed = 1 });
-        runtime.RegisterScene(DemoScene.Definition);
+        Lanesplitter.Game.Content.GameScenes.Register(runtime);
         runtime.RegisterScene(CheckScene);
         runtime.Quality.SetLevel(quality);
         var flags = ConfigFlags.ResizableWindow;

@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly SpriteBatch blobs = new();
     private readonly Vector4[] frustum = new Vector4[6];
 
+    private Pipeline? litTextured, litTexturedInstanced;
     private Pipeline? lit, litInstanced, depth, depthInstanced, sky, sprite, blit;
     private Raylib_cs.Mesh skyQuad;
     private ShadowMap? shadowMap;
@@ -108,13 +109,15 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         DisposePipelines();
         lit = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitFragment);
         litInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitFragment, instanced: true);
+        litTextured = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitFragment);
+        litTexturedInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitFragment, instanced: true);
         depth = new Pipeline(Shaders.Header(0, 0, false) + Shaders.DepthVertex, Shaders.Header(0, 0, false) + Shaders.DepthFragment);
         depthInstanced = new Pipeline(Shaders.Header(0, 0, true) + Shaders.DepthVertex, Shaders.Header(0, 0, true) + Shaders.DepthFragment, instanced: true);
         sky = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SkyVertex, Shaders.Header(0, 0, false) + Shaders.SkyFragment);
         sprite = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SpriteVertex, Shaders.Header(0, 0, false) + Shaders.SpriteFragment);
         blit = new Pipeline(null!, Shaders.BlitFragment);
         if (!lit.Valid || !litInstanced.Valid) runtime.Log.Error("The lit shader did not compile; the world draws with the default shader.");
-        foreach (var p in new[] { lit, litInstanced })
+        foreach (var p in LitPipelines)
         {
             p.Set("shadowMap", 10);
             p.Set("wrapLight", 0.3f);
@@ -338,17 +341,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         foreach (var g in liveGroups)
         {
             if (g.Far)
-            {
-                lit!.Set("drawDistance", 1e7f);
-                litInstanced!.Set("drawDistance", 1e7f);
-            }
-            var (d, b, n) = DrawGroup(g, lit!, litInstanced!, material: true, vpRaylib);
+                foreach (var p in LitPipelines) p.Set("drawDistance", 1e7f);
+            bool tex = g.Material.Texture is not null;
+            var (d, b, n) = DrawGroup(g, tex ? litTextured! : lit!, tex ? litTexturedInstanced! : litInstanced!, material: true, vpRaylib);
             triangles += gpu.Get(g.Mesh).VertexCount / 3 * n;
             if (g.Far)
-            {
-                lit!.Set("drawDistance", drawDistance);
-                litInstanced!.Set("drawDistance", drawDistance);
-            }
+                foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
             draws += d; batches += b; instances += n;
         }
 
@@ -366,8 +364,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             foreach (var (_, r, m) in transparent)
             {
                 var mesh = gpu.Get(r.Mesh).Mesh;
-                SetMaterial(lit!, r.Material);
-                Raylib.DrawMesh(mesh, lit!.Material, Matrix4x4.Transpose(m));
+                var p = r.Material.Texture is null ? lit! : litTextured!;
+                SetMaterial(p, r.Material);
+                Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Transpose(m));
                 draws++;
             }
         }
@@ -560,7 +559,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         EColor sun = rs.SunColor * rs.SunIntensity;
         EColor glow = rs.SunGlow ?? rs.SunColor;
         var grade = new Vector3(1.14f, 1.06f, -0.005f);
-        foreach (var p in new[] { lit!, litInstanced! })
+        foreach (var p in LitPipelines)
         {
             p.Set("viewPos", eye);
             p.Set("sunDir", sunDir);
@@ -692,8 +691,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return m;
     }
 
+    private Pipeline[] LitPipelines => [lit!, litInstanced!, litTextured!, litTexturedInstanced!];
+
     private void DisposePipelines()
     {
+        litTextured?.Dispose(); litTexturedInstanced?.Dispose();
+        litTextured = litTexturedInstanced = null;
         lit?.Dispose(); litInstanced?.Dispose(); depth?.Dispose(); depthInstanced?.Dispose();
         sky?.Dispose(); sprite?.Dispose(); blit?.Dispose();
         lit = litInstanced = depth = depthInstanced = sky = sprite = blit = null;

@@ -6,8 +6,9 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    public static string Header(int lights, int shadowTaps, bool instanced) =>
+    public static string Header(int lights, int shadowTaps, bool instanced, bool textured = false) =>
         "#version 330\n" +
+        (textured ? "#define TEXTURED 1\n" : "") +
         $"#define LIGHTS {lights}\n" +
         $"#define SHADOW_TAPS {shadowTaps}\n" +
         (instanced ? "#define INSTANCED 1\n" : "");
@@ -128,7 +129,12 @@ internal static class Shaders
         #endif
 
         void main() {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragUV);
+        #else
+            // Most surfaces are vertex colour times material colour: sampling a white texel costs the rasteriser dearly.
+            const vec4 texel = vec4(1.0);
+        #endif
             vec4 base = texel * colDiffuse * fragColor;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
