@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Services;
 using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine.Scenes;
@@ -154,23 +155,8 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public void GetCongratulation() => Congratulation?.SetActive(false);
 
     /// <summary>The video SDK's result for a video asked for by <see cref="yes"/>.</summary>
-    public void HandleShowResult(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Finished:
-                Log.Debug("The ad was successfully shown.");
-                Coins.Earn(Store, Rewards.VideoFromScoreboard);
-                Congratulation?.SetActive(true);
-                break;
-            case ShowResult.Skipped:
-                Log.Debug("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
-                break;
-        }
-    }
+    public void HandleShowResult(ShowResult result) =>
+        VideoRewards.Settle(result, Log, Store, Rewards.VideoFromScoreboard, () => Congratulation?.SetActive(true));
 
     private void ShowRide()
     {
