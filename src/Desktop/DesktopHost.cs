@@ -70,6 +70,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             world.DrawWorld(runtime.CurrentScene);
             ui.Draw();
+            if (pendingShot is not null)
+            {
+                SaveScreenshot(pendingShot);
+                pendingShot = null;
+            }
             if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
@@ -83,8 +88,14 @@ public sealed class DesktopHost : IDisposable
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
-            runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
+        {
+            // A real F12 is saved by raylib itself (into the working folder, the data folder); a scripted one by us.
+            if (Raylib.IsKeyDown(KeyboardKey.F12)) runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
+            else pendingShot = runtime.DataFolder.PathFor($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
     }
+
+    private string? pendingShot;
 
     private void SaveScreenshot(string path)
     {

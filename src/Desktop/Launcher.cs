@@ -55,7 +55,7 @@ public static class Launcher
 
         using var runtime = new Runtime(options.ToRuntimeOptions());
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
-        GameScenes.Register(runtime);
+        GameBoot.Install(runtime);
         runtime.UI.ClickSound = Synth.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);

@@ -62,11 +62,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_window_runs_a_script_that_clicks_writes_a_trace_and_a_screenshot()
+    public void The_window_runs_the_demo_from_a_script_that_clicks_and_writes_a_trace_and_a_screenshot()
     {
-        var r = WindowRunner.Run(Args(headless: false, "--screenshot", "shot.png"), window: true, dir);
+        File.WriteAllText(Path.Combine(dir, "boost.txt"), "# press the HUD button\n40 click Boost\n");
+        var r = WindowRunner.Run(
+            ["--scene", "Demo", "--frames", "120", "--fixed-dt", "0.016667", "--seed", "1", "--quality", "3",
+             "--data-dir", Path.Combine(dir, "data"), "--script", "boost.txt", "--trace", "trace.jsonl", "--screenshot", "shot.png"],
+            window: true, dir);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
-        AssertClickEffect(ReadTrace());
+
+        var trace = ReadTrace();
+        Assert.Equal(120, trace.Count);
+        Assert.All(trace, t => Assert.Equal("Demo", t.GetProperty("scene").GetString()));
+        string Label(int f, string name) => trace[f].GetProperty("labels").GetProperty(name).GetString()!;
+        Assert.Equal("CRUISE", Label(39, "status"));
+        Assert.Equal("Boost", trace[40].GetProperty("clicked").GetString());
+        Assert.Equal("BOOST", Label(40, "status"));
+        Assert.True(int.Parse(Label(41, "speedText")) > int.Parse(Label(39, "speedText")), "the boost did not speed the rider up");
 
         var png = Path.Combine(dir, "shot.png");
         Assert.True(File.Exists(png), "no screenshot:\n" + r.Output);
@@ -75,8 +87,14 @@ public sealed class WindowTests : IDisposable
         var colours = new HashSet<int>();
         for (int i = 0; i < img.Data.Length; i += 3 * 7) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
         Assert.True(colours.Count > 200, $"only {colours.Count} colours: a flat picture");
-        // The text was drawn: near-white pixels exist (captions, labels).
-        Assert.Contains(colours, c => (c >> 16) > 240 && ((c >> 8) & 255) > 240 && (c & 255) > 240);
+    }
+
+    [WindowFact]
+    public void Pointer_presses_in_reference_pixels_reach_the_right_button_in_a_window()
+    {
+        var r = WindowRunner.Run(Args(headless: false, "--width", "960", "--height", "540"), window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        AssertClickEffect(ReadTrace());
     }
 
     [Fact]

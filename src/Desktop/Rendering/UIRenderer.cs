@@ -137,6 +137,8 @@ public sealed class UIRenderer : IDisposable
     /// <summary>A vertical gradient with rounded corners: a gradient body and one-pixel rows through the corners.</summary>
     private static void DrawGradient(Rectangle r, float radius, RColor top, RColor bottom)
     {
+        // Whole pixels, so the corner rows and the body neither overlap nor leave a gap (both show with alpha).
+        r = new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         if (radius < 1f)
         {
@@ -197,9 +199,11 @@ public sealed class UIRenderer : IDisposable
             {
                 float w = MathF.Max(1f, label.OutlineWidth * scale);
                 var oc = ToRay(outline, alpha);
-                for (int i = 0; i < 8; i++)
+                // Four diagonal copies make a thin outline; thicker ones need all eight directions.
+                int copies = w <= 2.5f ? 4 : 8;
+                for (int i = 0; i < copies; i++)
                 {
-                    float a = i * MathF.PI / 4;
+                    float a = copies == 4 ? MathF.PI / 4 + i * MathF.PI / 2 : i * MathF.PI / 4;
                     Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, spacing, oc);
                 }
             }

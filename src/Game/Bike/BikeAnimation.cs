@@ -136,7 +136,8 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
         var ep = eventPoint.Transform;
         Vector3 dir = bike.grounded ? ep.Forward : ep.TransformDirection(new Vector3(0, -0.25f, 1));
         var world = PhysicsWorld.Of(Scene);
-        if (world is null || !world.Raycast(ep.Position, dir, ProbeLength, out var hit)) return;
+        // The probe point sits inside the bike's own box: look past the bike's own shapes.
+        if (world is null || !world.Raycast(ep.Position, dir, ProbeLength, Layers.All, bikeRigidbody, out var hit)) return;
         if (bike.speed <= 50 || hit.Root == Owner.Root) return;
         if (player!.Parent is not null)
         {

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Services;
 using System.Globalization;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
@@ -164,23 +165,8 @@ public sealed class CanvasManager : Behaviour, IFrameHook
             MenuServices.ShowVideo(Runtime, "rewardedVideo", HandleShowResult);
     }
 
-    public void HandleShowResult(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Finished:
-                Log.Debug("The ad was successfully shown.");
-                Coins.Earn(Store, RewardCoins);
-                RewardedPenal?.SetActive(false);
-                break;
-            case ShowResult.Skipped:
-                Log.Debug("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
-                break;
-        }
-    }
+    public void HandleShowResult(ShowResult result) =>
+        VideoRewards.Settle(result, Log, Store, RewardCoins, () => RewardedPenal?.SetActive(false));
 
     public void no() => RewardedPenal?.SetActive(false);
 

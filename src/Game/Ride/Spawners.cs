@@ -20,6 +20,9 @@ public sealed class PlayerSpawner : Behaviour
         if (!RideSelection.InRange(b, player.Length, "BikeSel", Log) || !RideSelection.InRange(l, PlayerPos.Length, "level", Log)) return;
         var at = PlayerPos[l].Transform;
         Placed = Instantiate(player[b], at.Position, at.Rotation);
+        // The steering chosen in the menu's settings: on-screen buttons or keys and gamepad.
+        if (Placed.GetBehaviour<Bike.BikeControl>() is { } bike)
+            bike.controlMode = Store.GetInt(Progress.Keys.ControlMode) == Progress.ControlModes.Buttons ? Bike.ControlMode.touch : Bike.ControlMode.simple;
     }
 }
 

@@ -286,23 +286,8 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         HideScoreBoardBottom();
     }
 
-    public void HandleShowResult(ShowResult result)
-    {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
-                break;
-            case ShowResult.Skipped:
-                Log.Debug("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Finished:
-                Log.Debug("The ad was successfully shown.");
-                Coins.Earn(Store, RewardedVideoCoins);
-                HideScoreBoardBottom();
-                break;
-        }
-    }
+    public void HandleShowResult(ShowResult result) =>
+        VideoRewards.Settle(result, Log, Store, RewardedVideoCoins, HideScoreBoardBottom);
 
     private static void ShowCongratulation() => NewCanvasManager.Instance?.Congratulation?.SetActive(true);
 

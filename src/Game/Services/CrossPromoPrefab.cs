@@ -18,6 +18,9 @@ public sealed class CrossPromoPrefab : Behaviour, IFrameHook
     /// <summary>The popup's own canvas.</summary>
     public Canvas canvas = null!; // set by the template
 
+    /// <summary>Shows the promoted game's name; optional.</summary>
+    public TextLabel? gameTitle;
+
     /// <summary>Plays "Open" on creation and "Close" when asked.</summary>
     public PopupAnimation animation = null!; // set by the template
 
@@ -51,6 +54,7 @@ public sealed class CrossPromoPrefab : Behaviour, IFrameHook
         promoImage.Texture = picture;
         if (picture is not null) AspectRatio = picture.Width / (float)picture.Height;
         promoImage.PreserveAspect = true;
+        if (gameTitle is not null) gameTitle.Text = picked.gameName;
     }
 
     /// <summary>1920 × 1080 when the screen is wider than tall, else 1080 × 1920.</summary>

@@ -143,6 +143,9 @@ public sealed class BikeCameraTests
         using var w = new BikeWorld();
         w.Seconds(0.5f);
         w.Bike.crash = true;
+        // As the crash does: the rider stays off for its rest time (once a ride scene has fitted
+        // the rider figure, a rider with no rest time left would put the bike straight back up).
+        if (w.Scene.FindBehaviour<BikeAnimation>() is { } rider) rider.timer = rider.RestTime;
         var before = w.Camera.Transform.Position;
         w.Seconds(0.5f);
         Assert.Equal(before, w.Camera.Transform.Position);

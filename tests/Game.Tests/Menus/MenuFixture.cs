@@ -7,9 +7,10 @@ namespace Lanesplitter.Game.Tests.Menus;
 /// <summary>A runtime with one hand-built scene at index 0 and an empty ride scene at index 1.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(Action<Scene> build, ISettingsStore? store = null, RuntimeOptions? options = null)
+    public MenuFixture(Action<Scene> build, ISettingsStore? store = null, RuntimeOptions? options = null, Action<Runtime>? configure = null)
     {
         Runtime = new Runtime(options ?? new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 7 }, store);
+        configure?.Invoke(Runtime);
         // Online unless the run says offline, whatever this machine's network.
         if (!Runtime.Options.Offline) Runtime.Reachability.Override = true;
         Runtime.RegisterScene(new SceneDefinition(0, "Menu", build));

@@ -4,6 +4,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Menu;
 using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Tests.Menus;
 
@@ -14,7 +15,8 @@ public sealed class MenuSceneTests
     {
         var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 11, Offline = offline };
         if (classic) options.Values["menu"] = "classic";
-        var f = new MenuFixture(MenuScene.Build, options: options);
+        // No adverts fill: these runs are about the menus, and an advert would take the keys.
+        var f = new MenuFixture(MenuScene.Build, options: options, configure: rt => rt.Settings.Set(AdsSettings.FillRate, "0"));
         f.Frame();
         return f;
     }
@@ -150,6 +152,7 @@ public sealed class MenuSceneTests
         Assert.True(Shown(f, "ModeSelection"));
         Assert.Equal("ModetoEnvo(0)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Right);
+        Assert.Equal("ModetoEnvo(1)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
         Assert.True(Shown(f, "EnvironmentSelection"));
         Assert.Equal(1, f.Store.GetInt(Keys.Mode));

@@ -31,5 +31,11 @@ internal sealed class RideWorld : IDisposable
 
     public void Seconds(float s) => Host.Run((int)MathF.Round(s / 0.02f));
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        // Destroying the scene clears the class-wide instances its behaviours registered, so the
+        // next test's scene is not steered by this ride's controller or bike.
+        foreach (var root in Runtime.CurrentScene.Roots.ToArray()) Runtime.CurrentScene.Destroy(root);
+        Runtime.Dispose();
+    }
 }

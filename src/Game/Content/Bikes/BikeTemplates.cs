@@ -73,7 +73,7 @@ public static class BikeTemplates
         s.stiffness = m.Stiffness;
 
         // Lights.
-        var brakeLight = Lamp(kit, rig.MainBody, "BrakeLight", rig.TailLight, new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.06f, 0.04f), 0f, 3f, idle: 0.3f);
+        var brakeLight = Lamp(kit, rig.MainBody, "BrakeLight", rig.TailLight, new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.06f, 0.04f), 0f, 1.2f, idle: 0.3f);
         bike.bikeLights.brakeLights = [brakeLight];
         var headlight = kit.Node(rig.MainBody, "HeadlightBeam", rig.Headlight).AddBehaviour<Light>();
         headlight.Kind = LightKind.Spot;
@@ -151,13 +151,13 @@ public static class BikeTemplates
         var lens = new Vector3(0.14f, 0.07f, 0.08f);
         var reds = new[]
         {
-            Lamp(kit, rig.MainBody, "RedBar", BikeBody.V(-0.09f, 1.24f, -hb + 0.12f), lens, red, 6f, 9f, 0f),
-            Lamp(kit, rig.MainBody, "RedFront", BikeBody.V(-0.18f, 0.92f, hb + 0.02f), new Vector3(0.06f, 0.05f, 0.04f), red, 6f, 7f, 0f),
+            Lamp(kit, rig.MainBody, "RedBar", BikeBody.V(-0.09f, 1.24f, -hb + 0.12f), lens, red, 2.5f, 6f, 0f),
+            Lamp(kit, rig.MainBody, "RedFront", BikeBody.V(-0.18f, 0.92f, hb + 0.02f), new Vector3(0.06f, 0.05f, 0.04f), red, 1.5f, 4f, 0f),
         };
         var blues = new[]
         {
-            Lamp(kit, rig.MainBody, "BlueBar", BikeBody.V(0.09f, 1.24f, -hb + 0.12f), lens, blue, 6f, 9f, 0f),
-            Lamp(kit, rig.MainBody, "BlueFront", BikeBody.V(0.18f, 0.92f, hb + 0.02f), new Vector3(0.06f, 0.05f, 0.04f), blue, 6f, 7f, 0f),
+            Lamp(kit, rig.MainBody, "BlueBar", BikeBody.V(0.09f, 1.24f, -hb + 0.12f), lens, blue, 2.5f, 6f, 0f),
+            Lamp(kit, rig.MainBody, "BlueFront", BikeBody.V(0.18f, 0.92f, hb + 0.02f), new Vector3(0.06f, 0.05f, 0.04f), blue, 1.5f, 4f, 0f),
         };
         var siren = Source(root.FindChild("Sounds")!, "Siren", null, loop: true, volume: 0.55f, play: false);
         var lights = root.AddBehaviour<PoliceLights>();

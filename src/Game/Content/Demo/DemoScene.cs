@@ -69,6 +69,7 @@ public static class DemoScene
 
         BuildTraffic(scene, rng);
         BuildHud(scene, rider.GetRequired<DemoRide>());
+        DemoHud.Build(scene, rider.GetBehaviour<DemoRide>());
     }
 
     /// <summary>Day palette: the desert at midday.</summary>

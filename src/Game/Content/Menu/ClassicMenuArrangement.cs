@@ -26,7 +26,7 @@ internal static class ClassicMenuArrangement
 
         var pivot = scene.CreateObject("Turntable pivot");
         pivot.Tag = Tags.Player;
-        pivot.Transform.Position = bay + new Vector3(1.5f, 0.75f, 0f);
+        pivot.Transform.Position = bay + new Vector3(0.9f, 0.7f, 0f);
         GarageSet.LightRig(pivot);
 
         var displays = new SceneObject[bikes.Count];
@@ -34,19 +34,19 @@ internal static class ClassicMenuArrangement
         {
             displays[n] = bikes[n].BuildLook(scene, "bikes" + n);
             displays[n].Transform.Position = bay + new Vector3(0f, 0.17f, 0f);
-            displays[n].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
+            displays[n].Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
             displays[n].SetActive(false);
         }
         var character = Rider.Build(scene, "Character");
         character.Transform.Position = bay + new Vector3(-1.3f, 0.16f, -0.4f);
-        character.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
 
         var cameraObject = scene.CreateObject("GarageCamera");
         cameraObject.Tag = Tags.MainCamera;
-        cameraObject.AddBehaviour<Camera>().FieldOfView = 50f;
+        cameraObject.AddBehaviour<Camera>().FieldOfView = 42f;
         cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
         var orbit = cameraObject.AddBehaviour<GarageCameraaa>();
-        orbit.distance = 6.2f;
+        orbit.distance = 5.4f;
         orbit.yMinLimit = -12f;
         orbit.yMaxLimit = 30f;
 
@@ -95,14 +95,14 @@ internal static class ClassicMenuArrangement
             cards[n] = MainMenuArrangement.StatCard(s, "BikeInfo" + n, bikes[n], n, bikes.Count);
         }
         m.BikeInfo = cards;
-        var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 790, 560, 96), Look.Primary, m.buy, main: true);
+        var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 770, 560, 96), Look.Primary, m.buy, main: true);
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.Align = TextAlign.Left;
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.AnchoredPosition = new System.Numerics.Vector2(40f, 0f);
-        MenuUi.Image(buy, "CoinIcon", new Px(1620, 818, 40, 40), MenuUi.Gold, radius: 20f);
-        m.PriceText = MenuUi.Label(buy, "PriceText", "0", new Px(1672, 812, 170, 52), 36, MenuUi.TextColor, bold: true);
+        MenuUi.Image(buy, "CoinIcon", new Px(1620, 798, 40, 40), MenuUi.Gold, radius: 20f);
+        m.PriceText = MenuUi.Label(buy, "PriceText", "0", new Px(1672, 792, 170, 52), 36, MenuUi.TextColor, bold: true);
         m.BuyButton = buy;
-        m.SelectButton = MenuUi.Button(s, "bikeSelect", "SELECT  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.bikeSelect, main: true);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        m.SelectButton = MenuUi.Button(s, "bikeSelect", "SELECT  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.bikeSelect, main: true);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => CanvasManager.Instance?.Index ?? 0);
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
@@ -112,21 +112,12 @@ internal static class ClassicMenuArrangement
     {
         var s = MenuUi.Panel(canvas, "LevelPanel", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         MainMenuArrangement.Header(s, "TRAFFIC", null, coins);
-        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
-        string[] titles = ["ONE WAY", "TWO WAY"];
-        string[] blurbs = ["Every lane rides with you.", "Oncoming lanes. Twice the nerve."];
-        for (int mode = 0; mode < 2; mode++)
-        {
-            int i = mode;
-            var r = new Px(330 + mode * 660, 300, 600, 420);
-            var card = MenuUi.Panel(s, "ModeCard" + mode, r, MenuUi.PanelColor);
-            MenuUi.Label(card, "Title", titles[mode], new Px(r.X + 30, r.Y + 220, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
-            MenuUi.Label(card, "Blurb", blurbs[mode], new Px(r.X + 30, r.Y + 274, r.W - 60, 30), 22, MenuUi.Muted);
-            MenuUi.Button(card, $"SetMode({mode})", "SELECT", new Px(r.X + 30, r.Y + 330, r.W - 60, 66), Look.Primary, () => m.SetMode(i), main: mode == 0);
-            if (mode == 0) continue;
-            m.ModeLock = LockCover(s, "ModeLock", r, CanvasManager.ModePrice, "ModeUnlock", m.ModeUnlock);
-        }
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 150, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        MainMenuArrangement.ModeCard(s, 0, "ONE WAY", "Every lane rides with you.", new Px(330, 220, 600, 540), "SetMode(0)", () => m.SetMode(0));
+        var r = new Px(990, 220, 600, 540);
+        MainMenuArrangement.ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve.", r, "SetMode(1)", () => m.SetMode(1));
+        m.ModeLock = MainMenuArrangement.LockCover(s, "ModeLock", r, "TWO WAY", CanvasManager.ModePrice, "ModeUnlock", m.ModeUnlock);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         return s;
     }
 
@@ -138,28 +129,16 @@ internal static class ClassicMenuArrangement
         for (int j = 0; j < Environments.Length; j++)
         {
             int i = j;
-            var (_, _, sky, horizon) = MainMenuArrangement.Environments[j];
-            var r = new Px(240 + j * 500, 300, 440, 560);
+            var r = new Px(240 + j * 500, 250, 440, 540);
             var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor);
-            MenuUi.Image(card, "Sky", new Px(r.X + 20, r.Y + 20, r.W - 40, 150), sky);
-            MenuUi.Image(card, "Horizon", new Px(r.X + 20, r.Y + 170, r.W - 40, 130), horizon);
+            MainMenuArrangement.Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
             MenuUi.Label(card, "Name", Environments[j], new Px(r.X + 24, r.Y + 330, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
-            MenuUi.Button(card, $"SetEnvironment({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Primary, () => m.SetEnvironment(i), main: j == 0);
+            MenuUi.Button(card, $"SetEnvironment({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.SetEnvironment(i), main: j == 0);
         }
-        m.envLock1 = LockCover(s, "envLock1", new Px(740, 300, 440, 560), CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1);
-        m.envLock2 = LockCover(s, "envLock2", new Px(1240, 300, 440, 560), CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        m.envLock1 = MainMenuArrangement.LockCover(s, "envLock1", new Px(740, 250, 440, 540), Environments[1], CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1);
+        m.envLock2 = MainMenuArrangement.LockCover(s, "envLock2", new Px(1240, 250, 440, 540), Environments[2], CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         return s;
-    }
-
-    private static SceneObject LockCover(SceneObject s, string name, Px r, int price, string op, Action unlock)
-    {
-        var cover = MenuUi.Panel(s, name, r, Color.FromBytes(8, 10, 18, 225), panel: true);
-        MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 130, r.W, 60), 40, MenuUi.TextColor, bold: true, centred: true);
-        MenuUi.Label(cover, "Price", price.ToString(CultureInfo.InvariantCulture), new Px(r.X, r.Y + 210, r.W, 60), 48, MenuUi.Gold, bold: true, centred: true);
-        MenuUi.Label(cover, "PriceCaption", "COINS", new Px(r.X, r.Y + 272, r.W, 30), 18, MenuUi.Muted, bold: true, centred: true);
-        MenuUi.Button(cover, op, "UNLOCK", new Px(r.X + 24, r.Y + r.H - 90, r.W - 48, 66), Look.Secondary, unlock);
-        return cover;
     }
 
     private static void Overlays(Scene scene, CanvasManager m)

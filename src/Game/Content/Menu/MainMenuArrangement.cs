@@ -16,13 +16,34 @@ namespace Lanesplitter.Game.Content.Menu;
 internal static class MainMenuArrangement
 {
     /// <summary>Environments of the ride, in level order; 1..3 are bought with coins.</summary>
-    public static readonly (string Name, string Blurb, Color Sky, Color Horizon)[] Environments =
+    public static readonly (string Name, string Blurb, Color Sky, Color Horizon, Color Ground, Color Sun)[] Environments =
     [
-        ("DESERT", "Midday heat, long straights.", Color.FromBytes(38, 104, 196), Color.FromBytes(226, 214, 190)),
-        ("CITY NIGHT", "Neon, wet asphalt, sodium light.", Color.FromBytes(6, 8, 22), Color.FromBytes(44, 36, 66)),
-        ("SNOWY PASS", "Pines, snow banks, cold air.", Color.FromBytes(104, 136, 184), Color.FromBytes(214, 222, 234)),
-        ("COAST SUNSET", "Sea glitter and a low sun.", Color.FromBytes(40, 44, 108), Color.FromBytes(255, 150, 96)),
+        ("DESERT", "Midday heat, long straights.", Color.FromBytes(38, 104, 196), Color.FromBytes(226, 214, 190), Color.FromBytes(224, 180, 128), Color.FromBytes(255, 242, 214)),
+        ("CITY NIGHT", "Neon, wet asphalt, sodium light.", Color.FromBytes(6, 8, 22), Color.FromBytes(44, 36, 66), Color.FromBytes(30, 32, 42), Color.FromBytes(150, 170, 230)),
+        ("SNOWY PASS", "Pines, snow banks, cold air.", Color.FromBytes(104, 136, 184), Color.FromBytes(214, 222, 234), Color.FromBytes(236, 241, 250), Color.FromBytes(255, 238, 220)),
+        ("COAST SUNSET", "Sea glitter and a low sun.", Color.FromBytes(40, 44, 108), Color.FromBytes(255, 150, 96), Color.FromBytes(40, 56, 110), Color.FromBytes(255, 196, 120)),
     ];
+
+    /// <summary>A small picture of a level: sky, sun, ground and the road running into the distance.</summary>
+    internal static void Postcard(SceneObject card, Px r, int level)
+    {
+        var (_, _, sky, horizon, ground, sun) = Environments[level];
+        var pic = MenuUi.Panel(card, "Picture", r, sky, radius: 12f);
+        pic.GetBehaviour<Image>()!.GradientBottom = horizon;
+        pic.GetBehaviour<Image>()!.BorderColor = null;
+        float h = r.H * 0.62f;
+        MenuUi.Image(pic, "Sun", new Px(r.X + r.W * 0.68f, r.Y + h * 0.28f, 34, 34), sun, radius: 17f);
+        if (level == 1)
+            for (int k = 0; k < 7; k++)
+            {
+                float bh = 30 + (k * 37 % 50);
+                MenuUi.Image(pic, "Block" + k, new Px(r.X + 8 + k * (r.W - 16) / 7f, r.Y + h - bh, (r.W - 16) / 7f - 6, bh), Color.FromBytes(24, 26, 44));
+            }
+        MenuUi.Image(pic, "Ground", new Px(r.X, r.Y + h, r.W, r.H - h), ground, radius: 0f, bottom: ground * 0.8f);
+        MenuUi.Image(pic, "Road", new Px(r.X + r.W * 0.36f, r.Y + h, r.W * 0.28f, r.H - h), Color.FromBytes(70, 70, 78), bottom: Color.FromBytes(50, 50, 58));
+        for (int k = 0; k < 3; k++)
+            MenuUi.Image(pic, "Dash" + k, new Px(r.X + r.W * 0.5f - 2, r.Y + h + 8 + k * 16, 4, 9), Color.FromBytes(236, 234, 224));
+    }
 
     public static void Build(Scene scene)
     {
@@ -41,25 +62,25 @@ internal static class MainMenuArrangement
         {
             var look = bikes[n].BuildLook(scene, "Bike" + n);
             look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
-            look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
-            // The point sits to the bike's right so the bike stands left of the stats card.
+            look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
+            // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
-            points[n].Transform.Position = bays[n] + new Vector3(1.5f, 0.75f, 0f);
+            points[n].Transform.Position = bays[n] + new Vector3(0.9f, 0.7f, 0f);
         }
         carousel.Points = points;
         rig.Transform.Position = points[0].Transform.Position;
 
         var character = Rider.Build(scene, "Character");
         character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
-        character.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
 
         var cameraObject = scene.CreateObject("GarageCamera");
         cameraObject.Tag = Tags.MainCamera;
         var camera = cameraObject.AddBehaviour<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 42f;
         cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
         var orbit = cameraObject.AddBehaviour<GarageCameraaa>();
-        orbit.distance = 6.2f;
+        orbit.distance = 5.4f;
         orbit.yMinLimit = -12f;
         orbit.yMaxLimit = 30f;
 
@@ -110,16 +131,16 @@ internal static class MainMenuArrangement
         {
             var b = bikes[n];
             cards[n] = StatCard(s, "BikeCard" + n, b, n, bikes.Count);
-            captions[n] = MenuUi.Panel(s, "BikeBuyText" + n, new Px(1300, 740, 560, 40), active: false, panel: true);
-            MenuUi.Label(captions[n], "Caption", "NOT IN YOUR GARAGE YET", new Px(1300, 740, 560, 40), 22, MenuUi.Gold, bold: true);
-            info[n] = MenuUi.Panel(s, "BikeInfo" + n, new Px(90, 860, 1100, 60), MenuUi.PanelColor, active: false, panel: true);
-            MenuUi.Label(info[n], "Info", $"The {b.Name} is free to take: add it to your garage and ride it.", new Px(110, 872, 1060, 36), 24, MenuUi.TextColor);
+            captions[n] = MenuUi.Panel(s, "BikeBuyText" + n, new Px(1300, 722, 560, 40), active: false, panel: true);
+            MenuUi.Label(captions[n], "Caption", "NOT IN YOUR GARAGE YET", new Px(1300, 722, 560, 40), 22, MenuUi.Gold, bold: true);
+            info[n] = MenuUi.Panel(s, "BikeInfo" + n, new Px(320, 800, 860, 60), MenuUi.PanelColor, active: false, panel: true);
+            MenuUi.Label(info[n], "Info", $"The {b.Name} is free to take: add it to your garage and ride it.", new Px(340, 812, 820, 36), 24, MenuUi.TextColor);
         }
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
-        carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 790, 560, 96), Look.Primary, m.GaragetoMode, main: true);
-        carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 790, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.GaragetoMode, main: true);
+        carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 770, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
@@ -154,39 +175,44 @@ internal static class MainMenuArrangement
     {
         var s = MenuUi.Panel(canvas, "ModeSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         Header(s, "TRAFFIC", m, coins);
-        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
-        ModeCard(s, 0, "ONE WAY", "Every lane rides with you. Weave and pass.", new Px(330, 300, 600, 380), m);
-        ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve, twice the misses.", new Px(990, 300, 600, 380), m);
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 150, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        ModeCard(s, 0, "ONE WAY", "Every lane rides with you. Weave and pass.", new Px(300, 220, 600, 540), "ModetoEnvo(0)", () => m.ModetoEnvo(0));
+        ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve, twice the misses.", new Px(960, 220, 600, 540), "ModetoEnvo(1)", () => m.ModetoEnvo(1));
 
         var promos = new SceneObject[3];
         Action[] open = [m.Promo1Redirect, m.Promo2Redirect, m.Promo3Redirect];
         string[] names = ["DRIFT KINGS", "TRUCK HAUL", "SKY RACER"];
         for (int k = 0; k < 3; k++)
         {
-            promos[k] = MenuUi.Panel(s, "Redirectrandomly" + k, new Px(330 + k * 430, 730, 400, 120), MenuUi.PanelColor, active: false, panel: true);
-            MenuUi.Label(promos[k], "Tag", "MORE FROM US", new Px(350 + k * 430, 742, 360, 24), 16, MenuUi.Gold, bold: true);
-            MenuUi.Button(promos[k], $"Promo{k + 1}Redirect", names[k], new Px(350 + k * 430, 774, 360, 60), Look.Secondary, open[k]);
+            promos[k] = MenuUi.Panel(s, "Redirectrandomly" + k, new Px(1630, 240 + k * 180, 260, 150), MenuUi.PanelColor, active: false, panel: true);
+            MenuUi.Label(promos[k], "Tag", "MORE FROM US", new Px(1650, 256 + k * 180, 220, 22), 16, MenuUi.Gold, bold: true);
+            MenuUi.Button(promos[k], $"Promo{k + 1}Redirect", names[k], new Px(1650, 296 + k * 180, 220, 76), Look.Secondary, open[k]);
         }
         m.Redirectrandomly = promos;
         // Starts the first time the mode screen opens, and shows one promotion then.
-        MenuUi.Panel(s, "Promotions", new Px(330, 730, 1260, 120)).AddBehaviour<refirect>().Redirectrandomly = promos;
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        MenuUi.Panel(s, "Promotions", new Px(1630, 240, 260, 510)).AddBehaviour<refirect>().Redirectrandomly = promos;
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
 
-    private static void ModeCard(SceneObject s, int mode, string title, string blurb, Px r, NewCanvasManager m)
+    /// <summary>A traffic-mode card: a road with lane arrows (oncoming in orange), its name and its button.</summary>
+    internal static SceneObject ModeCard(SceneObject s, int mode, string title, string blurb, Px r, string op, Action select)
     {
         var card = MenuUi.Panel(s, "ModeCard" + mode, r, MenuUi.PanelColor);
-        MenuUi.Image(card, "Road", new Px(r.X + 30, r.Y + 30, r.W - 60, 170), Color.FromBytes(50, 54, 64));
+        MenuUi.Image(card, "Road", new Px(r.X + 30, r.Y + 30, r.W - 60, 250), Color.FromBytes(50, 54, 64), radius: 12f, bottom: Color.FromBytes(36, 38, 46));
+        for (int line = 1; line < 3; line++)
+            for (int k = 0; k < 5; k++)
+                MenuUi.Image(card, $"Line{line}_{k}", new Px(r.X + 30 + line * (r.W - 60) / 3f - 2, r.Y + 44 + k * 48, 4, 26), Color.FromBytes(236, 234, 224, 200));
         for (int lane = 0; lane < 3; lane++)
         {
             bool oncoming = mode == 1 && lane == 0;
-            MenuUi.Label(card, "Arrow" + lane, oncoming ? "▼" : "▲", new Px(r.X + 90 + lane * 160, r.Y + 80, 100, 70), 54, oncoming ? MenuUi.Accent : MenuUi.Cyan, centred: true);
+            MenuUi.Label(card, "Arrow" + lane, oncoming ? "▼" : "▲", new Px(r.X + 30 + lane * (r.W - 60) / 3f, r.Y + 110, (r.W - 60) / 3f, 90), 64, oncoming ? MenuUi.Accent : MenuUi.Cyan, centred: true);
         }
-        MenuUi.Label(card, "Title", title, new Px(r.X + 30, r.Y + 220, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
-        MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 30, r.Y + 274, r.W - 60, 30), 22, MenuUi.Muted);
-        MenuUi.Button(card, $"ModetoEnvo({mode})", "SELECT", new Px(r.X + 30, r.Y + 310, r.W - 60, 56), Look.Primary, () => m.ModetoEnvo(mode), main: mode == 0);
+        MenuUi.Label(card, "Title", title, new Px(r.X + 30, r.Y + 310, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 30, r.Y + 366, r.W - 60, 30), 22, MenuUi.Muted);
+        MenuUi.Button(card, op, "SELECT", new Px(r.X + 30, r.Y + 444, r.W - 60, 70), Look.Primary, select, main: mode == 0);
+        return card;
     }
 
     private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
@@ -198,29 +224,37 @@ internal static class MainMenuArrangement
         var locks = new SceneObject[3];
         for (int j = 0; j < Environments.Length; j++)
         {
-            var (name, blurb, sky, horizon) = Environments[j];
+            var (name, blurb, _, _, _, _) = Environments[j];
             int level = j;
-            var r = new Px(120 + j * 430, 300, 400, 560);
+            var r = new Px(120 + j * 430, 250, 400, 540);
             var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor);
-            MenuUi.Image(card, "Sky", new Px(r.X + 20, r.Y + 20, r.W - 40, 150), sky);
-            MenuUi.Image(card, "Horizon", new Px(r.X + 20, r.Y + 170, r.W - 40, 130), horizon);
-            MenuUi.Image(card, "Road", new Px(r.X + 150, r.Y + 240, r.W - 300, 60), Color.FromBytes(60, 60, 66));
+            Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
             MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
-            MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
+            MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
-            var cover = MenuUi.Panel(s, "EnvoUnlock" + j, r, Color.FromBytes(8, 10, 18, 225), panel: true);
-            MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 150, r.W, 60), 40, MenuUi.TextColor, bold: true, centred: true);
-            MenuUi.Label(cover, "Name", name, new Px(r.X, r.Y + 214, r.W, 40), 26, MenuUi.Muted, centred: true);
-            MenuUi.Label(cover, "Price", NewCanvasManager.EnvironmentPrices[j - 1].ToString(CultureInfo.InvariantCulture), new Px(r.X, r.Y + 300, r.W, 60), 48, MenuUi.Gold, bold: true, centred: true);
-            MenuUi.Label(cover, "PriceCaption", "COINS", new Px(r.X, r.Y + 362, r.W, 30), 18, MenuUi.Muted, bold: true, centred: true);
-            MenuUi.Button(cover, $"EnvironmentUnlock{j}", "UNLOCK", new Px(r.X + 24, r.Y + 470, r.W - 48, 66), Look.Secondary, unlock[j - 1]);
-            locks[j - 1] = cover;
+            locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1]);
         }
         (m.EnvoUnlock1, m.EnvoUnlock2, m.EnvoUnlock3) = (locks[0], locks[1], locks[2]);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 960, 220, 70), Look.Ghost, m.Back);
+        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
+    }
+
+    /// <summary>A lock over a card: the picture shows through dimmed, the price and the unlock button below.</summary>
+    internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock)
+    {
+        var cover = MenuUi.Panel(s, name, r, Color.FromBytes(8, 10, 18, 150), panel: true);
+        MenuUi.Image(cover, "Shade", new Px(r.X, r.Y + 300, r.W, r.H - 300), Color.FromBytes(14, 18, 30, 250), radius: 16f);
+        MenuUi.Image(cover, "LockBody", new Px(r.X + r.W / 2 - 30, r.Y + 120, 60, 46), MenuUi.TextColor, radius: 8f);
+        MenuUi.Image(cover, "LockShackle", new Px(r.X + r.W / 2 - 20, r.Y + 92, 40, 40), Color.Clear, radius: 20f).GetBehaviour<Image>()!.BorderColor = MenuUi.TextColor;
+        cover.FindChild("LockShackle")!.GetBehaviour<Image>()!.BorderWidth = 8f;
+        MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 180, r.W, 50), 30, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Label(cover, "Name", title, new Px(r.X + 24, r.Y + 316, r.W - 48, 44), 30, MenuUi.Muted, bold: true, centred: true);
+        MenuUi.Image(cover, "CoinIcon", new Px(r.X + r.W / 2 - 96, r.Y + 378, 36, 36), MenuUi.Gold, radius: 18f);
+        MenuUi.Label(cover, "Price", price.ToString(CultureInfo.InvariantCulture), new Px(r.X + r.W / 2 - 50, r.Y + 366, 180, 60), 44, MenuUi.Gold, bold: true);
+        MenuUi.Button(cover, op, "UNLOCK", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Secondary, unlock);
+        return cover;
     }
 
     private static void Overlays(SceneObject canvas, NewCanvasManager m, Scene scene)
@@ -294,5 +328,5 @@ internal static class MainMenuArrangement
     }
 
     internal static void Hint(SceneObject s, string text) =>
-        MenuUi.Label(s, "Hint", text, new Px(0, 1030, 1920, 30), 18, MenuUi.Muted, centred: true);
+        MenuUi.Label(s, "Hint", text, new Px(0, 900, 1920, 30), 18, MenuUi.Muted, centred: true);
 }

@@ -76,7 +76,7 @@ internal static class MenuUi
         {
             case Look.Primary:
                 b.Color = Accent;
-                b.GradientBottom = Color.FromBytes(232, 92, 24);
+                if (r.H >= 80f) b.GradientBottom = Color.FromBytes(232, 92, 24);
                 b.CornerRadius = 18f;
                 break;
             case Look.Secondary:

@@ -32,12 +32,18 @@ public static class CrossPromoContent
         });
         title.Place(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-80f, 60f));
 
+        var name = card.Owner.CreateChild("PromoGameName").AddBehaviour(new TextLabel
+        {
+            Text = "", FontSize = 34f, Bold = true, Color = Color.White,
+        });
+        name.Place(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-80f, 44f));
+
         var picture = card.Owner.CreateChild("OpenURL").AddBehaviour(new Button
         {
             Operation = "OpenURL", Color = Color.White, CornerRadius = 16f, PreserveAspect = true, PressedScale = 0.98f,
             HoverColor = new Color(1f, 0.97f, 0.9f),
         });
-        picture.Place(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(-80f, -220f));
+        picture.Place(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(-80f, -260f));
 
         var hint = card.Owner.CreateChild("PromoHint").AddBehaviour(new TextLabel
         {
@@ -53,7 +59,7 @@ public static class CrossPromoContent
         close.Owner.CreateChild("X").AddBehaviour(new TextLabel { Text = "X", FontSize = 40f, Bold = true, Color = Card }).Stretch();
 
         var anim = root.AddBehaviour(new PopupAnimation { target = card });
-        var popup = root.AddBehaviour(new CrossPromoPrefab { promoImage = picture, canvas = canvas, animation = anim });
+        var popup = root.AddBehaviour(new CrossPromoPrefab { promoImage = picture, canvas = canvas, animation = anim, gameTitle = name });
         picture.OnClick = popup.OpenURL;
         close.OnClick = popup.ClosePopup;
         canvas.BackAction = popup.ClosePopup;

@@ -97,7 +97,7 @@ internal static class RideBackdrops
     /// <summary>What each level shows on its horizon, following the bike.</summary>
     public static SceneObject LevelHorizon(Scene s, SceneObject parent, int level)
     {
-        var root = parent.CreateChild("Horizon");
+        var root = parent.CreateChild("Horizon", new Vector3(RoadLine.PieceX, RoadLine.Y, 0));
         var mb = new MeshBuilder();
         var glow = new MeshBuilder();
         var rng = new Random(level * 7 + 3);

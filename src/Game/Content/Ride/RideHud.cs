@@ -29,6 +29,9 @@ internal sealed class RideHud
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
     public SceneObject GameOverPanel { get; set; } = null!;
+
+    /// <summary>Where the scoreboard goes inside the game-over card.</summary>
+    public SceneObject ScoreBoardContainer { get; set; } = null!;
     public SceneObject InternetCheck { get; set; } = null!;
     private readonly List<(Button Button, Func<GameController, Action> Op)> buttons = new();
 
@@ -82,6 +85,8 @@ internal sealed class RideHud
     public static RideHud Build(Scene scene, BikeCamera follow)
     {
         var canvas = scene.CreateCanvas("HUD", 0);
+        // The arrows steer here: they must not move a focus ring onto the pause button.
+        canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
         var riding = root.AddGroup("RidingScreen").Owner;
 
@@ -100,15 +105,16 @@ internal sealed class RideHud
         seconds.Color = Muted;
 
         // Top right: coins and pause.
-        var coinTile = Tile(riding, "CoinTile", Anchor.TopRight, new Vector2(-176, 36), new Vector2(250, 96)).Owner;
+        var coinTile = Tile(riding, "CoinTile", Anchor.TopRight, new Vector2(-156, 36), new Vector2(270, 96)).Owner;
         var coinImg = coinTile.GetBehaviour<Image>()!;
         coinImg.Pivot = new Vector2(1, 0);
         coinImg.CornerRadius = 48f;
-        coinTile.AddImage("CoinIcon", Gold, Anchor.Left, new Vector2(52, 0), new Vector2(54, 54), 27f).BorderColor = Color.FromBytes(200, 150, 30);
-        var coins = coinTile.AddLabel("CoinText", "0", Anchor.Left, new Vector2(160, 0), new Vector2(150, 60), 40f, TextAlign.Left, true, TextColor);
+        coinTile.AddImage("CoinIcon", Gold, Anchor.Left, new Vector2(26, 0), new Vector2(54, 54), 27f).BorderColor = Color.FromBytes(200, 150, 30);
+        var coins = coinTile.AddLabel("CoinText", "0", Anchor.Left, new Vector2(96, 0), new Vector2(156, 60), 40f, TextAlign.Left, true, TextColor);
         coins.Owner.AddBehaviour<CoinReadout>().Label = coins;
 
         var pauseBtn = riding.AddButton("pause", "", null, Anchor.TopRight, new Vector2(-84, 84), new Vector2(96, 96), PanelColor);
+        pauseBtn.Pivot = new Vector2(0.5f, 0.5f);
         pauseBtn.CornerRadius = 20f;
         pauseBtn.BorderColor = Border;
         pauseBtn.BorderWidth = 2f;
@@ -125,29 +131,40 @@ internal sealed class RideHud
             var seg = boostTile.AddImage("BoostSegment" + i, Color.FromBytes(60, 66, 84), Anchor.TopLeft, new Vector2(72 + i * 22, 58), new Vector2(18, 34), 4f);
             seg.Pivot = Vector2.Zero;
         }
-        var boostFill = boostTile.AddImage("barShiftGUI", new Color(Cyan.R, Cyan.G, Cyan.B, 0.85f), Anchor.TopLeft, new Vector2(72, 58), new Vector2(438, 34), 5f);
+        var boostFill = boostTile.AddImage("barShiftGUI", new Color(Cyan.R, Cyan.G, Cyan.B, 0.9f), Anchor.TopLeft, new Vector2(72, 58), new Vector2(438, 34), 5f);
         boostFill.Pivot = Vector2.Zero;
+        // Gaps drawn over the fill keep the bar in segments.
+        for (int i = 1; i < 20; i++)
+            boostTile.AddImage("BoostGap" + i, Color.FromBytes(14, 18, 30), Anchor.TopLeft, new Vector2(70 + i * 22, 56), new Vector2(4, 38)).Pivot = Vector2.Zero;
 
         // Bottom right: tachometer with needle, speed and gear badge.
-        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-210, -210), new Vector2(380, 380), 190f).Owner;
+        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380), 190f).Owner;
         var dial = tach.GetBehaviour<Image>()!;
         dial.BorderColor = Cyan;
         dial.BorderWidth = 6f;
-        var redZone = tach.AddImage("RedZone", Color.FromBytes(210, 50, 50, 200), Anchor.Center, new Vector2(118, 96), new Vector2(70, 14), 6f);
-        redZone.Rotation = 40f;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (45f + i * 15f) * Mathx.Deg2Rad;
+            var red = tach.AddImage("RedZone" + i, Color.FromBytes(210, 50, 50, 220), Anchor.Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 172f, new Vector2(10, 44), 3f);
+            red.Rotation = a * Mathx.Rad2Deg + 90f;
+        }
+        // The needle sweeps from -175 degrees (idle) clockwise to 90 (the limiter).
         for (int i = 0; i <= 12; i++)
         {
-            float a = (-225f + i * 22.5f) * Mathx.Deg2Rad;
+            float a = (-175f + i * 265f / 12f) * Mathx.Deg2Rad;
             var tick = tach.AddImage("Tick" + i, i >= 10 ? Color.FromBytes(230, 70, 60) : Muted, Anchor.Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 158f, new Vector2(18, 5), 2f);
             tick.Rotation = a * Mathx.Rad2Deg;
         }
         var needleHub = tach.AddGroup("NeedleHub").Owner;
-        var needle = needleHub.AddImage("tachometerNeedle", Accent, Anchor.Center, Vector2.Zero, new Vector2(300, 8), 4f);
-        needle.Pivot = new Vector2(0.5f, 0.5f);
+        var needle = needleHub.AddImage("tachometerNeedle", Accent, Anchor.Center, Vector2.Zero, new Vector2(150, 8), 4f);
+        needle.Pivot = new Vector2(0f, 0.5f);
         tach.AddImage("NeedleCap", Color.FromBytes(40, 46, 64), Anchor.Center, Vector2.Zero, new Vector2(36, 36), 18f);
         var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
         tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;
-        var badge = tach.AddImage("GearBadge", Accent, Anchor.Bottom, new Vector2(0, -40), new Vector2(74, 74), 14f).Owner;
+        var badgeImg = tach.AddImage("GearBadge", Color.FromBytes(24, 28, 42), Anchor.Bottom, new Vector2(0, -40), new Vector2(74, 74), 14f);
+        badgeImg.BorderColor = Accent;
+        badgeImg.BorderWidth = 4f;
+        var badge = badgeImg.Owner;
         var gear = badge.AddLabel("GearText", "N", Anchor.Center, Vector2.Zero, new Vector2(70, 70), 46f, TextAlign.Center, true, TextColor);
 
         follow.BikeUI.speedText = speed;
@@ -173,25 +190,19 @@ internal sealed class RideHud
         hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
         pause.SetActive(false);
 
-        // Game-over panel: the scoreboard goes in its slot.
+        // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
         var over = panels.AddPanel("GameOverPanel", new Color(0.03f, 0.02f, 0.05f, 0.55f)).Owner;
-        var overCard = over.AddImage("GameOverCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(900, 760), 30f);
+        var overCard = over.AddImage("GameOverCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(1000, 1000), 30f);
         overCard.BorderColor = Border;
         var oc = overCard.Owner;
         oc.AddImage("GameOverStripe", Accent, Anchor.Top, new Vector2(0, 8), new Vector2(220, 8), 4f);
-        oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 90), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
-        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 160), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
-        var summary = oc.AddLabel("GameOverDistance", "", Anchor.Top, new Vector2(0, 240), new Vector2(800, 60), 44f, TextAlign.Center, true, TextColor);
-        var timeSummary = oc.AddLabel("GameOverTime", "", Anchor.Top, new Vector2(0, 300), new Vector2(800, 40), 30f, TextAlign.Center, true, Muted);
+        oc.AddLabel("GameOverTitle", "CRASHED", Anchor.Top, new Vector2(0, 44), new Vector2(800, 90), 76f, TextAlign.Center, true, TextColor).LetterSpacing = 6f;
+        oc.AddLabel("GameOverCaption", "RIDE OVER", Anchor.Top, new Vector2(0, 134), new Vector2(800, 34), 22f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
         var slot = oc.AddGroup(ScoreBoardSlot);
-        slot.PlaceAt(Anchor.Center, new Vector2(0, 40), new Vector2(820, 200));
-        var summaryFeed = over.AddBehaviour<GameOverSummary>();
-        summaryFeed.DistanceLabel = summary;
-        summaryFeed.TimeLabel = timeSummary;
-        summaryFeed.Distance = distance;
-        summaryFeed.TimeText = time;
-        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 270), new Vector2(380, 100), true), c => c.replay);
-        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 270), new Vector2(380, 100), false), c => c.home);
+        slot.PlaceAt(Anchor.Top, new Vector2(0, 196), new Vector2(920, 610));
+        hud.ScoreBoardContainer = slot.Owner;
+        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true), c => c.replay);
+        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false), c => c.home);
         over.SetActive(false);
 
         // No-connection notice, above everything.
@@ -247,18 +258,6 @@ internal sealed class CoinReadout : Behaviour, IFrameHook
         if (coins == shown || Label is null) return;
         shown = coins;
         Label.Text = coins.ToString("#,0", CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Copies the ride's distance and time onto the game-over card while it is shown.</summary>
-internal sealed class GameOverSummary : Behaviour, IFrameHook
-{
-    public TextLabel? DistanceLabel, TimeLabel, Distance, TimeText;
-
-    public void OnFrame()
-    {
-        if (DistanceLabel is not null && Distance is not null) DistanceLabel.Text = Distance.Text + " km";
-        if (TimeLabel is not null && TimeText is not null) TimeLabel.Text = "TIME  " + TimeText.Text;
     }
 }
 

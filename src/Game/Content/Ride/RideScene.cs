@@ -26,9 +26,29 @@ public static class RideScene
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
+    /// <summary>Flakes falling in a box that rides along ahead of the bike.</summary>
+    private static void Snowfall(SceneObject group)
+    {
+        // Turned so the emitter's forward points down; its box lies flat over the road.
+        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 14f, RoadLine.StartZ + 30f), Mathx.Euler(90f, 0f, 0f));
+        var flakes = snow.AddBehaviour<ParticleEmitter>();
+        flakes.Shape = ParticleShape.Box;
+        flakes.BoxSize = new Vector3(40f, 70f, 2f);
+        flakes.Spread = 40f;
+        flakes.EmissionRate = 150f;
+        flakes.MaxParticles = 450;
+        flakes.StartLife = 3f;
+        flakes.StartSpeed = 0.5f;
+        flakes.StartSize = 0.07f;
+        flakes.Gravity = new Vector3(0, -4.5f, 0);
+        flakes.Drag = 0.6f;
+        flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.Space = ParticleSpace.World;
+        snow.AddBehaviour<FollowBike>();
+    }
+
     public static void Build(Scene scene)
     {
-        RiderFigure.Install();
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
         var cam = scene.CreateObject("Main Camera");
@@ -55,6 +75,7 @@ public static class RideScene
             group.SetActive(false);
             group.AddBehaviour<LevelMood>().Settings = look.Sky;
             RideBackdrops.LevelHorizon(scene, group, l);
+            if (l == Levels.Snow) Snowfall(group);
             var parts = RoadPieces.For(l);
             for (int k = 0; k < RoadPieces.Ahead; k++)
             {
@@ -68,7 +89,7 @@ public static class RideScene
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
-        players.player = BikeCatalog.Templates.Select(b => b.Template).ToArray();
+        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
         players.PlayerPos = spawns;
 
         var env = setup.CreateChild("EnvironmentSpawner");
@@ -100,6 +121,8 @@ public static class RideScene
         control.TimerScript = timerObject;
         control.Envo = envo;
         hud.Wire(control);
+
+        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer);
     }
 }
 
@@ -108,13 +131,13 @@ internal sealed class RideTraceSource(Runtime runtime) : ITraceSource
 {
     public int Coins => runtime.Store.GetInt("Coin");
 
-    public TraceBike? Bike
+    public TraceBike? Bike => Current(runtime);
+
+    /// <summary>The current scene's bike, or null.</summary>
+    public static TraceBike? Current(Runtime runtime)
     {
-        get
-        {
-            var b = BikeControl.instance;
-            if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
-            return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
-        }
+        var b = BikeControl.instance;
+        if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
+        return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
     }
 }

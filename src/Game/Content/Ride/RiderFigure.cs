@@ -13,13 +13,26 @@ namespace Lanesplitter.Game.Content.Ride;
 /// <summary>
 /// The animated rider: a humanoid of primitives (helmet, torso, arms, hands, legs, boots) whose
 /// bones carry a ragdoll of rigid bodies held by ball joints, posed by <see cref="RiderPose"/> and
-/// held to the grips and pegs by inverse kinematics. Installed as every bike's rider.
+/// held to the grips and pegs by inverse kinematics. Put on the ride's bikes by <see cref="WithRider"/>.
 /// </summary>
 public static class RiderFigure
 {
     public const string RootName = "Rider";
 
-    public static void Install() => BikeRider.Builder = Build;
+    /// <summary>The bike template with this rider on it (other scenes keep the bike's own figure).</summary>
+    public static Template WithRider(Template bike) => new(bike.Name, s =>
+    {
+        var previous = BikeRider.Builder;
+        BikeRider.Builder = Build;
+        try
+        {
+            return s.Instantiate(bike, Vector3.Zero, Quaternion.Identity);
+        }
+        finally
+        {
+            BikeRider.Builder = previous;
+        }
+    });
 
     private sealed class Parts
     {

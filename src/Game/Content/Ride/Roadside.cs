@@ -101,7 +101,7 @@ internal static class Roadside
             float x0 = side * (RoadPieces.RailX + 0.4f), x1 = side * 16f;
             mb.Quad(new Vector3(MathF.Min(x0, x1), 0.12f, 0), new Vector3(MathF.Min(x0, x1), 0.12f, L), new Vector3(MathF.Max(x0, x1), 0.12f, L), new Vector3(MathF.Max(x0, x1), 0.12f, 0), walk);
             // Front row close to the road, a taller row behind.
-            foreach (var (near, far, hmin, hmax) in new[] { (18f, 30f, 14f, 60f), (46f, 80f, 40f, 120f), (110f, 180f, 70f, 180f) })
+            foreach (var (near, far, hmin, hmax) in new[] { (24f, 36f, 12f, 46f), (52f, 84f, 40f, 110f), (110f, 180f, 70f, 180f) })
             {
                 float z = R(rng, -4f, 4f);
                 while (z < L - 8f)
@@ -109,7 +109,7 @@ internal static class Roadside
                     float width = R(rng, 16f, 34f), depth = R(rng, 14f, 28f), h = R(rng, hmin, hmax);
                     float cx = side * (R(rng, near, far) + depth / 2);
                     var center = new Vector3(cx, h / 2, z + width / 2);
-                    var tone = Vary(C(70, 82, 108), rng, 0.18f);
+                    var tone = Vary(C(104, 118, 150), rng, 0.18f);
                     mb.Box(center, new Vector3(depth, h, width), tone, topColor: tone * 0.7f);
                     if (near < 100f) Windows(glow, rng, side, cx - side * depth / 2, z, width, h);
                     if (rng.NextDouble() < 0.35 && near < 40f) Neon(glow, rng, side, cx - side * depth / 2, z + width / 2, R(rng, 6f, MathF.Min(h - 3f, 24f)));
@@ -132,7 +132,7 @@ internal static class Roadside
                 c = c with { A = 1 };
                 float z1 = z + 1.5f, y1 = y + 1.8f;
                 // Face the road.
-                if (side > 0) glow.Quad(new Vector3(x, y, z), new Vector3(x, y1, z), new Vector3(x, y1, z1), new Vector3(x, y, z1), c);
+                if (side < 0) glow.Quad(new Vector3(x, y, z), new Vector3(x, y1, z), new Vector3(x, y1, z1), new Vector3(x, y, z1), c);
                 else glow.Quad(new Vector3(x, y, z1), new Vector3(x, y1, z1), new Vector3(x, y1, z), new Vector3(x, y, z), c);
             }
     }

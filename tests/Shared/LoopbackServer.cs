@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Lanesplitter.Engine.Tests.Web;
+namespace Lanesplitter.Tests;
 
 /// <summary>An HTTP server on 127.0.0.1 and a free port, answering with the test's handler.</summary>
 internal sealed class LoopbackServer : IDisposable

@@ -1,0 +1,28 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Game.Services;
+
+namespace Lanesplitter.Game.Content;
+
+/// <summary>Everything a runtime needs before the game's first scene: physics, scenes and device services.</summary>
+public static class GameBoot
+{
+    public static void Install(Runtime runtime)
+    {
+        PhysicsWorld.Install(runtime);
+        GameScenes.Register(runtime);
+        if (runtime.GetService<IPushSdk>() is null) runtime.SetService<IPushSdk>(new LocalPushSdk(runtime.DataFolder, runtime.Log));
+        runtime.SceneLoaded += EnsurePushRegistration;
+    }
+
+    /// <summary>One push registration component for the whole run, kept across scene loads.</summary>
+    private static void EnsurePushRegistration(Scene scene)
+    {
+        if (scene.FindBehaviour<PushTokenManager>() is not null) return;
+        var o = scene.CreateObject("PushTokenManager");
+        o.AddBehaviour<PushTokenManager>();
+        o.MarkSurvivesSceneLoad();
+    }
+}

@@ -1,0 +1,34 @@
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Ride;
+using Lanesplitter.Game.Scoring;
+
+namespace Lanesplitter.Game.Content.Scoring;
+
+/// <summary>Everything scoring adds to a ride scene, in one call from the ride's scene builder.</summary>
+public static class ScoringContent
+{
+    /// <summary>
+    /// Adds the scoring HUD with its messages, the volumes on the bike <paramref name="players"/>
+    /// places, and the board in <paramref name="boardContainer"/> (inside the game-over panel).
+    /// </summary>
+    public static ScoreBoard AddToRide(Scene scene, PlayerSpawner players, SceneObject boardContainer)
+    {
+        ScoringHud.Build(scene);
+        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players });
+        return ScoreBoardLayout.Build(boardContainer);
+    }
+}
+
+/// <summary>
+/// Puts the volumes on the placed bike. Created after the player spawner, so the bike is there.
+/// </summary>
+internal sealed class VolumeCarrier : Behaviour
+{
+    public PlayerSpawner? Players;
+
+    protected override void OnCreate()
+    {
+        if (Players?.Placed is { } bike) ScoringVolumes.Carry(bike);
+        else Log.Error("No bike was placed: near misses and overtakes are not counted in this ride.");
+    }
+}

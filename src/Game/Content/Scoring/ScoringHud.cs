@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Scoring;
+using static Lanesplitter.Engine.UI.UIBuilder;
+
+namespace Lanesplitter.Game.Content.Scoring;
+
+/// <summary>
+/// The ride's scoring read-outs on a canvas of their own: the near-miss and overtake messages
+/// (pills at the top centre, tagged "score" and "score1"), the close-call counter above them,
+/// and the <see cref="score"/> behaviour that owns the messages.
+/// </summary>
+public static class ScoringHud
+{
+    public static readonly Color Orange = Color.FromBytes(255, 116, 38);
+    public static readonly Color Blue = Color.FromBytes(43, 111, 214);
+    public static readonly Color Coin = Color.FromBytes(255, 196, 40);
+    public static readonly Color CoinRim = Color.FromBytes(214, 140, 20);
+    public static readonly Color PanelColor = Color.FromBytes(14, 18, 30, 200);
+    public static readonly Color Muted = Color.FromBytes(168, 178, 198);
+
+    /// <summary>Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds them by tag.</summary>
+    public static Canvas Build(Scene scene, int sortingOrder = 1)
+    {
+        var canvas = scene.CreateCanvas("ScoringHud", sortingOrder);
+        canvas.KeyboardNavigation = false;
+        var root = canvas.Owner;
+
+        // Close calls of the ride, counted up a step at a time.
+        var chip = root.AddImage("CloseCalls", PanelColor, Anchor.Top, new Vector2(0f, 36f), new Vector2(240f, 80f), cornerRadius: 18f);
+        chip.RaycastTarget = false;
+        chip.Owner.AddLabel("CloseCallsCaption", "CLOSE CALLS", Anchor.Top, new Vector2(0f, 8f), new Vector2(220f, 24f), fontSize: 20f, bold: true, color: Muted);
+        var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -4f), new Vector2(220f, 48f), fontSize: 42f, bold: true);
+        var adder = chip.Owner.AddBehaviour(new Scoreadd { scoreUI = count });
+        chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
+
+        // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
+        Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
+            () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
+        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 262f), new Vector2(340f, 66f), coins: null,
+            () => Overtakepoints.instance?.Counter ?? 0, null);
+
+        root.AddBehaviour<score>();
+        return canvas;
+    }
+
+    private static void Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
+    {
+        float width = size.X;
+        var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
+        pill.RaycastTarget = false;
+        pill.BorderColor = new Color(1f, 1f, 1f, 0.25f);
+        pill.Owner.Tag = tag;
+        if (coins is null)
+        {
+            pill.Owner.AddLabel(name + "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(width - 40f, 56f), fontSize: 36f, bold: true, color: Color.White).LetterSpacing = 2f;
+        }
+        else
+        {
+            pill.Owner.AddLabel(name + "Text", caption, Anchor.Left, new Vector2(40f, 0f), new Vector2(250f, 60f), fontSize: 40f, align: TextAlign.Left, bold: true);
+            var coin = pill.Owner.AddImage(name + "Coin", Coin, Anchor.Right, new Vector2(-170f, 0f), new Vector2(46f, 46f), cornerRadius: 23f);
+            coin.BorderColor = CoinRim;
+            coin.BorderWidth = 5f;
+            coin.RaycastTarget = false;
+            pill.Owner.AddLabel(name + "Coins", coins, Anchor.Right, new Vector2(-36f, 0f), new Vector2(130f, 60f), fontSize: 42f, align: TextAlign.Right, bold: true);
+        }
+        TextLabel? sub = null;
+        if (countFormat is not null)
+        {
+            sub = pill.Owner.AddLabel(name + "Count", "", Anchor.Bottom, new Vector2(0f, 32f), new Vector2(width, 28f), fontSize: 22f, bold: true, color: Color.White);
+            sub.LetterSpacing = 2f;
+            sub.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        }
+        pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat ?? "{0}" });
+    }
+}

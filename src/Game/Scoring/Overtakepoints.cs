@@ -1,0 +1,32 @@
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
+
+namespace Lanesplitter.Game.Scoring;
+
+/// <summary>
+/// The overtake volume carried behind the bike: a car entering it while the bike is faster than
+/// 40 has just been passed. Overtakes pay no coins; the scoreboard turns them into points.
+/// </summary>
+public sealed class Overtakepoints : Behaviour, ITriggerHook
+{
+    public static Overtakepoints? instance;
+
+    /// <summary>Overtakes of this ride.</summary>
+    public int Counter;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag != "Car") return;
+        if (BikeControl.instance is not { } bike || !(bike.speed > edgePonts.MinSpeed)) return;
+        Counter++;
+        score.instance?.Overtakeee();
+    }
+}

@@ -1,0 +1,169 @@
+using Lanesplitter.Game.Services;
+using System.Globalization;
+using System.Numerics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.Timing;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Scoring;
+
+/// <summary>
+/// The end-of-ride board inside the game-over panel: slides its elements in, counts three point
+/// rows up from the ride's counters, offers a rewarded video and, after a while, a skip button.
+/// The points are shown only; the ride's coins were paid during the ride.
+/// </summary>
+public sealed class ScoreBoard : Behaviour, IFrameHook
+{
+    public const string VideoPlacement = "rewardedVideo";
+
+    /// <summary>How fast each of the first four elements closes on its target, per second.</summary>
+    public static readonly float[] SlideRates = [4f, 3f, 2f, 1.5f];
+
+    public const float CountDelaySeconds = 1f;
+    public const float SkipDelaySeconds = 7f;
+
+    public static ScoreBoard? instance;
+
+    /// <summary>Moving elements; element i slides towards element i of <see cref="PosPoints"/> (positions local to the parent).</summary>
+    public List<UIElement> Points = new();
+    public List<UIElement> PosPoints = new();
+
+    /// <summary>The lower section: the video offer.</summary>
+    public SceneObject? ScoreBoardBottom;
+
+    /// <summary>Shown after a finished video.</summary>
+    public SceneObject? Congratulation;
+
+    public SceneObject? SkipButton;
+
+    public bool OvertakeBool;
+    public int OvertakeInt;
+    public TextLabel? OverTakeText;
+
+    public bool EdgeOvertakeBool;
+    public int EdgeOvertakeInt;
+    public TextLabel? EdgeOverTakeText;
+
+    public bool TimeScoreBool;
+    public int TimeScoreInt;
+    public TextLabel? TimeScoreText;
+
+    /// <summary>The ride's time and distance, written once when the board starts.</summary>
+    public TextLabel? RideTimeText;
+    public TextLabel? RideDistanceText;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        StartSequence(ScoreBoardAnim());
+        StartSequence(CoinsIncrement());
+        StartSequence(CoinsIncrement1());
+        StartSequence(CoinsIncrement3());
+        ShowRide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator<Wait> ScoreBoardAnim()
+    {
+        yield return Wait.Seconds(SkipDelaySeconds);
+        ShowSkipButton();
+    }
+
+    private IEnumerator<Wait> CoinsIncrement()
+    {
+        yield return Wait.Seconds(CountDelaySeconds);
+        OvertakeBool = true;
+    }
+
+    private IEnumerator<Wait> CoinsIncrement1()
+    {
+        yield return Wait.Seconds(CountDelaySeconds);
+        EdgeOvertakeBool = true;
+    }
+
+    private IEnumerator<Wait> CoinsIncrement3()
+    {
+        yield return Wait.Seconds(CountDelaySeconds);
+        TimeScoreBool = true;
+    }
+
+    public void OnFrame()
+    {
+        // The crash sequence stops time right after showing the panel; the board runs it again.
+        Time.TimeScale = 1f;
+
+        float dt = Time.FrameDt;
+        for (int i = 0; i < SlideRates.Length; i++)
+        {
+            if (i >= Points.Count || i >= PosPoints.Count)
+            {
+                Log.Error($"ScoreBoard on '{Owner.Name}' needs {SlideRates.Length} elements in Points and PosPoints; it has {Points.Count} and {PosPoints.Count}.");
+                return;
+            }
+            var p = Points[i];
+            p.AnchoredPosition = Vector2.Lerp(p.AnchoredPosition, PosPoints[i].AnchoredPosition, MathF.Min(1f, dt * SlideRates[i]));
+        }
+
+        if (Overtakepoints.instance is { } overtakes && OvertakeBool && OvertakeInt < 100 * overtakes.Counter)
+        {
+            OvertakeInt += 20;
+            Write(OverTakeText, OvertakeInt);
+        }
+        if (edgePonts.instance is { } nearMisses)
+        {
+            if (EdgeOvertakeBool && EdgeOvertakeInt < 100 * nearMisses.Counter)
+            {
+                EdgeOvertakeInt += 10;
+                Write(EdgeOverTakeText, EdgeOvertakeInt);
+            }
+            // Named the time score, but counted from the near misses.
+            if (TimeScoreBool && TimeScoreInt < 67 * nearMisses.Counter)
+            {
+                TimeScoreInt += 10;
+                Write(TimeScoreText, TimeScoreInt);
+            }
+        }
+    }
+
+    private static void Write(TextLabel? label, int value)
+    {
+        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks for the rewarded video; does nothing while none is ready.</summary>
+    public void yes()
+    {
+        var video = Runtime.GetService<IVideoAdsSdk>();
+        if (video is null || !video.IsReady(VideoPlacement)) return;
+        video.Show(VideoPlacement, HandleShowResult);
+    }
+
+    /// <summary>Hides the lower section (the skip button's operation).</summary>
+    public void Slip() => ScoreBoardBottom?.SetActive(false);
+
+    public void ShowSkipButton() => SkipButton?.SetActive(true);
+
+    /// <summary>Closes the congratulation panel.</summary>
+    public void GetCongratulation() => Congratulation?.SetActive(false);
+
+    /// <summary>The video SDK's result for a video asked for by <see cref="yes"/>.</summary>
+    public void HandleShowResult(ShowResult result) =>
+        VideoRewards.Settle(result, Log, Store, Rewards.VideoFromScoreboard, () => Congratulation?.SetActive(true));
+
+    private void ShowRide()
+    {
+        // The ride clock was switched off by the crash, so its time is the ride's.
+        if (RideTimeText is not null && TimeManager.Instance is { } clock)
+            RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
+        if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
+            RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
+    }
+}

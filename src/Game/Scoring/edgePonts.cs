@@ -1,0 +1,39 @@
+// The class keeps the lower-case name the ride scene refers to.
+#pragma warning disable CS8981
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Progress;
+
+namespace Lanesplitter.Game.Scoring;
+
+/// <summary>
+/// The near-miss volume carried beside the bike: a car entering it while the bike is faster than
+/// 40 is a near miss, paid at once.
+/// </summary>
+public sealed class edgePonts : Behaviour, ITriggerHook
+{
+    /// <summary>Contacts at this speed or below count for nothing.</summary>
+    public const float MinSpeed = 40f;
+
+    public static edgePonts? instance;
+
+    /// <summary>Near misses of this ride.</summary>
+    public int Counter;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.Tag != "Car") return;
+        if (BikeControl.instance is not { } bike || !(bike.speed > MinSpeed)) return;
+        Counter++;
+        if (score.instance is { } s) s.StartSequence(s.wait());
+        Coins.Earn(Store, Rewards.NearMiss);
+    }
+}

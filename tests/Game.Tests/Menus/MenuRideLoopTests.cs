@@ -1,0 +1,151 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
+using Lanesplitter.Game.Services;
+
+namespace Lanesplitter.Game.Tests.Menus;
+
+/// <summary>
+/// The whole loop from a fresh store with the game's own scenes: the menu's buttons by name, a ride
+/// at full throttle until a car ends it, and the game-over panel's way home.
+/// </summary>
+public sealed class MenuRideLoopTests
+{
+    private sealed class Game : IDisposable
+    {
+        public Game(bool classic, Action<Runtime>? before = null)
+        {
+            var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
+            if (classic) options.Values["menu"] = "classic";
+            Runtime = new Runtime(options);
+            PhysicsWorld.Install(Runtime);
+            Runtime.Reachability.Override = true;
+            Runtime.Settings.Set(AdsSettings.FillRate, "0");
+            before?.Invoke(Runtime);
+            GameScenes.Register(Runtime);
+            Runtime.LoadSceneNow(0);
+            Host = new HeadlessHost(Runtime, 0.02f);
+            Host.Run(2);
+        }
+
+        public Runtime Runtime { get; }
+        public HeadlessHost Host { get; }
+        public Scene Scene => Runtime.CurrentScene;
+
+        public void Click(string name)
+        {
+            Assert.True(Runtime.UI.Click(name), $"no active button '{name}' in {Scene.Name}");
+            Host.Run(2);
+        }
+
+        /// <summary>Full throttle with a swerve now and then, until the game-over panel shows.</summary>
+        public void RideUntilGameOver()
+        {
+            Assert.Equal("Ride", Scene.Name);
+            Runtime.Input.HoldAxis("Vertical", 1f);
+            for (int second = 0; second < 240 && Scene.Find("GameOverPanel") is null; second++)
+            {
+                // Lean into the next lane every few seconds so a car is met sooner or later.
+                Runtime.Input.HoldAxis("Horizontal", second % 6 == 5 ? (second % 12 == 5 ? 0.6f : -0.6f) : null);
+                Host.Run(50);
+            }
+            Runtime.Input.HoldAxis("Vertical", null);
+            Runtime.Input.HoldAxis("Horizontal", null);
+            Assert.NotNull(Scene.Find("GameOverPanel"));
+            Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
+        }
+
+        public void Dispose()
+        {
+            foreach (var root in Scene.Roots.ToArray()) Scene.Destroy(root);
+            Runtime.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Main_flow_rides_the_chosen_bike_mode_and_level_and_comes_home()
+    {
+        using var g = new Game(classic: false);
+        Assert.Equal("Menu", g.Scene.Name);
+        Assert.NotNull(NewCanvasManager.Instance);
+        g.Click("SettingPanelOn");
+        g.Click("ButtonControl");
+        g.Click("TiltControl");
+        g.Click("SettingPanelOff");
+        g.Click("MaintoGarage");
+        g.Click("Next");
+        g.Click("BuyBike");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(1)");
+        g.Click("Environmentselect(2)");
+        g.Host.Run(2);
+
+        Assert.Equal(1, g.Runtime.Store.GetInt(Keys.BikeSel));
+        Assert.Equal(1, g.Runtime.Store.GetInt(Keys.Mode));
+        Assert.Equal(2, g.Runtime.Store.GetInt(Keys.Level));
+        var bike = BikeControl.instance;
+        Assert.NotNull(bike);
+        Assert.Equal("Bike" + BikeCatalog.Models[1].Name, bike.Owner.Name);
+        Assert.Equal(ControlMode.simple, bike.controlMode); // the steering chosen in the settings
+
+        g.RideUntilGameOver();
+        g.Click("home");
+        g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
+        Assert.Equal("Menu", g.Scene.Name);
+        Assert.True(g.Scene.Find("MainScreen") is not null, "the menu opens on the main screen");
+        Assert.Equal(1, g.Runtime.Store.GetInt(Keys.BuyBike(1)));
+    }
+
+    [Fact]
+    public void Button_steering_chosen_in_the_settings_rides_with_the_on_screen_controls()
+    {
+        using var g = new Game(classic: false);
+        g.Click("SettingPanelOn");
+        g.Click("ButtonControl");
+        g.Click("SettingPanelOff");
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        Assert.Equal(ControlMode.touch, BikeControl.instance!.controlMode);
+    }
+
+    [Fact]
+    public void Classic_flow_hands_bike_mode_and_environment_to_the_ride_and_comes_home()
+    {
+        using var g = new Game(classic: true, before: rt => rt.Store.SetInt(Keys.Coin, 45000));
+        Assert.NotNull(CanvasManager.Instance);
+        g.Click("Play");
+        g.Click("bikeNext");
+        g.Click("buy"); // 15000
+        Assert.Equal("true", g.Runtime.Store.GetString(Keys.Buy(1)));
+        g.Click("bikeSelect");
+        g.Click("ModeUnlock"); // 30000
+        Assert.Equal(0, g.Runtime.Store.GetInt(Keys.Coin));
+        g.Click("SetMode(1)");
+        g.Click("SetEnvironment(0)");
+        g.Host.Run(2);
+
+        Assert.Equal("Ride", g.Scene.Name);
+        Assert.Equal("Bike" + BikeCatalog.Models[1].Name, BikeControl.instance!.Owner.Name);
+        Assert.Equal(ControlMode.simple, BikeControl.instance.controlMode); // keys and gamepad unless chosen otherwise
+        Assert.Equal(1, g.Runtime.Store.GetInt(Keys.Mode));
+        Assert.Equal("yes", g.Runtime.Store.GetString(Keys.Mode));
+        Assert.Equal(0, g.Runtime.Store.GetInt(Keys.Environment));
+
+        g.RideUntilGameOver();
+        g.Click("home");
+        g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
+        Assert.True(g.Scene.Find("MainPanel") is not null, "the older menu opens on its main panel");
+        var menu = CanvasManager.Instance!;
+        Assert.Equal(1, menu.Index); // the garage opens on the selected bike
+        Assert.False(menu.ModeLock!.ActiveSelf);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Lanesplitter.Engine.Animation;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>Ride control, the clock and the rider's falls on the real ride scene.</summary>
+public class RideControlTests
+{
+    private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
+
+    [Fact]
+    public void Pause_freezes_clock_and_physics_resume_goes_on_replay_reloads_running()
+    {
+        using var w = new RideWorld();
+        w.Seconds(2f);
+        w.Control!.pause();
+        Assert.True(w.Scene.Find("PausePanel")!.ActiveInHierarchy);
+        w.Host.Run(2);
+        float t = TimeManager.Instance!.CurrentTime;
+        var z = w.Bike!.Transform.Position.Z;
+        string text = Label(w, "Text");
+        w.Seconds(3f);
+        Assert.Equal(t, TimeManager.Instance!.CurrentTime);
+        Assert.Equal(text, Label(w, "Text"));
+        Assert.Equal(z, w.Bike!.Transform.Position.Z);
+
+        w.Control!.resume();
+        Assert.False(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+        w.Seconds(1f);
+        Assert.True(TimeManager.Instance!.CurrentTime > t + 0.9f);
+
+        w.Control!.pause();
+        w.Control!.replay();
+        w.Host.Run(1);
+        Assert.Equal("Ride", w.Scene.Name);
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        Assert.True(TimeManager.Instance!.CurrentTime < 0.1f);
+        w.Control!.home();
+        w.Host.Run(1);
+        Assert.Equal(0, w.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void Offline_shows_the_notice_and_try_again_does_nothing_until_online()
+    {
+        using var w = new RideWorld();
+        w.Runtime.Reachability.Override = false;
+        w.Host.Run(2);
+        Assert.True(w.Scene.Find("InternetCheck")!.ActiveInHierarchy);
+        w.Control!.TryAgin();
+        w.Host.Run(2);
+        Assert.Equal("Ride", w.Scene.Name);
+        w.Runtime.Reachability.Override = true;
+        w.Host.Run(2);
+        Assert.True(w.Scene.Find("InternetCheck")!.ActiveInHierarchy); // stays although back online
+        w.Runtime.Clock.TimeScale = 0f;
+        w.Control!.TryAgin();
+        w.Host.Run(1);
+        Assert.Equal(0, w.Scene.BuildIndex);
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Bad_level_places_no_scenery_leaves_no_controller_and_home_still_works()
+    {
+        using var w = new RideWorld(s => s.SetInt("level", 7));
+        w.Seconds(1f);
+        Assert.Null(GameController.instance);
+        Assert.Contains(w.Runtime.Log.Lines, l => l.ToString().Contains("\"level\" = 7", StringComparison.Ordinal));
+        var control = w.Scene.FindBehaviour<GameController>()!;
+        control.home();
+        w.Host.Run(1);
+        Assert.Equal(0, w.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void Car_crash_ragdolls_stops_the_clock_and_shows_game_over_a_second_later_then_the_rider_is_put_back()
+    {
+        using var w = new RideWorld();
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(4f);
+        var anim = BikeAnimation.instance!;
+        var bike = w.Bike!;
+        Assert.True(bike.speed > 40f);
+        Assert.Same(bike.bikeSetting.MainBody, anim.player!.Parent);
+
+        anim.diehard();
+        var rider = anim.player!;
+        Assert.Null(rider.Parent);
+        Assert.False(rider.GetBehaviour<AnimationController>()!.Enabled);
+        Assert.All(rider.GetBehavioursInChildren<RigidBody>(), b => Assert.False(b.IsKinematic));
+        Assert.False(TimeManager.Instance!.Enabled);
+        Assert.True(bike.crash);
+        Assert.Equal(anim.RestTime, anim.timer);
+
+        w.Seconds(0.9f);
+        Assert.False(w.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
+        string clock = Label(w, "Text");
+        w.Seconds(0.2f);
+        Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
+        // The crash sequence stopped time; the scoreboard inside the panel sets it back every frame.
+        Assert.Equal(Lanesplitter.Game.Scoring.ScoreBoard.instance is null ? 0f : 1f, w.Runtime.Clock.TimeScale);
+
+        // The scoreboard's writer sets the scale back; the clock stays stopped.
+        w.Runtime.Clock.TimeScale = 1f;
+        w.Seconds(anim.RestTime);
+        Assert.Equal(clock, Label(w, "Text"));
+        Assert.Same(bike.bikeSetting.MainBody, rider.Parent);
+        Assert.Equal(anim.myPosition, rider.Transform.LocalPosition);
+        Assert.False(bike.crash);
+        Assert.All(rider.GetBehavioursInChildren<RigidBody>(), b => Assert.True(b.IsKinematic));
+        Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(30f, false)]
+    [InlineData(70f, true)]
+    public void Probe_hit_throws_the_rider_only_above_speed_50(float targetSpeed, bool falls)
+    {
+        using var w = new RideWorld();
+        var bike = w.Bike!;
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Host.RunUntil(() => bike.speed >= targetSpeed, 2000);
+        w.Runtime.Input.HoldAxis("Vertical", 0f);
+        var anim = BikeAnimation.instance!;
+        // A low wall right in front of the probe point.
+        var wall = w.Scene.CreateObject("Wall");
+        var ep = anim.eventPoint!.Transform;
+        wall.Transform.Position = ep.Position + ep.Forward * 0.7f;
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.1f);
+        w.Host.Run(1);
+        Assert.Equal(falls, anim.player!.Parent is null);
+        Assert.Equal(falls, bike.crash);
+        Assert.Equal(falls ? anim.RestTime : 0f, anim.timer, 1);
+        Assert.True(GameController.instance is not null);
+        Assert.False(w.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
+    public void The_probe_ignores_the_bike_s_own_parts()
+    {
+        using var w = new RideWorld();
+        var bike = w.Bike!;
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Host.RunUntil(() => bike.speed >= 70f, 2000);
+        var anim = BikeAnimation.instance!;
+        var part = anim.eventPoint!.CreateChild("Fairing", new Vector3(0, 0, 0.5f));
+        part.AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.2f);
+        w.Host.Run(2);
+        Assert.NotNull(anim.player!.Parent);
+        Assert.False(bike.crash);
+    }
+
+    [Fact]
+    public void Rider_is_posed_from_speed_steer_and_grounded_with_hands_on_the_grips()
+    {
+        using var w = new RideWorld();
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(6f);
+        var anim = BikeAnimation.instance!;
+        var c = anim.animator!;
+        Assert.True(c.GetFloat("speed") > 50f);
+        Assert.True(c.GetBool("grounded"));
+        var hand = c.GetLimb(IKGoal.RightHand)!.End.Position;
+        Assert.True(Vector3.Distance(hand, anim.IKPoints.rightHand!.Transform.Position) < 0.02f);
+        var foot = c.GetLimb(IKGoal.LeftFoot)!.End.Position;
+        Assert.True(Vector3.Distance(foot, anim.IKPoints.leftFoot!.Transform.Position) < 0.02f);
+    }
+
+    [Fact]
+    public void Slow_bike_puts_the_left_foot_down()
+    {
+        using var w = new RideWorld();
+        w.Seconds(2f);
+        var anim = BikeAnimation.instance!;
+        var foot = anim.animator!.GetLimb(IKGoal.LeftFoot)!.End.Position;
+        var peg = anim.IKPoints.leftFoot!.Transform.Position;
+        Assert.True(peg.Y - foot.Y > 0.15f, $"foot {foot.Y} peg {peg.Y}");
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Ride;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>A ride driven by a script in the documented format, read back from its trace.</summary>
+public class ScriptedRideTests(ITestOutputHelper output)
+{
+    // Full throttle on the lane line; after 2 km, a swerve into the right lane's traffic.
+    private const string ScriptText = """
+        # full throttle from the start
+        0 axis Vertical 1
+        2700 axis Horizontal 0.6
+        2712 axis Horizontal release
+        4200 quit
+        """;
+
+    [Fact]
+    public void Full_throttle_two_kilometres_then_a_car_crash_ends_in_the_game_over_panel()
+    {
+        var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 });
+        using var _ = runtime;
+        PhysicsWorld.Install(runtime);
+        runtime.Reachability.Override = true;
+        runtime.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
+        runtime.RegisterScene(RideScene.Definition);
+        runtime.LoadSceneNow(RideScene.BuildIndex);
+        var lines = new StringWriter();
+        using var auto = new Automation(runtime, Script.Parse(ScriptText), new TraceWriter(lines), null);
+        auto.RunHeadless(new FrameLoop(runtime), 0.02f);
+
+        var trace = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.NotEmpty(trace);
+        var twoKm = trace.FirstOrDefault(t => t.GetProperty("labels").TryGetProperty("distance", out var d) && d.GetString() == "2");
+        Assert.True(twoKm.ValueKind == JsonValueKind.Object, "the distance label reached 2");
+        Assert.True(twoKm.GetProperty("bike").GetProperty("pos")[2].GetSingle() >= 1989.4f);
+        int crashFrame = trace.FindIndex(t => t.GetProperty("bike") is { ValueKind: JsonValueKind.Object } b && b.GetProperty("crash").GetBoolean());
+        Assert.True(crashFrame > 0, "the bike crashed");
+        int overFrame = trace.FindIndex(t => t.GetProperty("panels").EnumerateArray().Any(p => p.GetString() == "GameOverPanel"));
+        Assert.True(overFrame > crashFrame, "the game-over panel followed the crash");
+        output.WriteLine($"2 km at frame {twoKm.GetProperty("frame")}, crash at {crashFrame}, game over at {overFrame}");
+        output.WriteLine(trace[overFrame].ToString());
+        Assert.InRange(overFrame - crashFrame, 45, 56); // one second of game time at 50 frames a second
+    }
+}
