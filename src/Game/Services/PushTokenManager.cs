@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
+using Lanesplitter.Engine.Web;
 
 namespace Lanesplitter.Game.Services;
 
@@ -19,10 +20,14 @@ public sealed class PushTokenManager : Behaviour
 
     private IPushSdk? sdk;
     private Runtime? runtime;
+    private WebClient? client;
 
     protected override void OnCreate()
     {
         runtime = Runtime;
+        // Made here, on the main thread: the token arrives on the SDK's thread, which must not
+        // touch the runtime's service registry while the game reads it.
+        client = WebAccess.For(Runtime);
         sdk = Runtime.GetService<IPushSdk>();
         if (sdk is null)
         {
@@ -44,7 +49,7 @@ public sealed class PushTokenManager : Behaviour
     {
         var rt = runtime!;
         rt.Log.Debug("Received Registration Token: " + token.Token);
-        UserRegister(rt, rt.AppId, token.Token, "PK");
+        UserRegister(rt, client!, rt.AppId, token.Token, "PK");
     }
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) { }
@@ -53,7 +58,11 @@ public sealed class PushTokenManager : Behaviour
     /// Sends the registration form and returns the service's answer. Failures are not caught:
     /// they end the handling of this token. With no endpoint configured nothing is sent.
     /// </summary>
-    public static string UserRegister(Runtime runtime, string PackageName, string RegistrationID, string CountryCode)
+    public static string UserRegister(Runtime runtime, string PackageName, string RegistrationID, string CountryCode) =>
+        UserRegister(runtime, WebAccess.For(runtime), PackageName, RegistrationID, CountryCode);
+
+    /// <summary>As above, through <paramref name="client"/> (safe to call off the main thread).</summary>
+    public static string UserRegister(Runtime runtime, WebClient client, string PackageName, string RegistrationID, string CountryCode)
     {
         string? endpoint = runtime.Settings.Get(EndpointSetting);
         if (string.IsNullOrEmpty(endpoint))
@@ -72,7 +81,7 @@ public sealed class PushTokenManager : Behaviour
             new("CC", CountryCode),
         };
         // The fields travel in the body only: in the address they would sit in every log on the way.
-        var answer = WebAccess.For(runtime).PostForm(endpoint, fields, RequestTimeout);
+        var answer = client.PostForm(endpoint, fields, RequestTimeout);
         if (!answer.Ok) throw new HttpRequestException($"Push registration failed: {answer}");
         return answer.Value ?? "";
     }

@@ -72,6 +72,28 @@ public class PushTokenTests
     }
 
     [Fact]
+    public async Task A_token_on_the_sdks_thread_posts_through_the_client_made_on_the_main_thread()
+    {
+        int posts = 0;
+        using var server = new LoopbackServer(async c =>
+        {
+            Interlocked.Increment(ref posts);
+            await LoopbackServer.Reply(c, 200, "registered");
+        });
+        var (rt, push) = Make(server.Url("/NotiService/UserRegisterCC"));
+        using var _ = rt;
+        // No advertising manager made one: the push manager's creation must, on the main thread.
+        var client = rt.GetService<Lanesplitter.Engine.Web.WebClient>();
+        Assert.NotNull(client);
+
+        await Task.Run(() => push.Token("t1")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, Volatile.Read(ref posts));
+        Assert.Same(client, rt.GetService<Lanesplitter.Engine.Web.WebClient>());
+        Assert.Equal(1, client.RequestsSent);
+    }
+
+    [Fact]
     public void With_no_endpoint_configured_nothing_is_sent()
     {
         var (rt, push) = Make(null);
