@@ -235,4 +235,30 @@ public sealed class BikeDriveTests
         Assert.All(w.Bike.wheels, wc => Assert.False(wc.collider.Enabled));
         Assert.False(w.Bike.grounded);
     }
+    [Fact]
+    public void The_front_wheel_never_drives_the_rear_never_steers_and_a_wheelie_lets_the_front_axle_hang()
+    {
+        using var w = new BikeWorld();
+        var front = w.Bike.wheels[0];
+        var rear = w.Bike.wheels[1];
+        float droop = front.startPos.Y - w.Bike.bikeWheels.setting.Distance;
+        w.Throttle(1f);
+        w.SteerInput(0.5f);
+        w.Input.SetKey(Key.LeftShift, true);
+        bool hung = false;
+        for (int i = 0; i < 50 * 15 && !hung; i++)
+        {
+            bool lifted = w.Bike.Wheelie > 0f;
+            w.Host.Run(1);
+            Assert.Equal(0f, front.collider.MotorTorque);
+            Assert.Equal(0f, rear.collider.SteerAngle);
+            if (lifted)
+            {
+                Assert.Equal(droop, front.axle.Transform.LocalPosition.Y, 4);
+                hung = true;
+            }
+        }
+        Assert.True(hung, "boost lifted no wheelie");
+        Assert.True(rear.collider.MotorTorque > 0f);
+    }
 }

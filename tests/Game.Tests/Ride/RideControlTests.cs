@@ -270,4 +270,18 @@ public class RideControlTests
         Assert.Equal(rightAt, c.GetIKPosition(IKGoal.RightHand));
         Assert.True(Vector3.Distance(rightAt, anim.IKPoints.rightHand!.Transform.Position) > 0.3f);
     }
+    [Fact]
+    public void After_a_crash_the_camera_watches_the_thrown_rider()
+    {
+        using var w = new RideWorld();
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(4f);
+        var anim = BikeAnimation.instance!;
+        anim.diehard();
+        w.Seconds(0.8f);
+        var cam = w.Scene.FindBehaviour<BikeCamera>()!;
+        var hips = anim.player!.Transform.Find("Hips")!;
+        var look = Vector3.Normalize(hips.Position - cam.Transform.Position);
+        Assert.True(Vector3.Dot(look, cam.Transform.Forward) > 0.99f, $"rider at {hips.Position}, camera watches {cam.BikerMan!.Transform.Position}");
+    }
 }

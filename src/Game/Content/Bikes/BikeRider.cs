@@ -31,8 +31,9 @@ public sealed class BikeMounts
 
 /// <summary>
 /// The rider on every bike template. The ride's animated rider replaces the built-in figure by
-/// setting <see cref="Builder"/> before any bike is instantiated; it returns the rider's root
-/// object (the bike's <c>bikerMan</c>).
+/// setting <see cref="Builder"/> before any bike is instantiated; it returns the object the follow
+/// camera watches after a crash (the bike's <c>bikerMan</c>): the rider's root, or the ragdoll's
+/// pelvis where the rider is a ragdoll.
 /// </summary>
 public static class BikeRider
 {

@@ -180,7 +180,8 @@ public static class RiderFigure
         anim.ikActive = true;
         anim.crashSound = crash;
         anim.IKPoints = new IKPointsClass { leftHand = m.LeftHand, rightHand = m.RightHand, leftFoot = m.LeftFoot, rightFoot = m.RightFoot };
-        return rider;
+        // The camera watches the pelvis after a crash: the rider's root stays where the rider came off.
+        return hips;
     }
 }
 
