@@ -104,7 +104,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     {
         qualityDirty = false;
         level = runtime.Quality.Current;
-        lightBudget = level.Index <= 2 ? 2 : level.Index == 3 ? 4 : MaxLights;
+        lightBudget = level.Index <= 3 ? 2 : MaxLights;
         shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.Index >= 5 ? 9 : 4;
         DisposePipelines();
         lit = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitFragment);

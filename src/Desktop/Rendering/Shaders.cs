@@ -103,23 +103,30 @@ internal static class Shaders
         """ + Finish + """
 
         #if SHADOW_TAPS > 0
+        // One depth comparison filtered between the four nearest texels, so edges do not stair-step.
+        float tap(vec2 uv, float z) {
+            vec2 px = uv / shadowTexel - 0.5;
+            vec2 f = fract(px);
+            vec2 b = (floor(px) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, b).r);
+            float c = step(z, texture(shadowMap, b + vec2(shadowTexel, 0.0)).r);
+            float d = step(z, texture(shadowMap, b + vec2(0.0, shadowTexel)).r);
+            float e = step(z, texture(shadowMap, b + vec2(shadowTexel, shadowTexel)).r);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
+
         float shadow(float ndl) {
             vec4 p = lightVP * vec4(fragPos, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = mix(0.0016, 0.0004, clamp(ndl, 0.0, 1.0));
-            float lit = 0.0;
+            float z = s.z - bias;
         #if SHADOW_TAPS >= 9
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(x, y) * shadowTexel).r);
-            lit /= 9.0;
+            // Four bilinear taps a texel apart: a soft edge two texels wide.
+            float lit = 0.25 * (tap(s.xy + vec2(-1.0, -1.0) * shadowTexel, z) + tap(s.xy + vec2(1.0, -1.0) * shadowTexel, z)
+                              + tap(s.xy + vec2(-1.0, 1.0) * shadowTexel, z) + tap(s.xy + vec2(1.0, 1.0) * shadowTexel, z));
         #else
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r);
-            lit *= 0.25;
+            float lit = tap(s.xy, z);
         #endif
             // Fade out towards the edge of the map so its border never shows.
             vec2 e = abs(s.xy - 0.5) * 2.0;
@@ -157,7 +164,12 @@ internal static class Shaders
             vec3 light = amb + sunColor * diff * mix(0.35, 1.0, sh);
             // Uniform branches: the rasteriser skips them when no pixel takes them.
             float spec = 0.0;
-            if (surface.x > 0.0 && ndl > 0.0) spec = surface.x * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * sh;
+            if (surface.x > 0.0 && ndl > 0.0) {
+                // x^48 by squaring: cheaper than pow on the software rasteriser.
+                float h = max(dot(n, normalize(l + v)), 0.0);
+                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+                spec = surface.x * h16 * h16 * h16 * sh;
+            }
             vec3 rim = vec3(0.0);
             if (surface.y > 0.0) { float r = 1.0 - max(dot(n, v), 0.0); rim = surface.y * r * r * r * rimColor; }
         #if LIGHTS > 0
@@ -247,7 +259,8 @@ internal static class Shaders
             c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
             vec3 l = -sunDir;
             float s = max(dot(d, l), 0.0);
-            c += sunGlow * (pow(s, 6.0) * 0.22 + pow(s, 48.0) * 0.35) * showSun;
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
             c = mix(c, sunColor * 1.35, smoothstep(0.99945, 0.99975, s) * showSun);
             if (stars > 0.5 && d.y > 0.03) {
                 vec3 cell = floor(d * 220.0);
@@ -290,15 +303,18 @@ internal static class Shaders
         void main() {
             float r2 = dot(uv, uv);
             if (r2 >= 1.0) discard;
-            float fd = length(viewPos - wpos) * fogDensity;
+            float dist = length(viewPos - wpos);
+            float fd = dist * fogDensity;
             float f = exp(-fd * fd);
+            // Sprites brushing past the camera fade instead of filling the screen.
+            float near = smoothstep(0.6, 3.0, dist);
             if (additive > 0.5) {
-                float a = pow(1.0 - r2, 2.2) * col.a;
+                float a = pow(1.0 - r2, 2.2) * col.a * near;
                 float core = pow(max(1.0 - r2 * 6.0, 0.0), 2.0);
-                vec3 c = (col.rgb * a + vec3(core) * 0.6 * col.a) * glowGain * sqrt(f);
+                vec3 c = (col.rgb * a + vec3(core) * 0.6 * col.a * near) * glowGain * sqrt(f);
                 finalColor = vec4(c, 1.0);
             } else {
-                float a = (1.0 - r2) * (1.0 - r2) * col.a;
+                float a = (1.0 - r2) * (1.0 - r2) * col.a * near;
                 vec3 c = mix(fogColor, col.rgb, f);
                 finalColor = vec4(finish(c), a);
             }

@@ -199,9 +199,11 @@ public sealed class UIRenderer : IDisposable
             {
                 float w = MathF.Max(1f, label.OutlineWidth * scale);
                 var oc = ToRay(outline, alpha);
-                for (int i = 0; i < 8; i++)
+                // Four diagonal copies make a thin outline; thicker ones need all eight directions.
+                int copies = w <= 2.5f ? 4 : 8;
+                for (int i = 0; i < copies; i++)
                 {
-                    float a = i * MathF.PI / 4;
+                    float a = copies == 4 ? MathF.PI / 4 + i * MathF.PI / 2 : i * MathF.PI / 4;
                     Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, spacing, oc);
                 }
             }

@@ -413,29 +413,56 @@ public static class Synth
     {
         int len = (int)(seconds * SampleRate);
         int release = Math.Min(len, (int)(0.03 * SampleRate));
+        var table = wave == Wave.Bell ? null : Table(wave);
+        double step = hz / SampleRate, ph = 0;
+        // The envelope decays by a constant factor per sample: one multiply instead of an exp.
+        double env = 1, fall = Math.Exp(-decay / SampleRate);
         for (int j = 0; j < len; j++)
         {
             double t = j / (double)SampleRate;
-            double ph = hz * t % 1.0;
-            double s = wave switch
+            double s;
+            if (table is not null)
             {
-                Wave.Saw => SoftSaw(hz, t),
-                Wave.Square => Math.Tanh(3 * Math.Sin(2 * Math.PI * ph)) * 0.8 + 0.3 * Math.Sin(4 * Math.PI * ph),
-                Wave.Triangle => 1 - 4 * Math.Abs(ph - 0.5),
-                _ => Math.Sin(2 * Math.PI * ph) + 0.4 * Math.Sin(2 * Math.PI * 2.76 * hz * t) * Math.Exp(-t * 20),
-            };
-            double env = (attack > 0 ? Math.Min(1, t / attack) : 1) * Math.Exp(-t * decay);
-            if (j > len - release) env *= (len - j) / (double)release;
-            buf[Wrap(start + j, buf.Length)] += (float)(amp * env * s);
+                double x = ph * TableSize;
+                int i0 = (int)x;
+                double f = x - i0;
+                s = table[i0] + (table[i0 + 1] - table[i0]) * f;
+            }
+            else s = Math.Sin(2 * Math.PI * ph) + 0.4 * Math.Sin(2 * Math.PI * 2.76 * hz * t) * Math.Exp(-t * 20);
+            double e = (attack > 0 ? Math.Min(1, t / attack) : 1) * env;
+            if (j > len - release) e *= (len - j) / (double)release;
+            buf[Wrap(start + j, buf.Length)] += (float)(amp * e * s);
+            env *= fall;
+            ph += step;
+            if (ph >= 1) ph -= 1;
         }
     }
 
-    private static double SoftSaw(double hz, double t)
+    private const int TableSize = 2048;
+    private static readonly Dictionary<Wave, double[]> tables = new();
+    private static readonly Lock tableGate = new();
+
+    /// <summary>One cycle of a waveform (plus a guard point), so notes cost a lookup per sample rather than several sines.</summary>
+    private static double[] Table(Wave wave)
     {
-        // A few harmonics only, so the pad stays warm.
-        double s = 0;
-        for (int h = 1; h <= 6; h++) s += Math.Sin(2 * Math.PI * h * hz * t) / h;
-        return s * 0.6;
+        lock (tableGate)
+        {
+            if (tables.TryGetValue(wave, out var t)) return t;
+            t = new double[TableSize + 1];
+            for (int i = 0; i <= TableSize; i++)
+            {
+                double ph = (double)i / TableSize;
+                t[i] = wave switch
+                {
+                    // A few harmonics only, so the pad stays warm.
+                    Wave.Saw => Enumerable.Range(1, 6).Sum(h => Math.Sin(2 * Math.PI * h * ph) / h) * 0.6,
+                    Wave.Square => Math.Tanh(3 * Math.Sin(2 * Math.PI * ph)) * 0.8 + 0.3 * Math.Sin(4 * Math.PI * ph),
+                    _ => 1 - 4 * Math.Abs(ph - 0.5),
+                };
+            }
+            tables[wave] = t;
+            return t;
+        }
     }
 
     private static void AddKick(float[] buf, int start)

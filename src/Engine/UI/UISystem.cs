@@ -101,19 +101,34 @@ public sealed class UISystem
     }
 
     /// <summary>The topmost pointer target at a pointer position (pointer units), or null.</summary>
-    public UIElement? HitTest(Vector2 pointer)
+    public UIElement? HitTest(Vector2 pointer) => HitTest(pointer, Snapshot());
+
+    /// <summary>This frame's canvases with their pointer targets and rectangles, top canvas last.</summary>
+    private List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> Snapshot()
     {
-        var canvases = CanvasesInDrawOrder();
-        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        var list = new List<(Canvas, List<(UIElement, UIRect)>, List<Button>)>();
+        foreach (var canvas in CanvasesInDrawOrder())
         {
-            var canvas = canvases[ci];
-            var p = ToCanvas(canvas, pointer);
-            var elements = ElementsInDrawOrder(canvas);
-            for (int i = elements.Count - 1; i >= 0; i--)
+            var targets = new List<(UIElement, UIRect)>();
+            var buttons = new List<Button>();
+            foreach (var e in ElementsInDrawOrder(canvas))
             {
-                var e = elements[i];
-                if (e.RaycastTarget && e.ScreenRect.Contains(p)) return e;
+                if (e.RaycastTarget) targets.Add((e, e.ScreenRect));
+                if (e is Button b) buttons.Add(b);
             }
+            list.Add((canvas, targets, buttons));
+        }
+        return list;
+    }
+
+    private UIElement? HitTest(Vector2 pointer, List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> snapshot)
+    {
+        for (int ci = snapshot.Count - 1; ci >= 0; ci--)
+        {
+            var (canvas, targets, _) = snapshot[ci];
+            var p = ToCanvas(canvas, pointer);
+            for (int i = targets.Count - 1; i >= 0; i--)
+                if (targets[i].Rect.Contains(p)) return targets[i].Element;
         }
         return null;
     }
@@ -185,10 +200,11 @@ public sealed class UISystem
         if (pointer is Vector2 pm && lastPointer is Vector2 lp && pm != lp) SetFocus(null);
         lastPointer = pointer;
 
-        PointerTarget = pointer is Vector2 pp ? HitTest(pp) : null;
+        var snapshot = Snapshot();
+        PointerTarget = pointer is Vector2 pp ? HitTest(pp, snapshot) : null;
         bool over = PointerTarget is not null;
         foreach (var t in input.Touches)
-            if (t.Id != 0 && t.Phase != TouchPhase.Canceled && HitTest(t.Position) is not null) over = true;
+            if (t.Id != 0 && t.Phase != TouchPhase.Canceled && HitTest(t.Position, snapshot) is not null) over = true;
         input.PointerOverUI = over;
 
         var underPointer = ButtonFor(PointerTarget);
@@ -199,14 +215,14 @@ public sealed class UISystem
         foreach (var t in input.Touches)
         {
             if (t.Id == 0) continue;
-            var target = ButtonFor(HitTest(t.Position));
+            var target = ButtonFor(HitTest(t.Position, snapshot));
             if (target is { Interactable: false }) target = null;
             RoutePress(t.Id, t.Phase == TouchPhase.Began, t.Phase == TouchPhase.Ended, target);
             if (t.Phase == TouchPhase.Canceled) pressedByTouch.Remove(t.Id);
         }
 
         Hovered = underPointer;
-        UpdateStates(underPointer, input.PointerDown);
+        UpdateStates(snapshot, underPointer, input.PointerDown);
 
         Navigate(input);
 
@@ -224,13 +240,12 @@ public sealed class UISystem
             target.Click();
     }
 
-    private void UpdateStates(Button? hovered, bool pointerDown)
+    private void UpdateStates(List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> snapshot, Button? hovered, bool pointerDown)
     {
         pressedByTouch.TryGetValue(0, out var held);
-        foreach (var canvas in CanvasesInDrawOrder())
-        foreach (var e in ElementsInDrawOrder(canvas))
+        foreach (var layer in snapshot)
+        foreach (var b in layer.Buttons)
         {
-            if (e is not Button b) continue;
             ButtonState s;
             if (!b.Interactable) s = ButtonState.Disabled;
             else if (held == b && pointerDown) s = hovered == b ? ButtonState.Pressed : ButtonState.Normal;

@@ -53,7 +53,12 @@ public sealed class GameController : Behaviour, IFrameHook
     }
 
     /// <summary>Kilometres from the start line, "0.#".</summary>
-    public static string DistanceText(float z) => ((z - RoadLine.StartZ) / 1000f).ToString("0.#", CultureInfo.InvariantCulture);
+    public static string DistanceText(float z)
+    {
+        // A bike a little behind the line reads "0", not "-0".
+        string text = ((z - RoadLine.StartZ) / 1000f).ToString("0.#", CultureInfo.InvariantCulture);
+        return text == "-0" ? "0" : text;
+    }
 
     public void ShowGameOver() => GameOverPanel?.SetActive(true);
 

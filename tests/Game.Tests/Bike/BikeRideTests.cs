@@ -173,4 +173,26 @@ public sealed class BikeRideTests
         w.SecondsUntil(() => w.Bike.grounded, 4f);
         Assert.True(w.Uprightness > 0.95f);
     }
+    [Fact]
+    public void A_later_surface_entry_with_the_same_tag_wins_and_no_particle_template_means_no_particles()
+    {
+        var red = new Color(1f, 0f, 0f, 1f);
+        using var w = new BikeWorld(configure: b => b.bikeSetting.hitGround =
+        [
+            .. b.bikeSetting.hitGround,
+            new Lanesplitter.Game.Bike.HitGround { tag = BikeTemplates.StreetTag, grounded = true, brakeColor = red },
+        ]);
+        w.RideUpTo(30f);
+        var emitter = w.Bike.Particle[1]!.GetBehaviour<Lanesplitter.Engine.Rendering.ParticleEmitter>()!;
+        Assert.True(emitter.Emitting); // the road now raises dust
+        Assert.Equal(red, emitter.StartColor);
+
+        using var bare = new BikeWorld(configure: b => b.bikeParticles.brakeParticlePrefab = null);
+        bare.RideUpTo(30f);
+        bare.Input.SetKey(Key.Space, true);
+        bare.Host.Run(5);
+        Assert.All(bare.Bike.Particle, Assert.Null);
+        Assert.Null(bare.Scene.Find("WheelParticle"));
+        Assert.True(bare.Bike.speed > 1f);
+    }
 }

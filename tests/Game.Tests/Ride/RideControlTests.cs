@@ -182,4 +182,92 @@ public class RideControlTests
         var peg = anim.IKPoints.leftFoot!.Transform.Position;
         Assert.True(peg.Y - foot.Y > 0.15f, $"foot {foot.Y} peg {peg.Y}");
     }
+    [Fact]
+    public void A_second_probe_hit_re_arms_the_fall_silently_and_the_bike_comes_back_upright_heading_kept()
+    {
+        using var w = new RideWorld();
+        var bike = w.Bike!;
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Host.RunUntil(() => bike.speed >= 70f, 2000);
+        w.Runtime.Input.HoldAxis("Vertical", 0f);
+        var anim = BikeAnimation.instance!;
+        var ep = anim.eventPoint!.Transform;
+        var wall = w.Scene.CreateObject("Wall");
+        wall.Transform.Position = ep.Position + ep.Forward * 0.7f;
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.1f);
+        w.Host.Run(1);
+        Assert.True(bike.crash);
+        int sounds = anim.crashSound!.PlayCount;
+
+        // Half-way through the rest a second obstacle meets the probe: the rest starts again, no sound.
+        w.Seconds(2f);
+        float yaw = bike.Transform.EulerAngles.Y;
+        var wall2 = w.Scene.CreateObject("Wall2");
+        wall2.Transform.Position = ep.Position + (bike.grounded ? ep.Forward : ep.TransformDirection(new Vector3(0, -0.25f, 1))) * 0.5f;
+        wall2.AddBehaviour<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.2f);
+        bike.speed = 70f; // the probe reads the speed of the last step
+        anim.OnFrame();
+        Assert.Equal(anim.RestTime, anim.timer);
+        Assert.Equal(sounds, anim.crashSound.PlayCount);
+        w.Scene.Destroy(wall);
+        w.Scene.Destroy(wall2);
+
+        w.Seconds(anim.RestTime + 0.5f);
+        Assert.False(bike.crash);
+        Assert.Same(bike.bikeSetting.MainBody, anim.player!.Parent);
+        var up = Vector3.Transform(Vector3.UnitY, bike.Transform.Rotation);
+        Assert.True(up.Y > 0.95f, $"up {up}");
+        float turned = MathF.Abs(((bike.Transform.EulerAngles.Y - yaw) % 360f + 540f) % 360f - 180f);
+        Assert.True(turned < 20f, $"yaw {yaw} -> {bike.Transform.EulerAngles.Y}");
+    }
+
+    [Fact]
+    public void A_car_crash_during_an_obstacle_fall_still_ends_the_ride()
+    {
+        using var w = new RideWorld();
+        var bike = w.Bike!;
+        var anim = BikeAnimation.instance!;
+        w.Seconds(0.5f);
+        // An obstacle fall in progress.
+        anim.player!.Transform.SetParent(null, keepWorld: true);
+        bike.crash = true;
+        anim.timer = anim.RestTime;
+        anim.diehard();
+        Assert.False(TimeManager.Instance!.Enabled);
+        w.Seconds(1.1f);
+        Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Without_ik_only_the_right_hand_weights_are_cleared_and_no_goal_gets_a_target()
+    {
+        using var w = new RideWorld();
+        var anim = BikeAnimation.instance!;
+        anim.ikActive = false;
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(2f);
+        var c = anim.animator!;
+        Assert.Equal(0f, c.GetIKPositionWeight(IKGoal.RightHand));
+        Assert.Equal(0f, c.GetIKRotationWeight(IKGoal.RightHand));
+        Assert.All(new[] { IKGoal.RightHand, IKGoal.LeftHand, IKGoal.RightFoot, IKGoal.LeftFoot }, g => Assert.False(c.GoalTargeted(g)));
+    }
+
+    [Fact]
+    public void Reversing_faster_than_1_holds_only_the_left_hand()
+    {
+        using var w = new RideWorld();
+        var bike = w.Bike!;
+        var anim = BikeAnimation.instance!;
+        w.Seconds(0.5f);
+        w.Runtime.Input.HoldAxis("Vertical", -1f);
+        w.Host.RunUntil(() => anim.speed <= -3f, 1000);
+        var rightAt = anim.animator!.GetIKPosition(IKGoal.RightHand);
+        w.Seconds(1f);
+        Assert.True(anim.speed <= -1f && bike.currentGear == 0, $"speed {anim.speed} gear {bike.currentGear}");
+        var c = anim.animator!;
+        Assert.True(Vector3.Distance(c.GetIKPosition(IKGoal.LeftHand), anim.IKPoints.leftHand!.Transform.Position) < 0.01f);
+        // The right hand's goal stayed where the bike was when reversing passed 1.
+        Assert.Equal(rightAt, c.GetIKPosition(IKGoal.RightHand));
+        Assert.True(Vector3.Distance(rightAt, anim.IKPoints.rightHand!.Transform.Position) > 0.3f);
+    }
 }

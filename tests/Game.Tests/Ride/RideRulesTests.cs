@@ -255,6 +255,7 @@ public class RideRulesTests
     [InlineData(2039.4f, "2")]
     [InlineData(1289.4f, "1.3")] // 1.25 rounds up
     [InlineData(-60.6f, "-0.1")]
+    [InlineData(39.0f, "0")] // a little behind the line: no "-0"
     public void Distance_label_shows_kilometres_from_the_start_line(float z, string text)
     {
         Assert.Equal(text, GameController.DistanceText(z));

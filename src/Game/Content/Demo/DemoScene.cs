@@ -189,7 +189,7 @@ public static class DemoScene
         root.AddBehaviour<DemoRide>().Speed = 26f;
         var rb = root.AddBehaviour<BlobShadow>();
         rb.Size = new Vector2(0.7f, 1.9f);
-        rb.Always = true;
+        rb.Always = false;
         rb.Opacity = 0.55f;
         var lean = root.CreateChild("Lean");
         var tyre = new Material(Color.FromBytes(28, 28, 32)) { Specular = 0.05f, Rim = 0.6f };
