@@ -94,6 +94,7 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     public void buy()
     {
         int bike = Index;
+        if (Owned(Keys.Buy(bike), Flags.True)) return;
         Spend(price[bike], () => Store.SetString(Keys.Buy(bike), Flags.True));
     }
 
@@ -106,6 +107,7 @@ public sealed class CanvasManager : Behaviour, IFrameHook
 
     public void ModeUnlock()
     {
+        if (Owned(Keys.Mode, Flags.Yes)) return;
         Spend(ModePrice, () => Store.SetString(Keys.Mode, Flags.Yes));
     }
 
@@ -119,11 +121,13 @@ public sealed class CanvasManager : Behaviour, IFrameHook
 
     public void EnvironmentUnlock1()
     {
+        if (Owned(Keys.Env1, Flags.Yes)) return;
         Spend(Environment1Price, () => Store.SetString(Keys.Env1, Flags.Yes));
     }
 
     public void EnvironmentUnlock2()
     {
+        if (Owned(Keys.Env2, Flags.Yes)) return;
         Spend(Environment2Price, () => Store.SetString(Keys.Env2, Flags.Yes));
     }
 
@@ -185,6 +189,10 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     {
         if (!Coins.TrySpend(Store, cost, writeFlag)) RewardedPenal?.SetActive(true);
     }
+
+    // The buy control and the lock overlays keep an item from selling twice, but two presses in
+    // one frame both land before the refresh hides them: what is already owned is not paid again.
+    private bool Owned(string key, string flag) => Store.GetString(key) == flag;
 
     private void HideBikes()
     {

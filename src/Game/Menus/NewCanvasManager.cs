@@ -163,8 +163,14 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public void EnvironmentUnlock2() => BuyEnvironment(2);
     public void EnvironmentUnlock3() => BuyEnvironment(3);
 
-    // Short of coins nothing happens; the lock overlay keeps a bought environment from selling twice.
-    private void BuyEnvironment(int n) => Coins.TrySpend(Store, Prices.Environment(n), Keys.Env(n), Flags.Yes);
+    // Short of coins nothing happens. The lock overlay keeps a bought environment from selling
+    // twice, but two presses in one frame (two fingers, a click and Enter) both land before the
+    // refresh hides it, so an environment already unlocked is not paid for again.
+    private void BuyEnvironment(int n)
+    {
+        if (Store.GetString(Keys.Env(n)) == Flags.Yes) return;
+        Coins.TrySpend(Store, Prices.Environment(n), Keys.Env(n), Flags.Yes);
+    }
 
     public void yes()
     {

@@ -105,10 +105,13 @@ public sealed class FileLoader
         var request = WebAccess.For(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
         yield return Wait.Until(() => request.IsDone);
         var answer = request.Result!;
+        // A side beyond what LoadSprite takes back would leave the popup without its picture on
+        // every later run: such a picture is oversized, like one over the pixel bound.
+        bool tooWide = answer.Ok && (answer.Value!.Width > MaxPictureSide || answer.Value.Height > MaxPictureSide);
         // An answer that is not a picture still counts as an answer; an oversized one does not.
-        bool requestFailed = !answer.Ok && answer.Error != WebError.BadContent;
+        bool requestFailed = tooWide || (!answer.Ok && answer.Error != WebError.BadContent);
         failed(requestFailed);
-        if (answer.Ok) SaveTexture(answer.Value!, promo.PictureName);
+        if (answer.Ok && !tooWide) SaveTexture(answer.Value!, promo.PictureName);
     }
 
     /// <summary>Writes the picture as PNG under its name in the data folder, replacing any earlier file.</summary>

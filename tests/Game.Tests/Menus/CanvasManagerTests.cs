@@ -100,6 +100,27 @@ public sealed class CanvasManagerTests
     }
 
     [Theory]
+    [InlineData("buy", 40000)]
+    [InlineData("ModeUnlock", 30000)]
+    [InlineData("EnvironmentUnlock1", 30000)]
+    [InlineData("EnvironmentUnlock2", 60000)]
+    public void Two_presses_in_one_frame_pay_once(string op, int price)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Coin", 100000);
+        var (f, m) = Classic(store);
+        using var _ = f;
+        m.bikeNext();
+        m.bikeNext();
+        f.Frame();
+        var buy = typeof(CanvasManager).GetMethod(op)!;
+        buy.Invoke(m, null);
+        buy.Invoke(m, null);
+        Assert.Equal(100000 - price, store.GetInt("Coin"));
+        Assert.False(m.RewardedPenal!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, false, 3)]
     [InlineData(3, true, 0)]
     [InlineData(1, true, 2)]

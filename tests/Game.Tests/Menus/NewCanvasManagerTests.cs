@@ -79,6 +79,22 @@ public sealed class NewCanvasManagerTests
         Assert.False(m.Congratulation!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Two_presses_in_one_frame_pay_for_an_environment_once(int env)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Coin", 200000);
+        var (f, m) = Menu(store);
+        using var _ = f;
+        Action unlock = env == 1 ? m.EnvironmentUnlock1 : m.EnvironmentUnlock3;
+        unlock();
+        unlock();
+        Assert.Equal(200000 - (env == 1 ? 30000 : 90000), store.GetInt("Coin"));
+        Assert.Equal("yes", store.GetString("env" + env));
+    }
+
     [Fact]
     public void Unlock_hides_its_overlay_next_frame_and_in_a_later_run()
     {

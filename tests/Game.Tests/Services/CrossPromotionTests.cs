@@ -16,6 +16,7 @@ public sealed class CrossPromotionTests : IDisposable
     private readonly string dataDir = DataFolder.NewTemporary();
     private string file = TwoRecords;
     private int fileStatus = 200;
+    private (int W, int H) pictureSize = (8, 4);
 
     public CrossPromotionTests()
     {
@@ -25,7 +26,7 @@ public sealed class CrossPromotionTests : IDisposable
             string path = c.Request.Url!.AbsolutePath;
             hits.Enqueue(path);
             if (path == "/RedirectionFiles/com.lanesplitter.game.txt") await LoopbackServer.Reply(c, fileStatus, file);
-            else if (path.StartsWith("/images/", StringComparison.Ordinal)) await LoopbackServer.Reply(c, 200, Picture(8, 4), "image/png");
+            else if (path.StartsWith("/images/", StringComparison.Ordinal)) await LoopbackServer.Reply(c, 200, Picture(pictureSize.W, pictureSize.H), "image/png");
             else await LoopbackServer.Reply(c, 404, "");
         });
     }
@@ -126,6 +127,17 @@ public sealed class CrossPromotionTests : IDisposable
         var list = FileLoader.Parse(text, "https://store.test");
         Assert.Equal(count, list.Count);
         if (firstLink is not null) Assert.Equal(firstLink, list[0].storeLink);
+    }
+
+    [Fact]
+    public void A_picture_with_a_side_over_the_bound_is_not_kept_and_opens_no_popup()
+    {
+        pictureSize = (FileLoader.MaxPictureSide + 1, 1);
+        using var rt = Load();
+        Assert.Equal(3, PictureFetches()); // both in turn, then the picked one once more
+        Assert.False(File.Exists(Path.Combine(dataDir, "harbour.png")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "courier.png")));
+        Assert.False(GernalFuntions.PopupPermission);
     }
 
     [Fact]
