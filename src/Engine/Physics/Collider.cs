@@ -52,6 +52,18 @@ public abstract class Collider : Behaviour
     /// <summary>Shapes in this object's local space (scale applied, <see cref="Center"/> included).</summary>
     internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
 
+    /// <summary>The scale along a shape's axis (0 = x, 1 = y, 2 = z) and the largest scale across it.</summary>
+    internal static (float Along, float Across) AxisScale(Vector3 scale, int direction)
+    {
+        var a = Vector3.Abs(scale);
+        return direction switch
+        {
+            0 => (a.X, MathF.Max(a.Y, a.Z)),
+            2 => (a.Z, MathF.Max(a.X, a.Y)),
+            _ => (a.Y, MathF.Max(a.X, a.Z)),
+        };
+    }
+
     /// <summary>Static-only geometry (triangle meshes) that cannot join a moving body.</summary>
     internal virtual bool StaticOnly => false;
 
@@ -131,9 +143,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
-        var a = Abs(scale);
-        float along = direction switch { 0 => a.X, 2 => a.Z, _ => a.Y };
-        float across = direction switch { 0 => MathF.Max(a.Y, a.Z), 2 => MathF.Max(a.X, a.Y), _ => MathF.Max(a.X, a.Z) };
+        var (along, across) = AxisScale(scale, direction);
         float r = MathF.Max(radius * across, 1e-3f);
         float length = MathF.Max(height * along - 2 * r, 0f);
         into.Add(Offset(new CapsuleShape(r, length), Center * scale, AxisRotation(direction)));
@@ -153,9 +163,7 @@ public sealed class CylinderCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
-        var a = Abs(scale);
-        float along = direction switch { 0 => a.X, 2 => a.Z, _ => a.Y };
-        float across = direction switch { 0 => MathF.Max(a.Y, a.Z), 2 => MathF.Max(a.X, a.Y), _ => MathF.Max(a.X, a.Z) };
+        var (along, across) = AxisScale(scale, direction);
         into.Add(Offset(new CylinderShape(MathF.Max(height * along, 1e-3f), MathF.Max(radius * across, 1e-3f)), Center * scale, AxisRotation(direction)));
     }
 }

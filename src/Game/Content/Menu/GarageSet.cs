@@ -25,6 +25,20 @@ internal static class GarageSet
     private static readonly Mesh Bar = Mesh.Box(0.16f, 5.2f, 0.16f);
     private static readonly Mesh Strip = Mesh.Box(1.2f, 0.02f, 0.12f);
 
+    /// <summary>The garage's camera, orbiting the shown bike.</summary>
+    public static SceneObject Camera(Scene scene)
+    {
+        var cameraObject = scene.CreateObject("GarageCamera");
+        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.AddBehaviour<Engine.Rendering.Camera>().FieldOfView = 42f;
+        cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
+        var orbit = cameraObject.AddBehaviour<Menus.GarageCameraaa>();
+        orbit.distance = 5.4f;
+        orbit.yMinLimit = -12f;
+        orbit.yMaxLimit = 30f;
+        return cameraObject;
+    }
+
     public static void Lighting(Scene scene)
     {
         var r = scene.Render;

@@ -74,15 +74,7 @@ internal static class MainMenuArrangement
         character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
 
-        var cameraObject = scene.CreateObject("GarageCamera");
-        cameraObject.Tag = Tags.MainCamera;
-        var camera = cameraObject.AddBehaviour<Camera>();
-        camera.FieldOfView = 42f;
-        cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
-        var orbit = cameraObject.AddBehaviour<GarageCameraaa>();
-        orbit.distance = 5.4f;
-        orbit.yMinLimit = -12f;
-        orbit.yMaxLimit = 30f;
+        GarageSet.Camera(scene);
 
         var canvas = MenuUi.Canvas(scene, "MenuCanvas", 0);
         scene.Instantiate(AdsContent.Manager, Vector3.Zero, Quaternion.Identity);
