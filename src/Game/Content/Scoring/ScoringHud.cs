@@ -39,7 +39,7 @@ public static class ScoringHud
         // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
         Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
             () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
-        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 262f), new Vector2(340f, 66f), coins: null,
+        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 292f), new Vector2(340f, 66f), coins: null,
             () => Overtakepoints.instance?.Counter ?? 0, null);
 
         root.AddBehaviour<score>();
