@@ -32,6 +32,9 @@ internal static class MenuUi
     public static SceneObject Canvas(Scene scene, string name, int order, Action? back = null, bool panel = false, bool active = true)
     {
         var c = scene.CreateCanvas(name, order);
+        // The menus are drawn for a wide screen: a tall window keeps the landscape reference, so the
+        // whole layout fits its width and sits centred (see Place) instead of running off the right.
+        c.ReferenceResolution = Engine.UI.Canvas.LandscapeReference;
         c.BackAction = back;
         if (panel) c.Owner.AddBehaviour(new Panel { Overlay = true });
         c.Owner.SetActive(active);
@@ -125,18 +128,36 @@ internal static class MenuUi
         return o;
     }
 
-    /// <summary>Places an element at an absolute rectangle, as an offset from its parent's top-left corner.</summary>
+    private static readonly Vector2 Centre = new(960f, 540f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Places an element at an absolute rectangle, as an offset from its parent's top-left corner.
+    /// Top-level elements hang from the canvas centre, so a canvas taller or wider than the
+    /// reference keeps the layout in the middle; full-screen panels stretch to the whole canvas.
+    /// </summary>
     private static void Place(UIElement e, SceneObject parent, Px r)
     {
-        var origin = parent.GetBehaviourInParent<UIElement>() is { } p and not Engine.UI.Canvas ? AbsoluteOf(p) : Vector2.Zero;
-        e.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X, r.Y) - origin, new Vector2(r.W, r.H));
+        var p = parent.GetBehaviourInParent<UIElement>();
+        while (p is not null and not Engine.UI.Canvas && IsStretched(p)) p = p.ParentElement;
+        if (p is null or Engine.UI.Canvas)
+        {
+            if (r == Full) e.Stretch();
+            else e.Place(Middle, Middle, Vector2.Zero, new Vector2(r.X, r.Y) - Centre, new Vector2(r.W, r.H));
+            return;
+        }
+        e.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X, r.Y) - AbsoluteOf(p), new Vector2(r.W, r.H));
     }
 
-    // Layout is built on a 1920×1080 reference, so the parent's absolute corner is the sum of offsets.
+    private static bool IsStretched(UIElement e) => e.AnchorMin == Vector2.Zero && e.AnchorMax == Vector2.One;
+
+    // Layout is built on a 1920×1080 reference, so the parent's absolute corner is the sum of offsets
+    // (a centre-anchored element's offset counts from the reference's centre).
     private static Vector2 AbsoluteOf(UIElement e)
     {
-        var at = e.AnchoredPosition;
-        for (var p = e.ParentElement; p is not null and not Engine.UI.Canvas; p = p.ParentElement) at += p.AnchoredPosition;
+        var at = Vector2.Zero;
+        for (var p = e; p is not null and not Engine.UI.Canvas; p = p.ParentElement)
+            at += p.AnchoredPosition + (p.AnchorMin == Middle ? Centre : Vector2.Zero);
         return at;
     }
 
