@@ -113,6 +113,9 @@ internal sealed class RideHud
         var coins = coinTile.AddLabel("CoinText", "0", Anchor.Left, new Vector2(96, 0), new Vector2(156, 60), 40f, TextAlign.Left, true, TextColor);
         coins.Owner.AddBehaviour<CoinReadout>().Label = coins;
 
+        // A tall window puts the coins under the pause button, clear of the time tile.
+        riding.AddBehaviour<TallLayout>().Move(coinImg, new Vector2(-36, 156));
+
         var pauseBtn = riding.AddButton("pause", "", null, Anchor.TopRight, new Vector2(-84, 84), new Vector2(96, 96), PanelColor);
         pauseBtn.Pivot = new Vector2(0.5f, 0.5f);
         pauseBtn.CornerRadius = 20f;
@@ -243,6 +246,12 @@ internal sealed class RideHud
         hold.Brake = Pad("BikeAccelBack", "BRAKE", Anchor.BottomRight, new Vector2(-670, -250), new Vector2(170, 170));
         hold.HandBrake = Pad("BikeHandBrake", "HB", Anchor.BottomRight, new Vector2(-670, -440), new Vector2(150, 120));
         hold.Boost = Pad("BikeShift", "BOOST", Anchor.BottomRight, new Vector2(-470, -440), new Vector2(170, 120));
+        // A tall window has no room beside the dial: the right-hand pads stack above it instead.
+        group.AddBehaviour<TallLayout>()
+            .Move(hold.Throttle, new Vector2(-40, -440))
+            .Move(hold.Brake, new Vector2(-230, -440))
+            .Move(hold.HandBrake, new Vector2(-230, -630))
+            .Move(hold.Boost, new Vector2(-40, -630));
     }
 }
 

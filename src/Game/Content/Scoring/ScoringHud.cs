@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -37,16 +38,22 @@ public static class ScoringHud
         chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
 
         // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
-        Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
+        var nearby = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
             () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
-        Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 292f), new Vector2(340f, 66f), coins: null,
+        var overtake = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 292f), new Vector2(340f, 66f), coins: null,
             () => Overtakepoints.instance?.Counter ?? 0, null);
+
+        // A tall window has the ride's tiles across the whole top row: the counter and messages sit below them.
+        root.AddBehaviour<TallLayout>()
+            .Move(chip, new Vector2(0f, 180f))
+            .Move(nearby, new Vector2(0f, 278f))
+            .Move(overtake, new Vector2(0f, 436f));
 
         root.AddBehaviour<score>();
         return canvas;
     }
 
-    private static void Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
+    private static Image Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
     {
         float width = size.X;
         var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
@@ -74,5 +81,6 @@ public static class ScoringHud
             sub.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         }
         pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat ?? "{0}" });
+        return pill;
     }
 }
