@@ -290,14 +290,25 @@ public sealed class UISystem
             if (candidates.Count > 0)
             {
                 if (Focused is null || !candidates.Contains(Focused))
-                    SetFocus(candidates.FirstOrDefault(b => b.PreferredFocus) ?? candidates.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First());
+                    SetFocus(DefaultFocus(candidates));
                 else
                     SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
             }
         }
 
-        if (Focused is not null && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South)))
+        // Alt+Enter is the fullscreen toggle, not a press.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool submit = (input.GetKeyDown(Key.Enter) && !alt) || input.GetPadButtonDown(PadButton.South);
+        if (!submit) return;
+        if (Focused is not null)
+        {
             Focused.Click();
+            return;
+        }
+        // With nothing focused yet, the first press shows where the focus starts; the next one presses it.
+        var first = NavigableButtons();
+        if (first.Count > 0)
+            SetFocus(DefaultFocus(first));
     }
 
     /// <summary>Interactable buttons of the topmost navigable canvas that has any.</summary>
@@ -330,6 +341,10 @@ public sealed class UISystem
         }
         return best;
     }
+
+    /// <summary>Where the focus starts on a screen: its preferred button, else the top-left one.</summary>
+    private static Button DefaultFocus(List<Button> buttons) =>
+        buttons.FirstOrDefault(b => b.PreferredFocus) ?? buttons.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First();
 
     private void SetFocus(Button? b)
     {

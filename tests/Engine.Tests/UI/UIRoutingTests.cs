@@ -170,6 +170,34 @@ public class UIRoutingTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_shows_the_starting_button_first_and_Alt_Enter_presses_nothing()
+    {
+        using var t = new TestRuntime();
+        var clicks = new List<string>();
+        var menu = t.Scene.CreateCanvas("Menu");
+        menu.Owner.AddButton("Quit", "", () => clicks.Add("Quit"), UIBuilder.Anchor.Center, new Vector2(0, -200), new Vector2(300, 100));
+        var play = menu.Owner.AddButton("Play", "", () => clicks.Add("Play"), UIBuilder.Anchor.Center, new Vector2(0, 200), new Vector2(300, 100));
+        play.PreferredFocus = true;
+        t.Frames(1);
+
+        void Press(params Key[] keys)
+        {
+            t.Host.Loop.SampleInput = r => { foreach (var k in keys) r.Input.SetKey(k, true); };
+            t.Frames(1);
+            t.Host.Loop.SampleInput = r => { foreach (var k in keys) r.Input.SetKey(k, false); };
+            t.Frames(1);
+        }
+
+        Press(Key.Enter);
+        Assert.Equal("Play", t.Runtime.UI.Focused?.Owner.Name);
+        Assert.Empty(clicks);
+        Press(Key.LeftAlt, Key.Enter);
+        Assert.Empty(clicks);
+        Press(Key.Enter);
+        Assert.Equal(["Play"], clicks);
+    }
+
+    [Fact]
     public void A_second_touch_presses_buttons_like_the_pointer()
     {
         var (t, _, clicks) = OneButton();
