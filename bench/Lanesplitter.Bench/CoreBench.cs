@@ -48,7 +48,8 @@ public sealed class CoreBench : IBenchSection
             }));
             rt.LoadSceneNow(0);
             var host = new HeadlessHost(rt);
-            host.Run(60);
+            // Enough warm-up frames for the JIT's tiered compilation to settle before timing.
+            host.Run(600);
             var times = Stats.Time(600, () => host.Loop.RunFrame(1f / 60f));
             Stats.Row(count, times.Count, Stats.Median(times).ToString("F3"), Stats.Percentile(times, 99).ToString("F3"), Stats.ManagedMiB().ToString("F1"));
             rt.Dispose();
