@@ -1,5 +1,4 @@
 using Lanesplitter.Engine.Hosting;
-using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content;
@@ -24,11 +23,11 @@ public sealed class MenuRideLoopTests
             var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
             if (classic) options.Values["menu"] = "classic";
             Runtime = new Runtime(options);
-            PhysicsWorld.Install(Runtime);
             Runtime.Reachability.Override = true;
             Runtime.Settings.Set(AdsSettings.FillRate, "0");
             before?.Invoke(Runtime);
-            GameScenes.Register(Runtime);
+            // The executable's own start-up path: physics, scenes, trace source and push registration.
+            GameBoot.Install(Runtime);
             Runtime.LoadSceneNow(0);
             Host = new HeadlessHost(Runtime, 0.02f);
             Host.Run(2);
