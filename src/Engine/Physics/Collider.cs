@@ -131,41 +131,43 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>A capsule of total <see cref="Height"/> (caps included) along <see cref="Direction"/> (0 = x, 1 = y, 2 = z).</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private int direction = 1;
-
-    public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
-    public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
-    public int Direction { get => direction; set { if (direction != value) { direction = value; Changed(); } } }
+    public CapsuleCollider() : base(height: 2f) { }
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
-        var (along, across) = AxisScale(scale, direction);
-        float r = MathF.Max(radius * across, 1e-3f);
-        float length = MathF.Max(height * along - 2 * r, 0f);
-        into.Add(Offset(new CapsuleShape(r, length), Center * scale, AxisRotation(direction)));
+        var (along, across) = AxisScale(scale, Direction);
+        float r = MathF.Max(Radius * across, 1e-3f);
+        float length = MathF.Max(Height * along - 2 * r, 0f);
+        into.Add(Offset(new CapsuleShape(r, length), Center * scale, AxisRotation(Direction)));
     }
 }
 
 /// <summary>A cylinder of <see cref="Height"/> along <see cref="Direction"/> (0 = x, 1 = y, 2 = z); wheels lie along x.</summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : AxialCollider
+{
+    public CylinderCollider() : base(height: 1f) { }
+
+    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+        var (along, across) = AxisScale(scale, Direction);
+        into.Add(Offset(new CylinderShape(MathF.Max(Height * along, 1e-3f), MathF.Max(Radius * across, 1e-3f)), Center * scale, AxisRotation(Direction)));
+    }
+}
+
+/// <summary>A round shape with a radius and a height along one local axis (0 = x, 1 = y, 2 = z).</summary>
+public abstract class AxialCollider : Collider
 {
     private float radius = 0.5f;
-    private float height = 1f;
+    private float height;
     private int direction = 1;
+
+    private protected AxialCollider(float height) => this.height = height;
 
     public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
     public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
     public int Direction { get => direction; set { if (direction != value) { direction = value; Changed(); } } }
-
-    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
-    {
-        var (along, across) = AxisScale(scale, direction);
-        into.Add(Offset(new CylinderShape(MathF.Max(height * along, 1e-3f), MathF.Max(radius * across, 1e-3f)), Center * scale, AxisRotation(direction)));
-    }
 }
 
 /// <summary>The convex hull of <see cref="Points"/> (object-local).</summary>
