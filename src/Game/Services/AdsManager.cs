@@ -130,7 +130,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (probesInFlight == 0) StartSequence(checkInternetConnection());
+        if (probesInFlight == 0 && ProbeDue()) StartSequence(checkInternetConnection());
         bool online = Online;
         if (online) Time.TimeScale = 1f;
         else StartFreeze();
