@@ -90,8 +90,11 @@ public static class Launcher
         }
         using (var automation = new Automation(runtime, script, trace, options.Frames))
         {
+            runtime.Log.Debug($"{AppVersion.Title}, data folder {runtime.DataFolder.Root}.");
             if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
             else runtime.LoadSceneNow(first);
+            // From the first frame on, the console keeps to errors (every line with --verbose).
+            runtime.Log.EndStartup();
 
             if (options.Headless)
             {

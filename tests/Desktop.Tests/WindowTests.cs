@@ -140,6 +140,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_console_keeps_to_start_up_and_errors_while_the_log_file_gets_every_line()
+    {
+        string data = Path.Combine(dir, "data");
+        string[] args = ["--headless", "--scene", "Menu", "--frames", "200", "--fixed-dt", "0.02", "--seed", "1", "--offline", "--data-dir", data];
+        var quiet = WindowRunner.Run(args, window: false, dir);
+        Assert.True(quiet.ExitCode == 0, quiet.Output);
+        Assert.Contains("Lanesplitter ", quiet.Output);
+        Assert.DoesNotContain("repeated", quiet.Output);
+        // The menu logs the balance each frame: once in the file, then its count.
+        string log = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
+        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\)", log);
+        Assert.True(log.Length < 4000, $"{log.Length} characters of log for 200 menu frames");
+
+        var verbose = WindowRunner.Run([.. args, "--verbose"], window: false, dir);
+        Assert.True(verbose.ExitCode == 0, verbose.Output);
+        Assert.Contains("(repeated", verbose.Output);
+    }
+
+    [Fact]
     public void Version_prints_the_name_and_the_number()
     {
         var r = WindowRunner.Run(["--version"], window: false, dir);
