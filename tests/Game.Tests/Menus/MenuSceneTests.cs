@@ -173,6 +173,28 @@ public sealed class MenuSceneTests
         Assert.True(Shown(f, "TryAgin"));
     }
 
+    [Theory]
+    [InlineData("Next")]
+    [InlineData("Prevous")]
+    public void Entering_the_garage_again_shows_the_first_bikes_own_captions(string step)
+    {
+        using var f = Scene();
+        Click(f, "MaintoGarage");
+        Click(f, step);
+        Assert.True(Shown(f, "BuyBike"));
+        Click(f, "Back");
+        Click(f, "MaintoGarage");
+        f.Frame(2);
+        Assert.Equal(0, MoveCamera.instance!.i);
+        Assert.True(Shown(f, "GaragetoMode"));
+        Assert.False(Shown(f, "BuyBike"));
+        for (int n = 0; n < GarageBikes.All.Count; n++)
+        {
+            Assert.False(Shown(f, "BikeBuyText" + n), $"caption of bike {n}");
+            Assert.False(Shown(f, "BikeInfo" + n), $"info of bike {n}");
+        }
+    }
+
     /// <summary>The flow up to a screen with locked choices, by button names.</summary>
     private static MenuFixture AtLockedScreen(string screen)
     {
