@@ -195,6 +195,27 @@ public sealed class MenuSceneTests
         }
     }
 
+    [Fact]
+    public void Classic_road_cards_are_named_and_drawn_after_the_backdrop_they_select()
+    {
+        using var f = AtLockedScreen("EnvironmentPanel");
+        // Each card's picture shows its backdrop's features: ridges, clouds or peaks.
+        string[] feature = ["Ridge", "Cloud", "Peak"];
+        var templates = Content.Ride.RideBackdrops.Environments;
+        Assert.Equal(templates.Length, ClassicMenuArrangement.Environments.Length);
+        for (int j = 0; j < templates.Length; j++)
+        {
+            var card = f.Scene.Find("EnvironmentCard" + j)!;
+            string title = card.FindChild("Name")!.GetBehaviour<TextLabel>()!.Text;
+            Assert.Equal(templates[j].Name, "Environment" + title[0] + title[1..].ToLowerInvariant());
+            var picture = card.FindChild("Picture")!;
+            Assert.Contains(picture.Children, c => c.Name.StartsWith(feature[j], StringComparison.Ordinal));
+            Assert.All(feature.Where((_, k) => k != j), other => Assert.DoesNotContain(picture.Children, c => c.Name.StartsWith(other, StringComparison.Ordinal)));
+            if (j > 0)
+                Assert.Equal(title, f.Scene.Find("envLock" + j)!.FindChild("Name")!.GetBehaviour<TextLabel>()!.Text);
+        }
+    }
+
     /// <summary>The flow up to a screen with locked choices, by button names.</summary>
     private static MenuFixture AtLockedScreen(string screen)
     {
