@@ -304,6 +304,14 @@ internal static class MainMenuArrangement
         MenuUi.Panel(m.Loading, "Backdrop", MenuUi.Full, Color.FromBytes(8, 10, 16, 240));
         MenuUi.Label(m.Loading, "Text", "LOADING", new Px(0, 480, 1920, 70), 52, MenuUi.TextColor, bold: true, centred: true);
         MenuUi.Image(m.Loading, "Bar", new Px(810, 580, 300, 8), MenuUi.Accent, radius: 4f);
+
+        // The ride's no-connection notice as a card above the screens: no backdrop, so the menus
+        // go on working around it.
+        m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 70, panel: true, active: false);
+        var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
+        MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);
+        MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(920, 175, 250, 80), Look.Primary, m.TryAgin);
     }
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
