@@ -100,13 +100,15 @@ public static class RideScene
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
         env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
 
+        // "stretch" = N starts the traffic chain at its N-th stretch, to look at a later tier at once.
+        int first = scene.Runtime.Options.Values.TryGetValue("stretch", out var st) && int.TryParse(st, out int n) ? Math.Max(0, n) : 0;
         for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");
             t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, TrafficStarts[k]);
             var ts = t.AddBehaviour<TrafficSpawner>();
-            ts.OneTaffic = Traffic.Chain(0, k);
-            ts.twoTraffic = Traffic.Chain(1, k);
+            ts.OneTaffic = Traffic.Chain(0, first + k);
+            ts.twoTraffic = Traffic.Chain(1, first + k);
         }
 
         var hud = RideHud.Build(scene, follow);
