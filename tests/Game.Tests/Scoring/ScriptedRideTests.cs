@@ -14,7 +14,7 @@ public sealed class ScriptedRideTests
     private const string RideScript = """
         0 axis Vertical 1
         400 axis Horizontal 0.4
-        425 axis Horizontal 0
+        412 axis Horizontal 0
         560 axis Vertical 0
         """;
 
