@@ -133,7 +133,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (probesInFlight == 0) StartSequence(checkInternetConnection());
+        if (probesInFlight == 0 && ProbeDue()) StartSequence(checkInternetConnection());
         bool online = Online;
         if (online) Unfreeze();
         else StartFreeze();

@@ -313,6 +313,23 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void A_probe_that_fails_at_once_is_sent_again_at_most_once_a_second()
+    {
+        using var server = new LoopbackServer(c => LoopbackServer.Reply(c, 503, "down"));
+        using var f = new AdsFixture(probe: server.Url("/probe"));
+        double start = f.Runtime.Clock.UnscaledTime;
+        // Five seconds of 60 Hz frames, each long enough for a refused probe to come back.
+        for (int i = 0; i < 300; i++)
+        {
+            f.Frames();
+            SpinWait.SpinUntil(() => f.Manager.ProbesInFlight == 0, TimeSpan.FromMilliseconds(200));
+        }
+        double seconds = f.Runtime.Clock.UnscaledTime - start;
+        // The two of the manager's creation, then one a second.
+        Assert.InRange(server.Requests, 4, 2 + (int)Math.Ceiling(seconds / AdsManager.ProbeIntervalSeconds) + 1);
+    }
+
+    [Fact]
     public void Without_a_probe_address_no_probe_is_sent()
     {
         using var f = new AdsFixture();

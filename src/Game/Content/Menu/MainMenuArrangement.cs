@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
@@ -100,6 +101,7 @@ internal static class MainMenuArrangement
         var col = s;
         MenuUi.Label(col, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(col, "Tagline", "Split the lanes. Miss them close. Get paid.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
+        MenuUi.Label(col, "Version", "v" + AppVersion.Current, new Px(1244, 378, 300, 26), 18, MenuUi.Muted);
         MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage, main: true);
         MenuUi.Button(col, "SettingPanelOn", "SETTINGS", new Px(1240, 600, 300, 70), Look.Secondary, m.SettingPanelOn);
         MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
