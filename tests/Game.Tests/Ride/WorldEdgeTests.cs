@@ -13,7 +13,8 @@ public sealed class WorldEdgeTests
     [InlineData(1200f)]
     public void Reversing_meets_the_closed_end_of_the_road_at_the_start_and_after_pieces_behind_are_gone(float rideFirst)
     {
-        using var w = new RideWorld();
+        // An empty road (a traffic mode outside the list places none): nothing to crash into on the way.
+        using var w = new RideWorld(s => s.SetInt("Mode", 9));
         var body = w.Bike!.myRigidbody;
         var input = w.Runtime.Input;
         if (rideFirst > 0f)
