@@ -36,7 +36,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         windowOpen = true;
-        SetIcon();
+        // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.
+        icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
@@ -89,14 +90,19 @@ public sealed class DesktopHost : IDisposable
                 firstFrameShown = true;
                 double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
+                SetIcon();
             }
         }
         if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");
     }
 
-    private static void SetIcon()
+    private Task<byte[]>? icon;
+
+    private void SetIcon()
     {
-        var img = Raylib.LoadImageFromMemory(".png", Png.Encode(AppIcon.Draw(64)));
+        if (icon is null) return;
+        var img = Raylib.LoadImageFromMemory(".png", icon.GetAwaiter().GetResult());
+        icon = null;
         Raylib.SetWindowIcon(img);
         Raylib.UnloadImage(img);
     }
