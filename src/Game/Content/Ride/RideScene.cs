@@ -57,6 +57,10 @@ public static class RideScene
         camera.FieldOfView = 56f;
         camera.Far = 1600f;
         var follow = cam.AddBehaviour<BikeCamera>();
+        // Low and nearly level: the horizon near the middle, the road ahead readable, the bike low in the frame.
+        follow.distance = 5f;
+        follow.height = 0.75f;
+        follow.Angle = 7f;
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");

@@ -59,7 +59,10 @@ internal static class RoadPieces
             LampHeads = LampHeadMesh();
             Reflectors = ReflectorMesh();
             ReflectorGlass = Material.Glow(Color.FromBytes(255, 170, 40), look.Sky.Night ? 1.6f : 0.5f);
+            PoolMaterial = LightPools.NewMaterial();
         }
+
+        public Material PoolMaterial { get; }
 
         public Mesh Road { get; }
         public Material RoadMaterial { get; }
@@ -80,6 +83,7 @@ internal static class RoadPieces
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), shared.LampHeads, shared.LampGlass).CastShadows = false;
+        if (side.Pools is not null) MeshRenderer.Add(root.CreateChild("LampPools"), side.Pools, shared.PoolMaterial).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
         if (look.LampsLit)
         {
@@ -90,6 +94,11 @@ internal static class RoadPieces
                     l.Color = Color.FromBytes(255, 172, 96);
                     l.Intensity = 2.2f;
                     l.Range = 18f;
+                    if (look.Sky.Night)
+                    {
+                        l.GlowSize = 2.4f;
+                        l.GlowIntensity = 0.5f;
+                    }
                 }
         }
 

@@ -4,7 +4,7 @@ using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null);
+internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null, Mesh? Pools = null);
 
 /// <summary>The scenery beside one road piece, per level: ground, furniture and props, merged into few meshes.</summary>
 internal static class Roadside
@@ -35,8 +35,22 @@ internal static class Roadside
             case Levels.Snow: Snow(mb, rng); break;
             default: glow = new MeshBuilder(); Coast(mb, glow, rng); break;
         }
-        Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 2.3f : 1.6f);
-        return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat);
+        Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 1.35f : 1.6f);
+        return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat, Pools: look.LampsLit && look.Sky.Night ? LampPools() : null);
+    }
+
+    /// <summary>Sodium pools under every lamp head, each with a wet streak running back toward the rider.</summary>
+    private static Mesh LampPools()
+    {
+        var mb = new MeshBuilder();
+        var sodium = C(230, 128, 48);
+        for (float z = 16f; z < L; z += 32f)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                LightPools.Pool(mb, new Vector3(side * 4.6f, 0.02f, z), 7.6f, 13f, sodium, 0.78f);
+                LightPools.Streak(mb, new Vector3(side * 3.5f, 0.025f, z - 18f), new Vector3(side * 3.5f, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
+            }
+        return mb.ToMesh();
     }
 
     private static void Ground(MeshBuilder mb, LevelLook look)
@@ -109,7 +123,7 @@ internal static class Roadside
                     float width = R(rng, 16f, 34f), depth = R(rng, 14f, 28f), h = R(rng, hmin, hmax);
                     float cx = side * (R(rng, near, far) + depth / 2);
                     var center = new Vector3(cx, h / 2, z + width / 2);
-                    var tone = Vary(C(104, 118, 150), rng, 0.18f);
+                    var tone = Vary(C(58, 66, 90), rng, 0.2f);
                     mb.Box(center, new Vector3(depth, h, width), tone, topColor: tone * 0.7f);
                     if (near < 100f) Windows(glow, rng, side, cx - side * depth / 2, z, width, h);
                     if (rng.NextDouble() < 0.35 && near < 40f) Neon(glow, rng, side, cx - side * depth / 2, z + width / 2, R(rng, 6f, MathF.Min(h - 3f, 24f)));
