@@ -13,11 +13,11 @@ namespace Lanesplitter.Game.Content.Ride;
 internal static class LightPools
 {
     /// <summary>
-    /// Blended, self-lit and fogged with the road: vertex colour is the light, vertex alpha shapes the
-    /// pool. A black base keeps the scene's lights from pushing the colour past the tone shoulder.
+    /// Blended and unlit (the cheap shader path: pools cover much of the screen): vertex colour is the
+    /// light, vertex alpha shapes the pool; <see cref="NightPool"/> fades it with the fog.
     /// </summary>
-    public static Material NewMaterial(float strength = 1f) =>
-        new(Color.Black) { Transparent = true, Specular = 0f, Emission = Color.White * strength };
+    public static Material NewMaterial() =>
+        new(Color.Black) { Transparent = true, Unlit = true, Specular = 0f, Emission = Color.White };
 
     /// <summary>An elliptic pool on the ground, bright in the middle and clear at its rim.</summary>
     public static void Pool(MeshBuilder mb, Vector3 centre, float halfX, float halfZ, Color colour, float alpha, int sides = 14)
@@ -59,20 +59,36 @@ internal static class LightPools
     }
 }
 
-/// <summary>Keeps a renderer switched on only while the scene's light is night.</summary>
-internal sealed class NightOnly : Behaviour, IFrameHook
+/// <summary>
+/// Shows a pool renderer only at night and fades it as the fog would at its distance: the unlit
+/// path skips the shader's fog. The renderer gets its own copy of the material for that.
+/// </summary>
+internal sealed class NightPool : Behaviour, ILateHook
 {
+    /// <summary>Where the pools' middle lies, in the object's own space.</summary>
+    public Vector3 Centre;
+
     private MeshRenderer? target;
+    private Material? own;
 
     protected override void OnStart()
     {
         target = GetBehaviour<MeshRenderer>();
-        OnFrame();
+        if (target is null) return;
+        var m = target.Material;
+        own = new Material(m.Color) { Transparent = m.Transparent, Unlit = m.Unlit, Specular = m.Specular, Emission = m.Emission };
+        target.Material = own;
+        OnLate();
     }
 
-    public void OnFrame()
+    public void OnLate()
     {
-        if (target is not null) target.Enabled = Scene.Render.Night;
+        if (target is null || own is null) return;
+        var rs = Scene.Render;
+        target.Enabled = rs.Night;
+        if (!rs.Night || Camera.Main(Scene) is not { } cam) return;
+        float d = Vector3.Distance(Transform.TransformPoint(Centre), cam.Transform.Position) * rs.FogDensity;
+        own.Color = new Color(0f, 0f, 0f, MathF.Exp(-d * d));
     }
 }
 
@@ -100,6 +116,6 @@ internal static class CarLightPools
         }
         var pools = car.CreateChild("LightPools");
         MeshRenderer.Add(pools, mesh, material).CastShadows = false;
-        pools.AddBehaviour<NightOnly>();
+        pools.AddBehaviour<NightPool>();
     }
 }

@@ -83,7 +83,12 @@ internal static class RoadPieces
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), shared.LampHeads, shared.LampGlass).CastShadows = false;
-        if (side.Pools is not null) MeshRenderer.Add(root.CreateChild("LampPools"), side.Pools, shared.PoolMaterial).CastShadows = false;
+        if (side.Pools is not null)
+        {
+            var pools = root.CreateChild("LampPools");
+            MeshRenderer.Add(pools, side.Pools, shared.PoolMaterial).CastShadows = false;
+            pools.AddBehaviour<NightPool>().Centre = new Vector3(0, 0, Length / 2);
+        }
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
         if (look.LampsLit)
         {

@@ -47,7 +47,7 @@ internal static class Roadside
         for (float z = 16f; z < L; z += 32f)
             foreach (float side in new[] { -1f, 1f })
             {
-                LightPools.Pool(mb, new Vector3(side * 4.6f, 0.02f, z), 7.6f, 13f, sodium, 0.78f);
+                LightPools.Pool(mb, new Vector3(side * 4.6f, 0.02f, z), 7.6f, 15.5f, sodium, 0.8f);
                 LightPools.Streak(mb, new Vector3(side * 3.5f, 0.025f, z - 18f), new Vector3(side * 3.5f, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
             }
         return mb.ToMesh();
