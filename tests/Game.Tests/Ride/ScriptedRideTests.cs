@@ -10,12 +10,10 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>A ride driven by a script in the documented format, read back from its trace.</summary>
 public class ScriptedRideTests(ITestOutputHelper output)
 {
-    // Full throttle on the lane line; after 2 km, a swerve into the right lane's traffic.
+    // Full throttle down an emptied road to a car standing in the bike's lane past 2 km.
     private const string ScriptText = """
         # full throttle from the start
         0 axis Vertical 1
-        2700 axis Horizontal 0.6
-        2712 axis Horizontal release
         4200 quit
         """;
 
@@ -29,6 +27,8 @@ public class ScriptedRideTests(ITestOutputHelper output)
         runtime.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
         runtime.RegisterScene(RideScene.Definition);
         runtime.LoadSceneNow(RideScene.BuildIndex);
+        TrafficFixture.Clear(runtime.CurrentScene);
+        TrafficFixture.Car(runtime.CurrentScene, Levels.SpawnX[0], 2300f, 0f);
         var lines = new StringWriter();
         using (var auto = new Automation(runtime, Script.Parse(script), new TraceWriter(lines), null))
             auto.RunHeadless(new FrameLoop(runtime), frameTime);

@@ -24,6 +24,9 @@ internal static class Levels
     public const int Desert = 0, City = 1, Snow = 2, Coast = 3;
     public const int Count = 4;
 
+    /// <summary>Where across the road (metres right of the median) each level's ride starts: in a lane, not on a line.</summary>
+    public static readonly float[] SpawnX = [RoadPieces.LaneCenters[3], RoadPieces.LaneCenters[2], RoadPieces.LaneCenters[3], RoadPieces.LaneCenters[2]];
+
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
 
     /// <summary>Sun direction from azimuth (positive = left of the road) and elevation, in degrees.</summary>

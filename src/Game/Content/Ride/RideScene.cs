@@ -18,11 +18,14 @@ public static class RideScene
     public const int BuildIndex = 1;
     public const string Name = "Ride";
 
-    /// <summary>The bike's start: on the dashed line between the two right-hand lanes, at the start line.</summary>
-    public static readonly Vector3 Spawn = new(RoadLine.PieceX + RoadPieces.DashLine, RoadLine.Y + BikeBody.RootHeight, RoadLine.StartZ);
+    /// <summary>A level's start: in one of the two right-hand lanes, at the start line.</summary>
+    public static Vector3 SpawnFor(int level) => new(RoadLine.PieceX + Levels.SpawnX[level], RoadLine.Y + BikeBody.RootHeight, RoadLine.StartZ);
 
-    /// <summary>Where the first traffic blocks stand.</summary>
-    public static readonly float[] TrafficStarts = [110f, 260f, 410f];
+    /// <summary>The first level's start.</summary>
+    public static readonly Vector3 Spawn = SpawnFor(0);
+
+    /// <summary>Where the first traffic blocks stand: the first stretches of the traffic chain.</summary>
+    public static readonly float[] TrafficStarts = [Traffic.BlockZ(0), Traffic.BlockZ(1), Traffic.BlockZ(2)];
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
@@ -82,7 +85,8 @@ public static class RideScene
             RideBackdrops.LevelHorizon(scene, group, l);
             if (l == Levels.Snow) Snowfall(group);
             RideBackdrops.Signature(group, l);
-            var parts = RoadPieces.For(l);
+            // The saved traffic mode picks the road: divided highway, or one carriageway both ways.
+            var parts = scene.Runtime.Store.GetInt("Mode") == 1 ? RoadPieces.TwoWayFor(l) : RoadPieces.For(l);
             for (int k = 0; k < RoadPieces.Ahead; k++)
             {
                 var z = RoadLine.StartZ - 30f + k * RoadPieces.Length;
@@ -90,7 +94,7 @@ public static class RideScene
             }
             envo[l] = group;
             spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
-            spawns[l].Transform.Position = Spawn;
+            spawns[l].Transform.Position = SpawnFor(l);
         }
 
         var setup = scene.CreateObject("RideSetup");
@@ -102,13 +106,13 @@ public static class RideScene
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
         env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
 
-        foreach (float z in TrafficStarts)
+        for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");
-            t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, z);
+            t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, TrafficStarts[k]);
             var ts = t.AddBehaviour<TrafficSpawner>();
-            ts.OneTaffic = Traffic.OneWayBlocks;
-            ts.twoTraffic = Traffic.TwoWayBlocks;
+            ts.OneTaffic = Traffic.Chain(0, k);
+            ts.twoTraffic = Traffic.Chain(1, k);
         }
 
         var hud = RideHud.Build(scene, follow);

@@ -4,7 +4,7 @@ using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null, Mesh? Pools = null);
+internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null);
 
 /// <summary>The scenery beside one road piece, per level: ground, furniture and props, merged into few meshes.</summary>
 internal static class Roadside
@@ -36,19 +36,22 @@ internal static class Roadside
             default: glow = new MeshBuilder(); Coast(mb, glow, rng); break;
         }
         Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 1.35f : 1.6f);
-        return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat, Pools: look.LampsLit && look.Sky.Night ? LampPools() : null);
+        return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat);
     }
 
-    /// <summary>Sodium pools under every lamp head, each with a wet streak running back toward the rider.</summary>
-    private static Mesh LampPools()
+    /// <summary>
+    /// Sodium pools under every lamp head (heads at ±<paramref name="lampX"/>), each with a wet streak
+    /// running back toward the rider; <paramref name="outward"/> is the side the arm reaches to (1 away from the middle).
+    /// </summary>
+    public static Mesh LampPools(float lampX, float outward)
     {
         var mb = new MeshBuilder();
         var sodium = C(230, 128, 48);
         for (float z = 16f; z < L; z += 32f)
             foreach (float side in new[] { -1f, 1f })
             {
-                LightPools.Pool(mb, new Vector3(side * 4.6f, 0.02f, z), 7.6f, 15.5f, sodium, 0.8f);
-                LightPools.Streak(mb, new Vector3(side * 3.5f, 0.025f, z - 18f), new Vector3(side * 3.5f, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
+                LightPools.Pool(mb, new Vector3(side * (lampX + outward * 1.1f), 0.02f, z), 7.6f, 15.5f, sodium, 0.8f);
+                LightPools.Streak(mb, new Vector3(side * lampX, 0.025f, z - 18f), new Vector3(side * lampX, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
             }
         return mb.ToMesh();
     }
