@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         windowOpen = true;
+        SetIcon();
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
@@ -78,8 +79,21 @@ public sealed class DesktopHost : IDisposable
             }
             if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (!firstFrameShown)
+            {
+                firstFrameShown = true;
+                double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
+            }
         }
         if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");
+    }
+
+    private static void SetIcon()
+    {
+        var img = Raylib.LoadImageFromMemory(".png", Png.Encode(AppIcon.Draw(64)));
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
     }
 
     private void HandleWindowKeys()
@@ -97,6 +111,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private string? pendingShot;
+    private bool firstFrameShown;
 
     private void SaveScreenshot(string path)
     {

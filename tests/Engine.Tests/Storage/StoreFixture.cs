@@ -29,3 +29,51 @@ public sealed class StoreFolder : IDisposable
         catch (IOException) { }
     }
 }
+
+/// <summary>The store-writer child process (a separate process: kills, locks, another user).</summary>
+public static class StoreWriter
+{
+    /// <summary>
+    /// The child's start-up. <paramref name="unprivileged"/>: when the tests run as root (whom file
+    /// modes do not stop), the child runs as "nobody" so a read-only file really is read-only.
+    /// </summary>
+    public static System.Diagnostics.ProcessStartInfo Start(string dbPath, string mode, bool unprivileged = false)
+    {
+        string helper = Path.Combine(AppContext.BaseDirectory, "Lanesplitter.StoreWriter.dll");
+        Assert.True(File.Exists(helper), helper);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        bool drop = unprivileged && Environment.UserName == "root";
+        var start = new System.Diagnostics.ProcessStartInfo(drop ? "setpriv" : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (drop)
+        {
+            foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) start.ArgumentList.Add(a);
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        }
+        start.ArgumentList.Add(helper);
+        start.ArgumentList.Add(dbPath);
+        start.ArgumentList.Add(mode);
+        return start;
+    }
+
+    /// <summary>Runs "show" on the file and returns its key=value lines (and "stderr").</summary>
+    public static Dictionary<string, string> Show(string dbPath, bool unprivileged = false)
+    {
+        using var child = System.Diagnostics.Process.Start(Start(dbPath, "show", unprivileged))!;
+        child.StandardInput.Close();
+        string output = child.StandardOutput.ReadToEnd();
+        string errors = child.StandardError.ReadToEnd();
+        Assert.True(child.WaitForExit(30000));
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {errors}");
+        var result = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        result["stderr"] = errors;
+        return result;
+    }
+}

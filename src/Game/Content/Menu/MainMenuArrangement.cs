@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
@@ -100,6 +101,7 @@ internal static class MainMenuArrangement
         var col = s;
         MenuUi.Label(col, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(col, "Tagline", "Split the lanes. Miss them close. Get paid.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
+        MenuUi.Label(col, "Version", "v" + AppVersion.Current, new Px(1244, 378, 300, 26), 18, MenuUi.Muted);
         MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage, main: true);
         MenuUi.Button(col, "SettingPanelOn", "SETTINGS", new Px(1240, 600, 300, 70), Look.Secondary, m.SettingPanelOn);
         MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
@@ -316,6 +318,14 @@ internal static class MainMenuArrangement
         MenuUi.Panel(m.Loading, "Backdrop", MenuUi.Full, Color.FromBytes(8, 10, 16, 240));
         MenuUi.Label(m.Loading, "Text", "LOADING", new Px(0, 480, 1920, 70), 52, MenuUi.TextColor, bold: true, centred: true);
         MenuUi.Image(m.Loading, "Bar", new Px(810, 580, 300, 8), MenuUi.Accent, radius: 4f);
+
+        // The ride's no-connection notice as a card above the screens: no backdrop, so the menus
+        // go on working around it.
+        m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 70, panel: true, active: false);
+        var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
+        MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);
+        MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(920, 175, 250, 80), Look.Primary, m.TryAgin);
     }
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
