@@ -191,13 +191,14 @@ public sealed class BikeBench : IBenchSection
     /// </summary>
     private static void LaneChanges()
     {
-        Stats.Row("bike", "speed", "front lock °", "lane change s", "steer-in s", "offset m", "peak heading °", "least up-axis");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("bike", "speed", "front lock °", "lane change s", "steer-in s", "offset m", "peak heading °", "least up-axis", "with arrow keys s");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---");
         foreach (var entry in BikeCatalog.Templates)
             foreach (float at in new[] { 60f, 100f, 150f })
             {
-                if (LaneChange(entry.Index, at) is not { } l) { Stats.Row(entry.Name, at, "—", "speed not reached", "", "", "", ""); continue; }
-                Stats.Row(entry.Name, at, F(l.Lock, "F1"), F(l.Time, "F2"), F(l.SteerIn, "F2"), F(l.Offset, "F2"), F(l.PeakHeading, "F1"), F(l.LeastUp, "F4"));
+                if (LaneChange(entry.Index, at, keys: false) is not { } l) { Stats.Row(entry.Name, at, "—", "speed not reached", "", "", "", "", ""); continue; }
+                var k = LaneChange(entry.Index, at, keys: true);
+                Stats.Row(entry.Name, at, F(l.Lock, "F1"), F(l.Time, "F2"), F(l.SteerIn, "F2"), F(l.Offset, "F2"), F(l.PeakHeading, "F1"), F(l.LeastUp, "F4"), F(k?.Time ?? float.NaN, "F2"));
             }
     }
 
@@ -205,14 +206,14 @@ public sealed class BikeBench : IBenchSection
     private readonly record struct LaneFigures(float Lock, float Time, float SteerIn, float Offset, float PeakHeading, float LeastUp);
 
     /// <summary>The lane change of one bike at one speed, or null when the bike cannot reach it.</summary>
-    private static LaneFigures? LaneChange(int bike, float at)
+    private static LaneFigures? LaneChange(int bike, float at, bool keys)
     {
         float lo = 0.02f, hi = 2f;
         LaneFigures? best = null;
         for (int k = 0; k < 12; k++)
         {
             float mid = (lo + hi) / 2f;
-            var run = LaneRun(bike, at, mid);
+            var run = LaneRun(bike, at, mid, keys);
             if (run is null) return null;
             if (best is null || MathF.Abs(run.Value.Offset - 3.5f) < MathF.Abs(best.Value.Offset - 3.5f)) best = run;
             if (run.Value.Offset < 3.5f) lo = mid; else hi = mid;
@@ -220,7 +221,8 @@ public sealed class BikeBench : IBenchSection
         return best;
     }
 
-    private static LaneFigures? LaneRun(int bike, float at, float steerIn)
+    /// <summary>One lane change; <paramref name="keys"/> steers with the arrow keys (which ramp) instead of a held axis.</summary>
+    private static LaneFigures? LaneRun(int bike, float at, float steerIn, bool keys)
     {
         using var l = new Track(bike);
         // An open road: the parked cars and the ramp are in the way of a lane change.
@@ -247,7 +249,13 @@ public sealed class BikeBench : IBenchSection
             l.Axis("Vertical", l.Bike.speed < at ? 1f : 0f);
             bool back = l.T - t0 >= steerIn;
             if (back && l.Heading <= 0f) time = l.T - t0;
-            l.Axis("Horizontal", float.IsNaN(time) ? (back ? -1f : 1f) : 0f);
+            float want = float.IsNaN(time) ? (back ? -1f : 1f) : 0f;
+            if (keys)
+            {
+                l.Runtime.Input.SetKey(Engine.Input.Key.Right, want > 0f);
+                l.Runtime.Input.SetKey(Engine.Input.Key.Left, want < 0f);
+            }
+            else l.Axis("Horizontal", want);
             Step();
             up = MathF.Min(up, l.Up);
             peak = MathF.Max(peak, l.Heading);
