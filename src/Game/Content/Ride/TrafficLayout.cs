@@ -24,12 +24,12 @@ internal static class TrafficLayout
 
     private static readonly TierShape[] Shapes =
     [
-        new(34f, 76f, 1.7f, 0.30f, 0.00f, 0.10f, 0.00f, 0.02f, 1, 0.0f),
-        new(28f, 64f, 1.5f, 0.50f, 0.10f, 0.12f, 0.03f, 0.05f, 1, 0.15f),
-        new(22f, 52f, 1.35f, 0.70f, 0.20f, 0.15f, 0.05f, 0.08f, 1, 0.30f),
-        new(18f, 42f, 1.2f, 0.85f, 0.30f, 0.18f, 0.07f, 0.10f, 1, 0.45f),
-        new(14f, 34f, 1.1f, 1.00f, 0.40f, 0.20f, 0.09f, 0.12f, 1, 0.60f),
-        new(11f, 28f, 1.0f, 1.00f, 0.50f, 0.22f, 0.10f, 0.14f, 2, 0.30f),
+        new(48f, 100f, 1.8f, 0.25f, 0.00f, 0.08f, 0.00f, 0.02f, 1, 0.0f),
+        new(38f, 80f, 1.6f, 0.45f, 0.08f, 0.10f, 0.02f, 0.04f, 1, 0.15f),
+        new(30f, 66f, 1.4f, 0.65f, 0.16f, 0.13f, 0.04f, 0.07f, 1, 0.30f),
+        new(24f, 54f, 1.25f, 0.80f, 0.25f, 0.16f, 0.06f, 0.09f, 1, 0.45f),
+        new(19f, 44f, 1.1f, 0.95f, 0.35f, 0.19f, 0.08f, 0.11f, 1, 0.60f),
+        new(15f, 36f, 1.0f, 1.00f, 0.45f, 0.22f, 0.10f, 0.13f, 2, 0.30f),
     ];
 
     public static TierShape Shape(int tier, int style)
