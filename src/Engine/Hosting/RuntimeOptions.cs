@@ -9,6 +9,12 @@ public sealed class RuntimeOptions
     /// <summary>Seed for the uniform random source; null seeds from the clock.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>
+    /// The built-in SDKs' delays count in frame time on the main thread instead of on worker
+    /// threads by the wall clock, so a run with a fixed frame time repeats (--fixed-dt).
+    /// </summary>
+    public bool FrameTimedWorkers { get; set; }
+
     /// <summary>Forces internet reachability off.</summary>
     public bool Offline { get; set; }
 
@@ -17,6 +23,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Also print log lines to the console.</summary>
     public bool LogToConsole { get; set; } = true;
+
+    /// <summary>With <see cref="LogToConsole"/>: every line, not only errors and start-up lines.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Named options passed through to the game (for example "menu" = "classic").</summary>
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);

@@ -63,7 +63,7 @@ public sealed class BikeRideTests
         w.SteerInput(0f);
         for (int i = 0; i < 80; i++) { w.Host.Run(1); least = MathF.Min(least, w.Uprightness); }
         Assert.True(least > 0.999f, $"up-axis {least}");
-        Assert.InRange(w.Body.Position.X - x0, 1.5f, 6f); // steering right moves towards +x
+        Assert.InRange(w.Body.Position.X - x0, 3.5f, 15f); // steering right moves towards +x, a lane at least
         Assert.True(w.Bike.speed > 130f);
     }
 
