@@ -150,6 +150,13 @@ public sealed class MenuRideLoopTests
 
     private static bool Shown(Scene scene, string name) => scene.Find(name) is { ActiveInHierarchy: true };
 
+    /// <summary>A pointer at the middle of the button presses that button, whatever lies over the screen.</summary>
+    private static bool Pressable(Runtime runtime, string name)
+    {
+        var b = runtime.UI.FindButton(name);
+        return b is not null && Lanesplitter.Engine.UI.UISystem.ButtonFor(runtime.UI.HitTest(b.ScreenRect.Center)) == b;
+    }
+
     [Fact]
     public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline()
     {
@@ -190,7 +197,9 @@ public sealed class MenuRideLoopTests
         g.Host.Run(60);
         Assert.Equal(0f, clock.TimeScale);
         Assert.True(Shown(g.Scene, "InternetCheck"));
+        Assert.True(Pressable(g.Runtime, "pause"), "the notice leaves the pause button free");
         g.Click("pause");
+        Assert.All(new[] { "resume", "replay", "home", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
         g.Runtime.Reachability.Override = true;
         AssertPausedFor(100);
         g.Click("resume");
@@ -226,6 +235,7 @@ public sealed class MenuRideLoopTests
         g.Host.Run(150); // past the loading overlay's 2.2 s
         Assert.False(Shown(g.Scene, "Loading"));
         Assert.True(Shown(g.Scene, "GarageScreen"));
+        Assert.All(new[] { "GaragetoMode", "Next", "Back", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
         g.Host.Run(150);

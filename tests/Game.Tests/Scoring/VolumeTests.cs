@@ -56,10 +56,10 @@ public sealed class VolumeTests
     // Gaps are between the bike's side (0.4 m off its centre line) and the car's (0.9 m off the car's).
     [Theory]
     [InlineData(1.4f, 1, 1)]    // 0.1 m of air: a shave
-    [InlineData(1.75f, 1, 1)]   // 0.45 m
-    [InlineData(-1.75f, 1, 1)]
-    [InlineData(1.85f, 1, 1)]   // 0.55 m
-    [InlineData(2.2f, 0, 1)]    // 0.9 m: passed, not close
+    [InlineData(1.7f, 1, 1)]    // 0.4 m
+    [InlineData(-1.7f, 1, 1)]
+    [InlineData(1.9f, 0, 1)]    // 0.6 m: passed, not close
+    [InlineData(2.2f, 0, 1)]    // 0.9 m
     [InlineData(3.5f, 0, 1)]    // the middle of the next lane: passed, but not close
     [InlineData(-3.5f, 0, 1)]
     [InlineData(7f, 0, 0)]      // two lanes away

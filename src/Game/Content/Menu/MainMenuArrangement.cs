@@ -6,6 +6,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Content.Menu;
@@ -240,6 +241,8 @@ internal static class MainMenuArrangement
             Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
             MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
+            var best = PersonalBests.Of(m.Store, j);
+            MenuUi.Label(card, "Best", BestLine(best), new Px(r.X + 24, r.Y + 408, r.W - 48, 30), 22, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true);
             MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
             locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1]);
@@ -249,6 +252,11 @@ internal static class MainMenuArrangement
         Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
     }
+
+    /// <summary>A level's personal best as the road cards show it.</summary>
+    internal static string BestLine(RideBest best) => best.Any
+        ? "BEST  " + (best.DistanceMetres / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + " km  ·  " + best.Score.ToString(CultureInfo.InvariantCulture) + " pts"
+        : "NO BEST YET";
 
     /// <summary>A lock over a card: the picture shows through dimmed, the price and the unlock button below.</summary>
     internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock)

@@ -30,23 +30,24 @@ public static class RideScene
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
-    /// <summary>Flakes falling in a box that rides along ahead of the bike.</summary>
+    /// <summary>Flakes falling in a box that rides along ahead of the bike, low enough to pass close by the camera.</summary>
     private static void Snowfall(SceneObject group)
     {
         // Turned so the emitter's forward points down; its box lies flat over the road.
-        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 14f, RoadLine.StartZ + 30f), Mathx.Euler(90f, 0f, 0f));
+        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 7f, RoadLine.StartZ + 36f), Mathx.Euler(90f, 0f, 0f));
         var flakes = snow.AddBehaviour<ParticleEmitter>();
         flakes.Shape = ParticleShape.Box;
-        flakes.BoxSize = new Vector3(40f, 70f, 2f);
+        flakes.BoxSize = new Vector3(30f, 64f, 10f);
         flakes.Spread = 40f;
-        flakes.EmissionRate = 150f;
+        flakes.EmissionRate = 260f;
         flakes.MaxParticles = 450;
-        flakes.StartLife = 3f;
+        flakes.StartLife = 1.8f;
         flakes.StartSpeed = 0.5f;
-        flakes.StartSize = 0.07f;
+        flakes.StartSize = 0.14f;
         flakes.Gravity = new Vector3(0, -4.5f, 0);
         flakes.Drag = 0.6f;
         flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.EndColor = new Color(1f, 1f, 1f, 0.6f);
         flakes.Space = ParticleSpace.World;
         snow.AddBehaviour<FollowBike>();
     }
@@ -81,6 +82,10 @@ public static class RideScene
         camera.FieldOfView = 56f;
         camera.Far = 1600f;
         var follow = cam.AddBehaviour<BikeCamera>();
+        // Low and nearly level: the horizon near the middle, the road ahead readable, the bike low in the frame.
+        follow.distance = 4.3f;
+        follow.height = 0.7f;
+        follow.Angle = 6f;
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");
@@ -100,6 +105,7 @@ public static class RideScene
             group.AddBehaviour<LevelMood>().Settings = look.Sky;
             RideBackdrops.LevelHorizon(scene, group, l);
             if (l == Levels.Snow) Snowfall(group);
+            RideBackdrops.Signature(group, l);
             // The saved traffic mode picks the road: divided highway, or one carriageway both ways.
             var parts = scene.Runtime.Store.GetInt("Mode") == 1 ? RoadPieces.TwoWayFor(l) : RoadPieces.For(l);
             for (int k = 0; k < RoadPieces.Ahead; k++)
