@@ -6,6 +6,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Content.Menu;
@@ -147,20 +148,23 @@ internal static class MainMenuArrangement
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
         MenuUi.Label(c, "Blurb", b.Blurb, new Px(1330, 338, 520, 34), 22, MenuUi.Muted);
+        // Bars and figures from what the bench measured on each bike.
         var st = b.Stats;
-        Stat(c, "TopSpeed", "TOP SPEED", st.TopSpeed, 400, MenuUi.Accent);
-        Stat(c, "Acceleration", "ACCELERATION", st.Acceleration, 472, MenuUi.Cyan);
-        Stat(c, "Handling", "HANDLING", st.Handling, 544, MenuUi.Cyan);
-        Stat(c, "Braking", "BRAKING", st.Braking, 616, MenuUi.Cyan);
+        var fig = b.Entry.Model.Figures;
+        Stat(c, "TopSpeed", "TOP SPEED", Figure(fig.TopSpeed, "0", " km/h"), st.TopSpeed, 400, MenuUi.Accent);
+        Stat(c, "Acceleration", "0–100", Figure(fig.ZeroTo100, "0.0", " s"), st.Acceleration, 472, MenuUi.Cyan);
+        Stat(c, "Handling", "LANE CHANGE AT 150", Figure(fig.LaneChange150, "0.00", " s"), st.Handling, 544, MenuUi.Cyan);
+        Stat(c, "Braking", "STOP FROM 150", Figure(fig.Stop150, "0.0", " s"), st.Braking, 616, MenuUi.Cyan);
         return c;
     }
 
-    /// <summary>A stat out of 10 with its bar.</summary>
-    private static void Stat(SceneObject card, string name, string caption, float fill, float y, Color color)
+    private static string Figure(float v, string format, string unit) => v.ToString(format, CultureInfo.InvariantCulture) + unit;
+
+    /// <summary>A stat with its measured figure and its bar.</summary>
+    private static void Stat(SceneObject card, string name, string caption, string value, float fill, float y, Color color)
     {
-        string value = (fill * 10f).ToString("0.0", CultureInfo.InvariantCulture);
         MenuUi.Label(card, name + "Caption", caption, new Px(1330, y, 360, 26), 17, MenuUi.Muted, bold: true);
-        MenuUi.Label(card, name + "Value", value, new Px(1720, y, 110, 26), 22, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, name + "Value", value, new Px(1630, y, 200, 26), 22, MenuUi.TextColor, bold: true).Align = TextAlign.Right;
         MenuUi.Image(card, name + "Track", new Px(1330, y + 34, 500, 10), Color.FromBytes(40, 46, 62));
         MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 500 * Mathx.Clamp01(fill), 10), color);
     }
@@ -237,6 +241,8 @@ internal static class MainMenuArrangement
             Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
             MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
+            var best = PersonalBests.Of(m.Store, j);
+            MenuUi.Label(card, "Best", BestLine(best), new Px(r.X + 24, r.Y + 408, r.W - 48, 30), 22, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true);
             MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
             locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1]);
@@ -246,6 +252,11 @@ internal static class MainMenuArrangement
         Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
     }
+
+    /// <summary>A level's personal best as the road cards show it.</summary>
+    internal static string BestLine(RideBest best) => best.Any
+        ? "BEST  " + (best.DistanceMetres / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + " km  ·  " + best.Score.ToString(CultureInfo.InvariantCulture) + " pts"
+        : "NO BEST YET";
 
     /// <summary>A lock over a card: the picture shows through dimmed, the price and the unlock button below.</summary>
     internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock)

@@ -75,7 +75,17 @@ internal static class RoadPieces
             LampHeads = LampHeadMesh(MedianLampX);
             Reflectors = ReflectorMesh();
             ReflectorGlass = Material.Glow(Color.FromBytes(255, 170, 40), look.Sky.Night ? 1.6f : 0.5f);
+            PoolMaterial = LightPools.NewMaterial();
+            if (look.LampsLit && look.Sky.Night)
+            {
+                MedianPools = Roadside.LampPools(MedianLampX, 1f);
+                VergePools = Roadside.LampPools(VergeLampX, -1f);
+            }
         }
+
+        public Material PoolMaterial { get; }
+        public Mesh? MedianPools { get; }
+        public Mesh? VergePools { get; }
 
         public Mesh Road { get; }
         public Mesh TwoWayRoad { get; }
@@ -101,10 +111,19 @@ internal static class RoadPieces
         if (twoWay) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
         else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
         var sideObj = root.CreateChild("Roadside");
-        MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        var solid = MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        // Far pieces drop what is under a pixel there: posts, pebbles, trim.
+        solid.Lod = side.Solid.StandIn(0.06f);
+        solid.LodDistance = 150f;
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;
+        if ((twoWay ? shared.VergePools : shared.MedianPools) is { } poolMesh)
+        {
+            var pools = root.CreateChild("LampPools");
+            MeshRenderer.Add(pools, poolMesh, shared.PoolMaterial).CastShadows = false;
+            pools.AddBehaviour<NightPool>().Centre = new Vector3(0, 0, Length / 2);
+        }
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
         if (look.LampsLit)
         {
@@ -115,6 +134,11 @@ internal static class RoadPieces
                     l.Color = Color.FromBytes(255, 172, 96);
                     l.Intensity = 2.2f;
                     l.Range = 18f;
+                    if (look.Sky.Night)
+                    {
+                        l.GlowSize = 2.4f;
+                        l.GlowIntensity = 0.5f;
+                    }
                 }
         }
 

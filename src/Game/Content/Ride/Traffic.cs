@@ -105,7 +105,7 @@ internal static class Traffic
     private sealed record VehicleLook(Mesh Body, Mesh Lights, Vector3 Size);
 
     private static readonly Dictionary<(VehicleKind, int), VehicleLook> looks = new();
-    private static readonly Material BodyMaterial = new(Color.White) { Specular = 0.7f };
+    private static readonly Material BodyMaterial = new(Color.White) { Specular = 0.7f, Rim = 1f };
     private static readonly Material LightMaterial = Material.Glow(Color.White, 2.4f);
 
     private static VehicleLook Look(VehicleKind kind, int paint)
@@ -256,6 +256,7 @@ internal static class Traffic
         if (speed < 0) car.Transform.LocalRotation = Mathx.Euler(0, 180f, 0);
         MeshRenderer.Add(car, look.Body, BodyMaterial);
         MeshRenderer.Add(car.CreateChild("Lights"), look.Lights, LightMaterial).CastShadows = false;
+        CarLightPools.Add(car, look.Size.X, Length(kind) / 2, -Length(kind) / 2);
         var body = car.AddBehaviour<RigidBody>();
         body.Mass = kind switch { VehicleKind.Truck => 9000f, VehicleKind.Bus => 11000f, VehicleKind.Van => 2200f, _ => 1300f };
         body.UseGravity = false;
