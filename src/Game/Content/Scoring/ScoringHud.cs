@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -55,6 +57,15 @@ public static class ScoringHud
 
     private static Image Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
     {
+        var pop = new MessagePop { Count = counter, CountFormat = countFormat ?? "{0}" };
+        // A near miss pays: the coin chime and the rush of the car going by; an overtake has its own blip.
+        if (coins is not null)
+        {
+            pop.Sound = Synth.Coin;
+            pop.Rush = Synth.Whoosh;
+            pop.RushSetting = Keys.WindSound;
+        }
+        else pop.Sound = Synth.Overtake;
         float width = size.X;
         var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
         pill.RaycastTarget = false;
@@ -80,7 +91,8 @@ public static class ScoringHud
             sub.LetterSpacing = 2f;
             sub.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         }
-        pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat ?? "{0}" });
+        pop.CountLabel = sub;
+        pill.Owner.AddBehaviour(pop);
         return pill;
     }
 }
