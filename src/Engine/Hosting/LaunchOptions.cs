@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public int? Quality { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>A built-in rider drives the bike through the player's controls (measuring and testing).</summary>
+    public bool Autopilot { get; set; }
+
     /// <summary>Named values for scenes (--set KEY=VALUE, repeatable), e.g. the test track's bike=3.</summary>
     public Dictionary<string, string> Set { get; } = new(StringComparer.Ordinal);
 
@@ -45,7 +48,8 @@ public sealed class LaunchOptions
         "  --menu classic      the older menu flow\n" +
         "  --quality N         graphics quality level 0..6\n" +
         "  --width W --height H  window size (default 1280x720)\n" +
-        "  --set KEY=VALUE     a named value for the scene (repeatable)\n";
+        "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
+        "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n";
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -104,6 +108,7 @@ public sealed class LaunchOptions
                     o.Set[v[..eq]] = v[(eq + 1)..];
                     break;
                 }
+                case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
@@ -116,6 +121,7 @@ public sealed class LaunchOptions
         var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
+        if (Autopilot) r.Values["autopilot"] = "on";
         foreach (var (k, v) in Set) r.Values.TryAdd(k, v);
         return r;
     }

@@ -11,9 +11,9 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>The real ride scene, headless, one physics step per frame; an empty menu scene at 0.</summary>
 internal sealed class RideWorld : IDisposable
 {
-    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false)
+    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false, int seed = 3)
     {
-        Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3, Offline = offline });
+        Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed, Offline = offline });
         PhysicsWorld.Install(Runtime);
         if (!offline) Runtime.Reachability.Override = true;
         saved?.Invoke(Runtime.Store);
