@@ -5,95 +5,217 @@ using System.Text.RegularExpressions;
 namespace Lanesplitter.Bench;
 
 /// <summary>
-/// Frames per second of the real renderer at 1280×720: runs the game executable's bare renderer window
-/// (--render-demo) under xvfb-run when there is no display, several times per case, and prints the median.
-/// Options: --draw-runs N (default 3), --draw-frames N (default 400).
+/// Frames per wall second of the real game window: the ride with its HUD at 1280×720, full throttle
+/// from a fixed seed, every frame 1/60 s of game time (--fixed-dt, which lifts the frame cap). Each case
+/// runs the game twice, for W and for W + N frames, and the figure is N over the difference in wall
+/// time, so start-up, scene building and the first uploads drop out. The JIT compiles everything fully
+/// optimised on first call (tiered compilation off), so no frame waits for a later tier.
+/// The game, an older build (--old DIR) and a plain Raylib-cs program drawing the same counts
+/// (the baseline) run interleaved, round after round, and the table shows medians.
 /// </summary>
 public sealed partial class DrawBench : IBenchSection
 {
     public string Name => "draw";
-    public int Order => 50;
+    public int Order => 60;
 
-    private static readonly (string Scene, int Quality)[] Cases = [("Demo", 3), ("Demo", 6), ("Ride", 3), ("Ride", 6)];
+    public static readonly string Help = """
+          draw: the ride window (needs a Release build of src/Desktop, and a display or xvfb-run)
+            --game DIR         the game built in the checkout DIR (default: this checkout)
+            --old DIR          also run the game built in the checkout DIR (e.g. a worktree of an older commit)
+            --rounds N         rounds of every case, interleaved (default 3); the table shows medians
+            --frames N         timed frames per case (default 600)
+            --warmup N         frames before timing starts (default 240: the bike is up to speed)
+            --levels LIST      quality levels, comma separated (default 0,3,6; `all` for 0..6)
+            --sound null       the game plays into ALSA's null device (default: no sound device)
+            --no-baseline      leave out the raw Raylib-cs case
+        """;
+
+    private sealed record Result(List<double> Fps, string Counts);
 
     public void Run(string[] args)
     {
-        int runs = IntArg(args, "--draw-runs", 3);
-        int frames = IntArg(args, "--draw-frames", 400);
-        string? exe = FindExecutable();
-        if (exe is null)
+        int rounds = IntArg(args, "--rounds", 3);
+        int frames = IntArg(args, "--frames", 600);
+        int warmup = IntArg(args, "--warmup", 240);
+        string levelArg = StrArg(args, "--levels") ?? "0,3,6";
+        int[] levels = levelArg == "all" ? [0, 1, 2, 3, 4, 5, 6] : levelArg.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        bool nullSound = StrArg(args, "--sound") == "null";
+        string? root = RepoRoot();
+        string? gameRoot = StrArg(args, "--game") is { } g ? Path.GetFullPath(g) : root;
+        string? game = gameRoot is null ? null : GameDll(gameRoot);
+        string? oldRoot = StrArg(args, "--old");
+        string? old = oldRoot is null ? null : GameDll(Path.GetFullPath(oldRoot));
+        if (game is null)
         {
             Console.WriteLine("(no Release build of the game: run `dotnet build src/Desktop -c Release` first)");
             return;
         }
+        if (oldRoot is not null && old is null) Console.WriteLine($"(no Release build under {oldRoot}: build it with `dotnet build src/Desktop -c Release` there)");
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!display && FindOnPath("xvfb-run") is null)
         {
             Console.WriteLine("(no display and no xvfb-run: drawing not measured)");
             return;
         }
-        Stats.Row("scene", "quality", "median fps", "runs (fps)", "ms/frame", "draw calls", "triangles", "shadows");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---");
-        foreach (var (scene, quality) in Cases)
+
+        string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-drawbench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "throttle.txt");
+        File.WriteAllText(script, "0 axis Vertical 1\n");
+        string asound = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(asound, "pcm.!default { type null }\n");
+
+        var results = new Dictionary<string, Result>();
+        var order = new List<string>();
+        Result Slot(string key)
         {
-            var fps = new List<double>();
-            Match? last = null;
-            for (int i = 0; i < runs; i++)
-            {
-                var m = RunOnce(exe, display, scene, quality, frames);
-                if (m is null) continue;
-                fps.Add(double.Parse(m.Groups["fps"].Value, CultureInfo.InvariantCulture));
-                last = m;
-            }
-            if (fps.Count == 0 || last is null)
-            {
-                Stats.Row(scene, quality, "failed", "", "", "", "", "");
-                continue;
-            }
-            double med = Stats.Median(fps);
-            Stats.Row(scene, quality, med.ToString("F1", CultureInfo.InvariantCulture),
-                string.Join(" / ", fps.Select(f => f.ToString("F0", CultureInfo.InvariantCulture))),
-                (1000.0 / med).ToString("F2", CultureInfo.InvariantCulture),
-                last.Groups["draws"].Value, last.Groups["tris"].Value, last.Groups["shadows"].Value);
+            if (!results.TryGetValue(key, out var r)) { r = new Result(new List<double>(), ""); results[key] = r; order.Add(key); }
+            return r;
         }
+        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (int q in levels)
+            {
+                var n = run.Game(game, q);
+                var slot = Slot($"new|{q}");
+                if (n.Fps > 0) slot.Fps.Add(n.Fps);
+                if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
+                if (old is not null)
+                {
+                    var o = run.Game(old, q);
+                    if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
+                }
+            }
+            if (!args.Contains("--no-baseline") && results.TryGetValue("new|3", out var g3) && Parse(g3.Counts) is { } c)
+            {
+                var b = run.Baseline(c.Draws, c.Triangles, c.Fragments);
+                var slot = Slot("baseline|3");
+                if (b.Fps > 0) slot.Fps.Add(b.Fps);
+                if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };
+            }
+            Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
+        }
+
+        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "draw calls", "triangles", "fragments", "vs old", "vs level above");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
+        foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
+        {
+            var r = results[key];
+            string[] parts = key.Split('|');
+            int q = int.Parse(parts[1], CultureInfo.InvariantCulture);
+            double med = Med(key);
+            var counts = Parse(r.Counts);
+            string vsOld = parts[0] == "new" && !double.IsNaN(Med($"old|{q}")) ? Ratio(med / Med($"old|{q}")) : "";
+            string vsAbove = parts[0] != "baseline" && !double.IsNaN(Med($"{parts[0]}|{q + 1}")) ? Ratio(med / Med($"{parts[0]}|{q + 1}")) : "";
+            Stats.Row(parts[0] == "new" ? "game" : parts[0] == "old" ? "old game" : "raw Raylib-cs", q,
+                double.IsNaN(med) ? "failed" : F1(med),
+                string.Join(" / ", r.Fps.Select(f => f.ToString("F0", CultureInfo.InvariantCulture))),
+                double.IsNaN(med) ? "" : (1000.0 / med).ToString("F2", CultureInfo.InvariantCulture),
+                counts?.Draws.ToString(CultureInfo.InvariantCulture) ?? "–",
+                counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", vsOld, vsAbove);
+        }
+        double game3 = Med("new|3"), base3 = Med("baseline|3");
+        if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-        Console.WriteLine($"1280x720, {frames} frames after 60 warm-up frames, fixed 1/60 s steps; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
+        Console.WriteLine($"Ride at full throttle, seed 4, 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
+            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; draw calls are the world's, triangles and fragments the driver's for the whole frame (– where it cannot say); " +
+            $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private static Match? RunOnce(string exe, bool display, string scene, int quality, int frames)
+    private static string Ratio(double r) => double.IsNaN(r) ? "" : r.ToString("F2", CultureInfo.InvariantCulture) + "×";
+    private static string F1(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
+
+    private sealed record Counts(int Draws, int Triangles, string GlTriangles, string Fragments);
+
+    private static Counts? Parse(string s)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!display)
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(exe);
-        foreach (var a in new[] { "--render-demo", "--scene", scene, "--quality", quality.ToString(CultureInfo.InvariantCulture), "--frames", (frames + 60).ToString(CultureInfo.InvariantCulture), "--warmup", "60", "--fixed-dt", "0.0166667", "--size", "1280x720" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            return null;
-        }
-        _ = err.Result;
-        var m = Summary().Match(output);
-        return m.Success ? m : null;
+        var m = CountsLine().Match(s);
+        if (!m.Success) return null;
+        return new Counts(int.Parse(m.Groups["draws"].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups["tris"].Value, CultureInfo.InvariantCulture),
+            m.Groups["gltris"].Value, m.Groups["frags"].Value);
     }
 
-    [GeneratedRegex(@"fps (?<fps>[0-9.]+) quality \d+ draws (?<draws>\d+) triangles (?<tris>\d+) .* shadows (?<shadows>\w+)")]
-    private static partial Regex Summary();
+    [GeneratedRegex(@"draws (?<draws>\d+) triangles (?<tris>\d+) gl_triangles (?<gltris>[0-9-]+) gl_fragments (?<frags>[0-9-]+)")]
+    private static partial Regex CountsLine();
 
-    private static string? FindExecutable()
+    /// <summary>Starts the processes of one case and times them.</summary>
+    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames)
+    {
+        private int serial;
+
+        public (double Fps, string Counts) Game(string dll, int quality)
+        {
+            string stats = Path.Combine(dir, $"stats{serial++}.txt");
+            string[] GameArgs(int n, string data) =>
+            [
+                dll, "--scene", "Ride", "--quality", quality.ToString(CultureInfo.InvariantCulture), "--frames", n.ToString(CultureInfo.InvariantCulture),
+                "--fixed-dt", "0.0166667", "--seed", "4", "--width", "1280", "--height", "720", "--data-dir", data, "--script", script,
+                "--set", "render.stats=" + stats,
+            ];
+            double? shortRun = Time(GameArgs(warmup, Path.Combine(dir, "data-short")));
+            File.Delete(stats);
+            double? longRun = Time(GameArgs(warmup + frames, Path.Combine(dir, "data-long")));
+            string counts = File.Exists(stats) ? File.ReadAllText(stats) : "";
+            if (shortRun is null || longRun is null || longRun <= shortRun) return (0, counts);
+            return (frames / (longRun.Value - shortRun.Value), counts);
+        }
+
+        public (double Fps, string Counts) Baseline(int draws, int triangles, string fragments)
+        {
+            string self = typeof(DrawBench).Assembly.Location;
+            string output = "";
+            Time([self, RawBaseline.ChildFlag, draws.ToString(CultureInfo.InvariantCulture), triangles.ToString(CultureInfo.InvariantCulture),
+                warmup.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture), fragments], o => output = o);
+            var m = BaselineLine().Match(output);
+            if (!m.Success) return (0, "");
+            return (double.Parse(m.Groups["fps"].Value, CultureInfo.InvariantCulture), m.Groups["counts"].Value);
+        }
+
+        private double? Time(string[] dotnetArgs, Action<string>? onOutput = null)
+        {
+            var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (!display)
+            {
+                psi.FileName = "xvfb-run";
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            }
+            else psi.FileName = "dotnet";
+            foreach (var a in dotnetArgs) psi.ArgumentList.Add(a);
+            psi.Environment["DOTNET_TieredCompilation"] = "0";
+            if (alsaConfig is null) psi.Environment.Remove("ALSA_CONFIG_PATH");
+            else psi.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
+            var sw = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+            {
+                p.Kill(entireProcessTree: true);
+                return null;
+            }
+            sw.Stop();
+            _ = err.Result;
+            onOutput?.Invoke(output);
+            return p.ExitCode == 0 ? sw.Elapsed.TotalSeconds : null;
+        }
+    }
+
+    [GeneratedRegex(@"baseline fps (?<fps>[0-9.]+) (?<counts>draws .*)")]
+    private static partial Regex BaselineLine();
+
+    private static string? RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanesplitter.slnx"))) dir = dir.Parent;
-        if (dir is null) return null;
-        var path = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", "lanesplitter.dll");
+        return dir?.FullName;
+    }
+
+    private static string? GameDll(string root)
+    {
+        var path = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "lanesplitter.dll");
         return File.Exists(path) ? path : null;
     }
 
@@ -101,9 +223,12 @@ public sealed partial class DrawBench : IBenchSection
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Where(d => d.Length > 0).Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    private static int IntArg(string[] args, string name, int fallback)
+    private static string? StrArg(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
+
+    private static int IntArg(string[] args, string name, int fallback) =>
+        int.TryParse(StrArg(args, name), CultureInfo.InvariantCulture, out int v) ? v : fallback;
 }

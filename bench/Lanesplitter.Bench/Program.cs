@@ -1,5 +1,6 @@
-using System.Reflection;
 using Lanesplitter.Bench;
+
+if (args.Length > 0 && args[0] == RawBaseline.ChildFlag) return RawBaseline.Run(args);
 
 // Runs every bench section (or those named on the command line) and prints their tables.
 var sections = typeof(IBenchSection).Assembly.GetTypes()
@@ -7,7 +8,17 @@ var sections = typeof(IBenchSection).Assembly.GetTypes()
     .Select(t => (IBenchSection)Activator.CreateInstance(t)!)
     .OrderBy(s => s.Order)
     .ToList();
-var wanted = args.Where(a => !a.StartsWith('-')).ToHashSet(StringComparer.OrdinalIgnoreCase);
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine("Lanesplitter bench: prints one table per section.");
+    Console.WriteLine("usage: dotnet run -c Release --project bench/Lanesplitter.Bench -- [SECTION...] [OPTIONS]");
+    Console.WriteLine("sections (all when none is named): " + string.Join(", ", sections.Select(s => s.Name)));
+    Console.WriteLine("options:");
+    Console.WriteLine(DrawBench.Help);
+    return 0;
+}
+// Option values (`--rounds 3`) are not section names: only names of sections count.
+var wanted = args.Where(a => sections.Any(s => string.Equals(s.Name, a, StringComparison.OrdinalIgnoreCase))).ToHashSet(StringComparer.OrdinalIgnoreCase);
 foreach (var section in sections)
 {
     if (wanted.Count > 0 && !wanted.Contains(section.Name)) continue;
@@ -22,3 +33,4 @@ foreach (var section in sections)
     }
     Console.WriteLine();
 }
+return 0;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
@@ -19,12 +18,7 @@ public sealed class RideBench : IBenchSection
     public string Name => "ride";
     public int Order => 30;
 
-    public void Run(string[] args)
-    {
-        Simulation();
-        Console.WriteLine();
-        Window();
-    }
+    public void Run(string[] args) => Simulation();
 
     private static void Simulation()
     {
@@ -87,57 +81,4 @@ public sealed class RideBench : IBenchSection
         body.Velocity = new System.Numerics.Vector3(0, 0, 20f);
         body.AngularVelocity = default;
     }
-
-    private static void Window()
-    {
-        string? exe = FindGame();
-        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
-        string? xvfb = display ? null : Which("xvfb-run");
-        Stats.Row("window quality", "frames", "fps");
-        Stats.Row("---", "---", "---");
-        if (exe is null || (!display && xvfb is null))
-        {
-            Stats.Row("(skipped: " + (exe is null ? "build src/Desktop in Release first" : "no display and no xvfb-run") + ")", "", "");
-            return;
-        }
-        foreach (int q in new[] { 3, 6 })
-        {
-            string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-ridebench-" + Environment.ProcessId);
-            Directory.CreateDirectory(dir);
-            string script = Path.Combine(dir, "throttle.txt");
-            File.WriteAllText(script, "0 axis Vertical 1\n");
-            string trace = Path.Combine(dir, $"trace{q}.jsonl");
-            string gameArgs = $"--scene Ride --quality {q} --frames 900 --seed 4 --data-dir \"{dir}\" --script \"{script}\" --trace \"{trace}\"";
-            var psi = xvfb is null
-                ? new ProcessStartInfo(exe, gameArgs)
-                : new ProcessStartInfo(xvfb, $"-a -s \"-screen 0 1280x720x24\" \"{exe}\" {gameArgs}");
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(4))) { p.Kill(true); Stats.Row(q, "timed out", ""); continue; }
-            // Frames per game second after the first 300 (start-up and the first draw uploads).
-            var lines = File.ReadAllLines(trace);
-            if (lines.Length < 400) { Stats.Row(q, lines.Length, "(too few frames)"); continue; }
-            double t0 = Time(lines[300]), t1 = Time(lines[^1]);
-            int frames = lines.Length - 1 - 300;
-            Stats.Row(q, frames, (frames / Math.Max(t1 - t0, 1e-6)).ToString("F1", CultureInfo.InvariantCulture));
-        }
-    }
-
-    private static double Time(string json) => JsonDocument.Parse(json).RootElement.GetProperty("time").GetDouble();
-
-    private static string? FindGame()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var exe = Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", "lanesplitter");
-            if (File.Exists(exe)) return exe;
-        }
-        return null;
-    }
-
-    private static string? Which(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(p => Path.Combine(p, name)).FirstOrDefault(File.Exists);
 }

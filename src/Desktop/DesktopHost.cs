@@ -3,6 +3,7 @@ using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.Rendering;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Platform;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop;
@@ -35,7 +36,7 @@ public sealed class DesktopHost : IDisposable
         if (runtime.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Lanesplitter");
+        Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         windowOpen = true;
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);

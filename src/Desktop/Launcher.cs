@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Platform;
 using Lanesplitter.Game.Content;
 
 namespace Lanesplitter.Desktop;
@@ -25,12 +26,24 @@ public static class Launcher
             Console.Write(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Title);
+            return 0;
+        }
 
         // The window later works from the data folder, so every path given is made absolute first.
         options.DataDir = Absolute(options.DataDir);
         options.ScriptPath = Absolute(options.ScriptPath);
         options.TracePath = Absolute(options.TracePath);
         options.ScreenshotPath = Absolute(options.ScreenshotPath);
+
+        string dataRoot = options.DataDir ?? DataFolder.DefaultRoot();
+        if (DataFolder.Prepare(dataRoot) is string why)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
+            return 2;
+        }
 
         Script? script = null;
         if (options.ScriptPath is not null)
@@ -75,21 +88,32 @@ public static class Launcher
             Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {e.Message}");
             return 2;
         }
-        using var automation = new Automation(runtime, script, trace, options.Frames);
-
-        if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
-        else runtime.LoadSceneNow(first);
-
-        if (options.Headless)
+        using (var automation = new Automation(runtime, script, trace, options.Frames))
         {
-            if (options.ScreenshotPath is not null) runtime.Log.Error("--screenshot needs a window; none taken in --headless.");
-            var loop = new FrameLoop(runtime);
-            automation.RunHeadless(loop, options.FixedDt ?? 1f / 60f);
-            return 0;
-        }
+            runtime.Log.Debug($"{AppVersion.Title}, data folder {runtime.DataFolder.Root}.");
+            if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
+            else runtime.LoadSceneNow(first);
+            // From the first frame on, the console keeps to errors (every line with --verbose).
+            runtime.Log.EndStartup();
 
-        using var host = new DesktopHost(runtime, options, automation);
-        host.Run();
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null) runtime.Log.Error("--screenshot needs a window; none taken in --headless.");
+                var loop = new FrameLoop(runtime);
+                automation.RunHeadless(loop, options.FixedDt ?? 1f / 60f);
+            }
+            else
+            {
+                using var host = new DesktopHost(runtime, options, automation);
+                host.Run();
+            }
+        }
+        // Closing the trace flushes its tail, which is where a full disk shows.
+        if (trace?.Failure is string failure)
+        {
+            Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {failure}");
+            return 2;
+        }
         return 0;
     }
 

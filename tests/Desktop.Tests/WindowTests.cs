@@ -120,6 +120,52 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(message, r.Output);
     }
 
+    [Theory]
+    [InlineData("file", "Cannot use the data folder")]
+    [InlineData("file/sub", "Cannot use the data folder")]
+    [InlineData("", "--data-dir needs a path")]
+    [InlineData("/dev/full", "Cannot write the trace /dev/full")]
+    public void A_data_folder_or_trace_that_cannot_be_used_ends_with_one_line_and_exit_2(string path, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "not a folder");
+        bool trace = path.StartsWith("/dev/", StringComparison.Ordinal);
+        if (trace && !File.Exists(path)) return;
+        string[] args = trace
+            ? ["--headless", "--frames", "60", "--data-dir", Path.Combine(dir, "data"), "--trace", path]
+            : ["--headless", "--frames", "1", "--data-dir", path];
+        var r = WindowRunner.Run(args, window: false, dir);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}:\n{r.Output}");
+        Assert.Contains(message, r.Output);
+        Assert.DoesNotContain("   at ", r.Output);
+    }
+
+    [Fact]
+    public void The_console_keeps_to_start_up_and_errors_while_the_log_file_gets_every_line()
+    {
+        string data = Path.Combine(dir, "data");
+        string[] args = ["--headless", "--scene", "Menu", "--frames", "200", "--fixed-dt", "0.02", "--seed", "1", "--offline", "--data-dir", data];
+        var quiet = WindowRunner.Run(args, window: false, dir);
+        Assert.True(quiet.ExitCode == 0, quiet.Output);
+        Assert.Contains("Lanesplitter ", quiet.Output);
+        Assert.DoesNotContain("repeated", quiet.Output);
+        // The menu logs the balance each frame: once in the file, then its count.
+        string log = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
+        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\)", log);
+        Assert.True(log.Length < 4000, $"{log.Length} characters of log for 200 menu frames");
+
+        var verbose = WindowRunner.Run([.. args, "--verbose"], window: false, dir);
+        Assert.True(verbose.ExitCode == 0, verbose.Output);
+        Assert.Contains("(repeated", verbose.Output);
+    }
+
+    [Fact]
+    public void Version_prints_the_name_and_the_number()
+    {
+        var r = WindowRunner.Run(["--version"], window: false, dir);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"^Lanesplitter \d+\.\d+\.\d+\s*$", r.Output);
+    }
+
     [Fact]
     public void A_bad_script_line_is_reported_with_its_number()
     {

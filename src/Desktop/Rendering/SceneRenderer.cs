@@ -87,6 +87,39 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         level = runtime.Quality.Current;
         runtime.Quality.Changed += OnQualityChanged;
         skyQuad = MakeQuad();
+        statsPath = runtime.Settings.Get("render.stats");
+        if (statsPath is not null) counters = new FrameCounters();
+    }
+
+    // Measuring (the bench): averages of what the frames after the first few drew, written on dispose.
+    private readonly string? statsPath;
+    private readonly FrameCounters? counters;
+    private long statFrames;
+    private double statDraws, statTriangles;
+    private const int StatsWarmup = 120;
+
+    private void CountFrame(in RenderStats s)
+    {
+        if (counters is null) return;
+        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = 0; }
+        statFrames++;
+        statDraws += s.DrawCalls;
+        statTriangles += s.Triangles;
+    }
+
+    private void WriteStats()
+    {
+        if (statsPath is null || counters is null) return;
+        try
+        {
+            long n = Math.Max(1, statFrames);
+            File.WriteAllText(statsPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"quality {level.Index} frames {statFrames} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Render stats not written: {e.Message}");
+        }
     }
 
     /// <summary>What the last <see cref="DrawWorld"/> did.</summary>
@@ -143,6 +176,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         ObjectDisposedException.ThrowIf(disposed, this);
         if (qualityDirty) ApplyQuality();
         frame++;
+        counters?.NextFrame();
         gpu.Frame = frame;
         int uploadsBefore = gpu.Uploads;
         var rs = scene.Render;
@@ -417,6 +451,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Mark(8);
         if (frame % 300 == 0) gpu.Sweep(600);
         LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
+        CountFrame(LastFrame);
     }
 
     /// <summary>Milliseconds spent in each part of the last frames (the bench prints them).</summary>
@@ -706,6 +741,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     {
         if (disposed) return;
         disposed = true;
+        WriteStats();
+        counters?.Dispose();
         runtime.Quality.Changed -= OnQualityChanged;
         DisposePipelines();
         if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);

@@ -33,8 +33,11 @@ public sealed class Automation : IDisposable
     /// <summary>Frames run so far under this automation.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>True when --frames is reached or something asked to quit.</summary>
-    public bool Done => runtime.QuitRequested || (FrameLimit is int n && FramesRun >= n);
+    /// <summary>True when --frames is reached, something asked to quit, or the trace cannot be written.</summary>
+    public bool Done => runtime.QuitRequested || (FrameLimit is int n && FramesRun >= n) || TraceFailure is not null;
+
+    /// <summary>Why the trace stopped being written, or null.</summary>
+    public string? TraceFailure => trace?.Failure;
 
     /// <summary>True when the frame about to run is the last one (take the screenshot after it).</summary>
     public bool IsLastFrame(int framesRunAfter) => FrameLimit is int n && framesRunAfter >= n;

@@ -23,6 +23,12 @@ public sealed class LaunchOptions
     public int? Quality { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Print the version and stop (--version).</summary>
+    public bool Version { get; set; }
+
+    /// <summary>Every log line on the console too, not only errors and start-up (--verbose).</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>A built-in rider drives the bike through the player's controls (measuring and testing).</summary>
     public bool Autopilot { get; set; }
 
@@ -49,6 +55,8 @@ public sealed class LaunchOptions
         "  --quality N         graphics quality level 0..6\n" +
         "  --width W --height H  window size (default 1280x720)\n" +
         "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
+        "  --verbose           every log line on the console, not only errors\n" +
+        "  --version           print the version and stop\n" +
         "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n";
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
@@ -63,6 +71,12 @@ public sealed class LaunchOptions
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{a} needs a value.");
                 return args[++i];
+            }
+            string PathValue()
+            {
+                string v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException($"{a} needs a path, not an empty one.");
+                return v;
             }
             int IntValue(int min, int max)
             {
@@ -83,11 +97,11 @@ public sealed class LaunchOptions
                     break;
                 }
                 case "--seed": o.Seed = IntValue(int.MinValue, int.MaxValue); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = PathValue(); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--script": o.ScriptPath = Value(); break;
-                case "--trace": o.TracePath = Value(); break;
-                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--script": o.ScriptPath = PathValue(); break;
+                case "--trace": o.TracePath = PathValue(); break;
+                case "--screenshot": o.ScreenshotPath = PathValue(); break;
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--menu":
@@ -110,6 +124,8 @@ public sealed class LaunchOptions
                 }
                 case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--verbose": o.Verbose = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
@@ -118,7 +134,7 @@ public sealed class LaunchOptions
 
     public RuntimeOptions ToRuntimeOptions()
     {
-        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true };
+        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
         if (Autopilot) r.Values["autopilot"] = "on";

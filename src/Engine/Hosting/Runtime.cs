@@ -23,7 +23,7 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
         if (Options.DataDir is null && Options.InMemory) temporaryData = DataFolder.NewTemporary();
         DataFolder = new DataFolder(Options.DataDir ?? temporaryData);
-        Log = new Logger(Options.InMemory ? null : DataFolder.PathFor("lanesplitter.log"), Options.LogToConsole);
+        Log = new Logger(Options.InMemory ? null : DataFolder.PathFor("lanesplitter.log"), Options.LogToConsole, Options.Verbose);
         Store = store ?? (Options.InMemory ? new MemorySettingsStore() : SettingsStoreFactory.Open(DataFolder, Log));
         // In-memory runs (unit tests) ignore the environment so a developer's variables cannot leak in.
         Settings = new AppSettings(DataFolder.PathFor(AppSettings.FileName), Options.Values,

@@ -18,6 +18,9 @@ public sealed class RuntimeOptions
     /// <summary>Also print log lines to the console.</summary>
     public bool LogToConsole { get; set; } = true;
 
+    /// <summary>With <see cref="LogToConsole"/>: every line, not only errors and start-up lines.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>Named options passed through to the game (for example "menu" = "classic").</summary>
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
 }

@@ -54,12 +54,32 @@ public sealed class TraceWriter : IDisposable
 
     private void OnClicked(Button b) => clickedThisFrame ??= b.Owner.Name;
 
-    /// <summary>Writes the line of the frame that just ran.</summary>
+    /// <summary>Why the trace could not be written (a full disk, a closed pipe), or null while it can.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Writes the line of the frame that just ran; after a failed write it writes nothing more.</summary>
     public void Write(Runtime runtime)
     {
-        writer.Write(Line(runtime, clickedThisFrame));
-        writer.Write('\n');
+        string line = Line(runtime, clickedThisFrame);
         clickedThisFrame = null;
+        Guard(() =>
+        {
+            writer.Write(line);
+            writer.Write('\n');
+        });
+    }
+
+    private void Guard(Action write)
+    {
+        if (Failure is not null) return;
+        try
+        {
+            write();
+        }
+        catch (IOException e)
+        {
+            Failure = e.Message;
+        }
     }
 
     /// <summary>The trace line for the runtime's current state.</summary>
@@ -129,12 +149,21 @@ public sealed class TraceWriter : IDisposable
         else w.WriteNullValue();
     }
 
-    public void Flush() => writer.Flush();
+    public void Flush() => Guard(writer.Flush);
 
     public void Dispose()
     {
         if (hooked is not null) hooked.UI.Clicked -= OnClicked;
-        writer.Flush();
-        if (owns) writer.Dispose();
+        hooked = null;
+        Flush();
+        if (!owns) return;
+        // The buffered tail is lost once a write has failed; closing must not throw it again.
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 }

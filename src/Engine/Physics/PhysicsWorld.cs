@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld : IScenePhysics
         World.Gravity = new JVector(0, -9.81f, 0);
         World.BroadPhaseFilter = new TriggerFilter();
         World.AllowDeactivation = true;
+        // The default solver orders contacts by where their data happens to lie in memory, which
+        // differs from one process to the next; this one sorts them, so a seeded run repeats.
+        World.SolveMode = SolveMode.Deterministic;
         World.PostSubStep += OnPostSubStep;
         InitQueries();
     }

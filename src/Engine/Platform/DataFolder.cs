@@ -1,8 +1,8 @@
 namespace Lanesplitter.Engine.Platform;
 
 /// <summary>
-/// The persistent data folder: $XDG_DATA_HOME (or the OS's local application data) with
-/// "Lanesplitter" inside it, unless a folder is given (--data-dir). Null root: nothing on disk.
+/// The persistent data folder: "Lanesplitter" in the platform's usual place (see
+/// <see cref="DefaultRoot()"/>), unless a folder is given (--data-dir).
 /// </summary>
 public sealed class DataFolder
 {
@@ -16,15 +16,39 @@ public sealed class DataFolder
 
     public string PathFor(string fileName) => System.IO.Path.Combine(Root, fileName);
 
-    public static string DefaultRoot()
+    public static string DefaultRoot() =>
+        DefaultRoot(OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux",
+            Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// Each platform's usual place for an application's own files: %APPDATA% on Windows,
+    /// ~/Library/Application Support on macOS, $XDG_DATA_HOME (else ~/.local/share) elsewhere.
+    /// </summary>
+    internal static string DefaultRoot(string os, Func<string, string?> env, string home)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        static bool Usable(string? dir) => !string.IsNullOrEmpty(dir) && System.IO.Path.IsPathRooted(dir);
+        string baseDir = os switch
+        {
+            "windows" => env("APPDATA") is string appData && Usable(appData) ? appData : System.IO.Path.Combine(home, "AppData", "Roaming"),
+            "macos" => System.IO.Path.Combine(home, "Library", "Application Support"),
+            _ => env("XDG_DATA_HOME") is string xdg && Usable(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share"),
+        };
         return System.IO.Path.Combine(baseDir, "Lanesplitter");
+    }
+
+    /// <summary>Makes the folder if need be; null when it can be used, else why not (it is a file, lies under one, is not allowed).</summary>
+    public static string? Prepare(string root)
+    {
+        try
+        {
+            if (File.Exists(root)) return "it is a file, not a folder.";
+            Directory.CreateDirectory(root);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>

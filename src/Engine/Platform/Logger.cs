@@ -1,3 +1,7 @@
+using Serilog;
+using Serilog.Events;
+using Serilog.Sinks.SystemConsole.Themes;
+
 namespace Lanesplitter.Engine.Platform;
 
 public enum LogLevel { Debug, Error }
@@ -5,36 +9,65 @@ public enum LogLevel { Debug, Error }
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// Debug and error log. Lines go to the console (when asked), to the log file in the data folder,
-/// and to an in-memory list that tests read. Safe from any thread.
+/// Debug and error log. Every line goes to an in-memory list that tests read; on disk to a rolling
+/// file in the data folder, capped in size; on the console (when asked) only errors and the lines
+/// of start-up, or every line when verbose. A line repeated back to back is written once, then
+/// "(repeated N times)". Safe from any thread.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     private const int KeepLines = 2000;
+
+    /// <summary>One log file's cap; past it the log rolls to lanesplitter_001.log and so on.</summary>
+    public const long FileSizeLimit = 2 * 1024 * 1024;
+
+    /// <summary>Log files kept, the current one included: the log never takes more than this many caps.</summary>
+    public const int FilesKept = 3;
+
+    /// <summary>A long run of one repeated line still shows in the log this often.</summary>
+    private static readonly TimeSpan RepeatReport = TimeSpan.FromSeconds(30);
+
+    private const string Template = "{Timestamp:HH:mm:ss.fff} [{Level:w}] {Line:l}{NewLine}";
+
     private readonly object gate = new();
     private readonly List<LogLine> lines = new();
-    private readonly bool console;
-    private StreamWriter? file;
+    private Serilog.Core.Logger? sink;
+    private volatile bool startingUp = true;
 
-    public Logger(string? filePath = null, bool console = false)
+    private LogLine? last;
+    private int repeats;
+    private DateTime repeatsSince;
+
+    public Logger(string? filePath = null, bool console = false, bool verbose = false)
+        : this(filePath, console, verbose, FileSizeLimit)
     {
-        this.console = console;
-        if (filePath is null) return;
-        try
+    }
+
+    internal Logger(string? filePath, bool console, bool verbose, long fileSizeLimit)
+    {
+        if (filePath is null && !console) return;
+        var config = new LoggerConfiguration().MinimumLevel.Debug();
+        if (filePath is not null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            config.WriteTo.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
+                rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (console)
         {
-            file = null;
-            if (console) Console.Error.WriteLine($"[error] Cannot open the log file {filePath}: {e.Message}");
+            config.WriteTo.Logger(c => c
+                .Filter.ByIncludingOnly(e => verbose || startingUp || e.Level >= LogEventLevel.Error)
+                .WriteTo.Console(outputTemplate: Template, theme: ConsoleTheme.None, standardErrorFromLevel: LogEventLevel.Error,
+                    formatProvider: System.Globalization.CultureInfo.InvariantCulture));
         }
+        sink = config.CreateLogger();
     }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Start-up is over: from here the console shows errors only (unless verbose).</summary>
+    public void EndStartup() => startingUp = false;
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -54,33 +87,42 @@ public sealed class Logger : IDisposable
 
     private void Write(LogLevel level, string text)
     {
+        var line = new LogLine(level, text);
         lock (gate)
         {
-            lines.Add(new LogLine(level, text));
+            lines.Add(line);
             if (lines.Count > KeepLines) lines.RemoveRange(0, lines.Count - KeepLines);
-            string stamped = $"{DateTime.Now:HH:mm:ss.fff} [{(level == LogLevel.Error ? "error" : "debug")}] {text}";
-            if (console)
+            if (sink is null) return;
+            var now = DateTime.UtcNow;
+            if (last == line)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(stamped);
-                else Console.WriteLine(stamped);
+                if (repeats++ == 0) repeatsSince = now;
+                if (now - repeatsSince >= RepeatReport) FlushRepeats();
+                return;
             }
-            try
-            {
-                file?.WriteLine(stamped);
-            }
-            catch (IOException)
-            {
-                file = null;
-            }
+            FlushRepeats();
+            last = line;
+            Emit(line);
         }
     }
+
+    private void FlushRepeats()
+    {
+        if (repeats == 0 || last is not LogLine l) return;
+        Emit(l with { Text = repeats == 1 ? "(repeated once)" : $"(repeated {repeats} times)" });
+        repeats = 0;
+    }
+
+    private void Emit(LogLine line) =>
+        sink?.Write(line.Level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Debug, "{Line:l}", line.Text);
 
     public void Dispose()
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            FlushRepeats();
+            sink?.Dispose();
+            sink = null;
         }
     }
 }

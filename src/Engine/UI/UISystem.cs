@@ -23,6 +23,7 @@ public sealed class UISystem
     private readonly Queue<string> queuedClicks = new();
     private readonly Dictionary<int, Button> pressedByTouch = new();
     private Vector2? lastPointer;
+    private bool handOver;
 
     public UISystem(Runtime runtime) => this.runtime = runtime;
 
@@ -197,7 +198,7 @@ public sealed class UISystem
         var pointer = input.Pointer;
 
         // Focus gives way to the mouse as soon as it moves.
-        if (pointer is Vector2 pm && lastPointer is Vector2 lp && pm != lp) SetFocus(null);
+        if (pointer is Vector2 pm && lastPointer is Vector2 lp && pm != lp) { SetFocus(null); handOver = false; }
         lastPointer = pointer;
 
         var snapshot = Snapshot();
@@ -224,7 +225,7 @@ public sealed class UISystem
         Hovered = underPointer;
         UpdateStates(snapshot, underPointer, input.PointerDown);
 
-        Navigate(input);
+        Navigate(input, snapshot);
 
         while (queuedClicks.Count > 0) Click(queuedClicks.Dequeue());
     }
@@ -257,11 +258,18 @@ public sealed class UISystem
         }
     }
 
-    private void Navigate(InputState input)
+    private void Navigate(InputState input, List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> snapshot)
     {
-        // A focused button that went away (its screen closed) hands the focus to the new screen's main action.
-        if (Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
-            SetFocus(NavigableButtons().FirstOrDefault(b => b.PreferredFocus));
+        // A focused button that went away (its screen closed, or a cover came over it) hands the
+        // focus to the new screen's main action.
+        bool lost = Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Interactable || !Pressable(Focused, snapshot));
+        if (lost || (handOver && Focused is null))
+        {
+            // Under a cover (a loading screen) there is nothing to take it yet: it lands once the cover lifts.
+            var next = NavigableButtons();
+            SetFocus(next.FirstOrDefault(b => b.PreferredFocus));
+            handOver = next.Count == 0;
+        }
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
@@ -311,17 +319,38 @@ public sealed class UISystem
             SetFocus(DefaultFocus(first));
     }
 
-    /// <summary>Interactable buttons of the topmost navigable canvas that has any.</summary>
+    /// <summary>
+    /// Interactable buttons of the topmost navigable canvas that has any, leaving out buttons that
+    /// something else covers: the keys may reach only what a pointer could press there.
+    /// </summary>
     private List<Button> NavigableButtons()
     {
-        var canvases = CanvasesInDrawOrder();
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        var snapshot = Snapshot();
+        for (int i = snapshot.Count - 1; i >= 0; i--)
         {
-            if (!canvases[i].KeyboardNavigation) continue;
-            var buttons = ElementsInDrawOrder(canvases[i]).OfType<Button>().Where(b => b.Interactable).ToList();
+            if (!snapshot[i].Canvas.KeyboardNavigation) continue;
+            var buttons = snapshot[i].Buttons.Where(b => b.Interactable && Pressable(b, snapshot)).ToList();
             if (buttons.Count > 0) return buttons;
         }
         return new List<Button>();
+    }
+
+    private static readonly Vector2[] PressSamples = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];
+
+    /// <summary>True when a pointer at the button's middle (or another inner point) would press this button.</summary>
+    private bool Pressable(Button b, List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> snapshot)
+    {
+        Canvas? canvas = null;
+        foreach (var layer in snapshot)
+            if (layer.Buttons.Contains(b)) { canvas = layer.Canvas; break; }
+        if (canvas is null) return false;
+        var r = b.ScreenRect;
+        foreach (var s in PressSamples)
+        {
+            var at = r.PointAt(s);
+            if (ButtonFor(HitTest(FromCanvas(canvas, at), snapshot)) == b) return true;
+        }
+        return false;
     }
 
     private static Button? Neighbour(Button from, List<Button> candidates, Vector2 dir)
@@ -352,6 +381,9 @@ public sealed class UISystem
         Focused = b;
         if (b is not null) b.Focused = true;
     }
+
+    private Vector2 FromCanvas(Canvas canvas, Vector2 point) =>
+        canvas.ReferenceResolution is null ? point : point * canvas.PixelScale / PointerScale;
 
     private Vector2 ToCanvas(Canvas canvas, Vector2 pointer) =>
         canvas.ReferenceResolution is null ? pointer : pointer * PointerScale / canvas.PixelScale;

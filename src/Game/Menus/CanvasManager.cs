@@ -155,7 +155,7 @@ public sealed class CanvasManager : Behaviour, IFrameHook
             Character?.SetActive(true);
             GaragePanel!.SetActive(false);
             MainPanel?.SetActive(true);
-            if (MoveCamera.instance is { } carousel) carousel.i = 0;
+            MoveCamera.instance?.ShowFirst();
         }
         else if (IsShown(MainPanel))
         {

@@ -63,6 +63,16 @@ public sealed class MoveCamera : Behaviour, IFrameHook
         i = i > 0 ? i - 1 : Points.Length - 1;
     }
 
+    /// <summary>
+    /// Back to bike 0, as the menu does on entering and leaving the garage. The captions go with
+    /// the old index, as on a step, so the first bike never wears the last one's.
+    /// </summary>
+    public void ShowFirst()
+    {
+        HideCaptions();
+        i = 0;
+    }
+
     public void BuyBike()
     {
         Store.SetInt(Keys.BuyBike(i), 1);

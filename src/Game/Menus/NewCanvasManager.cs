@@ -72,7 +72,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
         MainScreen?.SetActive(false);
         GarageScreen?.SetActive(true);
         Character?.SetActive(false);
-        if (MoveCamera.instance is { } carousel) carousel.i = 0;
+        MoveCamera.instance?.ShowFirst();
     }
 
     public void GaragetoMode()
@@ -123,7 +123,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
             GarageScreen!.SetActive(false);
             MainScreen?.SetActive(true);
             Character?.SetActive(true);
-            if (MoveCamera.instance is { } carousel) carousel.i = 0;
+            MoveCamera.instance?.ShowFirst();
         }
         else if (IsActive(ModeSelection))
         {

@@ -138,6 +138,7 @@ public sealed class MenuSceneTests
         Press(f, Engine.Input.Key.Down); // the first arrow puts the focus on the screen's main action
         Assert.Equal("MaintoGarage", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
+        AfterLoading(f);
         Assert.True(Shown(f, "GarageScreen"));
         Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Left);
@@ -149,11 +150,13 @@ public sealed class MenuSceneTests
         Press(f, Engine.Input.Key.Enter);
         Assert.Equal("GaragetoMode", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
+        AfterLoading(f);
         Assert.True(Shown(f, "ModeSelection"));
         Assert.Equal("ModetoEnvo(0)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Right);
         Assert.Equal("ModetoEnvo(1)", ui.Focused!.Owner.Name);
         Press(f, Engine.Input.Key.Enter);
+        AfterLoading(f);
         Assert.True(Shown(f, "EnvironmentSelection"));
         Assert.Equal(1, f.Store.GetInt(Keys.Mode));
         Assert.Equal("Environmentselect(0)", ui.Focused!.Owner.Name);
@@ -168,6 +171,116 @@ public sealed class MenuSceneTests
         using var f = Scene(classic: true, offline: true);
         Assert.True(Shown(f, "InternetCheck"));
         Assert.True(Shown(f, "TryAgin"));
+    }
+
+    [Theory]
+    [InlineData("Next")]
+    [InlineData("Prevous")]
+    public void Entering_the_garage_again_shows_the_first_bikes_own_captions(string step)
+    {
+        using var f = Scene();
+        Click(f, "MaintoGarage");
+        Click(f, step);
+        Assert.True(Shown(f, "BuyBike"));
+        Click(f, "Back");
+        Click(f, "MaintoGarage");
+        f.Frame(2);
+        Assert.Equal(0, MoveCamera.instance!.i);
+        Assert.True(Shown(f, "GaragetoMode"));
+        Assert.False(Shown(f, "BuyBike"));
+        for (int n = 0; n < GarageBikes.All.Count; n++)
+        {
+            Assert.False(Shown(f, "BikeBuyText" + n), $"caption of bike {n}");
+            Assert.False(Shown(f, "BikeInfo" + n), $"info of bike {n}");
+        }
+    }
+
+    [Fact]
+    public void Classic_road_cards_are_named_and_drawn_after_the_backdrop_they_select()
+    {
+        using var f = AtLockedScreen("EnvironmentPanel");
+        // Each card's picture shows its backdrop's features: ridges, clouds or peaks.
+        string[] feature = ["Ridge", "Cloud", "Peak"];
+        var templates = Content.Ride.RideBackdrops.Environments;
+        Assert.Equal(templates.Length, ClassicMenuArrangement.Environments.Length);
+        for (int j = 0; j < templates.Length; j++)
+        {
+            var card = f.Scene.Find("EnvironmentCard" + j)!;
+            string title = card.FindChild("Name")!.GetBehaviour<TextLabel>()!.Text;
+            Assert.Equal(templates[j].Name, "Environment" + title[0] + title[1..].ToLowerInvariant());
+            var picture = card.FindChild("Picture")!;
+            Assert.Contains(picture.Children, c => c.Name.StartsWith(feature[j], StringComparison.Ordinal));
+            Assert.All(feature.Where((_, k) => k != j), other => Assert.DoesNotContain(picture.Children, c => c.Name.StartsWith(other, StringComparison.Ordinal)));
+            if (j > 0)
+                Assert.Equal(title, f.Scene.Find("envLock" + j)!.FindChild("Name")!.GetBehaviour<TextLabel>()!.Text);
+        }
+    }
+
+    /// <summary>The flow up to a screen with locked choices, by button names.</summary>
+    private static MenuFixture AtLockedScreen(string screen)
+    {
+        var f = Scene(classic: screen != "EnvironmentSelection");
+        string[] path = screen switch
+        {
+            "EnvironmentSelection" => ["MaintoGarage", "GaragetoMode", "ModetoEnvo(0)"],
+            "LevelPanel" => ["Play", "bikeSelect"],
+            _ => ["Play", "bikeSelect", "SetMode(0)"],
+        };
+        foreach (var name in path) Click(f, name);
+        AfterLoading(f);
+        Assert.True(Shown(f, screen));
+        return f;
+    }
+
+    [Theory]
+    [InlineData("EnvironmentSelection")]
+    [InlineData("LevelPanel")]
+    [InlineData("EnvironmentPanel")]
+    public void Keyboard_focus_rests_only_where_a_pointer_could_press(string screen)
+    {
+        using var f = AtLockedScreen(screen);
+        var ui = f.Runtime.UI;
+        var seen = new HashSet<string>();
+        Engine.Input.Key[] keys = [Engine.Input.Key.Right, Engine.Input.Key.Right, Engine.Input.Key.Right, Engine.Input.Key.Down,
+            Engine.Input.Key.Left, Engine.Input.Key.Left, Engine.Input.Key.Up, Engine.Input.Key.Right, Engine.Input.Key.Tab, Engine.Input.Key.Tab];
+        foreach (var key in keys)
+        {
+            Press(f, key);
+            var focused = ui.Focused;
+            Assert.NotNull(focused);
+            seen.Add(focused!.Owner.Name);
+            var under = UISystem.ButtonFor(ui.HitTest(focused.ScreenRect.Center));
+            Assert.True(under == focused, $"{key}: focus on '{focused.Owner.Name}', a pointer there presses '{under?.Owner.Name}'");
+        }
+        Assert.Contains(seen, n => n.Contains("Unlock", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("EnvironmentSelection", 2)]
+    [InlineData("EnvironmentSelection", 3)]
+    [InlineData("EnvironmentSelection", 4)]
+    [InlineData("LevelPanel", 2)]
+    [InlineData("EnvironmentPanel", 2)]
+    [InlineData("EnvironmentPanel", 3)]
+    public void Keys_on_a_fresh_store_never_ride_a_locked_choice(string screen, int rights)
+    {
+        using var f = AtLockedScreen(screen);
+        // The first arrow only shows where the focus starts (the free choice); the next ones move it.
+        for (int k = 0; k < rights; k++) Press(f, Engine.Input.Key.Right);
+        Press(f, Engine.Input.Key.Enter);
+        Press(f, Engine.Input.Key.Enter);
+        Assert.Equal(0, f.Store.GetInt(Keys.Level));
+        Assert.Equal(0, f.Store.GetInt(Keys.Environment));
+        Assert.NotEqual(1, f.Store.GetInt(Keys.Mode));
+        if (screen != "LevelPanel") Assert.NotEqual("Ride", f.Runtime.CurrentScene.Name);
+        Assert.Equal(0, f.Store.GetInt(Keys.Coin));
+    }
+
+    /// <summary>The loading cover takes no keys while it is up, as it takes no clicks.</summary>
+    private static void AfterLoading(MenuFixture f)
+    {
+        f.Frame(150);
+        Assert.False(Shown(f, "Loading"));
     }
 
     private static void Press(MenuFixture f, Engine.Input.Key key)

@@ -19,10 +19,10 @@ public class ScriptedRideTests(ITestOutputHelper output)
         4200 quit
         """;
 
-    [Fact]
-    public void Full_throttle_two_kilometres_then_a_car_crash_ends_in_the_game_over_panel()
+    /// <summary>The ride scene run from the script; its trace lines.</summary>
+    private static string[] Run(string script, int seed = 3, float frameTime = 0.02f)
     {
-        var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 });
+        var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed });
         using var _ = runtime;
         PhysicsWorld.Install(runtime);
         runtime.Reachability.Override = true;
@@ -30,10 +30,16 @@ public class ScriptedRideTests(ITestOutputHelper output)
         runtime.RegisterScene(RideScene.Definition);
         runtime.LoadSceneNow(RideScene.BuildIndex);
         var lines = new StringWriter();
-        using var auto = new Automation(runtime, Script.Parse(ScriptText), new TraceWriter(lines), null);
-        auto.RunHeadless(new FrameLoop(runtime), 0.02f);
+        using (var auto = new Automation(runtime, Script.Parse(script), new TraceWriter(lines), null))
+            auto.RunHeadless(new FrameLoop(runtime), frameTime);
+        foreach (var root in runtime.CurrentScene.Roots.ToArray()) runtime.CurrentScene.Destroy(root);
+        return lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
-        var trace = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+    [Fact]
+    public void Full_throttle_two_kilometres_then_a_car_crash_ends_in_the_game_over_panel()
+    {
+        var trace = Run(ScriptText).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.NotEmpty(trace);
         var twoKm = trace.FirstOrDefault(t => t.GetProperty("labels").TryGetProperty("distance", out var d) && d.GetString() == "2");
         Assert.True(twoKm.ValueKind == JsonValueKind.Object, "the distance label reached 2");

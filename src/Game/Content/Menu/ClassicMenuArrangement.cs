@@ -15,8 +15,64 @@ namespace Lanesplitter.Game.Content.Menu;
 /// </summary>
 internal static class ClassicMenuArrangement
 {
-    /// <summary>Environments the older flow offers, by their index in the ride's environment list.</summary>
-    public static readonly string[] Environments = ["DESERT", "CITY NIGHT", "SNOWY PASS"];
+    /// <summary>
+    /// What the older flow's road cards choose: the far backdrop of the ride, by its index in the
+    /// ride's environment list. The road itself is the level the store holds.
+    /// </summary>
+    public static readonly (string Name, string Blurb)[] Environments =
+    [
+        ("RIDGES", "Low blue ridges far out."),
+        ("CLOUDS", "Big clouds over the road."),
+        ("PEAKS", "Tall peaks and a pale moon."),
+    ];
+
+    /// <summary>A card's picture: the level's road with the backdrop it selects on the horizon.</summary>
+    internal static void BackdropPostcard(SceneObject card, Px r, int backdrop, int level)
+    {
+        var (_, _, sky, horizon, ground, _) = MainMenuArrangement.Environments[Math.Clamp(level, 0, MainMenuArrangement.Environments.Length - 1)];
+        var pic = MenuUi.Panel(card, "Picture", r, sky, radius: 12f);
+        pic.GetBehaviour<Image>()!.GradientBottom = horizon;
+        pic.GetBehaviour<Image>()!.BorderColor = null;
+        float h = r.H * 0.62f;
+        float y = r.Y + h;
+        switch (backdrop)
+        {
+            case 0:
+                for (int k = 0; k < 5; k++)
+                {
+                    float w = r.W * (0.22f + k % 3 * 0.06f), rh = 22 + k * 13 % 20;
+                    float x = k < 3 ? r.X + k * w * 0.7f : r.X + r.W - w - (k - 3) * w * 0.7f;
+                    MenuUi.Image(pic, "Ridge" + k, new Px(x, y - rh, w, rh + 10), Color.FromBytes(96, 112, 146), radius: rh * 0.5f, bottom: Color.FromBytes(138, 150, 176));
+                }
+                break;
+            case 1:
+                for (int k = 0; k < 4; k++)
+                {
+                    float cx = r.X + 20 + k * (r.W - 40) / 4f, cy = r.Y + 24 + k % 2 * 34;
+                    MenuUi.Image(pic, "Cloud" + k, new Px(cx, cy, 70, 26), Color.FromBytes(245, 245, 248), radius: 13f);
+                    MenuUi.Image(pic, "CloudTop" + k, new Px(cx + 16, cy - 12, 36, 26), Color.FromBytes(245, 245, 248), radius: 13f);
+                }
+                break;
+            default:
+                MenuUi.Image(pic, "Moon", new Px(r.X + 40, r.Y + 26, 30, 30), Color.FromBytes(230, 232, 240), radius: 15f);
+                for (int k = 0; k < 4; k++)
+                {
+                    // A peak as a stack of narrowing slabs, snow on the top ones.
+                    float cx = k < 2 ? r.X + 30 + k * 70 : r.X + r.W - 30 - (k - 2) * 70, ph = 70 + k * 17 % 30;
+                    for (int t = 0; t < 5; t++)
+                    {
+                        float sw = 90 * (1 - t / 5f), sh = ph / 5f;
+                        var c = t >= 3 ? Color.FromBytes(235, 238, 245) : Color.FromBytes(110, 118, 140);
+                        MenuUi.Image(pic, $"Peak{k}_{t}", new Px(cx - sw / 2, y - (t + 1) * sh, sw, sh + 1), c);
+                    }
+                }
+                break;
+        }
+        MenuUi.Image(pic, "Ground", new Px(r.X, y, r.W, r.H - h), ground, radius: 0f, bottom: ground * 0.8f);
+        MenuUi.Image(pic, "Road", new Px(r.X + r.W * 0.36f, y, r.W * 0.28f, r.H - h), Color.FromBytes(70, 70, 78), bottom: Color.FromBytes(50, 50, 58));
+        for (int k = 0; k < 3; k++)
+            MenuUi.Image(pic, "Dash" + k, new Px(r.X + r.W * 0.5f - 2, y + 8 + k * 16, 4, 9), Color.FromBytes(236, 234, 224));
+    }
 
     public static void Build(Scene scene)
     {
@@ -119,17 +175,19 @@ internal static class ClassicMenuArrangement
         var s = MenuUi.Panel(canvas, "EnvironmentPanel", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         MainMenuArrangement.Header(s, "WHERE TO", null, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        int level = m.Store.GetInt(Progress.Keys.Level);
         for (int j = 0; j < Environments.Length; j++)
         {
             int i = j;
             var r = new Px(240 + j * 500, 250, 440, 540);
             var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor);
-            MainMenuArrangement.Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
-            MenuUi.Label(card, "Name", Environments[j], new Px(r.X + 24, r.Y + 330, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
+            BackdropPostcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j, level);
+            MenuUi.Label(card, "Name", Environments[j].Name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
+            MenuUi.Label(card, "Blurb", Environments[j].Blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
             MenuUi.Button(card, $"SetEnvironment({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.SetEnvironment(i), main: j == 0);
         }
-        m.envLock1 = MainMenuArrangement.LockCover(s, "envLock1", new Px(740, 250, 440, 540), Environments[1], CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1);
-        m.envLock2 = MainMenuArrangement.LockCover(s, "envLock2", new Px(1240, 250, 440, 540), Environments[2], CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2);
+        m.envLock1 = MainMenuArrangement.LockCover(s, "envLock1", new Px(740, 250, 440, 540), Environments[1].Name, CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1);
+        m.envLock2 = MainMenuArrangement.LockCover(s, "envLock2", new Px(1240, 250, 440, 540), Environments[2].Name, CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
         return s;
     }
