@@ -9,7 +9,9 @@ namespace Lanesplitter.Bench;
 /// The game as a player meets it: for each level and traffic mode, from several seeds, how long a
 /// throttle-only ride lasts, how long the autopilot lasts, its near misses and coins per minute by
 /// distance band, and the minutes of autopilot riding that buy the whole catalogue. Headless at a
-/// fixed 0.02 s frame. `--seeds N` (default 3) and `--limit S` (seconds per ride, default 240).
+/// fixed frame (`--dt S`, default 0.02). `--seeds N` (default 3), `--limit S` (seconds per
+/// autopilot ride, default 300; throttle-only rides stop at 90). Then the autopilot on every bike in
+/// both control modes.
 /// </summary>
 public sealed class GameBench : IBenchSection
 {
@@ -22,7 +24,8 @@ public sealed class GameBench : IBenchSection
     public void Run(string[] args)
     {
         int seeds = Arg(args, "--seeds", 3);
-        float limit = Arg(args, "--limit", 240);
+        float limit = Arg(args, "--limit", 300f);
+        float dt = Arg(args, "--dt", 0.02f);
         var all = new List<RideResult>();
 
         Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
@@ -36,8 +39,9 @@ public sealed class GameBench : IBenchSection
                 var pilot = new List<RideResult>();
                 for (int s = 1; s <= seeds; s++)
                 {
-                    throttle.Add(RideTrial.Run(level, mode, s, autopilot: false, limitSeconds: MathF.Min(limit, 90f)));
-                    pilot.Add(RideTrial.Run(level, mode, s, autopilot: true, limitSeconds: limit));
+                    int seed = 100 * level + 10 * mode + s;
+                    throttle.Add(RideTrial.Run(level, mode, seed, autopilot: false, limitSeconds: MathF.Min(limit, 90f), frameTime: dt));
+                    pilot.Add(RideTrial.Run(level, mode, seed, autopilot: true, limitSeconds: limit, frameTime: dt));
                 }
                 all.AddRange(pilot);
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
@@ -62,6 +66,24 @@ public sealed class GameBench : IBenchSection
         Stats.Row("older menu: bikes and second mode", olderMenu, F(olderMenu / perMinute));
         Stats.Row("older menu: first bike", GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price), F(GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price) / perMinute));
         Console.WriteLine($"(all autopilot rides: {F(perMinute)} coins a minute over {F(all.Sum(r => r.Seconds) / 60.0)} minutes; restarts not counted)");
+
+        Console.WriteLine();
+        Stats.Row("bike", "controls", "autopilot: median s (crashed)", "median km", "near misses/min");
+        Stats.Row("---", "---", "---", "---", "---");
+        foreach (var bike in GarageBikes.All)
+        {
+            foreach (bool touch in new[] { false, true })
+            {
+                var rides = Enumerable.Range(1, seeds)
+                    .Select(s => RideTrial.Run(0, 0, 1000 + s, autopilot: true, limitSeconds: MathF.Min(limit, 120f), bike: bike.Entry.Index, touch: touch, frameTime: dt))
+                    .ToList();
+                double minutes = rides.Sum(r => (double)r.Seconds) / 60.0;
+                Stats.Row(bike.Entry.Name, touch ? "on-screen" : "keys",
+                    $"{F(Stats.Median(rides.Select(r => (double)r.Seconds)))} ({rides.Count(r => r.Crashed)}/{seeds})",
+                    F(Stats.Median(rides.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    F(rides.Sum(r => r.NearMisses) / minutes));
+            }
+        }
     }
 
     private static double CoinsPerMinute(IEnumerable<RideResult> rides)

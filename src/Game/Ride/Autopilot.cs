@@ -18,7 +18,16 @@ public sealed class Autopilot
     private BikeControl? riding;
 
     /// <summary>Seconds to close a heading error, and how hard the heading leads a sideways speed still missing.</summary>
-    public float HeadingTime = 0.25f, Lead = 1f;
+    public float HeadingTime = 0.2f, Lead = 1f;
+
+    /// <summary>Seconds ahead the sideways position is judged at, so the bike eases off before it arrives.</summary>
+    public float Anticipate = 0.5f;
+
+    /// <summary>Seconds ahead the heading is judged at, for the time the steering takes to move.</summary>
+    public float TurnLead = 0.2f;
+
+    /// <summary>Turn rate (rad/s) above which the autopilot will not brake hard.</summary>
+    public float SlideTurn = 0.2f;
 
     /// <summary>The steepest heading asked for (radians).</summary>
     public float MaxHeading = 0.14f;
@@ -70,7 +79,11 @@ public sealed class Autopilot
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen);
         Last = d;
-        hands.Drive(runtime, bike, Steer(bike, t.Forward, v, d.WantedVx), d.Throttle);
+        float wanted = Math.Clamp(Planner.Approach * (d.TargetX - (p.X + Anticipate * v.X)), -Planner.LateralSpeed, Planner.LateralSpeed);
+        float steer = Steer(bike, t.Forward, v, wanted);
+        // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.
+        float throttle = d.Throttle < 0f && (MathF.Abs(bike.myRigidbody.AngularVelocity.Y) > SlideTurn || MathF.Abs(steer) > 0.6f) ? 0f : d.Throttle;
+        hands.Drive(runtime, bike, steer, throttle);
     }
 
     /// <summary>
@@ -86,6 +99,7 @@ public sealed class Autopilot
             turnPerSteer = Math.Clamp(turnPerSteer + 0.05f * (turn / bike.steer - turnPerSteer), 0.03f, 3f);
         float along = MathF.Max(MathF.Abs(v.Z), 5f);
         float want = Math.Clamp((wantedVx + Lead * (wantedVx - v.X)) / along, -MaxHeading, MaxHeading);
-        return Math.Clamp((want - heading) / (HeadingTime * turnPerSteer), -1f, 1f);
+        // Judge the heading a moment ahead: the steering itself takes a while to move.
+        return Math.Clamp((want - (heading + TurnLead * turn)) / (HeadingTime * turnPerSteer), -1f, 1f);
     }
 }

@@ -31,12 +31,18 @@ public sealed class AutopilotPlanner
     public float LateralSpeed = 3.5f, LateralAccel = 3f;
 
     /// <summary>Sideways speed wanted per metre still to go (1/s).</summary>
-    public float Approach = 1.6f;
+    public float Approach = 2.6f;
 
     public float BikeHalfWidth = 0.3f, BikeHalfLength = 1.2f;
 
     /// <summary>Room kept beyond touching (m).</summary>
     public float Margin = 0.1f;
+
+    /// <summary>Seconds before a new line starts to bend the bike's path (its heading has to turn first).</summary>
+    public float Reaction = 0.25f;
+
+    /// <summary>Cost per metre of leaving the line held, against room gained: a rider keeps to a line.</summary>
+    public float Commitment = 1f;
 
     /// <summary>Spacing of the candidate lines (m).</summary>
     public float LineStep = 0.25f;
@@ -54,7 +60,7 @@ public sealed class AutopilotPlanner
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(Horizon / Dt));
         if (path.Length != steps + 1) path = new float[steps + 1];
-        if (float.IsNaN(lastTarget)) lastTarget = Math.Clamp(bike.X, Left, Right);
+        lastTarget = Math.Clamp(float.IsNaN(lastTarget) ? bike.X : lastTarget, Left, Right);
 
         float bestTarget = lastTarget, bestHit = -1f, bestCost = float.MaxValue, bestClosing = 0f;
         int lines = Math.Max(1, (int)MathF.Floor((Right - Left) / LineStep) + 1);
@@ -66,7 +72,7 @@ public sealed class AutopilotPlanner
             Play(bike, target, steps);
             var (hit, crowding, closing) = Check(bike, obstacles, steps);
             // Lines clear over the whole horizon are equal on time; otherwise later is better.
-            float cost = crowding + 0.35f * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
+            float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
             bool better = hit > bestHit + 1e-3f || (MathF.Abs(hit - bestHit) <= 1e-3f && cost < bestCost);
             if (better)
             {
@@ -94,7 +100,7 @@ public sealed class AutopilotPlanner
         path[0] = x;
         for (int k = 1; k <= steps; k++)
         {
-            float want = WantedVx(x, vx, target);
+            float want = k * Dt <= Reaction ? vx : WantedVx(x, vx, target);
             vx += Math.Clamp(want - vx, -LateralAccel * Dt, LateralAccel * Dt);
             x += vx * Dt;
             path[k] = x;
