@@ -20,17 +20,17 @@ public sealed class Autopilot
     /// <summary>Seconds to close a heading error, and how hard the heading leads a sideways speed still missing.</summary>
     public float HeadingTime = 0.2f, Lead = 1f;
 
-    /// <summary>Seconds ahead the sideways position is judged at, so the bike eases off before it arrives.</summary>
-    public float Anticipate = 0.5f;
-
     /// <summary>Seconds ahead the heading is judged at, for the time the steering takes to move.</summary>
     public float TurnLead = 0.2f;
+
+    /// <summary>The speed it rides at when the road allows (m/s); above it, it rolls off.</summary>
+    public float CruiseSpeed = 45f;
 
     /// <summary>Turn rate (rad/s) above which the autopilot will not brake hard.</summary>
     public float SlideTurn = 0.2f;
 
     /// <summary>The steepest heading asked for (radians).</summary>
-    public float MaxHeading = 0.14f;
+    public float MaxHeading = 0.09f;
 
     // Turn rate (rad/s) per unit of steering, learnt while riding: it differs per bike and with speed.
     private float turnPerSteer = 0.17f;
@@ -79,10 +79,10 @@ public sealed class Autopilot
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen);
         Last = d;
-        float wanted = Math.Clamp(Planner.Approach * (d.TargetX - (p.X + Anticipate * v.X)), -Planner.LateralSpeed, Planner.LateralSpeed);
-        float steer = Steer(bike, t.Forward, v, wanted);
+        float steer = Steer(bike, t.Forward, v, d.WantedVx);
         // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.
         float throttle = d.Throttle < 0f && (MathF.Abs(bike.myRigidbody.AngularVelocity.Y) > SlideTurn || MathF.Abs(steer) > 0.6f) ? 0f : d.Throttle;
+        if (v.Z > CruiseSpeed) throttle = MathF.Min(throttle, 0f);
         hands.Drive(runtime, bike, steer, throttle);
     }
 

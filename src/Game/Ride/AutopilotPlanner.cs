@@ -25,24 +25,27 @@ public sealed class AutopilotPlanner
     public float Left, Right;
 
     /// <summary>How far ahead in time the lines are played (s).</summary>
-    public float Horizon = 3f;
+    public float Horizon = 4f;
 
     /// <summary>The sideways speed the bike can reach (m/s) and how fast it gets there (m/s²).</summary>
     public float LateralSpeed = 3.5f, LateralAccel = 3f;
 
-    /// <summary>Sideways speed wanted per metre still to go (1/s).</summary>
-    public float Approach = 2.6f;
+    /// <summary>Sideways speed wanted per metre still to go (1/s), judged <see cref="Anticipate"/> seconds ahead so the bike eases off before it arrives.</summary>
+    public float Approach = 2.6f, Anticipate = 0.5f;
 
-    public float BikeHalfWidth = 0.3f, BikeHalfLength = 1.2f;
+    public float BikeHalfWidth = 0.22f, BikeHalfLength = 1.2f;
 
-    /// <summary>Room kept beyond touching (m).</summary>
-    public float Margin = 0.1f;
+    /// <summary>Room kept beyond touching (m), in full from <see cref="MarginTime"/> seconds ahead.</summary>
+    public float Margin = 0.15f, MarginTime = 0.4f;
 
     /// <summary>Seconds before a new line starts to bend the bike's path (its heading has to turn first).</summary>
     public float Reaction = 0.25f;
 
+    /// <summary>How much quicker or slower than expected the bike may answer (a share); lines must hold both ways.</summary>
+    public float Spread = 0.3f;
+
     /// <summary>Cost per metre of leaving the line held, against room gained: a rider keeps to a line.</summary>
-    public float Commitment = 1f;
+    public float Commitment = 2f;
 
     /// <summary>Spacing of the candidate lines (m).</summary>
     public float LineStep = 0.25f;
@@ -69,8 +72,16 @@ public sealed class AutopilotPlanner
             // The line held last frame is always a candidate, so a good choice is kept exactly.
             float target = i == lines ? lastTarget : Left + i * LineStep;
             if (target > Right) target = Right;
-            Play(bike, target, steps);
+            // The bike may answer quicker or slower than expected: a line must hold either way.
+            Play(bike, target, steps, LateralAccel * (1f - Spread), Reaction * (1f + Spread));
             var (hit, crowding, closing) = Check(bike, obstacles, steps);
+            if (Spread > 0f)
+            {
+                Play(bike, target, steps, LateralAccel * (1f + Spread), Reaction * (1f - Spread));
+                var (hit2, crowding2, closing2) = Check(bike, obstacles, steps);
+                if (hit2 < hit) (hit, closing) = (hit2, closing2);
+                crowding = MathF.Max(crowding, crowding2);
+            }
             // Lines clear over the whole horizon are equal on time; otherwise later is better.
             float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
             bool better = hit > bestHit + 1e-3f || (MathF.Abs(hit - bestHit) <= 1e-3f && cost < bestCost);
@@ -90,18 +101,19 @@ public sealed class AutopilotPlanner
         return new AutopilotDecision(bestTarget, WantedVx(bike.X, bike.Vx, bestTarget), throttle, bestHit);
     }
 
-    private float WantedVx(float x, float vx, float target) =>
-        Math.Clamp(Approach * (target - x), -LateralSpeed, LateralSpeed);
+    /// <summary>The sideways speed the steering asks for on the way to <paramref name="target"/>.</summary>
+    public float WantedVx(float x, float vx, float target) =>
+        Math.Clamp(Approach * (target - (x + Anticipate * vx)), -LateralSpeed, LateralSpeed);
 
     /// <summary>The bike's sideways position at each step while it heads for <paramref name="target"/>.</summary>
-    private void Play(AutopilotBike bike, float target, int steps)
+    private void Play(AutopilotBike bike, float target, int steps, float accel, float reaction)
     {
         float x = bike.X, vx = bike.Vx;
         path[0] = x;
         for (int k = 1; k <= steps; k++)
         {
-            float want = k * Dt <= Reaction ? vx : WantedVx(x, vx, target);
-            vx += Math.Clamp(want - vx, -LateralAccel * Dt, LateralAccel * Dt);
+            float want = k * Dt <= reaction ? vx : WantedVx(x, vx, target);
+            vx += Math.Clamp(want - vx, -accel * Dt, accel * Dt);
             x += vx * Dt;
             path[k] = x;
         }
@@ -132,11 +144,14 @@ public sealed class AutopilotPlanner
             if (t0 > t1) continue;
             float side = ob.HalfWidth + BikeHalfWidth;
             float closest = float.MaxValue;
+            // Already closer than the margin (beside it now): only closing in further counts as touching.
+            float floor = t0 <= 0f ? MathF.Abs(path[0] - ob.X) - side - 0.02f : float.MaxValue;
             for (int k = (int)MathF.Floor(t0 / Dt), end = Math.Min(steps, (int)MathF.Ceiling(t1 / Dt)); k <= end; k++)
             {
                 float t = k * Dt;
                 float gap = MathF.Abs(path[k] - (ob.X + ob.Vx * t)) - side;
-                if (gap < Margin)
+                // What is beside the bike now is known exactly; the further ahead, the more room is kept.
+                if (gap < MathF.Min(Margin * MathF.Min(1f, t / MarginTime), floor))
                 {
                     float at = MathF.Max(t, t0);
                     if (at < hit)
