@@ -159,6 +159,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_icon_files_hold_pictures_each_platform_can_read()
+    {
+        var r = WindowRunner.Run(["--write-icon", "icons"], window: false, dir);
+        Assert.True(r.ExitCode == 0, r.Output);
+        var png = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(dir, "icons", "lanesplitter.png")), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        // Transparent corners around an opaque middle: a rounded icon, not a blank square.
+        Assert.Equal(0, png.Data[3]);
+        Assert.Equal(255, png.Data[(128 * 256 + 128) * 4 + 3]);
+
+        // ICO: a directory of entries, each a PNG at its offset, of the size it claims.
+        var ico = File.ReadAllBytes(Path.Combine(dir, "icons", "lanesplitter.ico"));
+        int count = BitConverter.ToUInt16(ico, 4);
+        Assert.Equal((0, 1), (BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2)));
+        for (int i = 0; i < count; i++)
+        {
+            int e = 6 + 16 * i, side = ico[e] == 0 ? 256 : ico[e];
+            var img = ImageResult.FromMemory(ico.AsSpan(BitConverter.ToInt32(ico, e + 12), BitConverter.ToInt32(ico, e + 8)).ToArray());
+            Assert.Equal((side, side), (img.Width, img.Height));
+        }
+
+        // ICNS: "icns" and the whole length, big-endian, then typed parts.
+        var icns = File.ReadAllBytes(Path.Combine(dir, "icons", "lanesplitter.icns"));
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        Assert.Equal("ic07", System.Text.Encoding.ASCII.GetString(icns, 8, 4));
+    }
+
+    [Fact]
     public void Version_prints_the_name_and_the_number()
     {
         var r = WindowRunner.Run(["--version"], window: false, dir);

@@ -47,6 +47,12 @@ public sealed class Logger : IDisposable
     {
         if (filePath is null && !console) return;
         var config = new LoggerConfiguration().MinimumLevel.Debug();
+        if (filePath is not null && !CanAppend(filePath, out string? why))
+        {
+            // The file sink would fail quietly; say so once, where someone may read it.
+            if (console) Console.Error.WriteLine($"[error] Cannot open the log file {filePath}: {why}");
+            filePath = null;
+        }
         if (filePath is not null)
         {
             config.WriteTo.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
@@ -60,6 +66,22 @@ public sealed class Logger : IDisposable
                     formatProvider: System.Globalization.CultureInfo.InvariantCulture));
         }
         sink = config.CreateLogger();
+    }
+
+    private static bool CanAppend(string path, out string? why)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);

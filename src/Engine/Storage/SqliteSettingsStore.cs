@@ -12,6 +12,9 @@ namespace Lanesplitter.Engine.Storage;
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
+    /// <summary>After a write the disk refused, the next attempt waits at least this long (a lock waits out its timeout each time).</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(10);
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> strings;
@@ -23,6 +26,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly SqliteCommand writeString;
     private readonly SqliteParameter writeStringKey;
     private readonly SqliteParameter writeStringValue;
+
+    // Values the disk has not taken yet; written again, all in one transaction, on a later write.
+    private readonly HashSet<string> unsavedInts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unsavedStrings = new(StringComparer.Ordinal);
+    private DateTime lastFailure;
+    private bool failing;
+
+    // Inside Atomically: the first old value of every key touched, for a rollback.
+    private int batchDepth;
+    private Dictionary<string, int?>? batchInts;
+    private Dictionary<string, string?>? batchStrings;
 
     private SqliteSettingsStore(string path, SqliteConnection connection, Dictionary<string, int> ints,
         Dictionary<string, string> strings, Logger log)
@@ -40,10 +54,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public string Path { get; }
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>. A file that cannot be read as a store is moved
-    /// aside (its name gets ".damaged-" and a timestamp), logged, and replaced by a fresh one. When
-    /// no file can be made, or the trouble lies around the file (a full disk, an unwritable folder),
-    /// the file is left alone and the store lives in memory for this run. Never throws for I/O.
+    /// Opens the store at <paramref name="path"/>. Only a file SQLite cannot read as a store is
+    /// damage: it is moved aside (its name gets ".damaged-" and a timestamp), the rows that can
+    /// still be read are carried into a fresh file, and it is logged. A file that is locked,
+    /// read-only, in a read-only folder or on a full disk is not damaged: it is read as it is, the
+    /// run goes on in memory on top of it, one line is logged, and the file is left alone for the
+    /// next run. Never throws for I/O.
     /// </summary>
     public static ISettingsStore Open(string path, Logger log)
     {
@@ -55,41 +71,70 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception first) when (IsDamage(first) && File.Exists(path))
         {
-            string? aside = SetAside(path, log);
-            if (aside is null)
-            {
-                log.Error($"The settings store {path} is damaged or unreadable ({first.Message}) and could not be moved aside; progress is kept in memory for this run only.");
-                return new MemorySettingsStore();
-            }
-            log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started.");
-            try
-            {
-                return OpenFile(path, log);
-            }
-            catch (Exception second) when (second is not OutOfMemoryException)
-            {
-                log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
-                return new MemorySettingsStore();
-            }
+            return ReplaceDamaged(path, first, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The file may be fine and the trouble lie around it (a full disk, a folder we may not
-            // write, a missing native library): leave the file alone for the next run.
-            log.Error($"The settings store {path} could not be opened ({e.Message}); the file is left as it is and progress is kept in memory for this run only.");
-            return new MemorySettingsStore();
+            return InMemoryOnTop(path, e.Message, log);
         }
     }
 
-    /// <summary>Errors that say the file itself is bad (or held by someone else), not its surroundings.</summary>
+    /// <summary>Errors that say the file itself cannot be read as a store.</summary>
     private static bool IsDamage(Exception e) => e switch
     {
         InvalidDataException => true,
         SqliteException sql => (sql.SqliteErrorCode & 0xFF) is
-            1 /* ERROR: not our schema */ or 5 /* BUSY */ or 6 /* LOCKED */ or 11 /* CORRUPT */ or
-            14 /* CANTOPEN */ or 17 /* SCHEMA */ or 20 /* MISMATCH */ or 24 /* FORMAT */ or 26 /* NOTADB */,
+            1 /* ERROR: not our schema */ or 11 /* CORRUPT */ or 17 /* SCHEMA */ or 20 /* MISMATCH */ or
+            24 /* FORMAT */ or 26 /* NOTADB */,
+        // BUSY, LOCKED, READONLY, PERM, IOERR, FULL, CANTOPEN: the trouble is around the file.
         _ => false,
     };
+
+    /// <summary>The file cannot be written: read what it holds and keep this run's changes in memory.</summary>
+    private static ISettingsStore InMemoryOnTop(string path, string reason, Logger log)
+    {
+        var rows = File.Exists(path) ? ReadAnyway(path) : null;
+        if (rows is null)
+        {
+            log.Error($"The settings store {path} could not be opened ({reason}); the file is left as it is and progress is kept in memory for this run only.");
+            return new MemorySettingsStore();
+        }
+        log.Error($"The settings store {path} cannot be written ({reason}); its {rows.Value.Ints.Count + rows.Value.Strings.Count} values were read, the file is left as it is and this run's changes are kept in memory only.");
+        return new MemorySettingsStore(rows.Value.Ints, rows.Value.Strings);
+    }
+
+    private static ISettingsStore ReplaceDamaged(string path, Exception first, Logger log)
+    {
+        // Read what can still be read before the file goes aside.
+        var saved = Salvage(path);
+        string? aside = SetAside(path, log);
+        if (aside is null)
+        {
+            log.Error($"The settings store {path} is damaged or unreadable ({first.Message}) and could not be moved aside; progress is kept in memory for this run only.");
+            return new MemorySettingsStore(saved.Ints, saved.Strings);
+        }
+        int carried = saved.Ints.Count + saved.Strings.Count;
+        log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started with the {carried} values that could still be read.");
+        SqliteSettingsStore fresh;
+        try
+        {
+            fresh = OpenFile(path, log);
+        }
+        catch (Exception second) when (second is not OutOfMemoryException)
+        {
+            log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
+            return new MemorySettingsStore(saved.Ints, saved.Strings);
+        }
+        if (carried > 0)
+        {
+            fresh.Atomically(() =>
+            {
+                foreach (var (k, v) in saved.Ints) fresh.SetInt(k, v);
+                foreach (var (k, v) in saved.Strings) fresh.SetString(k, v);
+            });
+        }
+        return fresh;
+    }
 
     private static SqliteSettingsStore OpenFile(string path, Logger log)
     {
@@ -119,27 +164,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             Exec(conn,
                 "CREATE TABLE IF NOT EXISTS ints (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;" +
                 "CREATE TABLE IF NOT EXISTS strings (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;");
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            using (var cmd = conn.CreateCommand())
-            {
-                cmd.CommandText = "SELECT key, value FROM ints;";
-                using var r = cmd.ExecuteReader();
-                while (r.Read())
-                {
-                    long v = r.GetInt64(1);
-                    if (v is < int.MinValue or > int.MaxValue) throw new InvalidDataException($"an integer out of range under '{r.GetString(0)}'");
-                    ints[r.GetString(0)] = (int)v;
-                }
-            }
-            var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-            using (var cmd = conn.CreateCommand())
-            {
-                cmd.CommandText = "SELECT key, value FROM strings;";
-                using var r = cmd.ExecuteReader();
-                while (r.Read()) strings[r.GetString(0)] = r.GetString(1);
-            }
-            log.Debug($"Settings store opened: {path} ({ints.Count} integers, {strings.Count} strings).");
-            return new SqliteSettingsStore(path, conn, ints, strings, log);
+            // A read-only file opens "read-write" and only says no when written: find out now.
+            Exec(conn, "BEGIN IMMEDIATE; COMMIT;");
+            var rows = ReadRows(conn, tolerant: false);
+            log.Debug($"Settings store opened: {path} ({rows.Ints.Count} integers, {rows.Strings.Count} strings).");
+            return new SqliteSettingsStore(path, conn, rows.Ints, rows.Strings, log);
         }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
         {
@@ -151,6 +180,135 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             conn.Dispose();
             throw;
         }
+    }
+
+    private readonly record struct Rows(Dictionary<string, int> Ints, Dictionary<string, string> Strings);
+
+    /// <summary>
+    /// Both tables. Strict: any bad row or read error throws. Tolerant: keeps every row it can
+    /// reach, scanning each table from both ends so one bad page loses only what lies behind it.
+    /// </summary>
+    private static Rows ReadRows(SqliteConnection conn, bool tolerant)
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string order in tolerant ? new[] { "ASC", "DESC" } : new[] { "" })
+        {
+            Scan(conn, $"SELECT key, value FROM ints{(order.Length > 0 ? " ORDER BY key " + order : "")};", tolerant, r =>
+            {
+                if (tolerant && (r.IsDBNull(0) || r.GetFieldType(1) != typeof(long))) return;
+                long v = r.GetInt64(1);
+                if (v is < int.MinValue or > int.MaxValue)
+                {
+                    if (tolerant) return;
+                    throw new InvalidDataException($"an integer out of range under '{r.GetString(0)}'");
+                }
+                ints[r.GetString(0)] = (int)v;
+            });
+            Scan(conn, $"SELECT key, value FROM strings{(order.Length > 0 ? " ORDER BY key " + order : "")};", tolerant, r =>
+            {
+                if (tolerant && (r.IsDBNull(0) || r.IsDBNull(1))) return;
+                strings[r.GetString(0)] = r.GetString(1);
+            });
+        }
+        return new Rows(ints, strings);
+    }
+
+    private static void Scan(SqliteConnection conn, string sql, bool tolerant, Action<SqliteDataReader> row)
+    {
+        try
+        {
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = sql;
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) row(r);
+        }
+        catch (Exception e) when (tolerant && e is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
+        {
+            // The rest of this scan is out of reach.
+        }
+    }
+
+    /// <summary>
+    /// Reads a file that cannot be opened for writing: straight from the file when SQLite lets us,
+    /// else from a copy (a lock held by another process stops SQLite, not a plain file read).
+    /// </summary>
+    private static Rows? ReadAnyway(string path)
+    {
+        return ReadOnly(path, immutable: false) ?? FromCopy(path) ?? ReadOnly(path, immutable: true);
+    }
+
+    private static Rows? ReadOnly(string path, bool immutable)
+    {
+        // immutable: the last resort, when neither the file nor a copy of it can be opened.
+        string source = immutable ? ImmutableSource(path) : path;
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+        try
+        {
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            Exec(conn, "PRAGMA busy_timeout = 500;");
+            return ReadRows(conn, tolerant: false);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // No locks and no WAL: the main file as it lies on disk.
+    private static string ImmutableSource(string path) =>
+        "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+
+    private static Rows? FromCopy(string path)
+    {
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanesplitter-store-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string copy = System.IO.Path.Combine(dir, "settings.db");
+            File.Copy(path, copy);
+            foreach (string suffix in new[] { "-wal", "-journal" })
+                if (File.Exists(path + suffix)) File.Copy(path + suffix, copy + suffix);
+            var builder = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            return ReadRows(conn, tolerant: false);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Whatever rows of a damaged file can still be read; none when nothing can.</summary>
+    private static Rows Salvage(string path)
+    {
+        foreach (bool immutable in new[] { false, true })
+        {
+            string source = immutable ? ImmutableSource(path) : path;
+            // Read-write first: closing it folds a WAL back in, so no sidecar is left to move aside.
+            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 1 };
+            try
+            {
+                using var conn = new SqliteConnection(builder.ToString());
+                conn.Open();
+                // Lets SQLite read a file shorter than its header says, up to where it ends.
+                Exec(conn, "PRAGMA writable_schema = ON;");
+                var rows = ReadRows(conn, tolerant: true);
+                if (rows.Ints.Count + rows.Strings.Count > 0) return rows;
+            }
+            catch (SqliteException)
+            {
+                // Not even the header: nothing to carry over.
+            }
+        }
+        return new Rows(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
     }
 
     /// <summary>Moves the file and its WAL sidecars away; returns the new name, or null if it could not.</summary>
@@ -210,10 +368,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            if (batchInts is not null && !batchInts.ContainsKey(key)) batchInts[key] = ints.TryGetValue(key, out int old) ? old : null;
             ints[key] = value;
-            writeIntKey.Value = key;
-            writeIntValue.Value = value;
-            Commit(writeInt, key);
+            unsavedInts.Add(key);
+            if (batchDepth == 0) Save();
         }
     }
 
@@ -223,29 +381,117 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         value ??= "";
         lock (gate)
         {
+            if (batchStrings is not null && !batchStrings.ContainsKey(key)) batchStrings[key] = strings.TryGetValue(key, out string? old) ? old : null;
             strings[key] = value;
-            writeStringKey.Value = key;
-            writeStringValue.Value = value;
-            Commit(writeString, key);
+            unsavedStrings.Add(key);
+            if (batchDepth == 0) Save();
         }
     }
 
-    // The value is already in memory, so the run goes on with it even when the disk says no.
-    private void Commit(SqliteCommand command, string key)
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: a process killed part way keeps all of
+    /// them or none. When <paramref name="writes"/> throws, none of them stays, in memory or on disk.
+    /// </summary>
+    public void Atomically(Action writes)
     {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            if (batchDepth++ > 0)
+            {
+                try { writes(); }
+                finally { batchDepth--; }
+                return;
+            }
+            batchInts = new(StringComparer.Ordinal);
+            batchStrings = new(StringComparer.Ordinal);
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                foreach (var (k, old) in batchInts)
+                {
+                    if (old is int v) ints[k] = v; else ints.Remove(k);
+                    unsavedInts.Remove(k);
+                }
+                foreach (var (k, old) in batchStrings)
+                {
+                    if (old is string v) strings[k] = v; else strings.Remove(k);
+                    unsavedStrings.Remove(k);
+                }
+                throw;
+            }
+            finally
+            {
+                batchDepth = 0;
+                batchInts = null;
+                batchStrings = null;
+            }
+            Save();
+        }
+    }
+
+    // Writes every unsaved value in one transaction. The values are already in memory, so the run
+    // goes on with them even when the disk says no; they are tried again on a later write.
+    private void Save()
+    {
+        if (unsavedInts.Count + unsavedStrings.Count == 0) return;
         if (connection is null)
         {
-            log.Error($"The settings store is closed; '{key}' is kept in memory only.");
+            log.Error($"The settings store is closed; {Describe()} kept in memory only.");
+            unsavedInts.Clear();
+            unsavedStrings.Clear();
             return;
         }
+        if (failing && DateTime.UtcNow - lastFailure < RetryInterval) return;
+        SqliteTransaction? tx = null;
         try
         {
-            command.ExecuteNonQuery();
+            tx = connection.BeginTransaction();
+            writeInt.Transaction = tx;
+            writeString.Transaction = tx;
+            foreach (string k in unsavedInts)
+            {
+                writeIntKey.Value = k;
+                writeIntValue.Value = ints[k];
+                writeInt.ExecuteNonQuery();
+            }
+            foreach (string k in unsavedStrings)
+            {
+                writeStringKey.Value = k;
+                writeStringValue.Value = strings[k];
+                writeString.ExecuteNonQuery();
+            }
+            tx.Commit();
+            unsavedInts.Clear();
+            unsavedStrings.Clear();
+            if (failing) log.Debug("The settings store takes writes again.");
+            failing = false;
         }
         catch (SqliteException e)
         {
-            log.Error($"Could not write '{key}' to the settings store: {e.Message}");
+            try { tx?.Rollback(); }
+            catch (SqliteException) { }
+            lastFailure = DateTime.UtcNow;
+            // One line per spell of trouble, not one per write.
+            if (!failing) log.Error($"Could not write {Describe()} to the settings store ({e.Message}); kept in memory and tried again later.");
+            failing = true;
         }
+        finally
+        {
+            writeInt.Transaction = null;
+            writeString.Transaction = null;
+            tx?.Dispose();
+        }
+    }
+
+    private string Describe()
+    {
+        var keys = unsavedInts.Concat(unsavedStrings).Distinct().Take(3).Select(k => $"'{k}'");
+        int n = unsavedInts.Count + unsavedStrings.Count;
+        return string.Join(", ", keys) + (n > 3 ? $" and {n - 3} more" : "");
     }
 
     public void Dispose()
@@ -253,6 +499,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             if (connection is null) return;
+            if (failing) failing = false; // a last try on the way out
+            Save();
             writeInt.Dispose();
             writeString.Dispose();
             connection.Dispose();

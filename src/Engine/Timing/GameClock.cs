@@ -22,8 +22,15 @@ public sealed class GameClock
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+            TimeScaleWrites++;
+        }
     }
+
+    /// <summary>Writes to <see cref="TimeScale"/> so far: a writer can tell whether another wrote after it.</summary>
+    public long TimeScaleWrites { get; private set; }
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the step length.</summary>
     public float DeltaTime => InStep ? FixedDeltaTime : FrameDt;

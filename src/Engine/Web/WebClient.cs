@@ -1,7 +1,7 @@
 using System.Net;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Rendering;
-using StbImageSharp;
+using Lanesplitter.Engine.Platform;
 
 namespace Lanesplitter.Engine.Web;
 
@@ -19,7 +19,10 @@ public sealed class WebClient : IDisposable
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
     /// <summary>Default cap on a decoded picture, in pixels.</summary>
-    public const long DefaultMaxPixels = 4096L * 4096;
+    public const long DefaultMaxPixels = Png.DefaultMaxPixels;
+
+    /// <summary>Redirects followed for one request at most.</summary>
+    public const int MaxRedirects = 5;
 
     private readonly HttpClient http;
     private readonly MainThreadQueue mainThread;
@@ -28,7 +31,8 @@ public sealed class WebClient : IDisposable
     public WebClient(MainThreadQueue mainThread, HttpMessageHandler? handler = null)
     {
         this.mainThread = mainThread;
-        http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+        // Redirects are followed here, not by the handler, so a form is never re-sent to another host.
+        http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2), AllowAutoRedirect = false })
         {
             // Each request carries its own time-out.
             Timeout = Timeout.InfiniteTimeSpan,
@@ -43,29 +47,36 @@ public sealed class WebClient : IDisposable
     public async Task<WebResult<byte[]>> GetBytesAsync(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default)
     {
         if (!TryAddress(url, out var uri, out var refusal)) return WebResult<byte[]>.Failure(refusal.Error, refusal.Message);
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        return await SendAsync(request, timeout, maxBytes, cancel).ConfigureAwait(false);
+        return await SendAsync(uri, HttpMethod.Get, null, timeout, maxBytes, cancel).ConfigureAwait(false);
     }
 
     public async Task<WebResult<string>> GetTextAsync(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default) =>
         AsText(await GetBytesAsync(url, timeout, maxBytes, cancel).ConfigureAwait(false));
 
-    /// <summary>GETs a PNG or JPEG and decodes it to RGBA; refuses pictures above <paramref name="maxPixels"/>.</summary>
+    /// <summary>
+    /// GETs a PNG or JPEG and decodes it to RGBA on a worker thread; refuses pictures above
+    /// <paramref name="maxPixels"/>. One that does not decode within <see cref="Png.DefaultDecodeTime"/>
+    /// fails as <see cref="WebError.Timeout"/>, like a download that never ends.
+    /// </summary>
     public async Task<WebResult<Texture>> GetPictureAsync(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes,
         long maxPixels = DefaultMaxPixels, CancellationToken cancel = default)
     {
         var bytes = await GetBytesAsync(url, timeout, maxBytes, cancel).ConfigureAwait(false);
         if (!bytes.Ok) return new WebResult<Texture>(null, bytes.Error, bytes.StatusCode, bytes.Message);
-        return DecodePicture(bytes.Value!, maxPixels, bytes.StatusCode);
+        return await DecodePicture(bytes.Value!, maxPixels, bytes.StatusCode).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// Posts a form. A form may carry credentials, so it follows a redirect only to the same host
+    /// (scheme, name and port); a redirect elsewhere fails as <see cref="WebError.Redirect"/> with nothing sent there.
+    /// </summary>
     public async Task<WebResult<string>> PostFormAsync(string? url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null,
         long maxBytes = DefaultMaxBytes, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(fields);
         if (!TryAddress(url, out var uri, out var refusal)) return WebResult<string>.Failure(refusal.Error, refusal.Message);
-        using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields.ToList()) };
-        return AsText(await SendAsync(request, timeout, maxBytes, cancel).ConfigureAwait(false));
+        var form = fields.ToList();
+        return AsText(await SendAsync(uri, HttpMethod.Post, () => new FormUrlEncodedContent(form), timeout, maxBytes, cancel).ConfigureAwait(false));
     }
 
     /// <summary>Posts a form and blocks until the body is in. Never call it on the main thread.</summary>
@@ -104,22 +115,47 @@ public sealed class WebClient : IDisposable
         return handle;
     }
 
-    private async Task<WebResult<byte[]>> SendAsync(HttpRequestMessage request, TimeSpan? timeout, long maxBytes, CancellationToken cancel)
+    private async Task<WebResult<byte[]>> SendAsync(Uri uri, HttpMethod method, Func<HttpContent>? content, TimeSpan? timeout, long maxBytes, CancellationToken cancel)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timer.CancelAfter(timeout ?? DefaultTimeout);
-        Interlocked.Increment(ref requestsSent);
+        // A body goes only where it was first addressed: the form may hold the service's password.
+        bool sameHostOnly = content is not null;
         try
         {
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
-            int status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
-                return WebResult<byte[]>.Failure(WebError.TooLarge, $"Body of {declared} bytes is over {maxBytes}.", status);
-            byte[]? body = await ReadCapped(response.Content, maxBytes, timer.Token).ConfigureAwait(false);
-            if (body is null) return WebResult<byte[]>.Failure(WebError.TooLarge, $"Body is over {maxBytes} bytes.", status);
-            if (!response.IsSuccessStatusCode)
-                return new WebResult<byte[]>(body, WebError.Http, status, $"HTTP {status} {response.ReasonPhrase}");
-            return WebResult<byte[]>.Success(body, status);
+            for (int hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(method, uri) { Content = content?.Invoke() };
+                Interlocked.Increment(ref requestsSent);
+                using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+                int status = (int)response.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is Uri location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    string? refused =
+                        hop >= MaxRedirects ? $"More than {MaxRedirects} redirects." :
+                        next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps ? $"Redirect to a non-http address {next}." :
+                        uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps ? $"Redirect from https to http ({next})." :
+                        sameHostOnly && !SameHost(uri, next) ? $"Redirect of a form from {uri.GetLeftPart(UriPartial.Authority)} to another host ({next.GetLeftPart(UriPartial.Authority)}) was not followed." :
+                        null;
+                    if (refused is not null) return WebResult<byte[]>.Failure(WebError.Redirect, refused, status);
+                    // 301, 302 and 303 turn a form into a plain GET; 307 and 308 send it again.
+                    if (status is 301 or 302 or 303 && method == HttpMethod.Post)
+                    {
+                        method = HttpMethod.Get;
+                        content = null;
+                    }
+                    uri = next;
+                    continue;
+                }
+                if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
+                    return WebResult<byte[]>.Failure(WebError.TooLarge, $"Body of {declared} bytes is over {maxBytes}.", status);
+                byte[]? body = await ReadCapped(response.Content, maxBytes, timer.Token).ConfigureAwait(false);
+                if (body is null) return WebResult<byte[]>.Failure(WebError.TooLarge, $"Body is over {maxBytes} bytes.", status);
+                if (!response.IsSuccessStatusCode)
+                    return new WebResult<byte[]>(body, WebError.Http, status, $"HTTP {status} {response.ReasonPhrase}");
+                return WebResult<byte[]>.Success(body, status);
+            }
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
@@ -134,6 +170,9 @@ public sealed class WebClient : IDisposable
             return WebResult<byte[]>.Failure(WebError.Network, e.Message);
         }
     }
+
+    private static bool SameHost(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private static async Task<byte[]?> ReadCapped(HttpContent content, long maxBytes, CancellationToken cancel)
     {
@@ -152,18 +191,22 @@ public sealed class WebClient : IDisposable
     private static WebResult<string> AsText(WebResult<byte[]> r) =>
         new(r.Value is null ? null : System.Text.Encoding.UTF8.GetString(r.Value), r.Error, r.StatusCode, r.Message);
 
-    internal static WebResult<Texture> DecodePicture(byte[] bytes, long maxPixels, int status)
+    internal static async Task<WebResult<Texture>> DecodePicture(byte[] bytes, long maxPixels, int status)
     {
         try
         {
-            var info = ImageInfo.FromStream(new MemoryStream(bytes));
-            if (info is null) return WebResult<Texture>.Failure(WebError.BadContent, "Not a picture.", status);
-            if ((long)info.Value.Width * info.Value.Height > maxPixels)
-                return WebResult<Texture>.Failure(WebError.TooLarge, $"Picture of {info.Value.Width}x{info.Value.Height} is too large.", status);
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return WebResult<Texture>.Success(new Texture(image.Width, image.Height, image.Data), status);
+            var texture = await Png.DecodeAsync(bytes, int.MaxValue, maxPixels).ConfigureAwait(false);
+            return WebResult<Texture>.Success(texture, status);
         }
-        catch (Exception e) // outside bytes: any decoder failure is bad content
+        catch (InvalidDataException e) when (Png.IsTooLarge(e))
+        {
+            return WebResult<Texture>.Failure(WebError.TooLarge, e.Message, status);
+        }
+        catch (TimeoutException e)
+        {
+            return WebResult<Texture>.Failure(WebError.Timeout, e.Message, status);
+        }
+        catch (InvalidDataException e) // outside bytes: any other decoder failure is bad content
         {
             return WebResult<Texture>.Failure(WebError.BadContent, $"Picture does not decode: {e.Message}", status);
         }

@@ -23,6 +23,12 @@ public enum WebError
 
     /// <summary>The body arrived but is not what was asked for (a picture that does not decode).</summary>
     BadContent,
+
+    /// <summary>
+    /// A redirect that was not followed: a form (it may carry credentials) sent to another host,
+    /// https to http, or more hops than allowed.
+    /// </summary>
+    Redirect,
 }
 
 /// <summary>The outcome of one request. <see cref="Value"/> is set when <see cref="Ok"/>.</summary>

@@ -101,7 +101,7 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
                 if (bikeRigidbody is not null)
                 {
                     bikeRigidbody.AddForce(new Vector3(0, 10000f, 0));
-                    bikeRigidbody.MoveRotation(Mathx.Euler(0, Transform.EulerAngles.Y, 0));
+                    bike.SetUpright(Transform.EulerAngles.Y);
                 }
                 bike.crash = false;
             }

@@ -165,12 +165,18 @@ public sealed class BikeCamera : Behaviour, ILateHook
         if (Switch > cameraSwitchView.Length) Switch = 0;
     }
 
+    /// <summary>Upward speed of the reset's push, m/s: the bike rises about 0.3 m, whatever it weighs.</summary>
+    public const float RestLiftSpeed = 2.4f;
+
     /// <summary>Sets the bike back on its wheels, at most once per 2 seconds.</summary>
     public void RestBike()
     {
         if (restTime != 0f || myRigidbody is null) return;
-        myRigidbody.AddForce(new Vector3(0f, 500000f, 0f));
-        myRigidbody.MoveRotation(Mathx.Euler(0f, Transform.EulerAngles.Y, 0f));
+        // Scaled to the mass: one fixed force threw the lighter bikes metres high, and the landing
+        // at speed made the obstacle probe throw the rider.
+        myRigidbody.AddForce(new Vector3(0f, RestLiftSpeed * myRigidbody.Mass, 0f), ForceMode.Impulse);
+        if (bikeScript is not null) bikeScript.SetUpright(Transform.EulerAngles.Y);
+        else myRigidbody.MoveRotation(Mathx.Euler(0f, Transform.EulerAngles.Y, 0f));
         restTime = 2f;
     }
 

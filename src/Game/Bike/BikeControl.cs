@@ -589,6 +589,22 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         if (s.MainBody is not null) s.MainBody.Transform.LocalRotation = deltaRotation1;
     }
 
+    /// <summary>
+    /// Stands the bike upright with the given heading at once, and for the next physics step too.
+    /// A turn only queued for the step would lose, on a frame without a step, to the attitude
+    /// control's own turn that keeps an upside-down bike upside down; and a turn made only now
+    /// would lose to the one the attitude control queued earlier in the frame. The spin it had is
+    /// dropped so it does not tip straight over again.
+    /// </summary>
+    public void SetUpright(float yaw)
+    {
+        var upright = Mathx.Euler(0f, yaw, 0f);
+        myRigidbody.Rotation = upright;
+        myRigidbody.MoveRotation(upright);
+        myRigidbody.AngularVelocity = Vector3.Zero;
+        flipRotate = 0f;
+    }
+
     // ---------------------------------------------------------------- crash contact
 
     public void OnCollisionEnter(Collision collision)

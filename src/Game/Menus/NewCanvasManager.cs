@@ -36,6 +36,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public SceneObject? Congratulation;
     public SceneObject? Loading;
     public SceneObject? AdsnotAvailable;
+    public SceneObject? InternetCheck;
     public SceneObject[] Redirectrandomly = [];
     public SceneObject? Low, Medium, High, Veryhigh;
     public SceneObject? Lowgreen, Mediumgreen, Highgreen, Veryhighgreen;
@@ -56,6 +57,7 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
+        if (!MenuServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
         if (Store.GetString(Keys.Env1) == Flags.Yes) EnvoUnlock1?.SetActive(false);
         if (Store.GetString(Keys.Env2) == Flags.Yes) EnvoUnlock2?.SetActive(false);
         if (Store.GetString(Keys.Env3) == Flags.Yes) EnvoUnlock3?.SetActive(false);
@@ -149,6 +151,14 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public void SettingPanelOn() => Setting?.SetActive(true);
     public void SettingPanelOff() => Setting?.SetActive(false);
     public void CloseCongo() => Congratulation?.SetActive(false);
+
+    /// <summary>The no-connection notice's button: once online, the menu starts afresh.</summary>
+    public void TryAgin()
+    {
+        if (!MenuServices.IsOnline(Runtime)) return;
+        Time.TimeScale = 1f;
+        Runtime.LoadScene(0);
+    }
 
     private IEnumerator<Wait> Waiting()
     {

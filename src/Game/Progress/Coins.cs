@@ -26,8 +26,9 @@ public static class Coins
 
     /// <summary>
     /// Reads "Coin"; when it is at least <paramref name="price"/>, writes "Coin" = balance − price
-    /// first and then runs <paramref name="writeFlag"/> (the item's flag). When short, writes
-    /// nothing and does not run it.
+    /// first and then runs <paramref name="writeFlag"/> (the item's flag), both in one store
+    /// transaction so a kill between them cannot keep the price and lose the item. When short,
+    /// writes nothing and does not run it.
     /// </summary>
     /// <returns>True when bought; false when the balance is short.</returns>
     public static bool TrySpend(ISettingsStore store, int price, Action writeFlag)
@@ -35,8 +36,11 @@ public static class Coins
         ArgumentNullException.ThrowIfNull(writeFlag);
         int balance = store.GetInt(Keys.Coin);
         if (balance < price) return false;
-        store.SetInt(Keys.Coin, balance - price);
-        writeFlag();
+        store.Atomically(() =>
+        {
+            store.SetInt(Keys.Coin, balance - price);
+            writeFlag();
+        });
         return true;
     }
 

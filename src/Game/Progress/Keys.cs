@@ -34,6 +34,12 @@ public static class Keys
     /// <summary>Integer: how the bike is steered, one of <see cref="ControlModes"/>.</summary>
     public const string ControlMode = "ControlMode";
 
+    /// <summary>Integer per level: the longest ride in whole metres ("BestDistance2"); see <see cref="PersonalBests"/>.</summary>
+    public const string BestDistancePrefix = "BestDistance";
+
+    /// <summary>Integer per level: the highest score of a ride ("BestScore2").</summary>
+    public const string BestScorePrefix = "BestScore";
+
     public const string BuyPrefix = "Buy";
     public const string BuyBikePrefix = "BuyBike";
 

@@ -23,9 +23,6 @@ public sealed class Autopilot
     /// <summary>Seconds ahead the heading is judged at, for the time the steering takes to move.</summary>
     public float TurnLead = 0.2f;
 
-    /// <summary>The speed it rides at when the road allows (m/s); above it, it rolls off.</summary>
-    public float CruiseSpeed = 45f;
-
     /// <summary>Turn rate (rad/s) above which the autopilot will not brake hard.</summary>
     public float SlideTurn = 0.2f;
 
@@ -82,7 +79,7 @@ public sealed class Autopilot
         float steer = Steer(bike, t.Forward, v, d.WantedVx);
         // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.
         float throttle = d.Throttle < 0f && (MathF.Abs(bike.myRigidbody.AngularVelocity.Y) > SlideTurn || MathF.Abs(steer) > 0.6f) ? 0f : d.Throttle;
-        if (v.Z > CruiseSpeed) throttle = MathF.Min(throttle, 0f);
+        if (v.Z > Planner.CruiseSpeed) throttle = MathF.Min(throttle, 0f);
         hands.Drive(runtime, bike, steer, throttle);
     }
 

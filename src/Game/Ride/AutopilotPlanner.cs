@@ -24,6 +24,9 @@ public sealed class AutopilotPlanner
     /// <summary>The corridor the bike's centre may use (world x).</summary>
     public float Left, Right;
 
+    /// <summary>The speed the rider wants to ride at when the road allows (m/s).</summary>
+    public float CruiseSpeed = 45f;
+
     /// <summary>How far ahead in time the lines are played (s).</summary>
     public float Horizon = 4f;
 
@@ -65,7 +68,7 @@ public sealed class AutopilotPlanner
         if (path.Length != steps + 1) path = new float[steps + 1];
         lastTarget = Math.Clamp(float.IsNaN(lastTarget) ? bike.X : lastTarget, Left, Right);
 
-        float bestTarget = lastTarget, bestHit = -1f, bestCost = float.MaxValue, bestClosing = 0f;
+        float bestTarget = lastTarget, bestHit = -1f, bestFree = -1f, bestCost = float.MaxValue, bestClosing = 0f;
         int lines = Math.Max(1, (int)MathF.Floor((Right - Left) / LineStep) + 1);
         for (int i = 0; i <= lines; i++)
         {
@@ -82,11 +85,16 @@ public sealed class AutopilotPlanner
                 if (hit2 < hit) (hit, closing) = (hit2, closing2);
                 crowding = MathF.Max(crowding, crowding2);
             }
+            // A line that stays clear at cruising speed gets on with the ride; one clear only at
+            // the present speed means waiting behind something.
+            float free = bike.Vz < CruiseSpeed ? Check(bike with { Vz = CruiseSpeed }, obstacles, steps).Hit : hit;
             // Lines clear over the whole horizon are equal on time; otherwise later is better.
             float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
-            bool better = hit > bestHit + 1e-3f || (MathF.Abs(hit - bestHit) <= 1e-3f && cost < bestCost);
+            bool better = hit > bestHit + 1e-3f
+                || (MathF.Abs(hit - bestHit) <= 1e-3f && (free > bestFree + 1e-3f || (MathF.Abs(free - bestFree) <= 1e-3f && cost < bestCost)));
             if (better)
             {
+                bestFree = free;
                 bestHit = hit;
                 bestCost = cost;
                 bestTarget = target;

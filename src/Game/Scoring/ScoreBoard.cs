@@ -56,6 +56,13 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public TextLabel? RideTimeText;
     public TextLabel? RideDistanceText;
 
+    /// <summary>Shown when the ride beat the level's best distance or score; its label says which.</summary>
+    public SceneObject? NewBestMark;
+    public TextLabel? NewBestText;
+
+    /// <summary>What this ride counted for the level's personal bests (set when the board starts).</summary>
+    public NewBest RideBest { get; private set; }
+
     protected override void OnStart()
     {
         instance = this;
@@ -158,12 +165,35 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public void HandleShowResult(ShowResult result) =>
         VideoRewards.Settle(result, Log, Store, Rewards.VideoFromScoreboard, () => Congratulation?.SetActive(true));
 
+    /// <summary>A ride's score: the three rows' final values (100 per overtake and per near miss, 67 per near miss rounded up to tens).</summary>
+    public static int RideScore(int overtakes, int nearMisses) => 100 * overtakes + 100 * nearMisses + (67 * nearMisses + 9) / 10 * 10;
+
     private void ShowRide()
     {
+        RecordBest();
         // The ride clock was switched off by the crash, so its time is the ride's.
         if (RideTimeText is not null && TimeManager.Instance is { } clock)
             RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
         if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
             RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
+    }
+
+    /// <summary>Counts the ride for the level's personal bests and marks a new best.</summary>
+    private void RecordBest()
+    {
+        NewBestMark?.SetActive(false);
+        if (BikeControl.instance is not { Owner: { IsDestroyed: false } } bike) return;
+        int metres = (int)MathF.Max(0f, bike.Transform.Position.Z - RoadLine.StartZ);
+        int score = RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
+        RideBest = PersonalBests.Record(Store, Store.GetInt(Keys.Level), metres, score);
+        if (!RideBest.Any) return;
+        if (NewBestText is not null)
+            NewBestText.Text = RideBest switch
+            {
+                { Distance: true, Score: true } => "DISTANCE + SCORE",
+                { Distance: true } => "DISTANCE",
+                _ => "SCORE",
+            };
+        NewBestMark?.SetActive(true);
     }
 }

@@ -42,6 +42,9 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     private readonly float[] retryDelay = [FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds];
     private readonly HashSet<double> pendingFreezes = new();
+    private long? ownFreeze;
+    private bool wasOffline;
+    private int dropCount;
     private int probesInFlight;
 
     /// <summary>The first live manager created; null when none is alive.</summary>
@@ -130,11 +133,28 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (probesInFlight == 0) StartSequence(checkInternetConnection());
+        if (probesInFlight == 0 && ProbeDue()) StartSequence(checkInternetConnection());
         bool online = Online;
-        if (online) Time.TimeScale = 1f;
+        if (online) Unfreeze();
         else StartFreeze();
-        if (!online && Runtime.CurrentScene.BuildIndex != 0) StartFreeze();
+        if (online && wasOffline) dropCount++;
+        wasOffline = !online;
+    }
+
+    /// <summary>
+    /// Back online, game time runs again only if this watch stopped it and nobody has written the
+    /// time scale since: a pause or the crash's freeze belongs to its writer and stays.
+    /// </summary>
+    private void Unfreeze()
+    {
+        if (ownFreeze == Time.TimeScaleWrites) Time.TimeScale = 1f;
+        ownFreeze = null;
+    }
+
+    private void Freeze()
+    {
+        Time.TimeScale = 0f;
+        ownFreeze = Time.TimeScaleWrites;
     }
 
     private void StartFreeze()
@@ -143,7 +163,17 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         // what any number would, so the pile does not grow frame by frame while offline.
         double startedAt = Time.Time;
         if (!pendingFreezes.Add(startedAt)) return;
-        StartSequence(Coalesced(startedAt, wait()));
+        StartSequence(Coalesced(startedAt, WatchFreeze()));
+    }
+
+    // A wait left over from a drop that is over stops nothing: one per offline frame is pending,
+    // and each would stop the ride again for a frame. The menu shows its own no-connection notice
+    // and keeps running behind it; stopping its time would only hang its loading overlay.
+    private IEnumerator<Wait> WatchFreeze()
+    {
+        int drop = dropCount;
+        yield return Wait.Seconds(1f);
+        if (drop == dropCount && Runtime.CurrentScene.BuildIndex != 0) Freeze();
     }
 
     private IEnumerator<Wait> Coalesced(double startedAt, IEnumerator<Wait> inner)
@@ -162,7 +192,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     public IEnumerator<Wait> wait()
     {
         yield return Wait.Seconds(1f);
-        Time.TimeScale = 0f;
+        Freeze();
     }
 
     public IEnumerator<Wait> checkInternetConnection()

@@ -19,6 +19,18 @@ public sealed class FileLoader
     public const int MaxPictureSide = 4096;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>A changed list fetches the pictures of its first this many records only.</summary>
+    public const int MaxPicturesPerList = 10;
+
+    /// <summary>The pictures kept on disk stay under this in total; the oldest go first.</summary>
+    public static long MaxCacheBytes { get; internal set; } = 96L * 1024 * 1024;
+
+    /// <summary>The pictures' own folder inside the data folder: nothing else of the game lives there.</summary>
+    public const string PictureFolderName = "promotions";
+
+    /// <summary>The only kinds a picture's name may end in (the file itself is always PNG).</summary>
+    public static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
+
     /// <summary>Settings name of the store's address that app-details links are made on.</summary>
     public const string StoreAddressSetting = "StoreAddress";
 
@@ -35,7 +47,11 @@ public sealed class FileLoader
     /// <summary>The cached copy lies beside the data folder: its path with "Redirection" appended.</summary>
     public static string CachePath(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "Redirection";
 
-    public string PicturePath(string pictureName) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "/" + pictureName;
+    /// <summary>The folder the pictures are kept in.</summary>
+    public static string PictureFolder(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "/" + PictureFolderName;
+
+    /// <summary>A picture's file: the pictures' folder, "/", and the picture's name.</summary>
+    public string PicturePath(string pictureName) => PictureFolder(runtime) + "/" + pictureName;
 
     public IEnumerator<Wait> LoadDynamicAds()
     {
@@ -61,7 +77,8 @@ public sealed class FileLoader
 
         if (changed)
         {
-            foreach (var p in promotions)
+            // A list of hundreds would fill the disk and keep the network busy for minutes.
+            foreach (var p in promotions.Take(MaxPicturesPerList))
                 foreach (var w in FetchPicture(p, _ => { })) yield return w;
         }
 
@@ -89,10 +106,21 @@ public sealed class FileLoader
 
     private IEnumerable<Wait> PermitWhenPictureArrives(PromoFile picked)
     {
-        if (File.Exists(PicturePath(picked.PictureName)))
+        string path = PicturePath(picked.PictureName);
+        if (File.Exists(path))
         {
-            GernalFuntions.PopupPermission = true;
-            yield break;
+            // Decoded now, off the main thread, so the popup shows it without a stall.
+            var decode = Task.Run(() => ReadPicture(path));
+            yield return Wait.Until(() => decode.IsCompleted);
+            if (decode.Result is Texture ready)
+            {
+                GernalFuntions.PreparedPicture = (picked.PictureName, ready);
+                GernalFuntions.PopupPermission = true;
+                yield break;
+            }
+            // A kept picture that no longer decodes is fetched again.
+            Log.Error($"The kept picture {picked.PictureName} does not decode; fetching it again.");
+            TryDelete(path);
         }
         bool failed = false;
         foreach (var w in FetchPicture(picked, f => failed = f)) yield return w;
@@ -111,41 +139,106 @@ public sealed class FileLoader
         // An answer that is not a picture still counts as an answer; an oversized one does not.
         bool requestFailed = tooWide || (!answer.Ok && answer.Error != WebError.BadContent);
         failed(requestFailed);
-        if (answer.Ok && !tooWide) SaveTexture(answer.Value!, promo.PictureName);
+        if (!answer.Ok || tooWide) yield break;
+        // PNG encoding takes seconds for a large picture: never on the main thread.
+        var picture = answer.Value!;
+        var save = Task.Run(() => WritePicture(picture, promo.PictureName));
+        yield return Wait.Until(() => save.IsCompleted);
+        if (save.Result) GernalFuntions.PreparedPicture = (promo.PictureName, picture);
     }
 
-    /// <summary>Writes the picture as PNG under its name in the data folder, replacing any earlier file.</summary>
-    public void SaveTexture(Texture texture, string PictureName)
-    {
-        if (!IsPlainFileName(PictureName)) return;
-        try
-        {
-            File.WriteAllBytes(PicturePath(PictureName), Png.Encode(texture));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot save {PictureName}: {e.Message}");
-        }
-    }
+    /// <summary>Writes the picture as PNG under its name in the pictures' folder, replacing any earlier file.</summary>
+    public void SaveTexture(Texture texture, string PictureName) => WritePicture(texture, PictureName);
 
-    /// <summary>The picture of that name from the data folder, or null.</summary>
+    /// <summary>The picture of that name from the pictures' folder, or null.</summary>
     public Texture? LoadSprite(string ImageName)
     {
-        if (!IsPlainFileName(ImageName)) return null;
-        string path = PicturePath(ImageName);
+        if (!IsPictureName(ImageName)) return null;
+        if (GernalFuntions.PreparedPicture is ({ } name, { } ready) && name == ImageName) return ready;
+        return ReadPicture(PicturePath(ImageName));
+    }
+
+    private Texture? ReadPicture(string path)
+    {
         try
         {
             return File.Exists(path) ? Png.TryDecode(File.ReadAllBytes(path), MaxPictureSide) : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
+    // Safe off the main thread: touches only the pictures' folder and the log.
+    private bool WritePicture(Texture texture, string name)
+    {
+        if (!IsPictureName(name))
+        {
+            Log.Error($"Refused to write the promotion picture '{name}': not a picture's name.");
+            return false;
+        }
+        string folder = PictureFolder(runtime);
+        string path = folder + "/" + name;
+        string part = path + ".part";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Written beside and moved over: a kill mid-write never leaves half a picture under its name.
+            File.WriteAllBytes(part, Png.Encode(texture));
+            File.Move(part, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save {name}: {e.Message}");
+            TryDelete(part);
+            return false;
+        }
+        TrimCache(folder, keep: name);
+        return true;
+    }
+
+    /// <summary>Deletes the oldest pictures until the folder is under <see cref="MaxCacheBytes"/>.</summary>
+    private void TrimCache(string folder, string keep)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles();
+            // Half-written pictures of a run that was killed.
+            foreach (var f in files)
+                if (f.Name.EndsWith(".part", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc > TimeSpan.FromMinutes(5)) TryDelete(f.FullName);
+            var pictures = files.Where(f => IsPictureName(f.Name)).OrderBy(f => f.LastWriteTimeUtc).ToList();
+            long total = pictures.Sum(f => f.Length);
+            string? shown = GernalFuntions.ReadyForRedirection?.PictureName;
+            foreach (var f in pictures)
+            {
+                if (total <= MaxCacheBytes) break;
+                if (f.Name == keep || f.Name == shown) continue;
+                total -= f.Length;
+                TryDelete(f.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot tidy the promotion pictures: {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again on the next save.
+        }
+    }
+
     /// <summary>
     /// Parses a redirection text: records split by "|", fields by ","; only records of exactly three
-    /// fields whose picture name is a plain file name count. With several records the second field
+    /// fields whose picture name is a picture's name (<see cref="IsPictureName"/>) count. With several records the second field
     /// is a store package id; with one record it is the link itself.
     /// </summary>
     public static List<PromoFile> Parse(string text, string storeAddress)
@@ -157,7 +250,7 @@ public sealed class FileLoader
             if (!record.Contains(',')) continue;
             string[] f = record.Split(',');
             if (f.Length != 3) continue;
-            if (!IsPlainFileName(f[2])) continue;
+            if (!IsPictureName(f[2])) continue;
             list.Add(new PromoFile
             {
                 gameName = f[0],
@@ -172,6 +265,15 @@ public sealed class FileLoader
     public static bool IsPlainFileName(string name) =>
         name.Length > 0 && name != "." && name != ".." &&
         name.IndexOfAny(['/', '\\']) < 0 && !name.Any(char.IsControl) && name.IndexOf(':') < 0;
+
+    /// <summary>
+    /// A name a promotion may write under: a plain file name of modest length, not hidden, ending in
+    /// a picture's extension. No file of the game has such a name, and the pictures' folder holds
+    /// nothing else, so a list cannot aim a picture at the player's files.
+    /// </summary>
+    public static bool IsPictureName(string name) =>
+        IsPlainFileName(name) && name.Length <= 100 && !name.StartsWith('.') &&
+        PictureExtensions.Any(x => name.Length > x.Length && name.EndsWith(x, StringComparison.OrdinalIgnoreCase));
 
     private List<PromoFile> Shuffle(List<PromoFile> items) =>
         items.Select(p => (Key: runtime.Random.Value, Item: p)).OrderBy(x => x.Key).Select(x => x.Item).ToList();

@@ -26,6 +26,9 @@ public static class GernalFuntions
     /// <summary>The picked promotion's picture is on the device and the popup may open.</summary>
     public static bool PopupPermission;
 
+    /// <summary>The picked picture, decoded off the main thread by the loader, for the popup to show at once.</summary>
+    internal static (string Name, Engine.Rendering.Texture Picture)? PreparedPicture;
+
     /// <summary>Settings names of the two base addresses.</summary>
     public const string ImageUrlSetting = "PromoImageUrl";
     public const string FileUrlSetting = "PromoFileUrl";
@@ -52,6 +55,7 @@ public static class GernalFuntions
         ReadyForRedirection = null;
         RequestUpdate = false;
         PopupPermission = false;
+        PreparedPicture = null;
         configuredFor = null;
     }
 }

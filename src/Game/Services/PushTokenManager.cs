@@ -82,6 +82,8 @@ public sealed class PushTokenManager : Behaviour
         };
         // The fields travel in the body only: in the address they would sit in every log on the way.
         var answer = client.PostForm(endpoint, fields, RequestTimeout);
+        if (answer.Error == WebError.Redirect)
+            runtime.Log.Error($"Push registration was redirected and the account's credentials were not sent on: {answer.Message}");
         if (!answer.Ok) throw new HttpRequestException($"Push registration failed: {answer}");
         return answer.Value ?? "";
     }

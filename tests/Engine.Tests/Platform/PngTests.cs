@@ -46,4 +46,38 @@ public sealed class PngTests
         Assert.Null(Png.TryDecode(png, maxSide: 32));
         Assert.NotNull(Png.TryDecode(png, maxSide: 40));
     }
+
+    /// <summary>Damaged JPEGs: cut at every length of the header and a sample of its body, and with bytes flipped.</summary>
+    public static IEnumerable<byte[]> Damaged()
+    {
+        var rgb = new byte[64 * 48 * 3];
+        for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 7 + i / 192 * 13);
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, 64, 48, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, 90);
+        byte[] jpeg = ms.ToArray();
+        for (int n = 2; n < 700; n += n < 200 ? 1 : 37) yield return jpeg[..n];
+        var random = new Random(11);
+        for (int k = 0; k < 300; k++)
+        {
+            byte[] bad = (byte[])jpeg.Clone();
+            for (int m = random.Next(1, 8); m > 0; m--) bad[random.Next(bad.Length)] = (byte)random.Next(256);
+            yield return random.Next(3) == 0 ? bad[..random.Next(4, bad.Length)] : bad;
+        }
+    }
+
+    [Fact]
+    public async Task Damaged_pictures_end_in_a_refusal_never_in_a_decoder_that_spins()
+    {
+        // Many of these once kept the decoder looping for ever; the whole set must end.
+        int refused = await Task.Run(() => Damaged().Count(d => Png.TryDecode(d, maxSide: 4096) is null)).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(refused > 100, $"{refused} refused");
+    }
+
+    [Fact]
+    public async Task A_decode_off_the_main_thread_gives_up_at_its_time_limit()
+    {
+        byte[] png = Png.Encode(Sample(64, 64));
+        Assert.Equal(64, (await Png.DecodeAsync(png)).Width);
+        await Assert.ThrowsAsync<TimeoutException>(() => Png.DecodeAsync(png, timeLimit: TimeSpan.FromTicks(-1)));
+    }
 }

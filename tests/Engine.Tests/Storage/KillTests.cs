@@ -14,18 +14,7 @@ public sealed class KillTests : IDisposable
     [InlineData(100000, 150)] // killed in the middle of a stream of writes
     public async Task A_process_killed_right_after_its_writes_returned_loses_none(int count, int killAfter)
     {
-        string helper = Path.Combine(AppContext.BaseDirectory, "Lanesplitter.StoreWriter.dll");
-        Assert.True(File.Exists(helper), helper);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(folder.DbPath);
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        var start = StoreWriter.Start(folder.DbPath, count.ToString(CultureInfo.InvariantCulture));
 
         int confirmed = 0;
         using (var child = Process.Start(start)!)
@@ -58,5 +47,25 @@ public sealed class KillTests : IDisposable
             Assert.Equal(i, store.GetInt("Key" + i.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal("n" + i.ToString(CultureInfo.InvariantCulture), store.GetString("Note" + i.ToString(CultureInfo.InvariantCulture)));
         }
+    }
+
+    [Fact]
+    public async Task A_purchase_killed_between_price_and_item_keeps_both_or_neither()
+    {
+        using var child = Process.Start(StoreWriter.Start(folder.DbPath, "buy"))!;
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            Assert.Equal("ready", await child.StandardOutput.ReadLineAsync(timeout.Token));
+            Assert.Equal("between", await child.StandardOutput.ReadLineAsync(timeout.Token));
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit(10000);
+        }
+
+        using var store = folder.Open();
+        Assert.Equal((1000, ""), (store.GetInt("Coin"), store.GetString("env1")));
     }
 }

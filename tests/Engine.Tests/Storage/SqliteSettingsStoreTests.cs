@@ -162,6 +162,129 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
     }
 
+    /// <summary>A store file holding progress, closed cleanly.</summary>
+    private void SaveProgress()
+    {
+        using var store = folder.Open();
+        store.SetInt("Coin", 500);
+        store.SetString("env1", "yes");
+    }
+
+    [Theory]
+    [InlineData("locked by another process")]
+    [InlineData("read-only file")]
+    [InlineData("read-only folder")]
+    public void A_file_that_cannot_be_written_is_read_kept_and_played_on_in_memory(string trouble)
+    {
+        if (OperatingSystem.IsWindows()) return; // file modes are Unix ones
+        SaveProgress();
+        SqliteConnection? holder = null;
+        if (trouble == "locked by another process")
+        {
+            holder = new SqliteConnection($"Data Source={folder.DbPath};Pooling=False");
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO ints VALUES ('Coin2', 1);";
+            cmd.ExecuteNonQuery();
+        }
+        if (trouble == "read-only file") File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var folderMode = File.GetUnixFileMode(folder.Root);
+        if (trouble == "read-only folder") File.SetUnixFileMode(folder.Root, folderMode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+        byte[] before = File.ReadAllBytes(folder.DbPath);
+        Dictionary<string, string> seen;
+        try
+        {
+            // A separate process, as a second copy of the game would be; not root, whom modes do not stop.
+            seen = StoreWriter.Show(folder.DbPath, unprivileged: true);
+        }
+        finally
+        {
+            holder?.Dispose();
+            File.SetUnixFileMode(folder.Root, folderMode);
+            File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        Assert.Equal(("MemorySettingsStore", "500", "501", "1"), (seen["kind"], seen["coin"], seen["after"], seen["errors"]));
+        Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
+        if (holder is null) Assert.Equal(before, File.ReadAllBytes(folder.DbPath));
+        using var reopened = folder.Open();
+        Assert.Equal((500, "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1")));
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_run_goes_on_in_memory_with_one_line_logged_and_the_file_stays_sound()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the full disk is played with a file size limit
+        SaveProgress();
+
+        var seen = StoreWriter.Show(folder.DbPath, mode: "fill", fileLimitKiB: 96);
+
+        Assert.Equal(("3000", "1"), (seen["last"], seen["errors"]));
+        Assert.Contains("settings store", seen["stderr"]);
+        Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
+        using var reopened = folder.Open();
+        Assert.Equal((500, "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1")));
+        int kept = Enumerable.Range(1, 3000).Count(i => reopened.HasInt("Key" + i));
+        Assert.InRange(kept, 1, 2999);
+        Assert.All(Enumerable.Range(1, kept), i => Assert.Equal(i, reopened.GetInt("Key" + i)));
+    }
+
+    [Fact]
+    public void Writes_refused_by_a_lock_are_logged_once_kept_and_written_when_the_lock_goes()
+    {
+        var store = folder.Open();
+        store.SetInt("Coin", 1);
+        using (var holder = new SqliteConnection($"Data Source={folder.DbPath};Pooling=False"))
+        {
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "BEGIN IMMEDIATE; INSERT INTO strings VALUES ('other', 'x');";
+            cmd.ExecuteNonQuery();
+            store.SetInt("Coin", 2);
+            Coins(store, 3);
+            Assert.Equal(("yes", 3), (store.GetString("env1"), store.GetInt("Coin")));
+            Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+        store.Dispose();
+
+        using var reopened = folder.Open();
+        Assert.Equal(("yes", 3), (reopened.GetString("env1"), reopened.GetInt("Coin")));
+
+        static void Coins(SqliteSettingsStore s, int coin) => s.Atomically(() => { s.SetInt("Coin", coin); s.SetString("env1", "yes"); });
+    }
+
+    [Theory]
+    [InlineData("cut short", 0.6, 300)]
+    [InlineData("garbage over its end", 0.8, 600)]
+    public void Rows_still_readable_in_a_damaged_file_are_carried_into_the_fresh_store(string damage, double keep, int atLeast)
+    {
+        const int n = 600;
+        using (var store = folder.Open())
+            for (int i = 0; i < n; i++)
+            {
+                store.SetInt("Key" + i, i);
+                store.SetString("Note" + i, new string('x', 40) + i);
+            }
+        byte[] file = File.ReadAllBytes(folder.DbPath);
+        int cut = (int)(file.Length * keep);
+        if (damage == "cut short") Array.Resize(ref file, cut);
+        else new Random(5).NextBytes(file.AsSpan(cut));
+        File.WriteAllBytes(folder.DbPath, file);
+
+        using var fresh = folder.Open();
+        Assert.Single(Directory.GetFiles(folder.Root, SettingsStoreFactory.FileName + ".damaged-*"));
+        int carried = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (fresh.HasInt("Key" + i)) { Assert.Equal(i, fresh.GetInt("Key" + i)); carried++; }
+            if (fresh.HasString("Note" + i)) { Assert.Equal(new string('x', 40) + i, fresh.GetString("Note" + i)); carried++; }
+        }
+        // A lost page takes the rows behind it in key order with it; the rest must come across.
+        Assert.True(carried >= atLeast, $"{damage}: only {carried} of {2 * n} values carried over");
+        using var reopened = folder.Open();
+        Assert.Equal(carried, Enumerable.Range(0, n).Sum(i => (reopened.HasInt("Key" + i) ? 1 : 0) + (reopened.HasString("Note" + i) ? 1 : 0)));
+    }
+
     [Fact]
     public void An_empty_file_is_a_fresh_store_not_damage()
     {

@@ -91,6 +91,63 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal(WebError.TooLarge, (await web.GetPictureAsync(server.Url("/pic.png"), maxPixels: 5)).Error);
     }
 
+    [Theory]
+    [InlineData("stalls in the middle of the body", WebError.Timeout)]
+    [InlineData("claims a body of a gigabyte", WebError.TooLarge)]
+    [InlineData("sends a body without end", WebError.TooLarge)]
+    [InlineData("redirects to itself for ever", WebError.Redirect)]
+    public async Task A_hostile_server_ends_in_a_failure_not_a_hang_or_a_full_memory(string behaviour, WebError expected)
+    {
+        using var server = new LoopbackServer(async c =>
+        {
+            var r = c.Response;
+            switch (behaviour)
+            {
+                case "stalls in the middle of the body":
+                    r.ContentLength64 = 1000;
+                    await r.OutputStream.WriteAsync(new byte[10]);
+                    await r.OutputStream.FlushAsync();
+                    await Task.Delay(5000);
+                    break;
+                case "claims a body of a gigabyte":
+                    r.ContentLength64 = 1_000_000_000;
+                    await r.OutputStream.WriteAsync(new byte[10]);
+                    break;
+                case "sends a body without end":
+                    r.SendChunked = true;
+                    for (int i = 0; i < 1000; i++) await r.OutputStream.WriteAsync(new byte[64 * 1024]);
+                    break;
+                default:
+                    r.StatusCode = 302;
+                    r.RedirectLocation = "/again";
+                    break;
+            }
+            r.Abort();
+        });
+
+        var result = await web.GetBytesAsync(server.Url("/"), TimeSpan.FromMilliseconds(1500), maxBytes: 1024 * 1024);
+        Assert.Equal(expected, result.Error);
+    }
+
+    [Fact]
+    public async Task A_picture_may_move_to_another_host_but_a_form_may_not()
+    {
+        using var elsewhere = new LoopbackServer(c => LoopbackServer.Reply(c, 200, "there"));
+        using var server = new LoopbackServer(c =>
+        {
+            c.Response.StatusCode = 307;
+            c.Response.RedirectLocation = elsewhere.Url("/target");
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+
+        var get = await web.GetTextAsync(server.Url("/picture"));
+        Assert.Equal("there", get.Value);
+        var post = await web.PostFormAsync(server.Url("/register"), [new("Pass", "secret")]);
+        Assert.Equal(WebError.Redirect, post.Error);
+        Assert.Equal(1, elsewhere.Requests);
+    }
+
     [Fact]
     public async Task Blocking_form_post_sends_the_fields_in_order_form_encoded_and_returns_the_body()
     {

@@ -147,4 +147,108 @@ public sealed class MenuRideLoopTests
         Assert.Equal(1, menu.Index); // the garage opens on the selected bike
         Assert.False(menu.ModeLock!.ActiveSelf);
     }
+
+    private static bool Shown(Scene scene, string name) => scene.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>A pointer at the middle of the button presses that button, whatever lies over the screen.</summary>
+    private static bool Pressable(Runtime runtime, string name)
+    {
+        var b = runtime.UI.FindButton(name);
+        return b is not null && Lanesplitter.Engine.UI.UISystem.ButtonFor(runtime.UI.HitTest(b.ScreenRect.Center)) == b;
+    }
+
+    [Fact]
+    public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline()
+    {
+        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"));
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        Assert.Equal("Ride", g.Scene.Name);
+        Assert.NotNull(AdsManager.instance);
+        var clock = g.Runtime.Clock;
+        g.Runtime.Input.HoldAxis("Vertical", 1f);
+        g.Host.Run(100);
+
+        void AssertPausedFor(int frames)
+        {
+            float t = TimeManager.Instance!.CurrentTime;
+            float z = BikeControl.instance!.Transform.Position.Z;
+            g.Host.Run(frames);
+            Assert.Equal(0f, clock.TimeScale);
+            Assert.Equal(t, TimeManager.Instance!.CurrentTime);
+            Assert.Equal(z, BikeControl.instance!.Transform.Position.Z);
+            Assert.True(Shown(g.Scene, "PausePanel"));
+        }
+
+        // Online: the pause holds behind its panel until resume.
+        g.Click("pause");
+        AssertPausedFor(100);
+        g.Click("resume");
+        float before = TimeManager.Instance!.CurrentTime;
+        g.Host.Run(50);
+        Assert.True(TimeManager.Instance!.CurrentTime > before + 0.9f);
+
+        // Offline: the watch stops the ride a second after the drop; a pause made meanwhile is
+        // still a pause once the connection is back, and resume runs the ride again.
+        g.Runtime.Reachability.Override = false;
+        g.Host.Run(60);
+        Assert.Equal(0f, clock.TimeScale);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        Assert.True(Pressable(g.Runtime, "pause"), "the notice leaves the pause button free");
+        g.Click("pause");
+        Assert.All(new[] { "resume", "replay", "home", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
+        g.Runtime.Reachability.Override = true;
+        AssertPausedFor(100);
+        g.Click("resume");
+        g.Host.Run(50);
+        Assert.Equal(1f, clock.TimeScale);
+
+        g.Click("pause");
+        g.Click("replay");
+        g.Host.Run(50);
+        Assert.Equal("Ride", g.Scene.Name);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(TimeManager.Instance!.CurrentTime > 0.9f, "the watch's waits from the last drop stop nothing");
+
+        g.Runtime.Reachability.Override = false;
+        g.Click("pause");
+        g.Click("home");
+        g.Host.Run(150);
+        Assert.Equal("Menu", g.Scene.Name);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+    }
+
+    [Fact]
+    public void Offline_the_menu_shows_the_no_connection_notice_and_goes_on_working_behind_it()
+    {
+        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(100);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        g.Click("TryAgin");
+        Assert.Equal("Menu", g.Scene.Name);
+
+        g.Click("MaintoGarage");
+        g.Host.Run(150); // past the loading overlay's 2.2 s
+        Assert.False(Shown(g.Scene, "Loading"));
+        Assert.True(Shown(g.Scene, "GarageScreen"));
+        Assert.All(new[] { "GaragetoMode", "Next", "Back", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Host.Run(150);
+        Assert.False(Shown(g.Scene, "Loading"));
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        Assert.Equal("Ride", g.Scene.Name);
+
+        g.Runtime.Reachability.Override = true;
+        g.Click("TryAgin");
+        g.Host.Run(2);
+        Assert.Equal("Menu", g.Scene.Name);
+        g.Host.Run(10);
+        Assert.False(Shown(g.Scene, "InternetCheck"));
+    }
 }

@@ -13,10 +13,11 @@ public class RideControlTests
 {
     private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
 
-    [Fact]
-    public void Pause_freezes_clock_and_physics_resume_goes_on_replay_reloads_running()
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void Pause_freezes_clock_and_physics_resume_goes_on_replay_reloads_running(float frameTime)
     {
-        using var w = new RideWorld();
+        using var w = new RideWorld(frameTime: frameTime);
         w.Seconds(2f);
         w.Control!.pause();
         Assert.True(w.Scene.Find("PausePanel")!.ActiveInHierarchy);
@@ -78,10 +79,11 @@ public class RideControlTests
         Assert.Equal(0, w.Scene.BuildIndex);
     }
 
-    [Fact]
-    public void Car_crash_ragdolls_stops_the_clock_and_shows_game_over_a_second_later_then_the_rider_is_put_back()
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void Car_crash_ragdolls_stops_the_clock_and_shows_game_over_a_second_later_then_the_rider_is_put_back(float frameTime)
     {
-        using var w = new RideWorld();
+        using var w = new RideWorld(frameTime: frameTime);
         w.Runtime.Input.HoldAxis("Vertical", 1f);
         w.Seconds(4f);
         var anim = BikeAnimation.instance!;
@@ -182,10 +184,11 @@ public class RideControlTests
         var peg = anim.IKPoints.leftFoot!.Transform.Position;
         Assert.True(peg.Y - foot.Y > 0.15f, $"foot {foot.Y} peg {peg.Y}");
     }
-    [Fact]
-    public void A_second_probe_hit_re_arms_the_fall_silently_and_the_bike_comes_back_upright_heading_kept()
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void A_second_probe_hit_re_arms_the_fall_silently_and_the_bike_comes_back_upright_heading_kept(float frameTime)
     {
-        using var w = new RideWorld();
+        using var w = new RideWorld(frameTime: frameTime);
         var bike = w.Bike!;
         w.Runtime.Input.HoldAxis("Vertical", 1f);
         w.Host.RunUntil(() => bike.speed >= 70f, 2000);
@@ -193,7 +196,8 @@ public class RideControlTests
         var anim = BikeAnimation.instance!;
         var ep = anim.eventPoint!.Transform;
         var wall = w.Scene.CreateObject("Wall");
-        wall.Transform.Position = ep.Position + ep.Forward * 0.7f;
+        // Where the probe meets it after the frame's steps have moved the bike on.
+        wall.Transform.Position = ep.Position + ep.Forward * (0.5f + bike.myRigidbody.Velocity.Length() * frameTime);
         wall.AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.1f);
         w.Host.Run(1);
         Assert.True(bike.crash);
@@ -221,10 +225,11 @@ public class RideControlTests
         Assert.True(turned < 20f, $"yaw {yaw} -> {bike.Transform.EulerAngles.Y}");
     }
 
-    [Fact]
-    public void A_car_crash_during_an_obstacle_fall_still_ends_the_ride()
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void A_car_crash_during_an_obstacle_fall_still_ends_the_ride(float frameTime)
     {
-        using var w = new RideWorld();
+        using var w = new RideWorld(frameTime: frameTime);
         var bike = w.Bike!;
         var anim = BikeAnimation.instance!;
         w.Seconds(0.5f);
@@ -283,5 +288,38 @@ public class RideControlTests
         var hips = anim.player!.Transform.Find("Hips")!;
         var look = Vector3.Normalize(hips.Position - cam.Transform.Position);
         Assert.True(Vector3.Dot(look, cam.Transform.Forward) > 0.99f, $"rider at {hips.Position}, camera watches {cam.BikerMan!.Transform.Position}");
+    }
+
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void G_stands_a_bike_on_its_back_upright_with_a_small_hop_and_the_rider_stays_on(float frameTime)
+    {
+        using var w = new RideWorld(frameTime: frameTime);
+        var bike = w.Bike!;
+        var body = bike.myRigidbody;
+        var anim = BikeAnimation.instance!;
+        w.Seconds(1f);
+        float rideY = body.Position.Y;
+        var back = Lanesplitter.Engine.Mathx.Euler(0f, 0f, 180f);
+        body.Rotation = back;
+        body.MoveRotation(back);
+        w.Seconds(1.5f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, body.Rotation).Y < -0.9f, "lying on its back");
+
+        w.Host.Loop.SampleInput = rt => { rt.Input.SetKey(Lanesplitter.Engine.Input.Key.G, true); w.Host.Loop.SampleInput = null; };
+        w.Host.Run(1);
+        w.Runtime.Input.SetKey(Lanesplitter.Engine.Input.Key.G, false);
+        float peak = float.MinValue;
+        for (int i = 0; i < w.Frames(2.5f); i++)
+        {
+            w.Host.Run(1);
+            peak = MathF.Max(peak, body.Position.Y);
+        }
+        var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
+        Assert.True(up.Y > 0.99f, $"up {up}");
+        Assert.True(peak - rideY is > 0.05f and < 0.8f, $"rose {peak - rideY:F2} m");
+        Assert.Equal(rideY, body.Position.Y, 0.05f);
+        Assert.False(bike.crash);
+        Assert.Same(bike.bikeSetting.MainBody, anim.player!.Parent);
     }
 }

@@ -8,10 +8,13 @@ using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Tests.Ride;
 
-/// <summary>The real ride scene, headless, one physics step per frame; an empty menu scene at 0.</summary>
+/// <summary>
+/// The real ride scene, headless, at a fixed frame time (one physics step a frame at the default
+/// 0.02 s; some frames without a step above 50 Hz, two on some below); an empty menu scene at 0.
+/// </summary>
 internal sealed class RideWorld : IDisposable
 {
-    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false, int seed = 3)
+    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false, int seed = 3, float frameTime = 0.02f)
     {
         Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed, Offline = offline });
         PhysicsWorld.Install(Runtime);
@@ -20,7 +23,7 @@ internal sealed class RideWorld : IDisposable
         Runtime.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
         Runtime.RegisterScene(RideScene.Definition);
         Runtime.LoadSceneNow(RideScene.BuildIndex);
-        Host = new HeadlessHost(Runtime, 0.02f);
+        Host = new HeadlessHost(Runtime, frameTime);
     }
 
     public Runtime Runtime { get; }
@@ -29,7 +32,13 @@ internal sealed class RideWorld : IDisposable
     public BikeControl? Bike => Scene.FindBehaviour<BikeControl>();
     public GameController? Control => GameController.instance;
 
-    public void Seconds(float s) => Host.Run((int)MathF.Round(s / 0.02f));
+    public void Seconds(float s) => Host.Run(Frames(s));
+
+    /// <summary>Frames in <paramref name="s"/> seconds at this world's frame time.</summary>
+    public int Frames(float s) => (int)MathF.Round(s / Host.FrameTime);
+
+    /// <summary>The frame times ride tests run at: 50 Hz (one step a frame), 30, 60 and 144 Hz.</summary>
+    public static TheoryData<float> FrameTimes => new() { 0.02f, 1f / 30f, 1f / 60f, 1f / 144f };
 
     public void Dispose()
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Content.Scoring;
 using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Tests.Ride;
 
@@ -9,11 +11,11 @@ namespace Lanesplitter.Game.Tests.Scoring;
 /// <summary>The real ride scene, played from a script with a trace, through traffic into a crash.</summary>
 public sealed class ScriptedRideTests
 {
-    // Full throttle along the line between the two right-hand lanes, then a nudge right into the
-    // traffic of the outer lane; after the crash the throttle is let go, so the bike stays down.
+    // Full throttle down the outer lane past a column of cars half a metre to its left, then a
+    // nudge left into them; after the crash the throttle is let go, so the bike stays down.
     private const string RideScript = """
         0 axis Vertical 1
-        400 axis Horizontal 0.4
+        400 axis Horizontal -0.4
         425 axis Horizontal 0
         560 axis Vertical 0
         """;
@@ -22,6 +24,10 @@ public sealed class ScriptedRideTests
     public void Near_misses_pay_100_coins_each_in_the_trace_and_the_board_ends_on_the_ride_counters()
     {
         using var w = new RideWorld(saved: s => s.SetInt("Coin", 500));
+        TrafficFixture.Clear(w.Scene);
+        // Each car's right side 0.35 m from the bike's left side.
+        float column = Levels.SpawnX[0] - ScoringVolumes.BikeHalfWidth - 0.35f - 0.9f;
+        for (float z = 120f; z < 900f; z += 30f) TrafficFixture.Car(w.Scene, column, z, 14f);
         var traceText = new StringWriter();
         var nearMisses = new List<int>();
         using (var auto = new Automation(w.Runtime, Script.Parse(RideScript), new TraceWriter(traceText), frames: 1100))

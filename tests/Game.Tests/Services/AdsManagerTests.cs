@@ -46,7 +46,7 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void Offline_creation_requests_only_the_banner_and_game_time_stops_a_second_later_until_back_online()
+    public void Offline_creation_requests_only_the_banner_and_the_menu_keeps_running()
     {
         using var f = new AdsFixture(offline: true);
         var m = f.Manager;
@@ -55,6 +55,19 @@ public sealed class AdsManagerTests
         Assert.False(f.Video.IsInitialized);
         Assert.False(m.Owner.SurvivesSceneLoad);
 
+        // The menu tells the player with its own notice; stopping its time would hang it.
+        f.Frames(180);
+        Assert.Equal(1f, f.Runtime.Clock.TimeScale);
+        Assert.True(f.Runtime.Clock.Time > 2.9);
+    }
+
+    [Fact]
+    public void In_the_ride_game_time_stops_a_second_after_the_connection_drops_and_runs_again_once_back()
+    {
+        using var f = new AdsFixture();
+        f.Runtime.LoadSceneNow(1);
+        f.Frames();
+        f.Online = false;
         f.Frames(55);
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
         f.Frames(10);
@@ -70,14 +83,27 @@ public sealed class AdsManagerTests
         Assert.True(f.Runtime.Clock.Time > frozenAt);
     }
 
-    [Fact]
-    public void Online_the_watch_undoes_a_pause_on_the_next_frame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_watch_never_undoes_another_writers_pause(bool dropsWhilePaused)
     {
         using var f = new AdsFixture();
         f.Runtime.LoadSceneNow(1);
-        f.Runtime.Clock.TimeScale = 0f;
         f.Frames();
-        Assert.True(AdsManager.instance is not null, string.Join("\n", f.Runtime.Log.Lines));
+        Assert.NotNull(AdsManager.instance);
+        f.Runtime.Clock.TimeScale = 0f; // a pause
+        if (dropsWhilePaused)
+        {
+            f.Online = false;
+            f.Frames(120);
+            f.Online = true;
+        }
+        f.Frames(60);
+        Assert.Equal(0f, f.Runtime.Clock.TimeScale);
+
+        f.Runtime.Clock.TimeScale = 1f; // resume
+        f.Frames(120);
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
     }
 
@@ -284,6 +310,23 @@ public sealed class AdsManagerTests
         Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return f.Runtime.Log.Count("false") >= 2; }, TimeSpan.FromSeconds(5)));
         Assert.False(f.Manager.check);
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_probe_that_fails_at_once_is_sent_again_at_most_once_a_second()
+    {
+        using var server = new LoopbackServer(c => LoopbackServer.Reply(c, 503, "down"));
+        using var f = new AdsFixture(probe: server.Url("/probe"));
+        double start = f.Runtime.Clock.UnscaledTime;
+        // Five seconds of 60 Hz frames, each long enough for a refused probe to come back.
+        for (int i = 0; i < 300; i++)
+        {
+            f.Frames();
+            SpinWait.SpinUntil(() => f.Manager.ProbesInFlight == 0, TimeSpan.FromMilliseconds(200));
+        }
+        double seconds = f.Runtime.Clock.UnscaledTime - start;
+        // The two of the manager's creation, then one a second.
+        Assert.InRange(server.Requests, 4, 2 + (int)Math.Ceiling(seconds / AdsManager.ProbeIntervalSeconds) + 1);
     }
 
     [Fact]

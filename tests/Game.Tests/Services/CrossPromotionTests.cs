@@ -17,6 +17,7 @@ public sealed class CrossPromotionTests : IDisposable
     private string file = TwoRecords;
     private int fileStatus = 200;
     private (int W, int H) pictureSize = (8, 4);
+    private Func<string, byte[]>? pictureFor;
 
     public CrossPromotionTests()
     {
@@ -26,7 +27,8 @@ public sealed class CrossPromotionTests : IDisposable
             string path = c.Request.Url!.AbsolutePath;
             hits.Enqueue(path);
             if (path == "/RedirectionFiles/com.lanesplitter.game.txt") await LoopbackServer.Reply(c, fileStatus, file);
-            else if (path.StartsWith("/images/", StringComparison.Ordinal)) await LoopbackServer.Reply(c, 200, Picture(pictureSize.W, pictureSize.H), "image/png");
+            else if (path.StartsWith("/images/", StringComparison.Ordinal))
+                await LoopbackServer.Reply(c, 200, pictureFor?.Invoke(path) ?? Picture(pictureSize.W, pictureSize.H), "image/png");
             else await LoopbackServer.Reply(c, 404, "");
         });
     }
@@ -55,7 +57,7 @@ public sealed class CrossPromotionTests : IDisposable
         rt.LoadSceneNow(0);
         var seq = carrier.StartSequence(new FileLoader(rt).LoadDynamicAds());
         var host = new HeadlessHost(rt);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60); // generous: a loaded machine is slow, a hang is still caught
         while (!seq.Finished && DateTime.UtcNow < until)
         {
             host.Run(1);
@@ -74,8 +76,9 @@ public sealed class CrossPromotionTests : IDisposable
         {
             Assert.Equal(TwoRecords, File.ReadAllText(FileLoader.CachePath(rt)));
             Assert.Equal(dataDir.TrimEnd('/') + "Redirection", FileLoader.CachePath(rt));
-            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(Path.Combine(dataDir, "harbour.png"))));
-            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(Path.Combine(dataDir, "courier.png"))));
+            Assert.Equal(dataDir.TrimEnd('/') + "/promotions/harbour.png", new FileLoader(rt).PicturePath("harbour.png"));
+            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(new FileLoader(rt).PicturePath("harbour.png"))));
+            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(new FileLoader(rt).PicturePath("courier.png"))));
             Assert.Equal(2, PictureFetches());
             Assert.True(GernalFuntions.PopupPermission);
             Assert.Contains(GernalFuntions.ReadyForRedirection!.gameName, new[] { "Harbour Drift", "Night Courier" });
@@ -135,8 +138,8 @@ public sealed class CrossPromotionTests : IDisposable
         pictureSize = (FileLoader.MaxPictureSide + 1, 1);
         using var rt = Load();
         Assert.Equal(3, PictureFetches()); // both in turn, then the picked one once more
-        Assert.False(File.Exists(Path.Combine(dataDir, "harbour.png")));
-        Assert.False(File.Exists(Path.Combine(dataDir, "courier.png")));
+        Assert.False(File.Exists(new FileLoader(rt).PicturePath("harbour.png")));
+        Assert.False(File.Exists(new FileLoader(rt).PicturePath("courier.png")));
         Assert.False(GernalFuntions.PopupPermission);
     }
 
@@ -147,5 +150,97 @@ public sealed class CrossPromotionTests : IDisposable
         using var rt = Load();
         Assert.True(rt.Log.Contains("oops"));
         Assert.False(File.Exists(FileLoader.CachePath(rt)));
+    }
+
+    [Fact]
+    public void A_list_aimed_at_the_games_files_writes_none_of_them()
+    {
+        string[] gameFiles = ["settings.db", "settings.db-wal", "lanesplitter.conf", "push-token.txt", "lanesplitter.log"];
+        foreach (string name in gameFiles) File.WriteAllText(Path.Combine(dataDir, name), "the player's " + name);
+        file = string.Join("|", gameFiles.Concat(["../settings.db", "..png", "promo.png.exe", "sub/x.png"]).Select(n => $"Evil,com.example.evil,{n}"))
+            + "|Harbour Drift,com.example.harbour,harbour.png";
+
+        using var rt = Load();
+
+        foreach (string name in gameFiles) Assert.Equal("the player's " + name, File.ReadAllText(Path.Combine(dataDir, name)));
+        Assert.Equal(["harbour.png"], Directory.GetFiles(FileLoader.PictureFolder(rt)).Select(Path.GetFileName));
+        Assert.Equal("Harbour Drift", Assert.Single(GernalFuntions.ListReadyForPromote!).gameName);
+    }
+
+    [Theory]
+    [InlineData("harbour.png", true)]
+    [InlineData("Harbour.JPG", true)]
+    [InlineData("a.jpeg", true)]
+    [InlineData("settings.db", false)]
+    [InlineData("lanesplitter.conf", false)]
+    [InlineData("push-token.txt", false)]
+    [InlineData(".png", false)]
+    [InlineData(".hidden.png", false)]
+    [InlineData("picture.png.sh", false)]
+    [InlineData("c:x.png", false)]
+    public void Only_picture_names_may_be_written(string name, bool allowed) =>
+        Assert.Equal(allowed, FileLoader.IsPictureName(name));
+
+    /// <summary>JPEG starts that once kept the decoder spinning for ever, one core each.</summary>
+    public static TheoryData<string, byte[]> MalformedPictures()
+    {
+        var rgb = new byte[64 * 48 * 3];
+        for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 7);
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, 64, 48, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, 90);
+        byte[] jpeg = ms.ToArray();
+        byte[] badName = jpeg[..9];
+        badName[6] = 0xCA;
+        return new TheoryData<string, byte[]>
+        {
+            { "cut inside its first segment", jpeg[..6] },
+            { "cut in the middle of the header", jpeg[..17] },
+            { "damaged header, cut", badName },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(MalformedPictures))]
+    public void A_picture_that_does_not_decode_in_time_is_a_failed_download(string kind, byte[] data)
+    {
+        file = "Harbour Drift,com.example.harbour,harbour.jpg";
+        pictureFor = _ => data;
+
+        using var rt = Load(); // the load must end: a decoder stuck on the picture never would
+
+        Assert.False(File.Exists(new FileLoader(rt).PicturePath("harbour.jpg")), kind);
+        Assert.False(GernalFuntions.PopupPermission, kind);
+    }
+
+    [Fact]
+    public void A_long_list_fetches_a_bounded_number_of_pictures_and_the_kept_ones_stay_under_the_cap()
+    {
+        file = string.Join("|", Enumerable.Range(0, 40).Select(i => $"Game {i},com.example.g{i},g{i}.png"));
+        // Noise does not compress: each picture is about 190 KB on disk.
+        pictureFor = path => Png.Encode(new Texture(256, 256, Noise(256 * 256 * 4, path.GetHashCode())));
+        long cap = FileLoader.MaxCacheBytes;
+        FileLoader.MaxCacheBytes = 1024 * 1024;
+        try
+        {
+            using var rt = Load();
+            Assert.InRange(PictureFetches(), 1, FileLoader.MaxPicturesPerList + 1);
+            var kept = Directory.GetFiles(FileLoader.PictureFolder(rt)).Select(f => new FileInfo(f)).ToList();
+            Assert.True(kept.Sum(f => f.Length) <= FileLoader.MaxCacheBytes + kept.Max(f => f.Length), $"{kept.Sum(f => f.Length)} bytes kept");
+            Assert.True(kept.Count < PictureFetches(), "the oldest pictures were not removed");
+            Assert.True(GernalFuntions.PopupPermission);
+            Assert.Contains(kept, f => f.Name == GernalFuntions.ReadyForRedirection!.PictureName);
+        }
+        finally
+        {
+            FileLoader.MaxCacheBytes = cap;
+        }
+
+        static byte[] Noise(int n, int seed)
+        {
+            var b = new byte[n];
+            new Random(seed).NextBytes(b);
+            for (int i = 3; i < n; i += 4) b[i] = 255;
+            return b;
+        }
     }
 }

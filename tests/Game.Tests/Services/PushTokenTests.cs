@@ -118,4 +118,41 @@ public class PushTokenTests
         Assert.NotEqual(mainThread, reportThread);
         Assert.Equal(first, new LocalPushSdk(folder, log).Token());
     }
+
+    [Theory]
+    [InlineData(307, false)]
+    [InlineData(308, false)]
+    [InlineData(308, true)]
+    public void Credentials_never_follow_a_redirect_to_another_host(int status, bool sameHost)
+    {
+        var bodies = new ConcurrentQueue<string>();
+        async Task Record(System.Net.HttpListenerContext c)
+        {
+            using var r = new StreamReader(c.Request.InputStream);
+            bodies.Enqueue(c.Request.Url!.AbsolutePath + " " + await r.ReadToEndAsync());
+            await LoopbackServer.Reply(c, 200, "registered");
+        }
+        using var elsewhere = new LoopbackServer(Record);
+        LoopbackServer? self = null;
+        using var service = self = new LoopbackServer(async c =>
+        {
+            if (c.Request.Url!.AbsolutePath == "/moved/NotiService/UserRegisterCC") { await Record(c); return; }
+            c.Response.StatusCode = status;
+            c.Response.RedirectLocation = (sameHost ? self! : elsewhere).Url("/moved/NotiService/UserRegisterCC");
+            c.Response.Close();
+        });
+        var (rt, push) = Make(service.Url("/NotiService/UserRegisterCC"));
+        using var _ = rt;
+
+        if (sameHost)
+        {
+            push.Token("t1");
+            Assert.Contains("Pass=QWERTYUIOP", Assert.Single(bodies));
+            return;
+        }
+        Assert.ThrowsAny<HttpRequestException>(() => push.Token("t1"));
+        Assert.Equal(0, elsewhere.Requests);
+        Assert.Empty(bodies);
+        Assert.Contains(rt.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error && l.Text.Contains("redirect", StringComparison.Ordinal));
+    }
 }

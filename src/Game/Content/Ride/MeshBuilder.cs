@@ -25,6 +25,14 @@ internal sealed class MeshBuilder
         c.Add(color); c.Add(color); c.Add(color);
     }
 
+    /// <summary>A triangle whose corners carry their own colours (soft-edged light pools fade to clear).</summary>
+    public void Tri(Vector3 a, Vector3 b, Vector3 d, Color ca, Color cb, Color cd)
+    {
+        Tri(a, b, d, ca);
+        c[^2] = cb;
+        c[^1] = cd;
+    }
+
     /// <summary>A quad a-b-d-e, counter-clockwise seen from its front.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 d, Vector3 e, Color color)
     {

@@ -31,6 +31,36 @@ internal sealed class LevelMood : Behaviour
     }
 }
 
+/// <summary>
+/// The low sun's glare: a wide halo over the sun and a few faint ghosts on the line from the sun
+/// through the middle of the view, placed around the camera each frame (glow sprites only, no light).
+/// </summary>
+internal sealed class SunGlare : Behaviour, ILateHook
+{
+    public Light[] Sprites = [];
+
+    /// <summary>Where along the sun-to-centre line each sprite sits: 0 on the sun, 1 the centre, 2 beyond.</summary>
+    public float[] Along = [];
+
+    private const float Reach = 200f;
+
+    public void OnLate()
+    {
+        if (Camera.Main(Scene) is not { } cam) return;
+        var eye = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        var toSun = -Vector3.Normalize(Scene.Render.SunDirection);
+        // Facing away from the sun there is no glare to see.
+        float facing = Mathx.Clamp01(Vector3.Dot(fwd, toSun) * 2f);
+        for (int i = 0; i < Sprites.Length && i < Along.Length; i++)
+        {
+            var dir = Vector3.Normalize(Vector3.Lerp(toSun, fwd, Along[i]));
+            Sprites[i].Transform.Position = eye + dir * Reach;
+            Sprites[i].Intensity = facing;
+        }
+    }
+}
+
 /// <summary>The three environments of the older menu, and each level's own far features.</summary>
 internal static class RideBackdrops
 {
@@ -92,6 +122,54 @@ internal static class RideBackdrops
             for (float z = 200f; z < 1500f; z += R(rng, 140f, 240f))
                 mb.Cone(new Vector3(side * R(rng, 600f, 900f), -20f, z), R(rng, 120f, 220f), R(rng, 160f, 300f), C(110, 118, 140), 6, C(235, 238, 245));
         glow.Blob(new Vector3(-420f, 380f, 1300f), new Vector3(34f), C(230, 232, 240), rng, 0.02f);
+    }
+
+    /// <summary>What makes a level known at a glance, beyond its sky: dust on the desert, glare on the coast.</summary>
+    public static void Signature(SceneObject group, int level)
+    {
+        if (level == Levels.Desert) Dust(group);
+        else if (level == Levels.Coast) Glare(group);
+    }
+
+    /// <summary>Sand blown across the road ahead in soft, growing puffs.</summary>
+    private static void Dust(SceneObject group)
+    {
+        var o = group.CreateChild("Dust", new Vector3(RoadLine.PieceX + 9f, RoadLine.Y + 0.8f, RoadLine.StartZ + 40f));
+        var dust = o.AddBehaviour<ParticleEmitter>();
+        dust.Shape = ParticleShape.Box;
+        dust.BoxSize = new Vector3(14f, 1.6f, 60f);
+        dust.Spread = 25f;
+        dust.EmissionRate = 30f;
+        dust.MaxParticles = 100;
+        dust.StartLife = 3.2f;
+        dust.StartSpeed = 0.6f;
+        dust.StartSize = 1.6f;
+        dust.EndSizeFactor = 3f;
+        dust.Gravity = new Vector3(-3.2f, 0.15f, 0);
+        dust.StartColor = Color.FromBytes(200, 156, 108) with { A = 0.5f };
+        dust.EndColor = Color.FromBytes(220, 186, 140) with { A = 0f };
+        dust.Space = ParticleSpace.World;
+        o.AddBehaviour<FollowBike>();
+    }
+
+    private static void Glare(SceneObject group)
+    {
+        var root = group.CreateChild("SunGlare");
+        float[] along = [0f, 0.55f, 1.35f, 1.8f];
+        float[] size = [70f, 9f, 14f, 6f];
+        Color[] tint = [C(255, 190, 120) * 0.55f, C(255, 150, 110) * 0.22f, C(200, 140, 255) * 0.16f, C(255, 210, 150) * 0.22f];
+        var sprites = new Light[along.Length];
+        for (int i = 0; i < along.Length; i++)
+        {
+            var l = root.CreateChild("Glare" + i).AddBehaviour<Light>();
+            l.Range = 0f;
+            l.GlowSize = size[i];
+            l.Color = tint[i];
+            sprites[i] = l;
+        }
+        var glare = root.AddBehaviour<SunGlare>();
+        glare.Sprites = sprites;
+        glare.Along = along;
     }
 
     /// <summary>What each level shows on its horizon, following the bike.</summary>

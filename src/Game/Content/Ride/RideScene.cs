@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
@@ -18,33 +19,57 @@ public static class RideScene
     public const int BuildIndex = 1;
     public const string Name = "Ride";
 
-    /// <summary>The bike's start: on the dashed line between the two right-hand lanes, at the start line.</summary>
-    public static readonly Vector3 Spawn = new(RoadLine.PieceX + RoadPieces.DashLine, RoadLine.Y + BikeBody.RootHeight, RoadLine.StartZ);
+    /// <summary>A level's start: in one of the two right-hand lanes, at the start line.</summary>
+    public static Vector3 SpawnFor(int level) => new(RoadLine.PieceX + Levels.SpawnX[level], RoadLine.Y + BikeBody.RootHeight, RoadLine.StartZ);
 
-    /// <summary>Where the first traffic blocks stand.</summary>
-    public static readonly float[] TrafficStarts = [110f, 260f, 410f];
+    /// <summary>The first level's start.</summary>
+    public static readonly Vector3 Spawn = SpawnFor(0);
+
+    /// <summary>Where the first traffic blocks stand: the first stretches of the traffic chain.</summary>
+    public static readonly float[] TrafficStarts = [Traffic.BlockZ(0), Traffic.BlockZ(1), Traffic.BlockZ(2)];
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
-    /// <summary>Flakes falling in a box that rides along ahead of the bike.</summary>
+    /// <summary>Flakes falling in a box that rides along ahead of the bike, low enough to pass close by the camera.</summary>
     private static void Snowfall(SceneObject group)
     {
         // Turned so the emitter's forward points down; its box lies flat over the road.
-        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 14f, RoadLine.StartZ + 30f), Mathx.Euler(90f, 0f, 0f));
+        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 7f, RoadLine.StartZ + 36f), Mathx.Euler(90f, 0f, 0f));
         var flakes = snow.AddBehaviour<ParticleEmitter>();
         flakes.Shape = ParticleShape.Box;
-        flakes.BoxSize = new Vector3(40f, 70f, 2f);
+        flakes.BoxSize = new Vector3(30f, 64f, 10f);
         flakes.Spread = 40f;
-        flakes.EmissionRate = 150f;
+        flakes.EmissionRate = 260f;
         flakes.MaxParticles = 450;
-        flakes.StartLife = 3f;
+        flakes.StartLife = 1.8f;
         flakes.StartSpeed = 0.5f;
-        flakes.StartSize = 0.07f;
+        flakes.StartSize = 0.14f;
         flakes.Gravity = new Vector3(0, -4.5f, 0);
         flakes.Drag = 0.6f;
         flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.EndColor = new Color(1f, 1f, 1f, 0.6f);
         flakes.Space = ParticleSpace.World;
         snow.AddBehaviour<FollowBike>();
+    }
+
+    /// <summary>Layer of the barrier that closes the road; the chase camera stays on the bike's side of it.</summary>
+    public const int RoadEndLayer = 9;
+
+    /// <summary>The wall that closes the road behind the bike; it starts at the first piece and moves up with the rearmost one.</summary>
+    private static void RoadEndBarrier(Scene scene, BikeCamera follow)
+    {
+        follow.lineOfSightMask |= 1 << RoadEndLayer;
+        var end = scene.CreateObject("RoadEnd");
+        end.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ - 30f);
+        var size = new Vector3(RoadPieces.RailX * 2f + 2f, 2.4f, 1f);
+        var wall = end.CreateChild("Barrier", new Vector3(0f, size.Y / 2f, -size.Z / 2f));
+        wall.Layer = RoadEndLayer;
+        wall.AddBehaviour<BoxCollider>().Size = size;
+        MeshRenderer.Add(wall, Mesh.Box(size), new Material(Color.FromBytes(168, 170, 172)) { Specular = 0.05f });
+        var stripe = new Vector3(size.X, 0.3f, 0.04f);
+        var band = end.CreateChild("BarrierBand", new Vector3(0f, 1.6f, 0.02f));
+        MeshRenderer.Add(band, Mesh.Box(stripe), Material.Glow(Color.FromBytes(255, 120, 30), 0.6f));
+        end.AddBehaviour<RoadEnd>();
     }
 
     public static void Build(Scene scene)
@@ -57,6 +82,10 @@ public static class RideScene
         camera.FieldOfView = 56f;
         camera.Far = 1600f;
         var follow = cam.AddBehaviour<BikeCamera>();
+        // Low and nearly level: the horizon near the middle, the road ahead readable, the bike low in the frame.
+        follow.distance = 4.3f;
+        follow.height = 0.7f;
+        follow.Angle = 6f;
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");
@@ -76,7 +105,9 @@ public static class RideScene
             group.AddBehaviour<LevelMood>().Settings = look.Sky;
             RideBackdrops.LevelHorizon(scene, group, l);
             if (l == Levels.Snow) Snowfall(group);
-            var parts = RoadPieces.For(l);
+            RideBackdrops.Signature(group, l);
+            // The saved traffic mode picks the road: divided highway, or one carriageway both ways.
+            var parts = scene.Runtime.Store.GetInt("Mode") == 1 ? RoadPieces.TwoWayFor(l) : RoadPieces.For(l);
             for (int k = 0; k < RoadPieces.Ahead; k++)
             {
                 var z = RoadLine.StartZ - 30f + k * RoadPieces.Length;
@@ -84,8 +115,10 @@ public static class RideScene
             }
             envo[l] = group;
             spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
-            spawns[l].Transform.Position = Spawn;
+            spawns[l].Transform.Position = SpawnFor(l);
         }
+
+        RoadEndBarrier(scene, follow);
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
@@ -96,13 +129,15 @@ public static class RideScene
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
         env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
 
-        foreach (float z in TrafficStarts)
+        // "stretch" = N starts the traffic chain at its N-th stretch, to look at a later tier at once.
+        int first = scene.Runtime.Options.Values.TryGetValue("stretch", out var st) && int.TryParse(st, out int n) ? Math.Max(0, n) : 0;
+        for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");
-            t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, z);
+            t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, TrafficStarts[k]);
             var ts = t.AddBehaviour<TrafficSpawner>();
-            ts.OneTaffic = Traffic.OneWayBlocks;
-            ts.twoTraffic = Traffic.TwoWayBlocks;
+            ts.OneTaffic = Traffic.Chain(0, first + k);
+            ts.twoTraffic = Traffic.Chain(1, first + k);
         }
 
         var hud = RideHud.Build(scene, follow);

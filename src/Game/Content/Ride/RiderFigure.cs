@@ -41,10 +41,10 @@ public static class RiderFigure
 
     public static SceneObject Build(BikeMounts m)
     {
-        var suit = new Material(m.Suit) { Specular = 0.25f };
-        var stripe = new Material(m.Stripe) { Specular = 0.35f };
-        var glove = new Material(new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.2f };
-        var helmet = new Material(Color.Lerp(m.Stripe, Color.White, 0.35f)) { Specular = 0.9f };
+        var suit = new Material(m.Suit) { Specular = 0.25f, Rim = 1f };
+        var stripe = new Material(m.Stripe) { Specular = 0.35f, Rim = 1f };
+        var glove = new Material(new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.2f, Rim = 1f };
+        var helmet = new Material(Color.Lerp(m.Stripe, Color.White, 0.35f)) { Specular = 0.9f, Rim = 1f };
         var visor = Material.Glass(new Color(0.06f, 0.08f, 0.12f, 0.9f));
 
         var rider = m.MainBody.CreateChild(RootName, m.Seat.Transform.LocalPosition);

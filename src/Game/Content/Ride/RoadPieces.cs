@@ -10,7 +10,9 @@ namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>
 /// Road pieces: 96 m of divided highway (two lanes each way, median barrier and lamps, guard rails)
-/// with the level's roadside. Each piece carries a trigger at its start that lays the piece
+/// with the level's roadside, or, for the two-way traffic mode, 96 m of one carriageway carrying
+/// both directions: the same four lanes split by a painted strip the bike can cross, lamps on
+/// both verges, the guard rails kept. Each piece carries a trigger at its start that lays the piece
 /// <see cref="Ahead"/> pieces further on, so the road keeps <see cref="Ahead"/> pieces in front of the bike.
 /// Pieces of a level share their meshes; only a few variants exist per level.
 /// </summary>
@@ -31,19 +33,29 @@ internal static class RoadPieces
     public static readonly float[] LaneCenters = [-6.25f, -2.75f, 2.75f, 6.25f];
 
     private static readonly Template[][] templates = new Template[Levels.Count][];
+    private static readonly Template[][] twoWayTemplates = new Template[Levels.Count][];
+    private static readonly SharedMeshes?[] sharedMeshes = new SharedMeshes?[Levels.Count];
+    private static readonly RoadsideMeshes[]?[] roadsides = new RoadsideMeshes[]?[Levels.Count];
 
-    public static Template[] For(int level)
+    /// <summary>The divided highway's pieces for a level.</summary>
+    public static Template[] For(int level) => Pieces(level, twoWay: false);
+
+    /// <summary>The two-way road's pieces for a level.</summary>
+    public static Template[] TwoWayFor(int level) => Pieces(level, twoWay: true);
+
+    private static Template[] Pieces(int level, bool twoWay)
     {
-        if (templates[level] is { } t) return t;
+        var store = twoWay ? twoWayTemplates : templates;
+        if (store[level] is { } t) return t;
         var list = new Template[Variants];
-        templates[level] = list;
+        store[level] = list;
         var look = Levels.All[level];
-        var shared = new SharedMeshes(look);
+        var shared = sharedMeshes[level] ??= new SharedMeshes(look);
+        var sides = roadsides[level] ??= Enumerable.Range(0, Variants).Select(v => Roadside.Build(look, v)).ToArray();
         for (int v = 0; v < Variants; v++)
         {
-            int variant = v;
-            var roadside = Roadside.Build(look, variant);
-            list[v] = new Template($"Road{look.Name}{v}", s => Build(s, look, shared, roadside, list));
+            var roadside = sides[v];
+            list[v] = new Template($"Road{(twoWay ? "TwoWay" : "")}{look.Name}{v}", s => Build(s, look, shared, roadside, list, twoWay));
         }
         return list;
     }
@@ -52,16 +64,34 @@ internal static class RoadPieces
     {
         public SharedMeshes(LevelLook look)
         {
-            Road = RoadMesh(look);
+            Road = RoadMesh(look, twoWay: false);
+            TwoWayRoad = RoadMesh(look, twoWay: true);
+            Median = MedianMesh(look);
+            VergeLamps = VergePoleMesh();
+            VergeLampHeads = LampHeadMesh(VergeLampX);
             RoadMaterial = new Material(Color.White) { Specular = look.RoadGloss };
             SideMaterial = new Material(Color.White) { Specular = 0.05f };
             LampGlass = Material.Glow(look.LampsLit ? Color.FromBytes(255, 198, 110) : Color.FromBytes(255, 240, 210), look.LampsLit ? 2.4f : 0.25f);
-            LampHeads = LampHeadMesh();
+            LampHeads = LampHeadMesh(MedianLampX);
             Reflectors = ReflectorMesh();
             ReflectorGlass = Material.Glow(Color.FromBytes(255, 170, 40), look.Sky.Night ? 1.6f : 0.5f);
+            PoolMaterial = LightPools.NewMaterial();
+            if (look.LampsLit && look.Sky.Night)
+            {
+                MedianPools = Roadside.LampPools(MedianLampX, 1f);
+                VergePools = Roadside.LampPools(VergeLampX, -1f);
+            }
         }
 
+        public Material PoolMaterial { get; }
+        public Mesh? MedianPools { get; }
+        public Mesh? VergePools { get; }
+
         public Mesh Road { get; }
+        public Mesh TwoWayRoad { get; }
+        public Mesh Median { get; }
+        public Mesh VergeLamps { get; }
+        public Mesh VergeLampHeads { get; }
         public Material RoadMaterial { get; }
         public Material SideMaterial { get; }
         public Mesh LampHeads { get; }
@@ -70,35 +100,57 @@ internal static class RoadPieces
         public Material ReflectorGlass { get; }
     }
 
-    private static SceneObject Build(Scene s, LevelLook look, SharedMeshes shared, RoadsideMeshes side, Template[] parts)
+    /// <summary>Lamp heads hang over the lanes: from the median's poles, or from poles on both verges.</summary>
+    private const float MedianLampX = 3.5f, VergeLampX = 7.4f;
+
+    private static SceneObject Build(Scene s, LevelLook look, SharedMeshes shared, RoadsideMeshes side, Template[] parts, bool twoWay)
     {
-        var root = s.CreateObject($"Road{look.Name}");
+        var root = s.CreateObject(twoWay ? $"RoadTwoWay{look.Name}" : $"Road{look.Name}");
         var road = root.CreateChild("Surface");
-        MeshRenderer.Add(road, shared.Road, shared.RoadMaterial).CastShadows = false;
+        MeshRenderer.Add(road, twoWay ? shared.TwoWayRoad : shared.Road, shared.RoadMaterial).CastShadows = false;
+        if (twoWay) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
+        else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
         var sideObj = root.CreateChild("Roadside");
-        MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        var solid = MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        // Far pieces drop what is under a pixel there: posts, pebbles, trim.
+        solid.Lod = side.Solid.StandIn(0.06f);
+        solid.LodDistance = 150f;
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
-        MeshRenderer.Add(root.CreateChild("LampHeads"), shared.LampHeads, shared.LampGlass).CastShadows = false;
+        MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;
+        if ((twoWay ? shared.VergePools : shared.MedianPools) is { } poolMesh)
+        {
+            var pools = root.CreateChild("LampPools");
+            MeshRenderer.Add(pools, poolMesh, shared.PoolMaterial).CastShadows = false;
+            pools.AddBehaviour<NightPool>().Centre = new Vector3(0, 0, Length / 2);
+        }
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
         if (look.LampsLit)
         {
             for (float z = 0; z < Length; z += 32f)
-                foreach (float x in new[] { -3.6f, 3.6f })
+                foreach (float x in twoWay ? new[] { -VergeLampX, VergeLampX } : new[] { -3.6f, 3.6f })
                 {
                     var l = root.CreateChild("Lamp", new Vector3(x, 8.9f, z + 16f)).AddBehaviour<Light>();
                     l.Color = Color.FromBytes(255, 172, 96);
                     l.Intensity = 2.2f;
                     l.Range = 18f;
+                    if (look.Sky.Night)
+                    {
+                        l.GlowSize = 2.4f;
+                        l.GlowIntensity = 0.5f;
+                    }
                 }
         }
 
-        // Solid ground for the wheels, the median barrier and both guard rails.
+        // Solid ground for the wheels, the median barrier (divided highway only) and both guard rails.
         var slab = root.CreateChild("Asphalt", new Vector3(0, -0.5f, Length / 2));
         slab.Tag = BikeTemplates.StreetTag;
         slab.AddBehaviour<BoxCollider>().Size = new Vector3(RailX * 2 + 1f, 1f, Length);
-        var median = root.CreateChild("MedianBarrier", new Vector3(0, 0.43f, Length / 2));
-        median.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.86f, Length);
+        if (!twoWay)
+        {
+            var median = root.CreateChild("MedianBarrier", new Vector3(0, 0.43f, Length / 2));
+            median.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.86f, Length);
+        }
         foreach (float x in new[] { -RailX, RailX })
             root.CreateChild("GuardRail", new Vector3(x + MathF.Sign(x) * 0.15f, 0.6f, Length / 2)).AddBehaviour<BoxCollider>().Size = new Vector3(0.3f, 1.2f, Length);
 
@@ -115,7 +167,7 @@ internal static class RoadPieces
         return root;
     }
 
-    private static Mesh RoadMesh(LevelLook look)
+    private static Mesh RoadMesh(LevelLook look, bool twoWay)
     {
         var mb = new MeshBuilder();
         const float y = 0f;
@@ -147,16 +199,25 @@ internal static class RoadPieces
             float s0 = side * AsphaltEdge, s1 = side * (RailX + 0.4f);
             Strip(MathF.Min(s0, s1), MathF.Max(s0, s1), y - 0.01f, look.Shoulder);
         }
-        // Median strip under the barrier.
-        Strip(-InnerLine, InnerLine, y - 0.005f, look.Barrier * 0.8f);
+        if (!twoWay)
+        {
+            // Median strip under the barrier.
+            Strip(-InnerLine, InnerLine, y - 0.005f, look.Barrier * 0.8f);
+            return mb.ToMesh();
+        }
+        // Two-way: asphalt between the directions, hatched with diagonal bars a bike may cross.
+        Strip(-InnerLine, InnerLine, y, asphalt);
+        for (float z = 0; z < Length; z += 6f)
+            mb.Quad(new Vector3(-0.9f, y + 0.004f, z), new Vector3(-0.9f, y + 0.004f, z + 0.45f),
+                new Vector3(0.9f, y + 0.004f, z + 2.25f), new Vector3(0.9f, y + 0.004f, z + 1.8f), look.InnerLine);
         return mb.ToMesh();
     }
 
-    private static Mesh LampHeadMesh()
+    private static Mesh LampHeadMesh(float x0)
     {
         var mb = new MeshBuilder();
         for (float z = 16f; z < Length; z += 32f)
-            foreach (float x in new[] { -3.5f, 3.5f })
+            foreach (float x in new[] { -x0, x0 })
                 mb.Box(new Vector3(x, 9.05f, z), new Vector3(0.7f, 0.12f, 0.34f), Color.White, bottom: true);
         return mb.ToMesh();
     }
@@ -170,16 +231,37 @@ internal static class RoadPieces
         return mb.ToMesh();
     }
 
-    /// <summary>What all roadsides have: median barrier, lamp poles, guard rails and posts.</summary>
-    public static void Furniture(MeshBuilder mb, LevelLook look)
+    private static readonly Color Pole = Color.FromBytes(120, 122, 128);
+
+    /// <summary>The divided highway's median: the barrier and the lamp poles standing on it.</summary>
+    private static Mesh MedianMesh(LevelLook look)
     {
+        var mb = new MeshBuilder();
         mb.Taper(new Vector3(0, 0, Length / 2), new Vector3(0.6f, 0, Length), new Vector2(0.22f, Length), 0.86f, look.Barrier);
-        var pole = Color.FromBytes(120, 122, 128);
         for (float z = 16f; z < Length; z += 32f)
         {
-            mb.Cylinder(new Vector3(0, 0.86f, z), 0.11f, 8.4f, pole, 6, topRadius: 0.08f);
-            mb.Box(new Vector3(0, 9.2f, z), new Vector3(7.4f, 0.1f, 0.12f), pole);
+            mb.Cylinder(new Vector3(0, 0.86f, z), 0.11f, 8.4f, Pole, 6, topRadius: 0.08f);
+            mb.Box(new Vector3(0, 9.2f, z), new Vector3(7.4f, 0.1f, 0.12f), Pole);
         }
+        return mb.ToMesh();
+    }
+
+    /// <summary>The two-way road's lamp poles, behind each rail with an arm out over the outer lane.</summary>
+    private static Mesh VergePoleMesh()
+    {
+        var mb = new MeshBuilder();
+        for (float z = 16f; z < Length; z += 32f)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                mb.Cylinder(new Vector3(side * (RailX + 0.6f), 0f, z), 0.12f, 9.3f, Pole, 6, topRadius: 0.08f);
+                mb.Box(new Vector3(side * (RailX + 0.6f + VergeLampX) / 2, 9.2f, z), new Vector3(RailX + 0.6f - VergeLampX + 0.4f, 0.1f, 0.12f), Pole);
+            }
+        return mb.ToMesh();
+    }
+
+    /// <summary>What all roadsides have: guard rails and their posts.</summary>
+    public static void Furniture(MeshBuilder mb, LevelLook look)
+    {
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * RailX;

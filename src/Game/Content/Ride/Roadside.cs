@@ -35,8 +35,25 @@ internal static class Roadside
             case Levels.Snow: Snow(mb, rng); break;
             default: glow = new MeshBuilder(); Coast(mb, glow, rng); break;
         }
-        Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 2.3f : 1.6f);
+        Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 1.35f : 1.6f);
         return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat);
+    }
+
+    /// <summary>
+    /// Sodium pools under every lamp head (heads at ±<paramref name="lampX"/>), each with a wet streak
+    /// running back toward the rider; <paramref name="outward"/> is the side the arm reaches to (1 away from the middle).
+    /// </summary>
+    public static Mesh LampPools(float lampX, float outward)
+    {
+        var mb = new MeshBuilder();
+        var sodium = C(230, 128, 48);
+        for (float z = 16f; z < L; z += 32f)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                LightPools.Pool(mb, new Vector3(side * (lampX + outward * 1.1f), 0.02f, z), 7.6f, 15.5f, sodium, 0.8f);
+                LightPools.Streak(mb, new Vector3(side * lampX, 0.025f, z - 18f), new Vector3(side * lampX, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
+            }
+        return mb.ToMesh();
     }
 
     private static void Ground(MeshBuilder mb, LevelLook look)
@@ -109,7 +126,7 @@ internal static class Roadside
                     float width = R(rng, 16f, 34f), depth = R(rng, 14f, 28f), h = R(rng, hmin, hmax);
                     float cx = side * (R(rng, near, far) + depth / 2);
                     var center = new Vector3(cx, h / 2, z + width / 2);
-                    var tone = Vary(C(104, 118, 150), rng, 0.18f);
+                    var tone = Vary(C(58, 66, 90), rng, 0.2f);
                     mb.Box(center, new Vector3(depth, h, width), tone, topColor: tone * 0.7f);
                     if (near < 100f) Windows(glow, rng, side, cx - side * depth / 2, z, width, h);
                     if (rng.NextDouble() < 0.35 && near < 40f) Neon(glow, rng, side, cx - side * depth / 2, z + width / 2, R(rng, 6f, MathF.Min(h - 3f, 24f)));

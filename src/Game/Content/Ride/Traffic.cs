@@ -8,32 +8,92 @@ using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal enum VehicleKind { Sedan, Hatch, Van, Truck, Bus }
+internal enum VehicleKind { Sedan, Hatch, Van, Truck, Bus, Rider, WideLoad, Works }
+
+/// <summary>One vehicle of a block: where across the road (metres from the median), where along the block, how fast.</summary>
+internal readonly record struct TrafficSlot(VehicleKind Kind, int Paint, float X, float Z, float Speed);
 
 /// <summary>
 /// Traffic: vehicle templates of several kinds (with head and tail lights) and blocks of cars
 /// 150 m long. A block's trigger places the next block <see cref="Ahead"/> metres on; three blocks
 /// start the ride, so traffic always fills the road ahead.
+/// A block's layout is drawn from the ride's random source when it is placed, so every block is
+/// new and a seed repeats a ride. Blocks form a chain by distance: the block that stands at index
+/// b (the b-th 150 m stretch) carries the list of blocks for index b + 3, the stretch its trigger
+/// fills, and each index belongs to a tier. Higher tiers hold denser traffic, bigger speed
+/// differences between lanes and more closures.
 /// </summary>
 internal static class Traffic
 {
     public const float BlockLength = 150f;
     public const float Ahead = 450f;
-    public const int BlockVariants = 6;
+    public const int BlocksAhead = 3;
+
+    /// <summary>Layout styles per stretch: every tier has this many templates.</summary>
+    public const int Styles = 4;
+
+    /// <summary>Where the first stretch starts (the first traffic spawner).</summary>
+    public const float FirstBlockZ = 110f;
+
+    /// <summary>Road distance (z) at which each tier begins: the first kilometre is gentle.</summary>
+    public static readonly float[] TierStarts = [0f, 1000f, 2000f, 3200f, 4600f, 6200f];
+
+    /// <summary>Past this stretch the chain repeats the top tier.</summary>
+    public const int LastChainBlock = 44;
 
     /// <summary>Blocks sit at x 1505, the road's median at 1505.88.</summary>
     public const float MedianOffset = RoadLine.PieceX - RoadLine.BlockX;
 
-    /// <summary>One-way: every lane moves +z, each lane at its own speed, so no car ever runs into another.</summary>
-    public static readonly float[] OneWaySpeeds = [24f, 20f, 16.5f, 13f];
+    /// <summary>The bike's width with its rider, for gaps that must let it through.</summary>
+    public const float BikeWidth = 0.8f;
 
-    /// <summary>Two-way: the far (left) lanes come toward the bike.</summary>
-    public static readonly float[] TwoWaySpeeds = [-24f, -19f, 16.5f, 13f];
+    /// <summary>The narrowest passage a closure leaves somewhere across the rider's carriageway.</summary>
+    public const float MinGap = 1.5f;
 
-    private static Template[]? oneWay, twoWay;
+    public static float BlockZ(int index) => FirstBlockZ + index * BlockLength;
 
-    public static Template[] OneWayBlocks => oneWay ??= MakeBlocks("OneWay", OneWaySpeeds, 11);
-    public static Template[] TwoWayBlocks => twoWay ??= MakeBlocks("TwoWay", TwoWaySpeeds, 29);
+    public static int TierOf(int index)
+    {
+        float z = BlockZ(index);
+        int t = 0;
+        while (t + 1 < TierStarts.Length && z >= TierStarts[t + 1]) t++;
+        return t;
+    }
+
+    private static readonly Dictionary<(int Mode, int Index), Template[]> chain = new();
+
+    /// <summary>The templates for the stretch at <paramref name="index"/> in traffic mode <paramref name="mode"/>.</summary>
+    public static Template[] Chain(int mode, int index)
+    {
+        index = Math.Clamp(index, 0, LastChainBlock);
+        lock (chain)
+        {
+            if (chain.TryGetValue((mode, index), out var list)) return list;
+            int tier = TierOf(index);
+            list = new Template[Styles];
+            for (int st = 0; st < Styles; st++)
+            {
+                int style = st, at = index;
+                list[st] = new Template($"Traffic{(mode == 0 ? "OneWay" : "TwoWay")}T{tier}S{style}B{index}",
+                    s => Block(s, mode, at, tier, style));
+            }
+            chain[(mode, index)] = list;
+            return list;
+        }
+    }
+
+    public static Template[] OneWayBlocks => Chain(0, 0);
+    public static Template[] TwoWayBlocks => Chain(1, 0);
+
+    /// <summary>
+    /// Speeds of the four lanes (left to right) in a tier. Lanes never share a car (a car keeps
+    /// inside its lane), so cars of different lanes never meet; lanes going the bike's way only
+    /// get faster with the tier, so a later block never runs into an earlier one, and oncoming
+    /// lanes keep one speed for the same reason.
+    /// </summary>
+    public static float[] LaneSpeeds(int mode, int tier) => mode == 0
+        ? [24f, 20f, 16.5f + 1.3f * tier, 13f]
+        : [-15f, -19f, 16f + 1.2f * tier, 13f];
 
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
 
@@ -45,7 +105,7 @@ internal static class Traffic
     private sealed record VehicleLook(Mesh Body, Mesh Lights, Vector3 Size);
 
     private static readonly Dictionary<(VehicleKind, int), VehicleLook> looks = new();
-    private static readonly Material BodyMaterial = new(Color.White) { Specular = 0.7f };
+    private static readonly Material BodyMaterial = new(Color.White) { Specular = 0.7f, Rim = 1f };
     private static readonly Material LightMaterial = Material.Glow(Color.White, 2.4f);
 
     private static VehicleLook Look(VehicleKind kind, int paint)
@@ -108,6 +168,62 @@ internal static class Traffic
                 Wheels(1.2f, [5.1f, -3.2f, -4.6f], 0.5f);
                 Lamps(1.25f, 0.9f, 6.26f, -6.11f, 0.3f);
                 break;
+            case VehicleKind.Rider:
+            {
+                // Another rider on a bike, often on a lane line.
+                size = new Vector3(0.76f, 1.62f, 2.1f);
+                mb.Box(new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 1.5f), p);
+                mb.Box(new Vector3(0, 0.86f, 0.2f), new Vector3(0.3f, 0.26f, 0.6f), p);
+                mb.Cylinder(new Vector3(0, 0.32f, 0.72f), 0.32f, 0.14f, tyre, 8, Mathx.Euler(0, 0, 90f));
+                mb.Cylinder(new Vector3(0, 0.32f, -0.72f), 0.32f, 0.16f, tyre, 8, Mathx.Euler(0, 0, 90f));
+                mb.Box(new Vector3(0, 1.15f, -0.12f), new Vector3(0.42f, 0.6f, 0.3f), C(34, 34, 40));
+                mb.Box(new Vector3(0, 1.52f, 0.0f), new Vector3(0.28f, 0.28f, 0.3f), Paints[(paint + 3) % Paints.Length]);
+                mb.Box(new Vector3(0, 0.92f, 0.52f), new Vector3(0.76f, 0.05f, 0.05f), trim);
+                lights.Box(new Vector3(0, 0.92f, 1.06f), new Vector3(0.18f, 0.14f, 0.04f), head);
+                lights.Box(new Vector3(0, 0.8f, -1.06f), new Vector3(0.16f, 0.08f, 0.04f), tail);
+                break;
+            }
+            case VehicleKind.WideLoad:
+            {
+                // A cab pulling a load wider than its lane, with warning boards and beacons.
+                size = new Vector3(3.2f, 3.4f, 14f);
+                mb.Box(new Vector3(0, 1.4f, 5.8f), new Vector3(2.45f, 2.2f, 2.4f), C(226, 170, 40));
+                mb.Box(new Vector3(0, 2.1f, 7.02f), new Vector3(2.2f, 0.9f, 0.06f), glass);
+                mb.Box(new Vector3(0, 0.75f, -1f), new Vector3(2.4f, 0.3f, 11.5f), trim);
+                mb.Box(new Vector3(0, 2.0f, -1.2f), new Vector3(3.2f, 2.2f, 10.4f), p, topColor: p * 0.85f);
+                foreach (float x in new[] { -1.45f, 1.45f })
+                    mb.Box(new Vector3(x, 0.95f, -6.45f), new Vector3(0.3f, 0.45f, 0.04f), C(255, 120, 20));
+                Wheels(1.2f, [5.9f, -3.6f, -5.2f], 0.5f);
+                Lamps(1.25f, 0.9f, 7.01f, -6.5f, 0.3f);
+                foreach (float x in new[] { -1.5f, 1.5f })
+                    lights.Box(new Vector3(x, 3.2f, -1.2f), new Vector3(0.2f, 0.2f, 0.2f), C(255, 150, 20));
+                lights.Box(new Vector3(0, 2.58f, 5.8f), new Vector3(0.24f, 0.18f, 0.24f), C(255, 150, 20));
+                break;
+            }
+            case VehicleKind.Works:
+            {
+                // Roadworks: a row of cones leading to striped boards, with amber lamps.
+                size = new Vector3(1.3f, 1.2f, 9f);
+                var orange = C(240, 96, 24);
+                var white = C(236, 236, 230);
+                for (int k = 0; k < 4; k++)
+                {
+                    float z = 4.2f - k * 1.1f;
+                    mb.Taper(new Vector3(0, 0, z), new Vector3(0.36f, 0, 0.36f), new Vector2(0.06f, 0.06f), 0.72f, orange);
+                    mb.Box(new Vector3(0, 0.42f, z), new Vector3(0.24f, 0.08f, 0.24f), white);
+                }
+                for (int k = 0; k < 4; k++)
+                {
+                    float z = -0.2f - k * 1.1f;
+                    mb.Box(new Vector3(0, 0.55f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? white : orange);
+                    mb.Box(new Vector3(0, 0.95f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? orange : white);
+                    foreach (float x in new[] { -0.6f, 0.6f })
+                        mb.Box(new Vector3(x, 0.35f, z), new Vector3(0.08f, 0.7f, 0.5f), trim);
+                }
+                foreach (float x in new[] { -0.6f, 0.6f })
+                    lights.Box(new Vector3(x, 1.24f, -0.2f), new Vector3(0.16f, 0.16f, 0.16f), C(255, 150, 20));
+                break;
+            }
             default:
                 size = new Vector3(2.55f, 3.2f, 12f);
                 mb.Box(new Vector3(0, 1.75f, 0), new Vector3(2.55f, 2.9f, 12f), p, topColor: C(230, 230, 230));
@@ -123,6 +239,14 @@ internal static class Traffic
         return l;
     }
 
+    private static readonly object TrafficGroup = new();
+
+    public static float Width(VehicleKind k) => k switch
+    {
+        VehicleKind.Sedan => 1.8f, VehicleKind.Hatch => 1.75f, VehicleKind.Van => 2f, VehicleKind.Truck => 2.5f, VehicleKind.Bus => 2.55f,
+        VehicleKind.Rider => 0.76f, VehicleKind.WideLoad => 3.2f, _ => 1.3f,
+    };
+
     /// <summary>A traffic vehicle: tagged "Car", driven by <see cref="AiCar"/>, a root of its own once placed.</summary>
     public static SceneObject Vehicle(Scene s, SceneObject parent, VehicleKind kind, int paint, Vector3 localPosition, float speed)
     {
@@ -132,73 +256,73 @@ internal static class Traffic
         if (speed < 0) car.Transform.LocalRotation = Mathx.Euler(0, 180f, 0);
         MeshRenderer.Add(car, look.Body, BodyMaterial);
         MeshRenderer.Add(car.CreateChild("Lights"), look.Lights, LightMaterial).CastShadows = false;
+        CarLightPools.Add(car, look.Size.X, Length(kind) / 2, -Length(kind) / 2);
         var body = car.AddBehaviour<RigidBody>();
         body.Mass = kind switch { VehicleKind.Truck => 9000f, VehicleKind.Bus => 11000f, VehicleKind.Van => 2200f, _ => 1300f };
         body.UseGravity = false;
         body.FreezeRotation = true;
         body.CanSleep = false;
+        // Traffic never collides with traffic: lanes keep their cars apart, and a car placed
+        // inside another is taken away at once (TrafficSpacing).
+        CollisionGroups.Set(body, TrafficGroup);
         var box = car.AddBehaviour<BoxCollider>();
         box.Size = look.Size - new Vector3(0, 0.1f, 0);
         box.Center = new Vector3(0, look.Size.Y / 2 + 0.05f, 0);
         car.AddBehaviour<AiCar>().moveSpeed = speed;
+        car.AddBehaviour<StruckByBike>();
         car.AddBehaviour<NullParent>();
         car.AddBehaviour<FarBehind>().Distance = 120f;
         car.AddBehaviour<TrafficSpacing>();
         return car;
     }
 
-    private readonly record struct Slot(int Lane, float Z, VehicleKind Kind, int Paint);
-
-    private static Template[] MakeBlocks(string name, float[] speeds, int seed)
+    public static float Length(VehicleKind k) => k switch
     {
-        var list = new Template[BlockVariants];
-        for (int v = 0; v < BlockVariants; v++)
-        {
-            var slots = Layout(new Random(seed * 97 + v), v);
-            list[v] = new Template($"Traffic{name}{v}", s => Block(s, $"Traffic{name}", slots, speeds, list));
-        }
-        return list;
-    }
+        VehicleKind.Truck => 12.5f, VehicleKind.Bus => 12f, VehicleKind.Van => 5f, VehicleKind.Hatch => 3.9f, VehicleKind.Sedan => 4.4f,
+        VehicleKind.Rider => 2.1f, VehicleKind.WideLoad => 14f, _ => 9f,
+    };
 
-    private static List<Slot> Layout(Random rng, int variant)
+    private static SceneObject Block(Scene s, int mode, int index, int tier, int style)
     {
-        var slots = new List<Slot>();
-        for (int lane = 0; lane < 4; lane++)
-        {
-            float z = (float)rng.NextDouble() * 30f;
-            while (z < BlockLength - 6f)
-            {
-                var kind = rng.Next(100) switch { < 42 => VehicleKind.Sedan, < 64 => VehicleKind.Hatch, < 82 => VehicleKind.Van, < 93 => VehicleKind.Truck, _ => VehicleKind.Bus };
-                bool wide = kind is VehicleKind.Truck or VehicleKind.Bus;
-                // Long vehicles side by side would close the gap between lanes: keep them staggered.
-                if (wide && slots.Any(o => Math.Abs(o.Lane - lane) == 1 && o.Kind is VehicleKind.Truck or VehicleKind.Bus && Math.Abs(o.Z - z) < 18f))
-                    kind = VehicleKind.Sedan;
-                if (z + Length(kind) / 2 < BlockLength) slots.Add(new Slot(lane, z + Length(kind) / 2, kind, rng.Next(Paints.Length)));
-                // Busier blocks in some variants; every gap is wide enough to slip through.
-                z += Length(kind) + 16f + (float)rng.NextDouble() * (variant % 3 == 0 ? 26f : 48f);
-            }
-        }
-        return slots;
-    }
-
-    private static float Length(VehicleKind k) => k switch { VehicleKind.Truck => 12.5f, VehicleKind.Bus => 12f, VehicleKind.Van => 5f, VehicleKind.Hatch => 3.9f, _ => 4.4f };
-
-    private static SceneObject Block(Scene s, string name, List<Slot> slots, float[] speeds, Template[] next)
-    {
-        var root = s.CreateObject(name);
-        foreach (var slot in slots)
-        {
-            float x = RoadPieces.LaneCenters[slot.Lane] + MedianOffset;
-            Vehicle(s, root, slot.Kind, slot.Paint, new Vector3(x, 0f, slot.Z), speeds[slot.Lane]);
-        }
+        // One draw from the ride's random source seeds the whole layout: a seed repeats a ride.
+        int seed = s.Runtime.Random.Range(0, int.MaxValue);
+        var root = s.CreateObject(mode == 0 ? "TrafficOneWay" : "TrafficTwoWay");
+        var info = root.AddBehaviour<TrafficBlock>();
+        info.Tier = tier;
+        info.Index = index;
+        info.Style = style;
+        foreach (var slot in TrafficLayout.Make(mode, tier, style, seed))
+            Vehicle(s, root, slot.Kind, slot.Paint, new Vector3(slot.X + MedianOffset, 0f, slot.Z), slot.Speed);
         var trigger = root.CreateChild("SpawnTraffic", new Vector3(MedianOffset, 2f, 0));
         var box = trigger.AddBehaviour<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(RoadPieces.RailX * 2, 4f, 4f);
         var spawn = trigger.AddBehaviour<SpawnTraffic>();
-        spawn.traffic = next;
+        spawn.traffic = Chain(mode, index + BlocksAhead);
         spawn.offset = new Vector3(0, 0, Ahead);
         root.AddBehaviour<FarBehind>().Distance = 60f;
         return root;
+    }
+
+    internal static int PaintCount => Paints.Length;
+}
+
+/// <summary>What a placed block of traffic is: its stretch, its tier and its layout style.</summary>
+internal sealed class TrafficBlock : Behaviour
+{
+    public int Index, Tier, Style;
+}
+
+/// <summary>
+/// Remembers that the bike ran into this car at speed, so the near-miss volume can tell the car
+/// that ended the ride from the cars the rider slipped past.
+/// </summary>
+internal sealed class StruckByBike : Behaviour, ICollisionHook
+{
+    public bool Struck;
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.OtherTag == "Player" && Bike.BikeControl.instance is { } b && b.speed > Game.Scoring.edgePonts.MinSpeed) Struck = true;
     }
 }

@@ -19,8 +19,10 @@ internal sealed class TrafficSpacing : Behaviour
         {
             if (other.Owner == Owner || other.Owner.IsDestroyed) continue;
             var q = other.Transform.Position;
-            if (MathF.Abs(q.X - p.X) > 1.5f) continue;
-            float half = mine.Size.Z / 2 + (other.GetBehaviour<BoxCollider>()?.Size.Z ?? 5f) / 2;
+            var theirs = other.GetBehaviour<BoxCollider>();
+            // Side by side in different lanes is fine; overlapping across the road is not.
+            if (MathF.Abs(q.X - p.X) >= (mine.Size.X + (theirs?.Size.X ?? 2f)) / 2) continue;
+            float half = mine.Size.Z / 2 + (theirs?.Size.Z ?? 5f) / 2;
             if (MathF.Abs(q.Z - p.Z) < half + 4f)
             {
                 Destroy(Owner);

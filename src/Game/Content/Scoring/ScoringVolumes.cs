@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Content.Scoring;
@@ -11,14 +12,23 @@ namespace Lanesplitter.Game.Content.Scoring;
 /// Measures are from the bike's origin (<see cref="BikeBody.RootHeight"/> above the road), x right,
 /// z forward. Lanes are 3.5 m apart and cars about 1.8 m wide, so a bike in the middle of its lane
 /// has a car of the next lane 2.6 m off its centre line, and one splitting two lanes has it 0.85 m off.
+/// A near miss is a close shave: only a car whose side comes within about half a metre of the
+/// bike's side counts, and the car the bike runs into never does.
 /// </summary>
 public static class ScoringVolumes
 {
-    /// <summary>Inner edge of each near-miss box: just clear of the bars and the rider's knees.</summary>
-    public const float NearInner = 0.4f;
+    /// <summary>Half the width of bike and rider, bars and knees included.</summary>
+    public const float BikeHalfWidth = 0.4f;
 
-    /// <summary>Outer edge: a car within 1.4 m of the centre line is close (splitting two lanes leaves 0.85 m); one a lane away is not.</summary>
-    public const float NearOuter = 1.4f;
+    /// <summary>Inner edge of each near-miss box: just clear of the bars and the rider's knees.</summary>
+    public const float NearInner = 0.45f;
+
+    /// <summary>
+    /// Outer edge: a car's side within 0.45 m of the bike's side is a close shave; one a lane away
+    /// is not. Wider, a rider threading the lane line pays on nearly every car and the garage is
+    /// bought in well under an hour.
+    /// </summary>
+    public const float NearOuter = BikeHalfWidth + 0.45f;
 
     /// <summary>
     /// Along the bike, from the rear wheel to the rider's chest. The box starts behind the front
@@ -54,7 +64,10 @@ public static class ScoringVolumes
                 Center = new Vector3(side * cx, CentreY, cz),
             });
         }
+        // The counter sits between two guards that keep the car the bike struck out of its sight.
+        near.AddBehaviour<StruckCarGuard>();
         var edge = near.AddBehaviour<edgePonts>();
+        near.AddBehaviour<StruckCarGuard>().Restores = true;
 
         var pass = bike.CreateChild("OvertakeVolume");
         pass.Layer = bike.Layer;
@@ -66,5 +79,35 @@ public static class ScoringVolumes
         });
         var overtake = pass.AddBehaviour<Overtakepoints>();
         return (edge, overtake);
+    }
+}
+
+/// <summary>
+/// A car the bike ran into at speed enters the near-miss volume like any other; the first guard
+/// hides its tag from the counter behind it and the second gives the tag back, so the crash rules
+/// and everything else still see a "Car".
+/// </summary>
+internal sealed class StruckCarGuard : Behaviour, ITriggerHook
+{
+    public bool Restores;
+    private static SceneObject? hidden;
+    private const string HiddenTag = "StruckCar";
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var car = other.Owner;
+        if (!Restores)
+        {
+            if (car.Tag == "Car" && car.GetBehaviour<StruckByBike>() is { Struck: true })
+            {
+                car.Tag = HiddenTag;
+                hidden = car;
+            }
+        }
+        else if (hidden is { } h)
+        {
+            if (!h.IsDestroyed && h.Tag == HiddenTag) h.Tag = "Car";
+            hidden = null;
+        }
     }
 }

@@ -1,0 +1,36 @@
+using Lanesplitter.Game.Content.Ride;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>The traffic asks for steering: a rider who only holds the throttle does not get far.</summary>
+public class TrafficRideTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, int> LevelsAndModes()
+    {
+        var d = new TheoryData<int, int>();
+        for (int level = 0; level < Levels.Count; level++)
+            for (int mode = 0; mode < 2; mode++) d.Add(level, mode);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void Throttle_held_without_steering_crashes_within_thirty_seconds(int level, int mode)
+    {
+        foreach (int seed in new[] { 1, 7, 40 })
+        {
+            using var w = new RideWorld(store =>
+            {
+                store.SetInt("level", level);
+                store.SetInt("Mode", mode);
+            }, seed: seed);
+            w.Runtime.Input.HoldAxis("Vertical", 1f);
+            float t = 0f;
+            while (t < 30f && w.Bike is { crash: false }) { w.Seconds(0.5f); t += 0.5f; }
+            var b = w.Bike;
+            output.WriteLine($"level {level} mode {mode} seed {seed}: crashed after {t:F1} s at z {b?.Transform.Position.Z:F0}, x {b?.Transform.Position.X - 1505.88f:F2}");
+            Assert.True(b is { crash: true }, $"level {level}, mode {mode}, seed {seed}: still riding after 30 s");
+        }
+    }
+}
