@@ -65,6 +65,7 @@ internal static class MainMenuArrangement
             var look = bikes[n].BuildLook(scene, "Bike" + n);
             look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
             look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
+            look.AddBehaviour<SlowSpin>();
             // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
             points[n].Transform.Position = bays[n] + new Vector3(0.9f, 0.7f, 0f);
