@@ -80,18 +80,21 @@ public sealed partial class DrawBench : IBenchSection
             foreach (int q in levels)
             {
                 var n = run.Game(game, q);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
                 if (old is not null && oldLevels.Contains(q))
                 {
                     var o = run.Game(old, q);
+                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
                 }
             }
             if (!args.Contains("--no-baseline") && results.TryGetValue("new|3", out var g3) && Parse(g3.Counts) is { } c)
             {
                 var b = run.Baseline(c.Draws, c.Triangles, c.Fragments);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: raw baseline: {b.Fps:F1} fps; {b.Counts.Trim()})"));
                 var slot = Slot("baseline|3");
                 if (b.Fps > 0) slot.Fps.Add(b.Fps);
                 if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };
