@@ -166,15 +166,28 @@ public sealed class Runtime : IDisposable
     /// <summary>A registered service (SDKs, web client, reachability), or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>
+    /// Registers a service the runtime then owns: a disposable one is disposed with the runtime,
+    /// after the scene, in the reverse order of registration, once even when registered under several types.
+    /// </summary>
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        if (service is IDisposable d && !owned.Contains(d)) owned.Add(d);
+    }
+
+    private readonly List<IDisposable> owned = new();
 
     public bool IsDisposed { get; private set; }
 
     public void Dispose()
     {
+        if (IsDisposed) return;
         IsDisposed = true;
         if (current.Value == this) current.Value = null;
         CurrentScene.Physics?.Dispose();
+        for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        owned.Clear();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
         if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
