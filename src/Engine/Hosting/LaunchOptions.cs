@@ -134,7 +134,7 @@ public sealed class LaunchOptions
 
     public RuntimeOptions ToRuntimeOptions()
     {
-        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null };
+        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null || Headless };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
         if (Autopilot) r.Values["autopilot"] = "on";
