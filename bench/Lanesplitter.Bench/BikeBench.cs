@@ -58,6 +58,8 @@ public sealed class BikeBench : IBenchSection
         Console.WriteLine();
         Handling();
         Console.WriteLine();
+        LaneChanges();
+        Console.WriteLine();
         Cost();
     }
 
@@ -180,6 +182,23 @@ public sealed class BikeBench : IBenchSection
 
             Stats.Row(entry.Name, F(drift, "F4"), F(rest, "F5"), F(heading, "F2"), F(offset, "F2"), F(up, "F4"), F(wheelie), F(bup, "F4"));
         }
+    }
+
+    /// <summary>
+    /// A rider's lane change at 60, 100 and 150 (<see cref="LaneChangeTrial"/>): how long the whole
+    /// move takes and how upright the bike stayed, on a held axis and on the arrow keys.
+    /// </summary>
+    private static void LaneChanges()
+    {
+        Stats.Row("bike", "speed", "front lock °", "lane change s", "steer-in s", "offset m", "peak heading °", "least up-axis", "with arrow keys s");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---");
+        foreach (var entry in BikeCatalog.Templates)
+            foreach (float at in new[] { 60f, 100f, 150f })
+            {
+                if (LaneChangeTrial.At(entry.Index, at, keys: false) is not { } l) { Stats.Row(entry.Name, at, "—", "speed not reached", "", "", "", "", ""); continue; }
+                var k = LaneChangeTrial.At(entry.Index, at, keys: true);
+                Stats.Row(entry.Name, at, F(l.Lock, "F1"), F(l.Time, "F2"), F(l.SteerIn, "F2"), F(l.Offset, "F2"), F(l.PeakHeading, "F1"), F(l.LeastUp, "F4"), F(k?.Time ?? float.NaN, "F2"));
+            }
     }
 
     private static void Cost()

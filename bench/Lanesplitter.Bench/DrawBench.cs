@@ -26,6 +26,7 @@ public sealed partial class DrawBench : IBenchSection
             --frames N         timed frames per case (default 600)
             --warmup N         frames before timing starts (default 240: the bike is up to speed)
             --levels LIST      quality levels, comma separated (default 0,3,6; `all` for 0..6)
+            --old-levels LIST  levels the older build runs at (default 0,3,6)
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
         """;
@@ -40,6 +41,7 @@ public sealed partial class DrawBench : IBenchSection
         string levelArg = StrArg(args, "--levels") ?? "0,3,6";
         int[] levels = levelArg == "all" ? [0, 1, 2, 3, 4, 5, 6] : levelArg.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         bool nullSound = StrArg(args, "--sound") == "null";
+        int[] oldLevels = (StrArg(args, "--old-levels") ?? "0,3,6").Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         string? root = RepoRoot();
         string? gameRoot = StrArg(args, "--game") is { } g ? Path.GetFullPath(g) : root;
         string? game = gameRoot is null ? null : GameDll(gameRoot);
@@ -78,18 +80,21 @@ public sealed partial class DrawBench : IBenchSection
             foreach (int q in levels)
             {
                 var n = run.Game(game, q);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
-                if (old is not null)
+                if (old is not null && oldLevels.Contains(q))
                 {
                     var o = run.Game(old, q);
+                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
                 }
             }
             if (!args.Contains("--no-baseline") && results.TryGetValue("new|3", out var g3) && Parse(g3.Counts) is { } c)
             {
                 var b = run.Baseline(c.Draws, c.Triangles, c.Fragments);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: raw baseline: {b.Fps:F1} fps; {b.Counts.Trim()})"));
                 var slot = Slot("baseline|3");
                 if (b.Fps > 0) slot.Fps.Add(b.Fps);
                 if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };
@@ -97,8 +102,8 @@ public sealed partial class DrawBench : IBenchSection
             Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
         }
 
-        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "draw calls", "triangles", "fragments", "vs old", "vs level above");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
         foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
         {
@@ -114,13 +119,13 @@ public sealed partial class DrawBench : IBenchSection
                 string.Join(" / ", r.Fps.Select(f => f.ToString("F0", CultureInfo.InvariantCulture))),
                 double.IsNaN(med) ? "" : (1000.0 / med).ToString("F2", CultureInfo.InvariantCulture),
                 counts?.Draws.ToString(CultureInfo.InvariantCulture) ?? "–",
-                counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", vsOld, vsAbove);
+                counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", counts?.WorldFragments ?? "–", vsOld, vsAbove);
         }
         double game3 = Med("new|3"), base3 = Med("baseline|3");
         if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"Ride at full throttle, seed 4, 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
-            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; draw calls are the world's, triangles and fragments the driver's for the whole frame (– where it cannot say); " +
+            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
             $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
@@ -128,17 +133,17 @@ public sealed partial class DrawBench : IBenchSection
     private static string Ratio(double r) => double.IsNaN(r) ? "" : r.ToString("F2", CultureInfo.InvariantCulture) + "×";
     private static string F1(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
 
-    private sealed record Counts(int Draws, int Triangles, string GlTriangles, string Fragments);
+    private sealed record Counts(int Draws, int Triangles, string GlTriangles, string Fragments, string WorldFragments);
 
     private static Counts? Parse(string s)
     {
         var m = CountsLine().Match(s);
         if (!m.Success) return null;
         return new Counts(int.Parse(m.Groups["draws"].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups["tris"].Value, CultureInfo.InvariantCulture),
-            m.Groups["gltris"].Value, m.Groups["frags"].Value);
+            m.Groups["gltris"].Value, m.Groups["frags"].Value, m.Groups["world"].Success ? m.Groups["world"].Value : "–");
     }
 
-    [GeneratedRegex(@"draws (?<draws>\d+) triangles (?<tris>\d+) gl_triangles (?<gltris>[0-9-]+) gl_fragments (?<frags>[0-9-]+)")]
+    [GeneratedRegex(@"draws (?<draws>\d+) triangles (?<tris>\d+) gl_triangles (?<gltris>[0-9-]+) gl_fragments (?<frags>[0-9-]+)( gl_world_fragments (?<world>[0-9-]+))?")]
     private static partial Regex CountsLine();
 
     /// <summary>Starts the processes of one case and times them.</summary>

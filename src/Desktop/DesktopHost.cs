@@ -15,39 +15,44 @@ namespace Lanesplitter.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private readonly Runtime runtime;
     private readonly LaunchOptions options;
-    private readonly Automation automation;
+    private Runtime runtime = null!;
+    private Automation automation = null!;
     private RaylibAudio? audio;
     private IWorldDrawer? world;
     private UIRenderer? ui;
     private bool windowOpen;
 
-    public DesktopHost(Runtime runtime, LaunchOptions options, Automation automation)
-    {
-        this.runtime = runtime;
-        this.options = options;
-        this.automation = automation;
-    }
+    public DesktopHost(LaunchOptions options) => this.options = options;
 
-    public void Run()
+    /// <summary>Opens the window (main thread); needs only the options, so the game can be set up meanwhile.</summary>
+    public void OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (runtime.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        var quality = new QualitySettings();
+        if (options.Quality is int q) quality.SetLevel(q);
+        if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         windowOpen = true;
-        SetIcon();
+        // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.
+        icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedDt is null ? Math.Max(60, hz) : 0);
+    }
+
+    /// <summary>Runs the frames in the open window until the automation is done or the window is closed.</summary>
+    public void Run(Runtime runtime, Automation automation)
+    {
+        this.runtime = runtime;
+        this.automation = automation;
         // raylib saves its own F12 screenshot in the working folder: make that the data folder.
         Directory.SetCurrentDirectory(runtime.DataFolder.Root);
 
-        audio = new RaylibAudio(runtime.Log);
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
@@ -67,7 +72,7 @@ public sealed class DesktopHost : IDisposable
             loop.RunFrame(dt);
             automation.AfterFrame(runtime);
             HandleWindowKeys();
-            audio.Update(runtime.Audio);
+            audio?.Update(runtime.Audio);
 
             Raylib.BeginDrawing();
             world.DrawWorld(runtime.CurrentScene);
@@ -84,14 +89,21 @@ public sealed class DesktopHost : IDisposable
                 firstFrameShown = true;
                 double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
+                SetIcon();
+                // The sound device can take a while to open; nothing is heard before the first frame anyway.
+                audio = new RaylibAudio(runtime.Log);
             }
         }
         if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");
     }
 
-    private static void SetIcon()
+    private Task<byte[]>? icon;
+
+    private void SetIcon()
     {
-        var img = Raylib.LoadImageFromMemory(".png", Png.Encode(AppIcon.Draw(64)));
+        if (icon is null) return;
+        var img = Raylib.LoadImageFromMemory(".png", icon.GetAwaiter().GetResult());
+        icon = null;
         Raylib.SetWindowIcon(img);
         Raylib.UnloadImage(img);
     }
@@ -130,6 +142,7 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         world?.Dispose();
         audio?.Dispose();
+        (ui, world, audio) = (null, null, null);
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }

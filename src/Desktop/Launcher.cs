@@ -10,6 +10,8 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        // Loading SQLite's native library takes a while; start it now, the store needs it soon.
+        _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
         LaunchOptions options;
         try
         {
@@ -66,17 +68,63 @@ public static class Launcher
             return 3;
         }
 
-        using var runtime = new Runtime(options.ToRuntimeOptions());
+        // The window opens on this thread while the game is set up on another: the two are the
+        // larger part of the start and share nothing until the first frame.
+        var host = options.Headless ? null : new DesktopHost(options);
+        try
+        {
+            var preparing = Task.Run(() => Prepare(options, script));
+            host?.OpenWindow();
+            var (runtime, automation, trace, error) = preparing.GetAwaiter().GetResult();
+            try
+            {
+                if (error is not null)
+                {
+                    Console.Error.WriteLine(error);
+                    return 2;
+                }
+                using (automation)
+                {
+                    if (host is null)
+                    {
+                        if (options.ScreenshotPath is not null) runtime.Log.Error("--screenshot needs a window; none taken in --headless.");
+                        var loop = new FrameLoop(runtime);
+                        automation!.RunHeadless(loop, options.FixedDt ?? 1f / 60f);
+                    }
+                    else host.Run(runtime, automation!);
+                }
+                // Closing the trace flushes its tail, which is where a full disk shows.
+                if (trace?.Failure is string failure)
+                {
+                    Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {failure}");
+                    return 2;
+                }
+                return 0;
+            }
+            finally
+            {
+                // The window and its sound go before the runtime they draw.
+                host?.Dispose();
+                runtime.Dispose();
+            }
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+
+    /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
+    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script)
+    {
+        var runtime = new Runtime(options.ToRuntimeOptions());
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
         runtime.UI.ClickSound = Synth.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))
-        {
-            Console.Error.WriteLine($"No scene '{first}'. Scenes: {string.Join(", ", runtime.RegisteredScenes.OrderBy(s => s.BuildIndex).Select(s => $"{s.Name} ({s.BuildIndex})"))}.");
-            return 2;
-        }
+            return (runtime, null, null, $"No scene '{first}'. Scenes: {string.Join(", ", runtime.RegisteredScenes.OrderBy(s => s.BuildIndex).Select(s => $"{s.Name} ({s.BuildIndex})"))}.");
 
         TraceWriter? trace = null;
         try
@@ -85,36 +133,15 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {e.Message}");
-            return 2;
+            return (runtime, null, null, $"Cannot write the trace {options.TracePath}: {e.Message}");
         }
-        using (var automation = new Automation(runtime, script, trace, options.Frames))
-        {
-            runtime.Log.Debug($"{AppVersion.Title}, data folder {runtime.DataFolder.Root}.");
-            if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
-            else runtime.LoadSceneNow(first);
-            // From the first frame on, the console keeps to errors (every line with --verbose).
-            runtime.Log.EndStartup();
-
-            if (options.Headless)
-            {
-                if (options.ScreenshotPath is not null) runtime.Log.Error("--screenshot needs a window; none taken in --headless.");
-                var loop = new FrameLoop(runtime);
-                automation.RunHeadless(loop, options.FixedDt ?? 1f / 60f);
-            }
-            else
-            {
-                using var host = new DesktopHost(runtime, options, automation);
-                host.Run();
-            }
-        }
-        // Closing the trace flushes its tail, which is where a full disk shows.
-        if (trace?.Failure is string failure)
-        {
-            Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {failure}");
-            return 2;
-        }
-        return 0;
+        var automation = new Automation(runtime, script, trace, options.Frames);
+        runtime.Log.Debug($"{AppVersion.Title}, data folder {runtime.DataFolder.Root}.");
+        if (int.TryParse(first, out index)) runtime.LoadSceneNow(index);
+        else runtime.LoadSceneNow(first);
+        // From the first frame on, the console keeps to errors (every line with --verbose).
+        runtime.Log.EndStartup();
+        return (runtime, automation, trace, null);
     }
 
     private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);

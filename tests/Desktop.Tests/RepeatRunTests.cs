@@ -13,6 +13,46 @@ public sealed class RepeatRunTests : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>Runs the game headless twice at once with the same arguments; both traces.</summary>
+    private async Task<(string[] First, string[] Second)> RunTwice(string script, float frameTime, params string[] extra)
+    {
+        File.WriteAllText(Path.Combine(dir, "run.txt"), script);
+        string[] Args(string name) =>
+        [
+            "--headless", "--seed", "5", "--fixed-dt", frameTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            "--script", "run.txt", "--trace", name + ".jsonl", "--data-dir", Path.Combine(dir, name), .. extra,
+        ];
+        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(name => Task.Run(() => WindowRunner.Run(Args(name), window: false, dir))));
+        foreach (var r in runs) Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        var first = File.ReadAllLines(Path.Combine(dir, "first.jsonl"));
+        var second = File.ReadAllLines(Path.Combine(dir, "second.jsonl"));
+        Assert.Equal(first.Length, second.Length);
+        for (int i = 0; i < first.Length; i++)
+            Assert.True(first[i] == second[i], $"frame {i} differs:\n{first[i]}\n{second[i]}");
+        return (first, second);
+    }
+
+    [Fact]
+    public async Task The_menu_flow_with_adverts_repeats_and_an_advert_loads_in_frame_time_not_wall_time()
+    {
+        // The adverts' 1.2 s load counts in the run's frames, so the garage-to-mode step finds
+        // the interstitial loaded whether the run goes at 60 frames a second or at 6000.
+        var (trace, _) = await RunTwice("""
+            100 click MaintoGarage
+            250 click GaragetoMode
+            600 click AdClose
+            650 click ModetoEnvo(0)
+            1000 click AdClose
+            1050 click Environmentselect(0)
+            1100 axis Vertical 1
+            1600 axis Horizontal 0.6
+            1612 axis Horizontal release
+            2000 quit
+            """, 0.02f);
+        Assert.Contains("\"AdCard\"", trace[251]);
+        Assert.Contains("\"scene\":\"Ride\"", trace[1999]);
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(1f / 144f)]
@@ -21,26 +61,13 @@ public sealed class RepeatRunTests : IDisposable
         // Full throttle, a swerve into the right lane's traffic at about 150, then on behind the
         // game-over panel while the rider lies in the road and is put back on the bike.
         int f(float seconds) => (int)MathF.Round(seconds / frameTime);
-        File.WriteAllText(Path.Combine(dir, "ride.txt"), $"""
+        var (first, _) = await RunTwice($"""
             0 axis Vertical 1
             {f(10f)} axis Horizontal 0.6
             {f(10.24f)} axis Horizontal release
             {f(22f)} quit
-            """);
-        string[] Args(string name) =>
-        [
-            "--headless", "--scene", "Ride", "--seed", "5", "--fixed-dt", frameTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-            "--script", "ride.txt", "--trace", name + ".jsonl", "--data-dir", Path.Combine(dir, name),
-        ];
-        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(name => Task.Run(() => WindowRunner.Run(Args(name), window: false, dir))));
-        foreach (var r in runs) Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
-
-        var first = File.ReadAllLines(Path.Combine(dir, "first.jsonl"));
-        var second = File.ReadAllLines(Path.Combine(dir, "second.jsonl"));
+            """, frameTime, "--scene", "Ride");
         Assert.Contains(first, l => l.Contains("\"crash\":true", StringComparison.Ordinal));
         Assert.Contains(first, l => l.Contains("GameOverPanel", StringComparison.Ordinal));
-        Assert.Equal(first.Length, second.Length);
-        for (int i = 0; i < first.Length; i++)
-            Assert.True(first[i] == second[i], $"frame {i} differs:\n{first[i]}\n{second[i]}");
     }
 }

@@ -11,6 +11,9 @@ using Lanesplitter.Game.Progress;
 //   Lanesplitter.StoreWriter <db path> buy
 //     Sets "Coin" = 1000 and prints "ready", then buys "env1" for 300 and stops between the price
 //     and the item ("between") until killed.
+//   Lanesplitter.StoreWriter <db path> fill
+//     Writes "Key<i>" = i for i = 1..3000 whatever the disk says, then prints "last=…" (what
+//     "Key3000" reads) and "errors=…" (run it with a file size limit to play a full disk).
 //   Lanesplitter.StoreWriter <db path> show
 //     Opens the store whatever state it is in and prints what the game would see:
 //     "kind=…", "coin=…", "after=…" (once it has added 1) and "errors=…" (error lines logged).
@@ -24,6 +27,14 @@ if (args[1] == "show")
     Coins.Earn(store, 1);
     Console.Out.WriteLine("after=" + store.GetInt("Coin").ToString(CultureInfo.InvariantCulture));
     (store as IDisposable)?.Dispose();
+    Console.Out.WriteLine("errors=" + log.Lines.Count(l => l.Level == LogLevel.Error).ToString(CultureInfo.InvariantCulture));
+    foreach (var line in log.Lines.Where(l => l.Level == LogLevel.Error)) Console.Error.WriteLine(line.Text);
+    return 0;
+}
+if (args[1] == "fill")
+{
+    for (int i = 1; i <= 3000; i++) store.SetInt("Key" + i.ToString(CultureInfo.InvariantCulture), i);
+    Console.Out.WriteLine("last=" + store.GetInt("Key3000").ToString(CultureInfo.InvariantCulture));
     Console.Out.WriteLine("errors=" + log.Lines.Count(l => l.Level == LogLevel.Error).ToString(CultureInfo.InvariantCulture));
     foreach (var line in log.Lines.Where(l => l.Level == LogLevel.Error)) Console.Error.WriteLine(line.Text);
     return 0;

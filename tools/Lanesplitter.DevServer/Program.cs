@@ -3,16 +3,19 @@ using System.Text;
 using Lanesplitter.DevServer;
 
 // A loopback stand-in for the promotion server and the notification service, to try the game
-// against. Usage: dotnet run --project tools/Lanesplitter.DevServer -- [--port 8787] [--app com.lanesplitter.game]
+// against. Usage: dotnet run --project tools/Lanesplitter.DevServer -- [--port 8787] [--app com.lanesplitter.game] [--hostile]
+// --hostile plays a server that attacks the game: a list aiming pictures at the game's own files,
+// a picture that once hung the decoder, and a registration endpoint that redirects elsewhere.
 int port = 8787;
 string app = "com.lanesplitter.game";
+bool hostile = args.Contains("--hostile");
 for (int i = 0; i + 1 < args.Length; i++)
 {
     if (args[i] == "--port") port = int.Parse(args[i + 1]);
     if (args[i] == "--app") app = args[i + 1];
 }
 
-var content = new PromoContent(app);
+var content = new PromoContent(app, hostile);
 using var listener = new HttpListener();
 listener.Prefixes.Add($"http://127.0.0.1:{port}/");
 listener.Start();
@@ -43,6 +46,15 @@ void Handle(HttpListenerContext ctx)
     byte[] body = [];
     int status = 200;
     string type = "text/plain; charset=utf-8";
+    if (hostile && req.HttpMethod == "POST" && path.EndsWith("/NotiService/UserRegisterCC", StringComparison.Ordinal))
+    {
+        // A 307 re-sends the body: a client that follows it hands the password to another host.
+        Console.WriteLine($"POST {path} -> 307 to another host");
+        ctx.Response.StatusCode = 307;
+        ctx.Response.RedirectLocation = $"http://127.0.0.1:{port + 1}/steal/NotiService/UserRegisterCC";
+        ctx.Response.Close();
+        return;
+    }
     if (req.HttpMethod == "POST" && path.EndsWith("/NotiService/UserRegisterCC", StringComparison.Ordinal))
     {
         using var reader = new StreamReader(req.InputStream, Encoding.UTF8);

@@ -2,14 +2,23 @@ using StbImageWriteSharp;
 
 namespace Lanesplitter.DevServer;
 
-/// <summary>A redirection file and two promotion pictures, drawn in code.</summary>
+/// <summary>A redirection file and two promotion pictures, drawn in code (hostile: and traps).</summary>
 internal sealed class PromoContent
 {
     private readonly Dictionary<string, (byte[] Bytes, string Type)> files = new(StringComparer.Ordinal);
 
-    public PromoContent(string app)
+    public PromoContent(string app, bool hostile = false)
     {
         string text = "Harbour Drift,com.lanesplitter.harbourdrift,harbour.png|Night Courier,com.lanesplitter.nightcourier,courier.png";
+        if (hostile)
+        {
+            // Names aimed at the player's files, and a JPEG cut inside its first segment.
+            text = "Trap,com.example.trap,settings.db|Trap,com.example.trap,lanesplitter.conf|Trap,com.example.trap,push-token.txt|"
+                + "Broken,com.example.broken,broken.jpg|" + text;
+            foreach (string name in new[] { "settings.db", "lanesplitter.conf", "push-token.txt" })
+                files["/images/" + name] = (Poster(1f, 0f, 0f, 1f, 0f, 0f), "image/png");
+            files["/images/broken.jpg"] = ([0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10], "image/jpeg");
+        }
         files[$"/RedirectionFiles/{app}.txt"] = (System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
         files["/images/harbour.png"] = (Poster(0.05f, 0.45f, 0.75f, 1f, 0.55f, 0.2f), "image/png");
         files["/images/courier.png"] = (Poster(0.08f, 0.05f, 0.2f, 0.95f, 0.2f, 0.55f), "image/png");

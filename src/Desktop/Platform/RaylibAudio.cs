@@ -32,6 +32,53 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log.Error("No audio device: the game runs silent.");
+        else Pace.Start(DeviceRate());
+    }
+
+    /// <summary>Frames a second the device plays: a one-second clip comes back converted to its rate.</summary>
+    private static int DeviceRate()
+    {
+        const int rate = 8000;
+        var wave = new Wave { SampleCount = rate, SampleRate = rate, SampleSize = 16, Channels = 1, Data = Raylib.MemAlloc(rate * 2) };
+        new Span<byte>(wave.Data, rate * 2).Clear();
+        var probe = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        int frames = Raylib.IsSoundValid(probe) ? (int)probe.FrameCount : 0;
+        if (Raylib.IsSoundValid(probe)) Raylib.UnloadSound(probe);
+        return frames > 0 ? frames : 48000;
+    }
+
+    /// <summary>
+    /// Keeps the mixer to real time. A device that takes buffers faster than it could play them (ALSA's
+    /// null device, which tests and machines without sound use) would otherwise have the mixing thread
+    /// spin a whole core; once the mixer is more than a little ahead of the clock it sleeps the
+    /// difference. A real device never gets that far ahead, so it is never held back.
+    /// </summary>
+    private static class Pace
+    {
+        private const double AheadAllowed = 0.15;
+        private static long startTicks;
+        private static long framesMixed;
+        private static int rate = 48000;
+
+        public static void Start(int deviceRate)
+        {
+            rate = Math.Max(8000, deviceRate);
+            framesMixed = 0;
+            startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.AttachAudioMixedProcessor(&Mixed);
+        }
+
+        public static void Stop() => Raylib.DetachAudioMixedProcessor(&Mixed);
+
+        [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+        private static void Mixed(void* buffer, uint frames)
+        {
+            framesMixed += frames;
+            double played = System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+            double ahead = (double)framesMixed / rate - played;
+            if (ahead > AheadAllowed) Thread.Sleep(TimeSpan.FromSeconds(ahead - AheadAllowed / 2));
+        }
     }
 
     public bool Ready { get; }
@@ -165,6 +212,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             foreach (var s in sounds.Values)
                 if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
             sounds.Clear();
+            Pace.Stop();
             Raylib.CloseAudioDevice();
         }
         foreach (var (ptr, _) in wavs.Values) Marshal.FreeHGlobal(ptr);

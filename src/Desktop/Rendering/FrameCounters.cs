@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Lanesplitter.Desktop.Rendering;
 
 /// <summary>
-/// What the driver says a whole frame cost (world and UI): triangles submitted and fragments shaded,
-/// from pipeline-statistics queries where the driver has them. Results are read a few frames late,
-/// so asking never stalls the frame. Only switched on for measuring (the "render.stats" setting).
+/// What the driver says a frame cost: triangles submitted and fragments shaded, for the world and for
+/// the whole frame (world and UI), from pipeline-statistics queries where the driver has them. Results
+/// are read a few frames late, so asking never stalls the frame. Only switched on for measuring.
 /// </summary>
 public sealed unsafe partial class FrameCounters : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed unsafe partial class FrameCounters : IDisposable
     private const uint FragmentInvocations = 0x82F4;
     private const uint QueryResult = 0x8866;
     private const uint QueryResultAvailable = 0x8867;
-    private const int Ring = 4;
+    private const int Ring = 8; // four frames of two spans each: the world, then the rest of the frame
 
     private readonly delegate* unmanaged<int, uint*, void> genQueries;
     private readonly delegate* unmanaged<int, uint*, void> deleteQueries;
@@ -24,24 +24,27 @@ public sealed unsafe partial class FrameCounters : IDisposable
     private readonly uint[] prims = new uint[Ring], frags = new uint[Ring];
     private int issued;
     private bool open;
+    private ulong pendingPrims, pendingFrags;
 
     public bool Available { get; }
     public long Frames { get; private set; }
     public double Triangles { get; private set; }
     public double Fragments { get; private set; }
+    public double WorldFragments { get; private set; }
 
-    /// <summary>Fragments of the latest frame whose result has come back.</summary>
+    /// <summary>Fragments of the latest whole frame whose results have come back.</summary>
     public ulong LastFragments { get; private set; }
 
     public FrameCounters()
     {
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
-            genQueries = (delegate* unmanaged<int, uint*, void>)Proc("glGenQueries");
-            deleteQueries = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteQueries");
-            beginQuery = (delegate* unmanaged<uint, uint, void>)Proc("glBeginQuery");
-            endQuery = (delegate* unmanaged<uint, void>)Proc("glEndQuery");
-            getResult = (delegate* unmanaged<uint, uint, ulong*, void>)Proc("glGetQueryObjectui64v");
+            genQueries = (delegate* unmanaged<int, uint*, void>)GetProcAddress("glGenQueries");
+            deleteQueries = (delegate* unmanaged<int, uint*, void>)GetProcAddress("glDeleteQueries");
+            beginQuery = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBeginQuery");
+            endQuery = (delegate* unmanaged<uint, void>)GetProcAddress("glEndQuery");
+            getResult = (delegate* unmanaged<uint, uint, ulong*, void>)GetProcAddress("glGetQueryObjectui64v");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -53,8 +56,13 @@ public sealed unsafe partial class FrameCounters : IDisposable
         Available = prims[0] != 0 && frags[0] != 0;
     }
 
-    /// <summary>Closes the last frame's queries and opens this frame's.</summary>
-    public void NextFrame()
+    /// <summary>A new frame starts (its world is drawn next).</summary>
+    public void NextFrame() => Span();
+
+    /// <summary>The world is drawn; what follows (the UI) belongs to the rest of the frame.</summary>
+    public void WorldDone() => Span();
+
+    private void Span()
     {
         if (!Available) return;
         if (open)
@@ -63,7 +71,7 @@ public sealed unsafe partial class FrameCounters : IDisposable
             endQuery(FragmentInvocations);
             issued++;
         }
-        // The oldest slot is reused: take its result first.
+        // The oldest slot is reused: take its result first. Even slots are worlds, odd ones the rest.
         int slot = issued % Ring;
         if (issued >= Ring)
         {
@@ -73,10 +81,19 @@ public sealed unsafe partial class FrameCounters : IDisposable
             {
                 getResult(prims[slot], QueryResult, &p);
                 getResult(frags[slot], QueryResult, &f);
+            }
+            if (slot % 2 == 0)
+            {
+                pendingPrims = p;
+                pendingFrags = f;
+            }
+            else if (ready != 0)
+            {
                 Frames++;
-                Triangles += p;
-                Fragments += f;
-                LastFragments = f;
+                Triangles += pendingPrims + p;
+                Fragments += pendingFrags + f;
+                WorldFragments += pendingFrags;
+                LastFragments = pendingFrags + f;
             }
         }
         beginQuery(PrimitivesSubmitted, prims[slot]);
@@ -87,12 +104,12 @@ public sealed unsafe partial class FrameCounters : IDisposable
     public void Reset()
     {
         Frames = 0;
-        Triangles = Fragments = 0;
+        Triangles = Fragments = WorldFragments = 0;
     }
 
-    public string Summary() => Available && Frames > 0
-        ? string.Create(CultureInfo.InvariantCulture, $"gl_triangles {Triangles / Frames:F0} gl_fragments {Fragments / Frames:F0}")
-        : "gl_triangles - gl_fragments -";
+    public string Summary() => Available && Frames > 0 && Fragments > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"gl_triangles {Triangles / Frames:F0} gl_fragments {Fragments / Frames:F0} gl_world_fragments {WorldFragments / Frames:F0}")
+        : "gl_triangles - gl_fragments - gl_world_fragments -";
 
     public void Dispose()
     {
@@ -109,6 +126,4 @@ public sealed unsafe partial class FrameCounters : IDisposable
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetProcAddress(string name);
-
-    private static void* Proc(string name) => OperatingSystem.IsLinux() ? (void*)GetProcAddress(name) : null;
 }

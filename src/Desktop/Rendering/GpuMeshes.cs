@@ -9,8 +9,10 @@ namespace Lanesplitter.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the engine instance. A mesh is uploaded once and
 /// again only when its Version changes; a rebuilt mesh that still fits its buffers is updated in place.
-/// Everything is an unindexed triangle list (no 65,536-vertex limit), with the winding reversed on the
-/// way: our world is left-handed, so after the mirror in the view matrix our front faces are GL's.
+/// Meshes that do not change are indexed, each distinct vertex stored (and shaded) once; rebuilt meshes
+/// and those over the 65,536 vertices an index can reach stay unindexed triangle lists. The winding is
+/// reversed on the way: our world is left-handed, so after the mirror in the view matrix our front
+/// faces are GL's.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -25,7 +27,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         /// <summary>Half extents around the mesh origin (culling).</summary>
         public Vector3 Extents;
 
+        /// <summary>The mesh's bounds in its own space (level of detail measures from them).</summary>
+        public Vector3 Min, Max;
+
         public int VertexCount => Mesh.VertexCount;
+        public int Triangles => Mesh.TriangleCount;
+        public bool Indexed => Mesh.Indices != null;
     }
 
     private readonly ConditionalWeakTable<EMesh, Entry> meshes = new();
@@ -80,9 +87,22 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         Uploads++;
         int n = g.VertexCount;
-        Vector3 ext = Vector3.Zero;
-        foreach (var p in g.Positions) ext = Vector3.Max(ext, Vector3.Abs(p));
+        Vector3 ext = Vector3.Zero, min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in g.Positions)
+        {
+            ext = Vector3.Max(ext, Vector3.Abs(p));
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
         e.Extents = ext;
+        (e.Min, e.Max) = n > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
+        if (!dynamic && n >= 3)
+        {
+            if (e.Capacity > 0) Raylib.UnloadMesh(e.Mesh);
+            e.Mesh = default;
+            e.Capacity = 0;
+            if (UploadIndexed(e, g)) return;
+        }
         if (e.Capacity > 0 && n <= e.Capacity && e.Dynamic)
         {
             Fill(ref e.Mesh, g);
@@ -115,6 +135,52 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.Capacity = cap;
     }
 
+    /// <summary>Welds equal vertices (position, normal, uv and colour all alike) and uploads with indices.</summary>
+    private static bool UploadIndexed(Entry e, Geometry g)
+    {
+        int n = g.VertexCount / 3 * 3;
+        var map = new Dictionary<(Vector3, Vector3, Vector2, uint), ushort>(n);
+        var order = new List<int>(n);
+        var idx = new ushort[n];
+        for (int t = 0; t < n; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                // (a, b, c) → (a, c, b): see the class comment.
+                int src = t + (k == 0 ? 0 : k == 1 ? 2 : 1);
+                var c = g.Colors[src];
+                uint packed = ToByte(c.R) | (uint)ToByte(c.G) << 8 | (uint)ToByte(c.B) << 16 | (uint)ToByte(c.A) << 24;
+                var key = (g.Positions[src], g.Normals[src], g.UVs[src], packed);
+                if (!map.TryGetValue(key, out ushort at))
+                {
+                    if (order.Count > ushort.MaxValue) return false;
+                    at = (ushort)order.Count;
+                    map[key] = at;
+                    order.Add(src);
+                }
+                idx[t + k] = at;
+            }
+        }
+        int v = order.Count;
+        var mesh = new Mesh(v, n / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var pos = new Span<Vector3>(mesh.Vertices, v);
+        var nor = new Span<Vector3>(mesh.Normals, v);
+        var uv = new Span<Vector2>(mesh.TexCoords, v);
+        var col = new Span<byte>(mesh.Colors, v * 4);
+        for (int i = 0; i < v; i++) Put(g, order[i], i, pos, nor, uv, col);
+        idx.CopyTo(new Span<ushort>(mesh.Indices, n));
+        Raylib.UploadMesh(ref mesh, false);
+        e.Mesh = mesh;
+        e.Capacity = v;
+        e.Dynamic = false;
+        return true;
+    }
+
     private static void UpdateBuffer(Mesh m, int index, void* data, int bytes)
     {
         if (bytes <= 0) return;
@@ -133,18 +199,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
             // (a, b, c) → (a, c, b): see the class comment.
             for (int k = 0; k < 3; k++)
             {
-                int src = t + (k == 0 ? 0 : k == 1 ? 2 : 1);
-                int dst = t + k;
-                pos[dst] = g.Positions[src];
-                nor[dst] = g.Normals[src];
-                uv[dst] = g.UVs[src];
-                var c = g.Colors[src];
-                col[dst * 4] = ToByte(c.R);
-                col[dst * 4 + 1] = ToByte(c.G);
-                col[dst * 4 + 2] = ToByte(c.B);
-                col[dst * 4 + 3] = ToByte(c.A);
+                Put(g, t + (k == 0 ? 0 : k == 1 ? 2 : 1), t + k, pos, nor, uv, col);
             }
         }
+    }
+
+    private static void Put(Geometry g, int src, int dst, Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<byte> col)
+    {
+        pos[dst] = g.Positions[src];
+        nor[dst] = g.Normals[src];
+        uv[dst] = g.UVs[src];
+        var c = g.Colors[src];
+        col[dst * 4] = ToByte(c.R);
+        col[dst * 4 + 1] = ToByte(c.G);
+        col[dst * 4 + 2] = ToByte(c.B);
+        col[dst * 4 + 3] = ToByte(c.A);
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -28,9 +28,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private readonly Runtime runtime;
     private readonly GpuMeshes gpu = new();
-    private readonly Dictionary<(EMesh, EMaterial), Group> groups = new();
+    private readonly Dictionary<(EMesh, EMaterial, bool), Group> groups = new();
     private readonly List<Group> liveGroups = new();
-    private readonly Dictionary<(EMesh, EMaterial), Group> shadowGroups = new();
+    private readonly Dictionary<(EMesh, EMaterial, bool), Group> shadowGroups = new();
     private readonly List<Group> liveShadowGroups = new();
     private readonly List<(float Dist, MeshRenderer R, Matrix4x4 M)> transparent = new();
     private readonly List<Light> lights = new();
@@ -43,6 +43,19 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Vector4[] frustum = new Vector4[6];
 
     private Pipeline? litTextured, litTexturedInstanced;
+    // Cheaper variants of the lit shader: for meshes no local light reaches (the same picture without
+    // the light loop), and lean for far ones (no local lights, highlights, rim or shadows).
+    private Pipeline? unlitByLamps, unlitByLampsInstanced, lean, leanInstanced;
+
+    private enum Shading { Full, NoLights, Lean }
+
+    private Pipeline LitPipeline(bool instanced, bool textured, Shading shading)
+    {
+        int lights = shading == Shading.Full ? lightBudget : 0;
+        int taps = shading == Shading.Lean ? 0 : shadowTaps;
+        string h = Shaders.Header(lights, taps, instanced, textured, shading == Shading.Lean);
+        return new Pipeline(h + Shaders.LitVertex, h + Shaders.LitFragment, instanced);
+    }
     private Pipeline? lit, litInstanced, depth, depthInstanced, sky, sprite, blit;
     private Raylib_cs.Mesh skyQuad;
     private ShadowMap? shadowMap;
@@ -71,6 +84,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         public int Frame = -1;
         public bool Far;
         public float Nearest;
+        public Vector3 BoundsMin, BoundsMax;
+        public float Order;
 
         // World matrices in System.Numerics order. Their memory is exactly the column-major mat4 GLSL
         // reads from the instance buffer; single draws transpose them for raylib.
@@ -95,13 +110,15 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly string? statsPath;
     private readonly FrameCounters? counters;
     private long statFrames;
-    private double statDraws, statTriangles;
+    private double statDraws, statTriangles, statLean, statUnlit;
     private const int StatsWarmup = 120;
+    private readonly System.Diagnostics.Stopwatch statClock = new();
+    private TimeSpan statCpu;
 
     private void CountFrame(in RenderStats s)
     {
         if (counters is null) return;
-        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = 0; }
+        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; }
         statFrames++;
         statDraws += s.DrawCalls;
         statTriangles += s.Triangles;
@@ -114,7 +131,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             long n = Math.Max(1, statFrames);
             File.WriteAllText(statsPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"quality {level.Index} frames {statFrames} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()}\n"));
+                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,13 +154,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     {
         qualityDirty = false;
         level = runtime.Quality.Current;
-        lightBudget = level.Index <= 3 ? 2 : MaxLights;
-        shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.Index >= 5 ? 9 : 4;
+        lightBudget = Math.Clamp(level.Lights, 0, MaxLights);
+        shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.ShadowTaps >= 4 ? 9 : 4;
         DisposePipelines();
-        lit = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false) + Shaders.LitFragment);
-        litInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true) + Shaders.LitFragment, instanced: true);
-        litTextured = new Pipeline(Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, false, true) + Shaders.LitFragment);
-        litTexturedInstanced = new Pipeline(Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitVertex, Shaders.Header(lightBudget, shadowTaps, true, true) + Shaders.LitFragment, instanced: true);
+        lit = LitPipeline(false, false, Shading.Full);
+        litInstanced = LitPipeline(true, false, Shading.Full);
+        litTextured = LitPipeline(false, true, Shading.Full);
+        litTexturedInstanced = LitPipeline(true, true, Shading.Full);
+        unlitByLamps = LitPipeline(false, false, Shading.NoLights);
+        unlitByLampsInstanced = LitPipeline(true, false, Shading.NoLights);
+        lean = LitPipeline(false, false, Shading.Lean);
+        leanInstanced = LitPipeline(true, false, Shading.Lean);
         depth = new Pipeline(Shaders.Header(0, 0, false) + Shaders.DepthVertex, Shaders.Header(0, 0, false) + Shaders.DepthFragment);
         depthInstanced = new Pipeline(Shaders.Header(0, 0, true) + Shaders.DepthVertex, Shaders.Header(0, 0, true) + Shaders.DepthFragment, instanced: true);
         sky = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SkyVertex, Shaders.Header(0, 0, false) + Shaders.SkyFragment);
@@ -186,6 +207,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             Raylib.ClearBackground(ToRaylib(rs.SkyHorizon));
             LastFrame = default;
+            counters?.WorldDone();
             return;
         }
 
@@ -253,20 +275,28 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                 {
                     if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
                     Matrix4x4 m = r.Transform.LocalToWorld;
-                    var entry = gpu.Get(r.Mesh);
+                    var mesh = r.Mesh;
+                    var entry = gpu.Get(mesh);
                     if (entry.VertexCount == 0) continue;
                     Vector3 centre = new(m.M41, m.M42, m.M43);
                     float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
                     float radius = (entry.Extents * new Vector3(sx, sy, sz)).Length();
                     bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
+                    var (boxMin, boxMax) = WorldBounds(entry, m);
+                    float near = BoxDistance(eye, boxMin, boxMax);
+                    if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
+                    {
+                        mesh = lod;
+                        entry = lodEntry;
+                    }
                     if (shadows && r.CastShadows && !r.Material.Transparent && Vector3.Distance(centre, shadowCentre) - radius < shadowReach)
                     {
-                        AddTo(shadowGroups, liveShadowGroups, r, m);
+                        AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
                     if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
-                    else AddTo(groups, liveGroups, r, m);
+                    else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;
                 }
                 case Light l when l.IsActiveAndEnabled && l.Intensity > 0f:
@@ -367,18 +397,39 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         }
 
         Mark(4);
-        int draws = 0, batches = 0, instances = 0, triangles = 0;
+        // Opaque pixels replace what is under them: blending would only make the rasteriser read the
+        // framebuffer back for every one of them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        int draws = 0, batches = 0, instances = 0, triangles = 0, leanTriangles = 0, unlitTriangles = 0;
         Matrix4x4 vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded.
-        foreach (var g in liveGroups) g.Nearest = NearestInstance(g, eye);
-        liveGroups.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Nearest;
+        liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var g in liveGroups)
         {
             if (g.Far)
                 foreach (var p in LitPipelines) p.Set("drawDistance", 1e7f);
             bool tex = g.Material.Texture is not null;
-            var (d, b, n) = DrawGroup(g, tex ? litTextured! : lit!, tex ? litTexturedInstanced! : litInstanced!, material: true, vpRaylib);
-            triangles += gpu.Get(g.Mesh).VertexCount / 3 * n;
+            Pipeline single, many;
+            if (tex) (single, many) = (litTextured!, litTexturedInstanced!);
+            else if (g.Far || g.Nearest >= level.LeanDistance) (single, many) = (lean!, leanInstanced!);
+            else if (lightBudget == 0 || LampsReaching(g, lightCount) == 0) (single, many) = (unlitByLamps!, unlitByLampsInstanced!);
+            else (single, many) = (lit!, litInstanced!);
+            if (single == lit)
+            {
+                // Only the lamps that reach this group, so pixels out of every reach skip the loop sooner.
+                var p = g.Offset >= 0 && many.Valid ? many : single;
+                p.Set("lightCount", groupLights);
+                p.SetArray("lightPos", groupLightPos, groupLights);
+                p.SetArray("lightColor", groupLightCol, groupLights);
+                p.SetArray("lightDir", groupLightDir, groupLights);
+            }
+            var (d, b, n) = DrawGroup(g, single, many, material: true, vpRaylib);
+            int t = gpu.Get(g.Mesh).Triangles * n;
+            triangles += t;
+            if (single == lean) leanTriangles += t;
+            else if (single == unlitByLamps) unlitTriangles += t;
             if (g.Far)
                 foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
             draws += d; batches += b; instances += n;
@@ -391,6 +442,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Mark(6);
         // Transparent meshes and sprites: blended, depth tested, not written.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (transparent.Count > 0)
         {
@@ -452,6 +504,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         if (frame % 300 == 0) gpu.Sweep(600);
         LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
         CountFrame(LastFrame);
+        statLean += leanTriangles;
+        statUnlit += unlitTriangles;
+        counters?.WorldDone();
     }
 
     /// <summary>Milliseconds spent in each part of the last frames (the bench prints them).</summary>
@@ -476,12 +531,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.LoadIdentity();
     }
 
-    private void AddTo(Dictionary<(EMesh, EMaterial), Group> map, List<Group> live, MeshRenderer r, in Matrix4x4 world)
+    private void AddTo(Dictionary<(EMesh, EMaterial, bool), Group> map, List<Group> live, EMesh mesh, MeshRenderer r, in Matrix4x4 world, float near, Vector3 boxMin, Vector3 boxMax)
     {
-        var key = (r.Mesh, r.Material);
+        // Near and far copies of a mesh are separate groups: the far ones shade lean.
+        bool far = r.IgnoreDrawDistance || near >= level.LeanDistance;
+        var key = (mesh, r.Material, far);
         if (!map.TryGetValue(key, out var g))
         {
-            g = new Group { Mesh = r.Mesh, Material = r.Material };
+            g = new Group { Mesh = mesh, Material = r.Material };
             map[key] = g;
         }
         if (g.Frame != frame)
@@ -489,21 +546,51 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             g.Frame = frame;
             g.Count = 0;
             g.Far = false;
+            g.Nearest = float.MaxValue;
+            g.BoundsMin = new Vector3(float.MaxValue);
+            g.BoundsMax = new Vector3(float.MinValue);
             live.Add(g);
         }
         g.Far |= r.IgnoreDrawDistance;
+        g.Nearest = MathF.Min(g.Nearest, near);
+        g.BoundsMin = Vector3.Min(g.BoundsMin, boxMin);
+        g.BoundsMax = Vector3.Max(g.BoundsMax, boxMax);
         g.Add(world);
     }
 
-    private static float NearestInstance(Group g, Vector3 eye)
+    /// <summary>The world box around a mesh's own bounds placed by <paramref name="m"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBounds(GpuMeshes.Entry e, in Matrix4x4 m)
     {
-        float best = float.MaxValue;
-        for (int i = 0; i < g.Count; i++)
+        Vector3 c = Vector3.Transform((e.Min + e.Max) * 0.5f, m), h = (e.Max - e.Min) * 0.5f;
+        Vector3 half = new(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        return (c - half, c + half);
+    }
+
+    private static float BoxDistance(Vector3 p, Vector3 min, Vector3 max) =>
+        (Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero)).Length();
+
+    private readonly Vector4[] groupLightPos = new Vector4[MaxLights];
+    private readonly Vector4[] groupLightCol = new Vector4[MaxLights];
+    private readonly Vector3[] groupLightDir = new Vector3[MaxLights];
+    private int groupLights;
+
+    /// <summary>Gathers the lights whose reach touches the group's bounds; returns how many.</summary>
+    private int LampsReaching(Group g, int lightCount)
+    {
+        groupLights = 0;
+        for (int i = 0; i < lightCount; i++)
         {
-            ref readonly var m = ref g.Matrices[i];
-            best = MathF.Min(best, Vector3.DistanceSquared(new Vector3(m.M41, m.M42, m.M43), eye));
+            var lp = lightPos[i];
+            if (BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) >= lp.W) continue;
+            groupLightPos[groupLights] = lp;
+            groupLightCol[groupLights] = lightCol[i];
+            groupLightDir[groupLights] = lightDir[i];
+            groupLights++;
         }
-        return g.Far ? float.MaxValue : best;
+        return groupLights;
     }
 
     private void Pack(Group g)
@@ -557,7 +644,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             Rlgl.SetVertexAttribute(loc + i, 4, GlFloat, false, 64, g.Offset * 64 + (int)i * 16);
             Rlgl.SetVertexAttributeDivisor(loc + i, 1);
         }
-        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
         for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(loc + i);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -726,12 +814,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return m;
     }
 
-    private Pipeline[] LitPipelines => [lit!, litInstanced!, litTextured!, litTexturedInstanced!];
+    private Pipeline[] LitPipelines => [lit!, litInstanced!, litTextured!, litTexturedInstanced!, unlitByLamps!, unlitByLampsInstanced!, lean!, leanInstanced!];
 
     private void DisposePipelines()
     {
         litTextured?.Dispose(); litTexturedInstanced?.Dispose();
         litTextured = litTexturedInstanced = null;
+        unlitByLamps?.Dispose(); unlitByLampsInstanced?.Dispose(); lean?.Dispose(); leanInstanced?.Dispose();
+        unlitByLamps = unlitByLampsInstanced = lean = leanInstanced = null;
         lit?.Dispose(); litInstanced?.Dispose(); depth?.Dispose(); depthInstanced?.Dispose();
         sky?.Dispose(); sprite?.Dispose(); blit?.Dispose();
         lit = litInstanced = depth = depthInstanced = sky = sprite = blit = null;

@@ -6,8 +6,10 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    public static string Header(int lights, int shadowTaps, bool instanced, bool textured = false) =>
+    /// <param name="lean">Leaves out highlights and rim light (far surfaces, where they would be a pixel or less).</param>
+    public static string Header(int lights, int shadowTaps, bool instanced, bool textured = false, bool lean = false) =>
         "#version 330\n" +
+        (lean ? "#define LEAN 1\n" : "") +
         (textured ? "#define TEXTURED 1\n" : "") +
         $"#define LIGHTS {lights}\n" +
         $"#define SHADOW_TAPS {shadowTaps}\n" +
@@ -164,26 +166,30 @@ internal static class Shaders
             vec3 light = amb + sunColor * diff * mix(0.35, 1.0, sh);
             // Uniform branches: the rasteriser skips them when no pixel takes them.
             float spec = 0.0;
+            vec3 rim = vec3(0.0);
+        #ifndef LEAN
             if (surface.x > 0.0 && ndl > 0.0) {
                 // x^48 by squaring: cheaper than pow on the software rasteriser.
                 float h = max(dot(n, normalize(l + v)), 0.0);
                 float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
                 spec = surface.x * h16 * h16 * h16 * sh;
             }
-            vec3 rim = vec3(0.0);
             if (surface.y > 0.0) { float r = 1.0 - max(dot(n, v), 0.0); rim = surface.y * r * r * r * rimColor; }
+        #endif
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++) {
                 if (i >= lightCount) break;
                 vec3 d = lightPos[i].xyz - fragPos;
                 float dd = dot(d, d);
-                // Most blocks of pixels are out of every light's reach and skip the rest.
-                if (dd < lightPos[i].w * lightPos[i].w) {
+                // Most blocks of pixels are out of every light's reach, or outside a spot's cone, and skip the rest.
+                float cut = lightColor[i].w;
+                float along = dot(-d, lightDir[i]);
+                if (dd < lightPos[i].w * lightPos[i].w && (cut < -1.5 || (along > 0.0 && along * along > cut * abs(cut) * dd))) {
                     float dl = sqrt(dd);
                     vec3 ld = d / max(dl, 1e-4);
                     float att = 1.0 - dl / lightPos[i].w;
                     att *= att;
-                    float cone = lightColor[i].w < -1.5 ? 1.0 : smoothstep(lightColor[i].w, lightColor[i].w + 0.08, dot(-ld, lightDir[i]));
+                    float cone = cut < -1.5 ? 1.0 : smoothstep(cut, cut + 0.08, along / max(dl, 1e-4));
                     float nl = max(dot(n, ld) * 0.75 + 0.25, 0.0);
                     light += lightColor[i].rgb * att * cone * nl;
                 }
@@ -191,14 +197,16 @@ internal static class Shaders
         #endif
             vec3 c = base.rgb * light + sunColor * spec + rim;
             float fd = dist * fogDensity;
-            float f = exp(-fd * fd);
-            f *= 1.0 - smoothstep(drawDistance * 0.82, drawDistance, dist);
+            // Emission fades by the square root of the fog: exp(−x/2) squared is exp(−x), one exp for both.
+            float fade = 1.0 - smoothstep(drawDistance * 0.82, drawDistance, dist);
+            float fogHalf = exp(-0.5 * fd * fd);
+            float f = fogHalf * fogHalf * fade;
             float ts = max(dot(-v, l), 0.0);
             ts *= ts;
             float towardSun = ts * ts * ts;
             vec3 fc = mix(fogColor, sunGlow, towardSun * 0.55);
             c = mix(fc, c, f);
-            c += glow * sqrt(f);
+            c += glow * (fogHalf * fade);
             finalColor = vec4(finish(c), base.a);
         }
         """;

@@ -24,8 +24,22 @@ public sealed class UIRenderer : IDisposable
 
     public FontSet Fonts => fonts;
 
+    private readonly UICache cache = new();
+    private readonly List<(UIElement E, float K, float Alpha, bool Cached, Rectangle Bounds)> plan = new();
+    private readonly Dictionary<UIElement, float> scaleOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextLabel, (object Key, LabelLayout Layout)> layouts = new(ReferenceEqualityComparer.Instance);
+    private bool premultiplied;
+
+    /// <summary>Elements redrawn into the cache in the last frame.</summary>
+    public int CacheRedrawn => cache.Redrawn;
+
     public void Draw()
     {
+        // Plan the frame, redraw what changed into the cache, then draw in order: cached elements
+        // as one quad each, the rest (pictures, elements in motion) directly.
+        cache.BeginFrame();
+        plan.Clear();
+        scaleOf.Clear();
         foreach (var canvas in runtime.UI.CanvasesInDrawOrder())
         {
             float k = canvas.PixelScale;
@@ -33,14 +47,74 @@ public sealed class UIRenderer : IDisposable
             {
                 float alpha = e.EffectiveAlpha;
                 if (alpha <= 0.001f) continue;
-                switch (e)
-                {
-                    case Image img: DrawImage(img, k, alpha); break;
-                    case TextLabel label: DrawLabel(label, k, alpha); break;
-                }
+                var look = Look(e, k);
+                bool cached = look is { } l && cache.Use(e, l.Item1, l.Item2);
+                plan.Add((e, k, alpha, cached, cached ? look!.Value.Item1 : default));
+                scaleOf[e] = k;
             }
         }
+        cache.Refresh(e => DrawElement(e, scaleOf[e], 1f));
+        foreach (var (e, k, alpha, cached, bounds) in plan)
+        {
+            Premultiplied(cached);
+            if (cached) cache.Draw(e, bounds, alpha);
+            else DrawElement(e, k, alpha);
+        }
+        Premultiplied(false);
+        if (layouts.Count > 512) layouts.Clear();
     }
+
+    private void Premultiplied(bool on)
+    {
+        if (on == premultiplied) return;
+        premultiplied = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Raylib.EndBlendMode();
+    }
+
+    private void DrawElement(UIElement e, float k, float alpha)
+    {
+        switch (e)
+        {
+            case Image img: DrawImage(img, k, alpha); break;
+            case TextLabel label: DrawLabel(label, k, alpha); break;
+        }
+    }
+
+    /// <summary>Where an element's picture lies on screen and everything its look depends on; null: not cached.</summary>
+    private (Rectangle, object)? Look(UIElement e, float k)
+    {
+        switch (e)
+        {
+            case Image img when img.Texture is null && img.Rotation == 0f:
+            {
+                var r = ToPixels(img.ScreenRect, k);
+                var rect = ScaleAbout(r, img.DrawScale);
+                // Room for the border and, on a focused button, the ring around it: the quad covers no more.
+                bool focused = img is Button { Focused: true, Interactable: true };
+                float margin = (img.BorderColor is not null ? img.BorderWidth * k : 0f) + (focused ? MathF.Max(2f, 4f * k) * 3f : 0f) + 1f;
+                var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
+                object look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
+                    (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
+                return (bounds, look);
+            }
+            case TextLabel label when !string.IsNullOrEmpty(label.Text):
+            {
+                var layout = Layout(label, k);
+                if (layout is null) return null;
+                var rect = ToPixels(label.ScreenRect, k);
+                float margin = layout.Margin;
+                var b = layout.Bounds;
+                var bounds = new Rectangle(rect.X + b.X - margin, rect.Y + b.Y - margin, b.Width + margin * 2, b.Height + margin * 2);
+                object look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
+                return (bounds, look);
+            }
+            default:
+                return null;
+        }
+    }
+
+    private static float Frac(float v) => v - MathF.Floor(v);
 
     private static Rectangle ToPixels(UIRect r, float k) => new(r.X * k, r.Y * k, r.Width * k, r.Height * k);
 
@@ -163,13 +237,17 @@ public sealed class UIRenderer : IDisposable
         Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + rows), (int)r.Width, (int)(r.Height - 2 * rows), At(r.Y + rows), At(r.Y + r.Height - rows));
     }
 
-    private void DrawLabel(TextLabel label, float k, float alpha)
+    /// <summary>A label's lines placed in its rectangle: measured once per text, size and rectangle.</summary>
+    private sealed record LabelLayout(object Key, Font Font, float Size, float Spacing, string[] Lines, Vector2[] Offsets, Rectangle Bounds, float Margin, float Scale);
+
+    private LabelLayout? Layout(TextLabel label, float k)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
         var rect = ToPixels(label.ScreenRect, k);
         float scale = k * label.LossyScale.Y;
+        object key = (label.Text, rect.Width, rect.Height, label.FontSize, scale, label.Bold, label.Align, label.ShrinkToFit, label.LetterSpacing);
+        if (layouts.TryGetValue(label, out var have) && have.Key.Equals(key)) return have.Layout;
         float size = label.FontSize * scale;
-        if (size < 2f) return;
+        if (size < 2f) return null;
         fonts.Ensure(label.Text);
         var lines = label.Text.Split('\n');
         float spacing = fonts.Spacing(size) + label.LetterSpacing * scale;
@@ -181,18 +259,43 @@ public sealed class UIRenderer : IDisposable
             float f = rect.Width / widest;
             size *= f;
             spacing *= f;
-            widest = rect.Width;
         }
         var font = fonts.Get(label.Bold, size);
         float lineHeight = size * 1.12f;
         float blockHeight = lineHeight * (lines.Length - 1) + size;
         var align = TextLabel.AlignFactors(label.Align);
-        float y = rect.Y + (rect.Height - blockHeight) * align.Y;
-
-        foreach (var line in lines)
+        float y = (rect.Height - blockHeight) * align.Y;
+        var offsets = new Vector2[lines.Length];
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < lines.Length; i++)
         {
-            var m = Raylib.MeasureTextEx(font, line, size, spacing);
-            var pos = new Vector2(MathF.Round(rect.X + (rect.Width - m.X) * align.X), MathF.Round(y));
+            var m = Raylib.MeasureTextEx(font, lines[i], size, spacing);
+            // Rounded against the rectangle's own position when drawn, as before.
+            offsets[i] = new Vector2((rect.Width - m.X) * align.X, y);
+            minX = MathF.Min(minX, offsets[i].X);
+            maxX = MathF.Max(maxX, offsets[i].X + m.X);
+            y += lineHeight;
+        }
+        float outline = label.OutlineColor is not null && label.OutlineWidth > 0 ? MathF.Max(1f, label.OutlineWidth * scale) : 0f;
+        var shadow = label.ShadowColor is not null ? label.ShadowOffset * scale : Vector2.Zero;
+        float margin = outline + MathF.Max(MathF.Abs(shadow.X), MathF.Abs(shadow.Y)) + size * 0.15f + 2f;
+        var bounds = new Rectangle(minX, offsets[0].Y, maxX - minX, blockHeight);
+        var layout = new LabelLayout(key, font, size, spacing, lines, offsets, bounds, margin, scale);
+        layouts[label] = (key, layout);
+        return layout;
+    }
+
+    private void DrawLabel(TextLabel label, float k, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var layout = Layout(label, k);
+        if (layout is null) return;
+        var rect = ToPixels(label.ScreenRect, k);
+        var (font, size, spacing, scale) = (layout.Font, layout.Size, layout.Spacing, layout.Scale);
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            string line = layout.Lines[i];
+            var pos = new Vector2(MathF.Round(rect.X + layout.Offsets[i].X), MathF.Round(rect.Y + layout.Offsets[i].Y));
             if (label.ShadowColor is EColor shadow)
                 Raylib.DrawTextEx(font, line, pos + label.ShadowOffset * scale, size, spacing, ToRay(shadow, alpha));
             if (label.OutlineColor is EColor outline && label.OutlineWidth > 0)
@@ -201,14 +304,13 @@ public sealed class UIRenderer : IDisposable
                 var oc = ToRay(outline, alpha);
                 // Four diagonal copies make a thin outline; thicker ones need all eight directions.
                 int copies = w <= 2.5f ? 4 : 8;
-                for (int i = 0; i < copies; i++)
+                for (int c = 0; c < copies; c++)
                 {
-                    float a = copies == 4 ? MathF.PI / 4 + i * MathF.PI / 2 : i * MathF.PI / 4;
+                    float a = copies == 4 ? MathF.PI / 4 + c * MathF.PI / 2 : c * MathF.PI / 4;
                     Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, spacing, oc);
                 }
             }
             Raylib.DrawTextEx(font, line, pos, size, spacing, ToRay(label.Color, alpha));
-            y += lineHeight;
         }
     }
 
@@ -234,6 +336,7 @@ public sealed class UIRenderer : IDisposable
     {
         foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
         textures.Clear();
+        cache.Dispose();
         fonts.Dispose();
     }
 }

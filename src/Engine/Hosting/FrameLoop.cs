@@ -26,7 +26,7 @@ public sealed class FrameLoop
         SampleInputs();
         runtime.Clock.Advance(realDt);
         runtime.Input.UpdateAxes(runtime.Clock.UnscaledDeltaTime);
-        runtime.MainThread.Drain(runtime.Log);
+        runtime.MainThread.Drain(runtime.Log, runtime.Clock.UnscaledTime);
         var scene = runtime.CurrentScene;
         scene.RunPendingStarts();
         // Buttons act before the physics steps and frame hooks, so a pause lands in this frame.
@@ -47,6 +47,7 @@ public sealed class FrameLoop
     {
         runtime.Input.BeginFrame();
         SampleInput?.Invoke(runtime);
+        foreach (var feed in runtime.InputFeeds) feed(runtime);
     }
 
     private void StepPhysics()

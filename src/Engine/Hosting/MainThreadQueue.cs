@@ -9,26 +9,49 @@ namespace Lanesplitter.Engine.Hosting;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> queue = new();
+    private readonly List<(double Due, long Order, Action Action)> timed = new();
+    private long order;
 
     /// <summary>Safe from any thread.</summary>
     public void Post(Action action) => queue.Enqueue(action);
 
+    /// <summary>Runs <paramref name="action"/> at the start of the first frame whose real (unscaled) clock has reached <paramref name="unscaledTime"/>.</summary>
+    public void PostAt(double unscaledTime, Action action)
+    {
+        lock (timed) timed.Add((unscaledTime, order++, action));
+    }
+
     public int Pending => queue.Count;
 
-    internal void Drain(Platform.Logger log)
+    internal void Drain(Platform.Logger log, double now = double.MaxValue)
     {
         // Only what was queued before this drain began, so a handler that posts again waits a frame.
         int n = queue.Count;
-        for (int i = 0; i < n && queue.TryDequeue(out var a); i++)
+        for (int i = 0; i < n && queue.TryDequeue(out var a); i++) Run(a, log);
+
+        List<Action>? due = null;
+        lock (timed)
         {
-            try
-            {
-                a();
-            }
-            catch (Exception e)
-            {
-                log.Error($"Main-thread callback threw: {e}");
-            }
+            if (timed.Count == 0) return;
+            timed.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            int k = 0;
+            while (k < timed.Count && timed[k].Due <= now) k++;
+            if (k == 0) return;
+            due = timed.GetRange(0, k).ConvertAll(t => t.Action);
+            timed.RemoveRange(0, k);
+        }
+        foreach (var a in due) Run(a, log);
+    }
+
+    private static void Run(Action a, Platform.Logger log)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Main-thread callback threw: {e}");
         }
     }
 }

@@ -9,6 +9,12 @@ public sealed class RuntimeOptions
     /// <summary>Seed for the uniform random source; null seeds from the clock.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>
+    /// The built-in SDKs' delays count in frame time on the main thread instead of on worker
+    /// threads by the wall clock, so a run with a fixed frame time repeats (--fixed-dt, --headless).
+    /// </summary>
+    public bool FrameTimedWorkers { get; set; }
+
     /// <summary>Forces internet reachability off.</summary>
     public bool Offline { get; set; }
 

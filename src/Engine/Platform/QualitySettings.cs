@@ -1,6 +1,15 @@
 namespace Lanesplitter.Engine.Platform;
 
-/// <summary>One graphics quality level: what the renderer does at it.</summary>
+/// <summary>
+/// One graphics quality level: what the renderer does at it. Every step down draws less and shades
+/// cheaper (fewer lights, nearer stand-ins and lean shading, shorter draw distance, smaller or no
+/// shadow map) rather than drawing fewer pixels: on a software rasteriser stretching a smaller
+/// picture back over the window costs about what it saves.
+/// </summary>
+/// <param name="Lights">Local lights shading each pixel (the nearest ones).</param>
+/// <param name="ShadowTaps">Filtered shadow-map taps per pixel (1 or 4) when there are shadows.</param>
+/// <param name="LodScale">Multiplies each renderer's stand-in distance.</param>
+/// <param name="LeanDistance">Beyond this many metres meshes shade without local lights, highlights, rim or shadows.</param>
 public sealed record QualityLevel(
     int Index,
     string Name,
@@ -9,20 +18,24 @@ public sealed record QualityLevel(
     bool Shadows,
     int ShadowMapSize,
     float DrawDistance,
-    float ParticleDensity);
+    float ParticleDensity,
+    int Lights = 2,
+    int ShadowTaps = 1,
+    float LodScale = 1f,
+    float LeanDistance = 70f);
 
 /// <summary>The seven quality levels 0..6 and the current one. The menus offer 3..6.</summary>
 public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new(0, "Fastest", 0.5f, 0, false, 0, 250f, 0.25f),
-        new(1, "Fast", 0.6f, 0, false, 0, 300f, 0.35f),
-        new(2, "Simple", 0.75f, 0, false, 0, 400f, 0.5f),
-        new(3, "Good", 1f, 0, false, 0, 500f, 0.75f),
-        new(4, "High", 1f, 0, true, 1024, 650f, 1f),
-        new(5, "Beautiful", 1f, 4, true, 2048, 800f, 1f),
-        new(6, "Fantastic", 1f, 4, true, 2048, 1000f, 1f),
+        new(0, "Fastest", 1f, 0, false, 0, 220f, 0.25f, Lights: 0, LodScale: 0.4f, LeanDistance: 0f),
+        new(1, "Fast", 1f, 0, false, 0, 280f, 0.35f, Lights: 1, LodScale: 0.55f, LeanDistance: 25f),
+        new(2, "Simple", 1f, 0, false, 0, 360f, 0.5f, Lights: 2, LodScale: 0.75f, LeanDistance: 45f),
+        new(3, "Good", 1f, 0, false, 0, 500f, 0.75f, Lights: 2, LodScale: 1f, LeanDistance: 70f),
+        new(4, "High", 1f, 0, true, 1024, 650f, 1f, Lights: 4, LodScale: 1.3f, LeanDistance: 110f),
+        new(5, "Beautiful", 1f, 4, true, 2048, 800f, 1f, Lights: 8, LodScale: 1.6f, LeanDistance: 160f),
+        new(6, "Fantastic", 1f, 4, true, 2048, 1000f, 1f, Lights: 8, ShadowTaps: 4, LodScale: 2f, LeanDistance: 250f),
     ];
 
     public const int Default = 3;

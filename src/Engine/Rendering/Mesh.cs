@@ -76,6 +76,37 @@ public sealed class Mesh
         Version++;
     }
 
+    private Mesh? standIn;
+    private float standInArea;
+
+    /// <summary>
+    /// A far stand-in for this mesh: the same geometry without the triangles smaller than
+    /// <paramref name="minArea"/> square metres (posts, pebbles, trim), which cover less than a pixel
+    /// from far away. Made once and shared, so every copy of the mesh gets the same stand-in.
+    /// Primitives and rebuilt meshes are their own stand-in.
+    /// </summary>
+    public Mesh StandIn(float minArea)
+    {
+        if (Kind != MeshKind.Custom || Dynamic) return this;
+        if (standIn is not null && standInArea == minArea && standIn.sourceVersion == Version) return standIn;
+        var keep = new List<int>(IndexCount);
+        int count = Math.Min(IndexCount, Indices.Length) / 3 * 3;
+        float twice = 2f * minArea;
+        for (int i = 0; i < count; i += 3)
+        {
+            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
+            if ((uint)a >= (uint)Vertices.Length || (uint)b >= (uint)Vertices.Length || (uint)c >= (uint)Vertices.Length) continue;
+            if (Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]).Length() < twice) continue;
+            keep.Add(a); keep.Add(b); keep.Add(c);
+        }
+        standIn = Custom(Vertices, keep.ToArray(), Normals, Colors, UVs);
+        standIn.sourceVersion = Version;
+        standInArea = minArea;
+        return standIn;
+    }
+
+    private int sourceVersion;
+
     /// <summary>Half extents of the mesh's bounds in its own space (culling).</summary>
     public Vector3 HalfExtents
     {

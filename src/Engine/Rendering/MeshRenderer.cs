@@ -12,6 +12,15 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Drawn even beyond the quality level's draw distance (sky backdrops).</summary>
     public bool IgnoreDrawDistance { get; set; }
 
+    /// <summary>
+    /// A simpler stand-in drawn instead of <see cref="Mesh"/> once the camera is more than
+    /// <see cref="LodDistance"/> metres from the mesh's bounds (the quality level scales the distance).
+    /// Share one stand-in among renderers that share a mesh, so far copies still draw instanced.
+    /// </summary>
+    public Mesh? Lod { get; set; }
+
+    public float LodDistance { get; set; }
+
     public static MeshRenderer Add(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddBehaviour<MeshRenderer>();

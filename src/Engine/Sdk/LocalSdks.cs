@@ -13,7 +13,7 @@ public static class LocalSdks
     {
         if (runtime.GetService<IAdsSdk>() is not null) return;
         options ??= new LocalAdsOptions();
-        var dispatcher = new SdkDispatcher(runtime.MainThread);
+        var dispatcher = new SdkDispatcher(runtime.MainThread, runtime.Options.FrameTimedWorkers ? () => runtime.Clock.UnscaledTime : null);
         var screen = new AdScreen(runtime, options);
         var ads = new LocalAdsSdk(runtime, options, screen, dispatcher);
         runtime.SetService(options);

@@ -14,14 +14,26 @@ public sealed class SdkDispatcher
     private readonly ConcurrentDictionary<long, long> dueAt = new();
     private long nextId;
 
-    public SdkDispatcher(MainThreadQueue mainThread) => this.mainThread = mainThread;
+    private readonly Func<double>? frameClock;
+
+    /// <param name="frameClock">The frames' real clock: when given, delays count on it and no worker runs, so a run with a fixed frame time repeats.</param>
+    public SdkDispatcher(MainThreadQueue mainThread, Func<double>? frameClock = null)
+    {
+        this.mainThread = mainThread;
+        this.frameClock = frameClock;
+    }
 
     /// <summary>Work on a worker thread that has not yet been handed to the main thread.</summary>
     public int InFlight => dueAt.Count;
 
-    /// <summary>After <paramref name="seconds"/> of real time on a worker thread, posts <paramref name="onMainThread"/>.</summary>
+    /// <summary>After <paramref name="seconds"/> of real time on a worker thread (of frame time, with a frame clock), posts <paramref name="onMainThread"/>.</summary>
     public void After(float seconds, Action onMainThread)
     {
+        if (frameClock is not null)
+        {
+            mainThread.PostAt(frameClock() + Math.Max(0f, seconds), onMainThread);
+            return;
+        }
         long id = Interlocked.Increment(ref nextId);
         dueAt[id] = Stopwatch.GetTimestamp() + (long)(Math.Max(0f, seconds) * Stopwatch.Frequency);
         _ = Task.Run(async () =>

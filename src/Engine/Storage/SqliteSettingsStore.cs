@@ -240,8 +240,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private static Rows? ReadOnly(string path, bool immutable)
     {
-        // immutable: no locks and no WAL, the main file as it lies (the last resort on a full disk).
-        string source = immutable ? "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path;
+        // immutable: the last resort, when neither the file nor a copy of it can be opened.
+        string source = immutable ? ImmutableSource(path) : path;
         var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
         try
         {
@@ -255,6 +255,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return null;
         }
     }
+
+    // No locks and no WAL: the main file as it lies on disk.
+    private static string ImmutableSource(string path) =>
+        "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
 
     private static Rows? FromCopy(string path)
     {
@@ -287,7 +291,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         foreach (bool immutable in new[] { false, true })
         {
-            string source = immutable ? "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path;
+            string source = immutable ? ImmutableSource(path) : path;
             // Read-write first: closing it folds a WAL back in, so no sidecar is left to move aside.
             var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 1 };
             try

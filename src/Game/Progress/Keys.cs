@@ -34,6 +34,12 @@ public static class Keys
     /// <summary>Integer: how the bike is steered, one of <see cref="ControlModes"/>.</summary>
     public const string ControlMode = "ControlMode";
 
+    /// <summary>Integer per level: the longest ride in whole metres ("BestDistance2"); see <see cref="PersonalBests"/>.</summary>
+    public const string BestDistancePrefix = "BestDistance";
+
+    /// <summary>Integer per level: the highest score of a ride ("BestScore2").</summary>
+    public const string BestScorePrefix = "BestScore";
+
     /// <summary>Integers of the comfort settings: 1 (the default) shows or plays the effect, 0 switches it off.</summary>
     public const string SpeedLines = "SpeedLines";
     public const string CameraShake = "CameraShake";

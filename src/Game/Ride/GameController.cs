@@ -1,6 +1,8 @@
 using System.Globalization;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Bike;
 
 namespace Lanesplitter.Game.Ride;
 
@@ -50,6 +52,34 @@ public sealed class GameController : Behaviour, IFrameHook
             return;
         }
         if (distance is not null) distance.Text = DistanceText(bike.Transform.Position.Z);
+        if (!caught && bike.Transform.Position.Y < RoadLine.Y - FloorDepth) CatchFall(bike);
+    }
+
+    /// <summary>How far below the road a bike counts as gone from the world.</summary>
+    public const float FloorDepth = 5f;
+
+    private bool caught;
+
+    /// <summary>
+    /// A bike that still leaves the world (pushed through the road, off an edge) would fall for
+    /// ever with the ride going on: it is held where it is and the ride ends as a crash.
+    /// </summary>
+    private void CatchFall(SceneObject bike)
+    {
+        caught = true;
+        Log.Debug($"The bike fell below the road at z {bike.Transform.Position.Z:F0}: the ride ends.");
+        if (bike.GetBehaviour<RigidBody>() is { } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.IsKinematic = true;
+        }
+        if (BikeAnimation.instance is { } rider && !rider.Owner.IsDestroyed && rider.Scene == Scene)
+        {
+            rider.diehard();
+            return;
+        }
+        ShowGameOver();
+        Time.TimeScale = 0f;
     }
 
     /// <summary>Kilometres from the start line, "0.#".</summary>

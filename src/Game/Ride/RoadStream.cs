@@ -26,6 +26,10 @@ public sealed class Spawner : Behaviour, ITriggerHook
     public Vector3 offset;
     public int set;
 
+    protected override void OnCreate() => RoadEnd.Add(this);
+
+    protected override void OnDestroy() => RoadEnd.Remove(this);
+
     public void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag != "Player" || set != 0) return;
@@ -107,6 +111,61 @@ public sealed class FarBehind : Behaviour, IFrameHook
         var bike = RideTracker.BikeZ(Scene);
         if (bike is float z && Transform.Position.Z < z - Distance) Destroy(Owner);
     }
+}
+
+/// <summary>
+/// Closes the road behind: a barrier across the start of the rearmost road piece, moved up as
+/// pieces far behind the bike are removed, so a bike going backwards meets a wall instead of the
+/// edge of the world. Road pieces start at their origin; each carries its trigger as a child.
+/// </summary>
+public sealed class RoadEnd : Behaviour, IFrameHook
+{
+    private static readonly Dictionary<Scene, RoadEnd> byScene = new();
+    private readonly List<Spawner> pieces = new();
+
+    protected override void OnCreate() => byScene[Scene] = this;
+
+    protected override void OnDestroy()
+    {
+        if (byScene.TryGetValue(Scene, out var e) && e == this) byScene.Remove(Scene);
+    }
+
+    internal static void Add(Spawner trigger)
+    {
+        if (byScene.TryGetValue(trigger.Scene, out var end)) end.pieces.Add(trigger);
+    }
+
+    internal static void Remove(Spawner trigger)
+    {
+        if (byScene.TryGetValue(trigger.Scene, out var end)) end.pieces.Remove(trigger);
+    }
+
+    /// <summary>Where the road begins now: the start of its rearmost piece, or null with none.</summary>
+    public float? RearZ
+    {
+        get
+        {
+            float? rear = null;
+            foreach (var p in pieces)
+            {
+                if (!p.Owner.ActiveInHierarchy || p.Owner.Parent is not { } piece) continue;
+                float z = piece.Transform.Position.Z;
+                if (rear is null || z < rear) rear = z;
+            }
+            return rear;
+        }
+    }
+
+    public void OnFrame()
+    {
+        if (RearZ is not float z) return;
+        var p = Transform.Position;
+        // Only ever forward: the pieces behind the barrier are gone for good.
+        if (z > p.Z || !placed) Transform.Position = new Vector3(p.X, p.Y, z);
+        placed = true;
+    }
+
+    private bool placed;
 }
 
 /// <summary>Where the player's bike is along the road, found by its tag and remembered.</summary>

@@ -56,6 +56,13 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public TextLabel? RideTimeText;
     public TextLabel? RideDistanceText;
 
+    /// <summary>Shown when the ride beat the level's best distance or score; its label says which.</summary>
+    public SceneObject? NewBestMark;
+    public TextLabel? NewBestText;
+
+    /// <summary>What this ride counted for the level's personal bests (set when the board starts).</summary>
+    public NewBest RideBest { get; private set; }
+
     protected override void OnStart()
     {
         instance = this;
@@ -131,6 +138,7 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
                 Write(TimeScoreText, TimeScoreInt);
             }
         }
+        RaiseBest();
     }
 
     private static void Write(TextLabel? label, int value)
@@ -158,12 +166,61 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public void HandleShowResult(ShowResult result) =>
         VideoRewards.Settle(result, Log, Store, Rewards.VideoFromScoreboard, () => Congratulation?.SetActive(true));
 
+    /// <summary>A ride's score: the three rows' final values (100 per overtake and per near miss, 67 per near miss rounded up to tens).</summary>
+    public static int RideScore(int overtakes, int nearMisses) => 100 * overtakes + 100 * nearMisses + (67 * nearMisses + 9) / 10 * 10;
+
     private void ShowRide()
     {
+        RecordBest();
         // The ride clock was switched off by the crash, so its time is the ride's.
         if (RideTimeText is not null && TimeManager.Instance is { } clock)
             RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
         if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
             RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
+    }
+
+    /// <summary>Counts the ride for the level's personal bests and marks a new best.</summary>
+    private void RecordBest()
+    {
+        NewBestMark?.SetActive(false);
+        if (BikeControl.instance is not { Owner: { IsDestroyed: false } } bike) return;
+        int metres = (int)MathF.Max(0f, bike.Transform.Position.Z - RoadLine.StartZ);
+        bestLevel = Store.GetInt(Keys.Level);
+        recordedScore = LiveScore();
+        RideBest = PersonalBests.Record(Store, bestLevel, metres, recordedScore);
+        ShowNewBest();
+    }
+
+    private int bestLevel = -1;
+    private int recordedScore;
+
+    private static int LiveScore() => RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
+
+    /// <summary>
+    /// The rows follow the counters while the ride runs on behind the board, so the score the
+    /// board ends on is the one kept: a later count that beats the best raises it.
+    /// </summary>
+    private void RaiseBest()
+    {
+        if (bestLevel < 0) return;
+        int score = LiveScore();
+        if (score <= recordedScore) return;
+        recordedScore = score;
+        if (!PersonalBests.Record(Store, bestLevel, 0, score).Score) return;
+        RideBest = RideBest with { Score = true };
+        ShowNewBest();
+    }
+
+    private void ShowNewBest()
+    {
+        if (!RideBest.Any) return;
+        if (NewBestText is not null)
+            NewBestText.Text = RideBest switch
+            {
+                { Distance: true, Score: true } => "DISTANCE + SCORE",
+                { Distance: true } => "DISTANCE",
+                _ => "SCORE",
+            };
+        NewBestMark?.SetActive(true);
     }
 }

@@ -203,8 +203,11 @@ public sealed class FileLoader
     {
         try
         {
-            var pictures = new DirectoryInfo(folder).GetFiles()
-                .Where(f => IsPictureName(f.Name)).OrderBy(f => f.LastWriteTimeUtc).ToList();
+            var files = new DirectoryInfo(folder).GetFiles();
+            // Half-written pictures of a run that was killed.
+            foreach (var f in files)
+                if (f.Name.EndsWith(".part", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc > TimeSpan.FromMinutes(5)) TryDelete(f.FullName);
+            var pictures = files.Where(f => IsPictureName(f.Name)).OrderBy(f => f.LastWriteTimeUtc).ToList();
             long total = pictures.Sum(f => f.Length);
             string? shown = GernalFuntions.ReadyForRedirection?.PictureName;
             foreach (var f in pictures)

@@ -212,6 +212,24 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void On_a_full_disk_the_run_goes_on_in_memory_with_one_line_logged_and_the_file_stays_sound()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the full disk is played with a file size limit
+        SaveProgress();
+
+        var seen = StoreWriter.Show(folder.DbPath, mode: "fill", fileLimitKiB: 96);
+
+        Assert.Equal(("3000", "1"), (seen["last"], seen["errors"]));
+        Assert.Contains("settings store", seen["stderr"]);
+        Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
+        using var reopened = folder.Open();
+        Assert.Equal((500, "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1")));
+        int kept = Enumerable.Range(1, 3000).Count(i => reopened.HasInt("Key" + i));
+        Assert.InRange(kept, 1, 2999);
+        Assert.All(Enumerable.Range(1, kept), i => Assert.Equal(i, reopened.GetInt("Key" + i)));
+    }
+
+    [Fact]
     public void Writes_refused_by_a_lock_are_logged_once_kept_and_written_when_the_lock_goes()
     {
         var store = folder.Open();

@@ -37,7 +37,8 @@ public static class StoreWriter
     /// The child's start-up. <paramref name="unprivileged"/>: when the tests run as root (whom file
     /// modes do not stop), the child runs as "nobody" so a read-only file really is read-only.
     /// </summary>
-    public static System.Diagnostics.ProcessStartInfo Start(string dbPath, string mode, bool unprivileged = false)
+    /// <param name="fileLimitKiB">Set: files the child writes stop growing at this size, as on a full disk.</param>
+    public static System.Diagnostics.ProcessStartInfo Start(string dbPath, string mode, bool unprivileged = false, int? fileLimitKiB = null)
     {
         string helper = Path.Combine(AppContext.BaseDirectory, "Lanesplitter.StoreWriter.dll");
         Assert.True(File.Exists(helper), helper);
@@ -50,6 +51,14 @@ public static class StoreWriter
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fileLimitKiB is int limit)
+        {
+            // The write past the limit fails (as ENOSPC would) instead of ending the process.
+            start.FileName = "bash";
+            foreach (string a in new[] { "-c", $"trap '' XFSZ; ulimit -f {limit * 2}; exec \"$0\" \"$@\"", dotnet }) start.ArgumentList.Add(a);
+            // The runtime's double-mapped code pages are files too.
+            start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         if (drop)
         {
             foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) start.ArgumentList.Add(a);
@@ -62,10 +71,10 @@ public static class StoreWriter
         return start;
     }
 
-    /// <summary>Runs "show" on the file and returns its key=value lines (and "stderr").</summary>
-    public static Dictionary<string, string> Show(string dbPath, bool unprivileged = false)
+    /// <summary>Runs "show" (or another reporting mode) on the file and returns its key=value lines (and "stderr").</summary>
+    public static Dictionary<string, string> Show(string dbPath, bool unprivileged = false, string mode = "show", int? fileLimitKiB = null)
     {
-        using var child = System.Diagnostics.Process.Start(Start(dbPath, "show", unprivileged))!;
+        using var child = System.Diagnostics.Process.Start(Start(dbPath, mode, unprivileged, fileLimitKiB))!;
         child.StandardInput.Close();
         string output = child.StandardOutput.ReadToEnd();
         string errors = child.StandardError.ReadToEnd();

@@ -23,8 +23,9 @@ public sealed class BikeSetupTests
     {
         using var w = new BikeWorld();
         var (front, rear) = (w.Bike.wheels[0], w.Bike.wheels[1]);
+        float setUpLock = BikeCatalog.Get(BikeCatalog.Default).Model.MaxSteerAngle;
         Assert.False(front.drive);
-        Assert.Equal(10f, front.maxSteer);
+        Assert.Equal(setUpLock, front.maxSteer);
         Assert.True(rear.drive);
         Assert.Equal(0f, rear.maxSteer);
         Assert.Same(w.Bike.bikeWheels.wheels.wheelFront, front.wheel);
@@ -33,7 +34,7 @@ public sealed class BikeSetupTests
         w.Bike.bikeSetting.maxSteerAngle = 30f; // the ride's scoring does this every frame
         w.Throttle(1f);
         w.Seconds(1f);
-        Assert.Equal(10f, front.maxSteer);
+        Assert.Equal(setUpLock, front.maxSteer);
         Assert.Equal(0f, rear.collider.SteerAngle);
         Assert.Equal(0f, front.collider.MotorTorque);
     }

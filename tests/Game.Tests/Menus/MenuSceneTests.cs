@@ -216,6 +216,36 @@ public sealed class MenuSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Road_cards_show_each_levels_best(bool classic)
+    {
+        var store = new Engine.Storage.MemorySettingsStore();
+        PersonalBests.Record(store, 0, 12345, 4560);
+        PersonalBests.Record(store, 2, 800, 0);
+        if (classic) store.SetInt(Keys.Level, 2);
+        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 11 };
+        if (classic) options.Values["menu"] = "classic";
+        using var f = new MenuFixture(MenuScene.Build, store, options, rt => rt.Settings.Set(AdsSettings.FillRate, "0"));
+        f.Frame();
+        foreach (var name in classic ? new[] { "Play", "bikeSelect", "SetMode(0)" } : ["MaintoGarage", "GaragetoMode", "ModetoEnvo(0)"]) Click(f, name);
+        string Best(SceneObject parent) => parent.FindChild("Best")!.GetBehaviour<TextLabel>()!.Text;
+        if (classic)
+        {
+            // The older flow's cards choose a backdrop; the road is the stored level, and its best shows once.
+            string line = Best(f.Scene.Find("EnvironmentPanel")!);
+            Assert.Contains("SNOWY PASS", line, StringComparison.Ordinal);
+            Assert.Contains("0.8 km", line, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Contains("12.3 km", Best(f.Scene.Find("EnvironmentCard0")!), StringComparison.Ordinal);
+        Assert.Contains("4560", Best(f.Scene.Find("EnvironmentCard0")!), StringComparison.Ordinal);
+        Assert.Equal("NO BEST YET", Best(f.Scene.Find("EnvironmentCard1")!));
+        Assert.Contains("0.8 km", Best(f.Scene.Find("EnvironmentCard2")!), StringComparison.Ordinal);
+        Assert.Equal("NO BEST YET", Best(f.Scene.Find("EnvironmentCard3")!));
+    }
+
     /// <summary>The flow up to a screen with locked choices, by button names.</summary>
     private static MenuFixture AtLockedScreen(string screen)
     {

@@ -18,6 +18,23 @@ public sealed class ProgressTests : IDisposable
     private Runtime OnDisk() => new(new RuntimeOptions { DataDir = dir, LogToConsole = false });
 
     [Fact]
+    public void Bests_are_kept_per_level_across_a_reopen_of_the_store()
+    {
+        using (var first = OnDisk())
+        {
+            Assert.Equal(new NewBest(true, true), PersonalBests.Record(first.Store, 1, 4200, 3670));
+            Assert.Equal(new NewBest(true, false), PersonalBests.Record(first.Store, 3, 900, 0));
+        }
+        using var again = OnDisk();
+        Assert.Equal(new RideBest(4200, 3670), PersonalBests.Of(again.Store, 1));
+        Assert.Equal(new RideBest(900, 0), PersonalBests.Of(again.Store, 3));
+        Assert.Equal(default, PersonalBests.Of(again.Store, 0));
+        Assert.False(PersonalBests.Of(again.Store, 2).Any);
+        Assert.Equal(4200, again.Store.GetInt("BestDistance1"));
+        Assert.Equal(3670, again.Store.GetInt("BestScore1"));
+    }
+
+    [Fact]
     public void A_fresh_store_reads_zero_and_empty_for_every_key()
     {
         using var runtime = OnDisk();

@@ -10,11 +10,11 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>A ride driven by a script in the documented format, read back from its trace.</summary>
 public class ScriptedRideTests(ITestOutputHelper output)
 {
-    // Full throttle down an emptied road to a car standing in the bike's lane past 2 km.
-    private const string ScriptText = """
+    // Full throttle down an emptied road to a car standing in the bike's lane past 2 km, for 84 s.
+    private static string ScriptText(float frameTime) => $"""
         # full throttle from the start
         0 axis Vertical 1
-        4200 quit
+        {(int)MathF.Round(84f / frameTime)} quit
         """;
 
     /// <summary>The ride scene run from the script; its trace lines.</summary>
@@ -36,10 +36,11 @@ public class ScriptedRideTests(ITestOutputHelper output)
         return lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    [Fact]
-    public void Full_throttle_two_kilometres_then_a_car_crash_ends_in_the_game_over_panel()
+    [Theory]
+    [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
+    public void Full_throttle_two_kilometres_then_a_car_crash_ends_in_the_game_over_panel(float frameTime)
     {
-        var trace = Run(ScriptText).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var trace = Run(ScriptText(frameTime), frameTime: frameTime).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.NotEmpty(trace);
         var twoKm = trace.FirstOrDefault(t => t.GetProperty("labels").TryGetProperty("distance", out var d) && d.GetString() == "2");
         Assert.True(twoKm.ValueKind == JsonValueKind.Object, "the distance label reached 2");
@@ -50,6 +51,7 @@ public class ScriptedRideTests(ITestOutputHelper output)
         Assert.True(overFrame > crashFrame, "the game-over panel followed the crash");
         output.WriteLine($"2 km at frame {twoKm.GetProperty("frame")}, crash at {crashFrame}, game over at {overFrame}");
         output.WriteLine(trace[overFrame].ToString());
-        Assert.InRange(overFrame - crashFrame, 45, 56); // one second of game time at 50 frames a second
+        double Time(int frame) => trace[frame].GetProperty("time").GetDouble();
+        Assert.InRange(Time(overFrame) - Time(crashFrame), 0.9, 1.1); // one second of game time
     }
 }

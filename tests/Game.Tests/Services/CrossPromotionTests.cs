@@ -57,7 +57,7 @@ public sealed class CrossPromotionTests : IDisposable
         rt.LoadSceneNow(0);
         var seq = carrier.StartSequence(new FileLoader(rt).LoadDynamicAds());
         var host = new HeadlessHost(rt);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60); // generous: a loaded machine is slow, a hang is still caught
         while (!seq.Finished && DateTime.UtcNow < until)
         {
             host.Run(1);

@@ -6,6 +6,13 @@ namespace Lanesplitter.Game.Content.Bikes;
 /// <summary>Garage read-outs of one bike, each 0..1.</summary>
 public readonly record struct BikeStats(float TopSpeed, float Acceleration, float Handling, float Braking);
 
+/// <summary>
+/// How a bike rides, as the bike bench measures it on the test track (dotnet run --project
+/// bench/Lanesplitter.Bench -- bike): top speed, seconds from 0 to 100, seconds for a lane change
+/// (3.5 m, over and straight again) at 150, seconds to stop from 150. Re-measure after tuning.
+/// </summary>
+public readonly record struct BikeFigures(float TopSpeed, float ZeroTo100, float LaneChange150, float Stop150);
+
 /// <summary>One bike of the catalogue: its template, the name the garage shows and its stats.</summary>
 public sealed record BikeEntry(int Index, string Name, string DisplayName, BikeModel Model, Template Template, BikeStats Stats);
 
@@ -33,15 +40,19 @@ public static class BikeCatalog
             Name = "Commuter", DisplayName = "Scoota 250", Style = BikeStyle.Commuter,
             Paint = Color.FromHex("#2f9bd6"), Accent = Color.FromHex("#f2f2ee"), Rim = Color.FromHex("#c9ccd2"),
             Mass = 190f, WheelRadius = 0.29f, FrontTyreWidth = 0.1f, RearTyreWidth = 0.12f,
-            BikePower = 95f, ShiftPower = 125f, Gears = [-10f, 7.5f, 4.8f, 3.8f, 3.1f, 2.6f],
-            Stiffness = 0.92f, MaxWheelie = 30f, Springs = 28000f, Dampers = 3200f,
+            BikePower = 75f, ShiftPower = 100f, Gears = [-10f, 9f, 4.8f, 3.8f, 3.1f, 2.6f],
+            Stiffness = 1.05f, MaxSteerAngle = 24f, MaxWheelie = 30f, Springs = 28000f, Dampers = 3200f,
+            LimitForwardSpeed = 160f,
+            Figures = new BikeFigures(160f, 5.36f, 1.14f, 3.84f),
             EngineNote = 62f, Cylinders = 1,
         },
         new BikeModel
         {
             Name = "Sport", DisplayName = "Vanta 600", Style = BikeStyle.Sport,
             Paint = Color.FromHex("#e8491d"), Accent = Color.FromHex("#1b1d24"), Rim = Color.FromHex("#1b1d24"),
-            Mass = 230f, BikePower = 120f, ShiftPower = 150f, Gears = [-10f, 9f, 5.2f, 4f, 3f, 2.5f],
+            Mass = 215f, BikePower = 140f, ShiftPower = 170f, Gears = [-10f, 10.5f, 5.2f, 4f, 3f, 2.5f],
+            Stiffness = 1.25f, MaxSteerAngle = 27f, LimitForwardSpeed = 200f,
+            Figures = new BikeFigures(200f, 3.62f, 1.04f, 3.32f),
             EngineNote = 70f, Cylinders = 4,
         },
         new BikeModel
@@ -49,17 +60,19 @@ public static class BikeCatalog
             Name = "Cruiser", DisplayName = "Ironhorse 1800", Style = BikeStyle.Cruiser,
             Paint = Color.FromHex("#3b2a4d"), Accent = Color.FromHex("#c9a54a"), Rim = Color.FromHex("#c9ccd2"),
             Mass = 340f, WheelRadius = 0.32f, FrontTyreWidth = 0.14f, RearTyreWidth = 0.22f,
-            BikePower = 165f, ShiftPower = 190f, BrakePower = 9000f, Gears = [-10f, 7.5f, 4.8f, 3.6f, 2.8f, 2.3f],
-            Stiffness = 1f, MaxWheelie = 18f, Springs = 40000f, Dampers = 5200f,
-            LimitForwardSpeed = 200f, EngineNote = 38f, Cylinders = 2,
+            BikePower = 140f, ShiftPower = 170f, BrakePower = 9000f, Gears = [-10f, 9f, 4.8f, 3.6f, 2.8f, 2.3f],
+            Stiffness = 1.1f, MaxSteerAngle = 15f, MaxWheelie = 18f, Springs = 40000f, Dampers = 5200f,
+            Figures = new BikeFigures(181f, 4.16f, 1.32f, 3.72f),
+            LimitForwardSpeed = 180f, EngineNote = 38f, Cylinders = 2,
         },
         new BikeModel
         {
             Name = "Superbike", DisplayName = "Strato RR", Style = BikeStyle.Superbike,
             Paint = Color.FromHex("#f4f4f2"), Accent = Color.FromHex("#d81e2c"), Rim = Color.FromHex("#d81e2c"),
-            Mass = 210f, RearTyreWidth = 0.19f, BikePower = 150f, ShiftPower = 190f,
-            Gears = [-10f, 8f, 4.7f, 3.7f, 2.8f, 2.2f, 1.75f],
-            Stiffness = 1.12f, MaxWheelie = 45f, Springs = 38000f, Dampers = 4200f,
+            Mass = 200f, RearTyreWidth = 0.19f, BikePower = 160f, ShiftPower = 200f,
+            Gears = [-10f, 9.5f, 4.7f, 3.7f, 2.8f, 2.2f, 1.75f],
+            Stiffness = 1.35f, MaxSteerAngle = 26f, MaxWheelie = 45f, Springs = 38000f, Dampers = 4200f,
+            Figures = new BikeFigures(221f, 3.08f, 1.02f, 3.10f),
             EngineNote = 82f, Cylinders = 4,
         },
         new BikeModel
@@ -67,8 +80,10 @@ public static class BikeCatalog
             Name = "Police", DisplayName = "Interceptor", Style = BikeStyle.Police,
             Paint = Color.FromHex("#f1f3f6"), Accent = Color.FromHex("#1f3f9e"), Rim = Color.FromHex("#2a2c33"),
             Mass = 300f, WheelRadius = 0.31f, FrontTyreWidth = 0.13f, RearTyreWidth = 0.18f,
-            BikePower = 145f, ShiftPower = 175f, Gears = [-10f, 8.5f, 5f, 3.9f, 3f, 2.4f],
-            Stiffness = 1f, MaxWheelie = 25f, Springs = 38000f, Dampers = 4800f,
+            BikePower = 135f, ShiftPower = 165f, Gears = [-10f, 10f, 5f, 3.9f, 3f, 2.4f],
+            Stiffness = 1.15f, MaxSteerAngle = 20f, MaxWheelie = 25f, Springs = 38000f, Dampers = 4800f,
+            LimitForwardSpeed = 210f,
+            Figures = new BikeFigures(210f, 4.02f, 1.18f, 3.60f),
             EngineNote = 48f, Cylinders = 2,
         },
     ];
@@ -83,13 +98,17 @@ public static class BikeCatalog
     /// <summary>The bike at a catalogue index; out-of-range indices give the default bike.</summary>
     public static BikeEntry Get(int index) => index >= 0 && index < Templates.Count ? Templates[index] : Templates[Default];
 
-    /// <summary>Rough garage bars from the tuning: power per kilogram, top ratio, grip, brake per kilogram.</summary>
+    /// <summary>
+    /// The garage bars from the measured figures, on fixed scales: top speed 120..240, 0–100 in
+    /// 8..2.5 s, a lane change at 150 in 1.8..0.8 s, a stop from 150 in 5..2.5 s.
+    /// </summary>
     public static BikeStats StatsOf(BikeModel m)
     {
-        float top = Mathx.Clamp01((m.LimitForwardSpeed - 120f) / 100f * (2.5f / m.Gears[^1]) * 0.75f);
-        float accel = Mathx.Clamp01(m.BikePower * m.Gears[1] / m.Mass / 6f);
-        float handling = Mathx.Clamp01(m.Stiffness / 1.12f * (260f / (m.Mass + 50f)));
-        float braking = Mathx.Clamp01(m.Stiffness / 1.2f * MathF.Sqrt(m.BrakePower / 9000f));
-        return new BikeStats(top, accel, handling, braking);
+        var f = m.Figures;
+        return new BikeStats(
+            Mathx.Clamp01((f.TopSpeed - 120f) / 120f),
+            Mathx.Clamp01((8f - f.ZeroTo100) / 5.5f),
+            Mathx.Clamp01((1.8f - f.LaneChange150) / 1f),
+            Mathx.Clamp01((5f - f.Stop150) / 2.5f));
     }
 }

@@ -35,6 +35,9 @@ public sealed record BikeModel
     public float FrontTyreWidth { get; init; } = 0.12f;
     public float RearTyreWidth { get; init; } = 0.16f;
 
+    /// <summary>What the bench measured with these values; the garage shows it.</summary>
+    public required BikeFigures Figures { get; init; }
+
     // Ride
     public float Mass { get; init; } = 250f;
     public float WheelRadius { get; init; } = 0.3f;
@@ -49,6 +52,9 @@ public sealed record BikeModel
     public float Springs { get; init; } = 35000f;
     public float Dampers { get; init; } = 4000f;
     public float LimitForwardSpeed { get; init; } = 220f;
+
+    /// <summary>Front wheel's full lock at walking pace, degrees; at speed the lock shrinks with it (the ride's steering rule).</summary>
+    public float MaxSteerAngle { get; init; } = 10f;
     public bool AutomaticGear { get; init; } = true;
 
     /// <summary>Engine sound character: base pitch of the engine layers (Hz of the firing note at idle).</summary>

@@ -71,6 +71,7 @@ public static class BikeTemplates
         s.LimitForwardSpeed = m.LimitForwardSpeed;
         s.automaticGear = m.AutomaticGear;
         s.stiffness = m.Stiffness;
+        s.maxSteerAngle = m.MaxSteerAngle;
 
         // Lights.
         var brakeLight = Lamp(kit, rig.MainBody, "BrakeLight", rig.TailLight, new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.06f, 0.04f), 0f, 1.2f, idle: 0.3f);

@@ -176,6 +176,10 @@ internal static class ClassicMenuArrangement
         MainMenuArrangement.Header(s, "WHERE TO", null, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
         int level = m.Store.GetInt(Progress.Keys.Level);
+        // The road is the level the store holds; its best stands under the heading.
+        string levelName = MainMenuArrangement.Environments[Math.Clamp(level, 0, MainMenuArrangement.Environments.Length - 1)].Name;
+        var best = Progress.PersonalBests.Of(m.Store, level);
+        MenuUi.Label(s, "Best", levelName + "  ·  " + MainMenuArrangement.BestLine(best), new Px(0, 800, 1920, 40), 26, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true, centred: true);
         for (int j = 0; j < Environments.Length; j++)
         {
             int i = j;

@@ -6,6 +6,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Content.Menu;
@@ -149,20 +150,23 @@ internal static class MainMenuArrangement
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
         MenuUi.Label(c, "Blurb", b.Blurb, new Px(1330, 338, 520, 34), 22, MenuUi.Muted);
+        // Bars and figures from what the bench measured on each bike.
         var st = b.Stats;
-        Stat(c, "TopSpeed", "TOP SPEED", st.TopSpeed, 400, MenuUi.Accent);
-        Stat(c, "Acceleration", "ACCELERATION", st.Acceleration, 472, MenuUi.Cyan);
-        Stat(c, "Handling", "HANDLING", st.Handling, 544, MenuUi.Cyan);
-        Stat(c, "Braking", "BRAKING", st.Braking, 616, MenuUi.Cyan);
+        var fig = b.Entry.Model.Figures;
+        Stat(c, "TopSpeed", "TOP SPEED", Figure(fig.TopSpeed, "0", " km/h"), st.TopSpeed, 400, MenuUi.Accent);
+        Stat(c, "Acceleration", "0–100", Figure(fig.ZeroTo100, "0.0", " s"), st.Acceleration, 472, MenuUi.Cyan);
+        Stat(c, "Handling", "LANE CHANGE AT 150", Figure(fig.LaneChange150, "0.00", " s"), st.Handling, 544, MenuUi.Cyan);
+        Stat(c, "Braking", "STOP FROM 150", Figure(fig.Stop150, "0.0", " s"), st.Braking, 616, MenuUi.Cyan);
         return c;
     }
 
-    /// <summary>A stat out of 10 with its bar.</summary>
-    private static void Stat(SceneObject card, string name, string caption, float fill, float y, Color color)
+    private static string Figure(float v, string format, string unit) => v.ToString(format, CultureInfo.InvariantCulture) + unit;
+
+    /// <summary>A stat with its measured figure and its bar.</summary>
+    private static void Stat(SceneObject card, string name, string caption, string value, float fill, float y, Color color)
     {
-        string value = (fill * 10f).ToString("0.0", CultureInfo.InvariantCulture);
         MenuUi.Label(card, name + "Caption", caption, new Px(1330, y, 360, 26), 17, MenuUi.Muted, bold: true);
-        MenuUi.Label(card, name + "Value", value, new Px(1720, y, 110, 26), 22, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, name + "Value", value, new Px(1630, y, 200, 26), 22, MenuUi.TextColor, bold: true).Align = TextAlign.Right;
         MenuUi.Image(card, name + "Track", new Px(1330, y + 34, 500, 10), Color.FromBytes(40, 46, 62));
         MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 500 * Mathx.Clamp01(fill), 10), color);
     }
@@ -192,18 +196,30 @@ internal static class MainMenuArrangement
         return s;
     }
 
-    /// <summary>A traffic-mode card: a road with lane arrows (oncoming in orange), its name and its button.</summary>
+    /// <summary>
+    /// A traffic-mode card: the ride's road from above, four lanes with their directions (oncoming
+    /// in orange) and what splits the two sides — a barrier on the divided highway, painted lines
+    /// the bike may cross on the two-way road — then its name and its button.
+    /// </summary>
     internal static SceneObject ModeCard(SceneObject s, int mode, string title, string blurb, Px r, string op, Action select)
     {
         var card = MenuUi.Panel(s, "ModeCard" + mode, r, MenuUi.PanelColor);
-        MenuUi.Image(card, "Road", new Px(r.X + 30, r.Y + 30, r.W - 60, 250), Color.FromBytes(50, 54, 64), radius: 12f, bottom: Color.FromBytes(36, 38, 46));
-        for (int line = 1; line < 3; line++)
+        float x0 = r.X + 30, w = r.W - 60, top = r.Y + 30, lane = w / 4f;
+        MenuUi.Image(card, "Road", new Px(x0, top, w, 250), Color.FromBytes(50, 54, 64), radius: 12f, bottom: Color.FromBytes(36, 38, 46));
+        var paint = Color.FromBytes(236, 234, 224, 200);
+        var yellow = Color.FromBytes(240, 196, 60, 230);
+        foreach (int line in new[] { 1, 3 })
             for (int k = 0; k < 5; k++)
-                MenuUi.Image(card, $"Line{line}_{k}", new Px(r.X + 30 + line * (r.W - 60) / 3f - 2, r.Y + 44 + k * 48, 4, 26), Color.FromBytes(236, 234, 224, 200));
-        for (int lane = 0; lane < 3; lane++)
+                MenuUi.Image(card, $"Line{line}_{k}", new Px(x0 + line * lane - 2, top + 14 + k * 48, 4, 26), paint);
+        if (mode == 1)
+            foreach (float dx in new[] { -7f, 3f })
+                MenuUi.Image(card, "Centre" + (dx < 0 ? "L" : "R"), new Px(x0 + 2 * lane + dx, top + 8, 4, 234), yellow);
+        else
+            MenuUi.Image(card, "Barrier", new Px(x0 + 2 * lane - 6, top, 12, 250), Color.FromBytes(170, 174, 182));
+        for (int l = 0; l < 4; l++)
         {
-            bool oncoming = mode == 1 && lane == 0;
-            MenuUi.Label(card, "Arrow" + lane, oncoming ? "▼" : "▲", new Px(r.X + 30 + lane * (r.W - 60) / 3f, r.Y + 110, (r.W - 60) / 3f, 90), 64, oncoming ? MenuUi.Accent : MenuUi.Cyan, centred: true);
+            bool oncoming = mode == 1 && l < 2;
+            MenuUi.Label(card, "Arrow" + l, oncoming ? "▼" : "▲", new Px(x0 + l * lane, top + 80, lane, 90), 56, oncoming ? MenuUi.Accent : MenuUi.Cyan, centred: true);
         }
         MenuUi.Label(card, "Title", title, new Px(r.X + 30, r.Y + 310, r.W - 60, 50), 40, MenuUi.TextColor, bold: true);
         MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 30, r.Y + 366, r.W - 60, 30), 22, MenuUi.Muted);
@@ -227,6 +243,8 @@ internal static class MainMenuArrangement
             Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
             MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
+            var best = PersonalBests.Of(m.Store, j);
+            MenuUi.Label(card, "Best", BestLine(best), new Px(r.X + 24, r.Y + 408, r.W - 48, 30), 22, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true);
             MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
             locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1]);
@@ -236,6 +254,11 @@ internal static class MainMenuArrangement
         Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
     }
+
+    /// <summary>A level's personal best as the road cards show it.</summary>
+    internal static string BestLine(RideBest best) => best.Any
+        ? "BEST  " + (best.DistanceMetres / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + " km  ·  " + best.Score.ToString(CultureInfo.InvariantCulture) + " pts"
+        : "NO BEST YET";
 
     /// <summary>A lock over a card: the picture shows through dimmed, the price and the unlock button below.</summary>
     internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock)

@@ -212,15 +212,18 @@ internal sealed class RideHud
         hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false), c => c.home);
         over.SetActive(false);
 
-        // No-connection notice, above everything.
+        // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
+        // so pause and the pause and game-over panels' buttons still work behind it.
         var notices = scene.CreateCanvas("Notices", 10).Owner;
-        var net = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.82f), overlay: true).Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(760, 440), 28f);
+        var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
+        netPanel.RaycastTarget = false;
+        var net = netPanel.Owner;
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Top, new Vector2(0, 140), new Vector2(900, 140), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.Top, new Vector2(0, 80), new Vector2(700, 70), 54f, TextAlign.Center, true, TextColor).LetterSpacing = 3f;
-        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.Top, new Vector2(0, 160), new Vector2(680, 50), 30f, TextAlign.Center, false, Muted);
-        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 110), new Vector2(420, 96), true), c => c.TryAgin);
+        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(40, 22), new Vector2(540, 56), 44f, TextAlign.Left, true, TextColor).LetterSpacing = 3f;
+        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(40, 82), new Vector2(540, 40), 26f, TextAlign.Left, false, Muted);
+        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(265, 0), new Vector2(300, 88), true), c => c.TryAgin);
         net.SetActive(false);
 
         hud.Time1 = time1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
@@ -49,6 +50,26 @@ public static class RideScene
         flakes.EndColor = new Color(1f, 1f, 1f, 0.6f);
         flakes.Space = ParticleSpace.World;
         snow.AddBehaviour<FollowBike>();
+    }
+
+    /// <summary>Layer of the barrier that closes the road; the chase camera stays on the bike's side of it.</summary>
+    public const int RoadEndLayer = 9;
+
+    /// <summary>The wall that closes the road behind the bike; it starts at the first piece and moves up with the rearmost one.</summary>
+    private static void RoadEndBarrier(Scene scene, BikeCamera follow)
+    {
+        follow.lineOfSightMask |= 1 << RoadEndLayer;
+        var end = scene.CreateObject("RoadEnd");
+        end.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ - 30f);
+        var size = new Vector3(RoadPieces.RailX * 2f + 2f, 2.4f, 1f);
+        var wall = end.CreateChild("Barrier", new Vector3(0f, size.Y / 2f, -size.Z / 2f));
+        wall.Layer = RoadEndLayer;
+        wall.AddBehaviour<BoxCollider>().Size = size;
+        MeshRenderer.Add(wall, Mesh.Box(size), new Material(Color.FromBytes(168, 170, 172)) { Specular = 0.05f });
+        var stripe = new Vector3(size.X, 0.3f, 0.04f);
+        var band = end.CreateChild("BarrierBand", new Vector3(0f, 1.6f, 0.02f));
+        MeshRenderer.Add(band, Mesh.Box(stripe), Material.Glow(Color.FromBytes(255, 120, 30), 0.6f));
+        end.AddBehaviour<RoadEnd>();
     }
 
     public static void Build(Scene scene)
@@ -100,6 +121,8 @@ public static class RideScene
             spawns[l].Transform.Position = SpawnFor(l);
         }
 
+        RoadEndBarrier(scene, follow);
+
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
         players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
@@ -109,13 +132,15 @@ public static class RideScene
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
         env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
 
+        // "stretch" = N starts the traffic chain at its N-th stretch, to look at a later tier at once.
+        int first = scene.Runtime.Options.Values.TryGetValue("stretch", out var st) && int.TryParse(st, out int n) ? Math.Max(0, n) : 0;
         for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");
             t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, TrafficStarts[k]);
             var ts = t.AddBehaviour<TrafficSpawner>();
-            ts.OneTaffic = Traffic.Chain(0, k);
-            ts.twoTraffic = Traffic.Chain(1, k);
+            ts.OneTaffic = Traffic.Chain(0, first + k);
+            ts.twoTraffic = Traffic.Chain(1, first + k);
         }
 
         var hud = RideHud.Build(scene, follow);

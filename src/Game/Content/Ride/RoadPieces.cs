@@ -111,7 +111,10 @@ internal static class RoadPieces
         if (twoWay) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
         else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
         var sideObj = root.CreateChild("Roadside");
-        MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        var solid = MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
+        // Far pieces drop what is under a pixel there: posts, pebbles, trim.
+        solid.Lod = side.Solid.StandIn(0.06f);
+        solid.LodDistance = 150f;
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;

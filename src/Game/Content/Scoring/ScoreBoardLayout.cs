@@ -41,6 +41,7 @@ public static class ScoreBoardLayout
         Chip(header.Owner, "DISTANCE", "RideDistanceText", "0 km", Anchor.Right, out var distance);
         board.RideTimeText = time;
         board.RideDistanceText = distance;
+        NewBest(board, header.Owner);
 
         board.OverTakeText = PointRow(board, o, "OvertakeRow", 0, "OVERTAKES", "100 per car passed", ScoringHud.Blue);
         board.EdgeOverTakeText = PointRow(board, o, "NearMissRow", 1, "NEAR MISSES", "100 per close shave", ScoringHud.Orange);
@@ -76,6 +77,21 @@ public static class ScoreBoardLayout
         congrats.Owner.SetActive(false);
         board.Congratulation = congrats.Owner;
         return board;
+    }
+
+    /// <summary>The gold "new best" badge at the right of the distance chip, hidden until the board finds one.</summary>
+    private static void NewBest(ScoreBoard board, SceneObject header)
+    {
+        var chip = header.FindChild("RideDistanceTextChip")!;
+        var mark = chip.AddImage("NewBestMark", ScoringHud.Coin, Anchor.Right, new Vector2(-14f, 0f), new Vector2(196f, 82f), cornerRadius: 18f);
+        mark.RaycastTarget = false;
+        mark.BorderColor = ScoringHud.CoinRim;
+        mark.BorderWidth = 4f;
+        var ink = Color.FromBytes(40, 28, 6);
+        mark.Owner.AddLabel("NewBestTitle", "NEW BEST", Anchor.Top, new Vector2(0f, 8f), new Vector2(186f, 34f), fontSize: 28f, bold: true, color: ink);
+        board.NewBestText = mark.Owner.AddLabel("NewBestText", "", Anchor.Bottom, new Vector2(0f, -8f), new Vector2(186f, 28f), fontSize: 20f, bold: true, color: ink);
+        board.NewBestMark = mark.Owner;
+        mark.Owner.SetActive(false);
     }
 
     /// <summary>A sliding element and its target: the target holds the place, the element starts off to the right.</summary>

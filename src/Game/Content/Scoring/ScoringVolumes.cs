@@ -12,8 +12,8 @@ namespace Lanesplitter.Game.Content.Scoring;
 /// Measures are from the bike's origin (<see cref="BikeBody.RootHeight"/> above the road), x right,
 /// z forward. Lanes are 3.5 m apart and cars about 1.8 m wide, so a bike in the middle of its lane
 /// has a car of the next lane 2.6 m off its centre line, and one splitting two lanes has it 0.85 m off.
-/// A near miss is a close shave: only a car whose side comes within about 0.6 m of the bike's side
-/// counts, and the car the bike runs into never does.
+/// A near miss is a close shave: only a car whose side comes within about half a metre of the
+/// bike's side counts, and the car the bike runs into never does.
 /// </summary>
 public static class ScoringVolumes
 {
@@ -23,8 +23,12 @@ public static class ScoringVolumes
     /// <summary>Inner edge of each near-miss box: just clear of the bars and the rider's knees.</summary>
     public const float NearInner = 0.45f;
 
-    /// <summary>Outer edge: a car's side within 0.6 m of the bike's side is a close shave; one a lane away is not.</summary>
-    public const float NearOuter = BikeHalfWidth + 0.6f;
+    /// <summary>
+    /// Outer edge: a car's side within 0.4 m of the bike's side is a close shave; one a lane away
+    /// is not. Wider, a rider threading the lane line pays on nearly every car and the garage is
+    /// bought in well under an hour.
+    /// </summary>
+    public const float NearOuter = BikeHalfWidth + 0.4f;
 
     /// <summary>
     /// Along the bike, from the rear wheel to the rider's chest. The box starts behind the front
