@@ -47,6 +47,7 @@ public sealed class FrameLoop
     {
         runtime.Input.BeginFrame();
         SampleInput?.Invoke(runtime);
+        foreach (var feed in runtime.InputFeeds) feed(runtime);
     }
 
     private void StepPhysics()

@@ -43,6 +43,9 @@ public sealed class Runtime : IDisposable
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
+
+    /// <summary>Input sources run each frame after the backend and the script, before the UI pass (an autopilot).</summary>
+    public List<Action<Runtime>> InputFeeds { get; } = new();
     public Logger Log { get; }
     public ISettingsStore Store { get; }
     public DataFolder DataFolder { get; }

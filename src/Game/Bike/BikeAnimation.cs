@@ -198,7 +198,8 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
     /// <summary>A car crash: the rider is thrown off, the clock stops, and a second later the game is over.</summary>
     public void diehard()
     {
-        crashSound?.Play();
+        // Only the first car contact of a crash sounds; the wreck touching more cars stays quiet.
+        if (BikeScript is not { crash: true }) crashSound?.Play();
         player?.Transform.SetParent(null, keepWorld: true);
         DisableRagdoll(true);
         Throw();

@@ -612,6 +612,15 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         if (collision.OtherTag == "Car" && instance is not null && instance.speed > 40f
             && BikeAnimation.instance is { } rider && !rider.Owner.IsDestroyed)
             rider.diehard();
-        bikeSounds.lowCrash?.Play();
+        // One crash sound per impact: a wreck sliding along a rail keeps making and breaking contact,
+        // so a contact sounds only after a quiet spell with no contact at all.
+        double now = Time.TimeSinceSceneLoad;
+        if (now - lastContact >= CrashSoundGap) bikeSounds.lowCrash?.Play();
+        lastContact = now;
     }
+
+    /// <summary>Seconds without any contact before the next one sounds as a new crash.</summary>
+    public const float CrashSoundGap = 2f;
+
+    private double lastContact = double.NegativeInfinity;
 }

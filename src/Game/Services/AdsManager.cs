@@ -44,7 +44,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     private readonly HashSet<double> pendingFreezes = new();
     private long? ownFreeze;
     private bool wasOffline;
-    private int dropCount;
+    private int reconnects;
     private int probesInFlight;
 
     /// <summary>The first live manager created; null when none is alive.</summary>
@@ -137,7 +137,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         bool online = Online;
         if (online) Unfreeze();
         else StartFreeze();
-        if (online && wasOffline) dropCount++;
+        if (online && wasOffline) reconnects++;
         wasOffline = !online;
     }
 
@@ -171,9 +171,9 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     // and keeps running behind it; stopping its time would only hang its loading overlay.
     private IEnumerator<Wait> WatchFreeze()
     {
-        int drop = dropCount;
+        int since = reconnects;
         yield return Wait.Seconds(1f);
-        if (drop == dropCount && Runtime.CurrentScene.BuildIndex != 0) Freeze();
+        if (since == reconnects && Runtime.CurrentScene.BuildIndex != 0) Freeze();
     }
 
     private IEnumerator<Wait> Coalesced(double startedAt, IEnumerator<Wait> inner)

@@ -18,7 +18,7 @@ public sealed class MenuRideLoopTests
 {
     private sealed class Game : IDisposable
     {
-        public Game(bool classic, Action<Runtime>? before = null)
+        public Game(bool classic, Action<Runtime>? before = null, float frameTime = 0.02f)
         {
             var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
             if (classic) options.Values["menu"] = "classic";
@@ -29,12 +29,14 @@ public sealed class MenuRideLoopTests
             // The executable's own start-up path: physics, scenes, trace source and push registration.
             GameBoot.Install(Runtime);
             Runtime.LoadSceneNow(0);
-            Host = new HeadlessHost(Runtime, 0.02f);
+            Host = new HeadlessHost(Runtime, frameTime);
             Host.Run(2);
         }
 
         public Runtime Runtime { get; }
         public HeadlessHost Host { get; }
+
+        public void Seconds(float s) => Host.Run((int)MathF.Round(s / Host.FrameTime));
         public Scene Scene => Runtime.CurrentScene;
 
         public void Click(string name)
@@ -179,10 +181,11 @@ public sealed class MenuRideLoopTests
         return b is not null && Lanesplitter.Engine.UI.UISystem.ButtonFor(runtime.UI.HitTest(b.ScreenRect.Center)) == b;
     }
 
-    [Fact]
-    public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline()
+    [Theory]
+    [MemberData(nameof(Lanesplitter.Game.Tests.Ride.RideWorld.FrameTimes), MemberType = typeof(Lanesplitter.Game.Tests.Ride.RideWorld))]
+    public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline(float frameTime)
     {
-        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"));
+        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -192,13 +195,13 @@ public sealed class MenuRideLoopTests
         Assert.NotNull(AdsManager.instance);
         var clock = g.Runtime.Clock;
         g.Runtime.Input.HoldAxis("Vertical", 1f);
-        g.Host.Run(100);
+        g.Seconds(2f);
 
-        void AssertPausedFor(int frames)
+        void AssertPausedFor(float seconds)
         {
             float t = TimeManager.Instance!.CurrentTime;
             float z = BikeControl.instance!.Transform.Position.Z;
-            g.Host.Run(frames);
+            g.Seconds(seconds);
             Assert.Equal(0f, clock.TimeScale);
             Assert.Equal(t, TimeManager.Instance!.CurrentTime);
             Assert.Equal(z, BikeControl.instance!.Transform.Position.Z);
@@ -207,30 +210,30 @@ public sealed class MenuRideLoopTests
 
         // Online: the pause holds behind its panel until resume.
         g.Click("pause");
-        AssertPausedFor(100);
+        AssertPausedFor(2f);
         g.Click("resume");
         float before = TimeManager.Instance!.CurrentTime;
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.True(TimeManager.Instance!.CurrentTime > before + 0.9f);
 
         // Offline: the watch stops the ride a second after the drop; a pause made meanwhile is
         // still a pause once the connection is back, and resume runs the ride again.
         g.Runtime.Reachability.Override = false;
-        g.Host.Run(60);
+        g.Seconds(1.2f);
         Assert.Equal(0f, clock.TimeScale);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         Assert.True(Pressable(g.Runtime, "pause"), "the notice leaves the pause button free");
         g.Click("pause");
         Assert.All(new[] { "resume", "replay", "home", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
         g.Runtime.Reachability.Override = true;
-        AssertPausedFor(100);
+        AssertPausedFor(2f);
         g.Click("resume");
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.Equal(1f, clock.TimeScale);
 
         g.Click("pause");
         g.Click("replay");
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.Equal("Ride", g.Scene.Name);
         Assert.Equal(1f, clock.TimeScale);
         Assert.True(TimeManager.Instance!.CurrentTime > 0.9f, "the watch's waits from the last drop stop nothing");
@@ -238,7 +241,7 @@ public sealed class MenuRideLoopTests
         g.Runtime.Reachability.Override = false;
         g.Click("pause");
         g.Click("home");
-        g.Host.Run(150);
+        g.Seconds(3f);
         Assert.Equal("Menu", g.Scene.Name);
         Assert.Equal(1f, clock.TimeScale);
         Assert.True(Shown(g.Scene, "InternetCheck"));

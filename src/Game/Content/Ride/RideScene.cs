@@ -86,6 +86,9 @@ public static class RideScene
         follow.distance = 4.3f;
         follow.height = 0.7f;
         follow.Angle = 6f;
+        cam.AddBehaviour<CameraShake>();
+        cam.AddBehaviour<WindNoise>();
+        SpeedLines.Build(scene);
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");

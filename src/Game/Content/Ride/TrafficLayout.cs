@@ -20,6 +20,9 @@ internal static class TrafficLayout
     /// <summary>How far a car of the divided highway's inner lane may lean over the inner line, toward the barrier.</summary>
     public const float OverInnerLine = 0.35f;
 
+    /// <summary>How far a line-closing car reaches into a bike riding that line.</summary>
+    public const float LineReach = 0.12f;
+
     /// <summary>How one tier (and one layout style) fills a block.</summary>
     public readonly record struct TierShape(
         float SpacingMin, float SpacingMax, float OncomingSpacing, float OffsetFrac, float FullOffset,
@@ -95,8 +98,8 @@ internal static class TrafficLayout
         }
 
         // Standing closures first, so the moving streams fit around them.
-        var standPlaces = new List<float> { 9.2f };
-        if (mode == 1) standPlaces.AddRange([-9.2f, 0f]);
+        var standPlaces = new List<float> { 9.1f };
+        if (mode == 1) standPlaces.AddRange([-9.1f, 0f]);
         int statics = shape.Statics + (rng.NextDouble() < shape.ExtraStatic ? 1 : 0);
         for (int i = 0; i < statics * standPlaces.Count; i++)
         {
@@ -116,9 +119,10 @@ internal static class TrafficLayout
             bool oncoming = speed < 0;
             float gapScale = scenery ? 1.4f : oncoming ? shape.OncomingSpacing : 1f;
             float z = R(2f, shape.SpacingMax * 0.6f * gapScale);
-            // The first two vehicles of a lane close its two lines, one each, so no line stays
-            // free for a whole block; on the divided highway the inner lane's cars may lean over
-            // the inner line, closing the strip along the barrier too.
+            // Past the gentle first kilometre the first vehicle of a lane closes one of its lines,
+            // and from the third tier the second closes the other, so no line stays free for
+            // long; on the divided highway the inner lane's cars may lean over the inner line,
+            // closing the strip along the barrier too.
             // The first one leans toward the dashed line it shares with the other lane of its
             // direction; the shoulders and the strip between directions have their roadworks.
             int placed = 0, firstSide = lane is 0 or 2 ? 1 : -1;
@@ -132,8 +136,12 @@ internal static class TrafficLayout
                 float room = MathF.Max(0f, (LaneWidth - w) / 2f - 0.02f);
                 float off;
                 float Full(int side) => side * room - (side < 0 ? overInner : 0f);
+                // Just far enough over that a bike riding the line touches it.
+                float Closer(int side) => side < 0 && overInner > 0f
+                    ? -(LaneWidth / 2f - w / 2f + overInner - 0.3f)
+                    : side * MathF.Max(0f, LaneWidth / 2f - w / 2f - (Traffic.BikeWidth / 2f - LineReach));
                 if (scenery) off = 0f;
-                else if (placed < 2) off = Full(placed == 0 ? firstSide : -firstSide);
+                else if (placed < Math.Min(tier, 2)) off = Closer(placed == 0 ? firstSide : -firstSide);
                 else if (kind == VehicleKind.Rider || rng.NextDouble() < shape.FullOffset) off = Full(rng.Next(2) == 0 ? -1 : 1);
                 else off = room * shape.OffsetFrac * R(-1f, 1f);
                 Add(kind, centre + off, z + len / 2, speed);
@@ -141,7 +149,7 @@ internal static class TrafficLayout
                 float spacing = R(shape.SpacingMin, shape.SpacingMax) * gapScale;
                 if (style == 1) spacing *= z < Traffic.BlockLength / 2 ? 0.65f : 1.5f;
                 // Room for a second vehicle, so both lines of the lane get their closer.
-                if (placed == 1 && !scenery) spacing = MathF.Min(spacing, MathF.Max(shape.SpacingMin * 0.5f, Traffic.BlockLength - 15f - (z + len)));
+                if (placed == 1 && tier >= 2 && !scenery) spacing = MathF.Min(spacing, MathF.Max(shape.SpacingMin * 0.5f, Traffic.BlockLength - 15f - (z + len)));
                 z += len + spacing;
             }
         }

@@ -24,11 +24,11 @@ public static class ScoringVolumes
     public const float NearInner = 0.45f;
 
     /// <summary>
-    /// Outer edge: a car's side within 0.45 m of the bike's side is a close shave; one a lane away
+    /// Outer edge: a car's side within 0.4 m of the bike's side is a close shave; one a lane away
     /// is not. Wider, a rider threading the lane line pays on nearly every car and the garage is
     /// bought in well under an hour.
     /// </summary>
-    public const float NearOuter = BikeHalfWidth + 0.45f;
+    public const float NearOuter = BikeHalfWidth + 0.4f;
 
     /// <summary>
     /// Along the bike, from the rear wheel to the rider's chest. The box starts behind the front
