@@ -26,6 +26,7 @@ public sealed partial class DrawBench : IBenchSection
             --frames N         timed frames per case (default 600)
             --warmup N         frames before timing starts (default 240: the bike is up to speed)
             --levels LIST      quality levels, comma separated (default 0,3,6; `all` for 0..6)
+            --old-levels LIST  levels the older build runs at (default 0,3,6)
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
         """;
@@ -40,6 +41,7 @@ public sealed partial class DrawBench : IBenchSection
         string levelArg = StrArg(args, "--levels") ?? "0,3,6";
         int[] levels = levelArg == "all" ? [0, 1, 2, 3, 4, 5, 6] : levelArg.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         bool nullSound = StrArg(args, "--sound") == "null";
+        int[] oldLevels = (StrArg(args, "--old-levels") ?? "0,3,6").Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         string? root = RepoRoot();
         string? gameRoot = StrArg(args, "--game") is { } g ? Path.GetFullPath(g) : root;
         string? game = gameRoot is null ? null : GameDll(gameRoot);
@@ -78,18 +80,21 @@ public sealed partial class DrawBench : IBenchSection
             foreach (int q in levels)
             {
                 var n = run.Game(game, q);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
-                if (old is not null)
+                if (old is not null && oldLevels.Contains(q))
                 {
                     var o = run.Game(old, q);
+                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
                 }
             }
             if (!args.Contains("--no-baseline") && results.TryGetValue("new|3", out var g3) && Parse(g3.Counts) is { } c)
             {
                 var b = run.Baseline(c.Draws, c.Triangles, c.Fragments);
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: raw baseline: {b.Fps:F1} fps; {b.Counts.Trim()})"));
                 var slot = Slot("baseline|3");
                 if (b.Fps > 0) slot.Fps.Add(b.Fps);
                 if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };

@@ -90,4 +90,25 @@ public sealed class RendererWindowTests : IDisposable
         Assert.NotNull(Centroid(img, (R, G, B) => R + G + B < 120));
         Assert.NotNull(Centroid(img, (R, G, B) => R > 235 && G > 225 && B > 200));
     }
+
+    [WindowFact]
+    public void Render_stats_report_what_the_frames_after_the_warm_up_drew()
+    {
+        // The draw bench reads this file: the frames it counts, their draw calls and triangles, and
+        // the driver's counts where it has them ("-" otherwise).
+        string stats = Path.Combine(dir, "stats.txt");
+        var r = WindowRunner.Run(
+        [
+            "--scene", "Demo", "--frames", "150", "--fixed-dt", "0.016667", "--seed", "1", "--quality", "3",
+            "--data-dir", Path.Combine(dir, "data"), "--set", "render.stats=" + stats,
+        ], window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(stats),
+            @"^quality 3 frames (\d+) fps [0-9.]+ cpu_ms [0-9.]+ draws (\d+) triangles (\d+) gl_triangles ([0-9-]+) gl_fragments ([0-9-]+) gl_world_fragments ([0-9-]+)");
+        Assert.True(m.Success, File.ReadAllText(stats));
+        Assert.InRange(int.Parse(m.Groups[1].Value), 20, 31);
+        Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[3].Value) > 0, m.Value);
+        if (long.TryParse(m.Groups[5].Value, out long frags))
+            Assert.True(frags >= long.Parse(m.Groups[6].Value) && frags > 1280 * 720 / 2, m.Value);
+    }
 }

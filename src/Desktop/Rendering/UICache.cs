@@ -21,6 +21,9 @@ internal sealed class UICache : IDisposable
     private sealed class Slot
     {
         public int X, Y, W, H;
+
+        /// <summary>The part of the place the picture covers (the place may be larger).</summary>
+        public int UsedW, UsedH;
         public object? Look;
         public int ChangedRun, SteadyRun, LastFrame;
         public bool Fresh;
@@ -77,6 +80,8 @@ internal sealed class UICache : IDisposable
             s.Fresh = false;
             return false;
         }
+        s.UsedW = w;
+        s.UsedH = h;
         if (changed || !s.Fresh)
         {
             if (s.W < w || s.H < h)
@@ -150,16 +155,15 @@ internal sealed class UICache : IDisposable
         dirty.Clear();
     }
 
-    /// <summary>Draws an element's cached picture at its place on screen, faded by <paramref name="alpha"/>.</summary>
+    /// <summary>Draws an element's cached picture at its place on screen, faded by <paramref name="alpha"/> (blend premultiplied).</summary>
     public void Draw(UIElement e, Rectangle bounds, float alpha)
     {
         if (!slots.TryGetValue(e, out var s) || !s.Fresh || atlas.Id == 0) return;
         byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
-        var src = new Rectangle(s.X, Size - s.Y - s.H, s.W, -s.H);
-        var dst = new Rectangle(MathF.Floor(bounds.X) - Pad, MathF.Floor(bounds.Y) - Pad, s.W, s.H);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        int w = Math.Min(s.UsedW, s.W), h = Math.Min(s.UsedH, s.H);
+        var src = new Rectangle(s.X, Size - s.Y - h, w, -h);
+        var dst = new Rectangle(MathF.Floor(bounds.X) - Pad, MathF.Floor(bounds.Y) - Pad, w, h);
         Raylib.DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0f, new Color(a, a, a, a));
-        Raylib.EndBlendMode();
     }
 
     public void Dispose()

@@ -90,11 +90,12 @@ public sealed class UIRenderer : IDisposable
             {
                 var r = ToPixels(img.ScreenRect, k);
                 var rect = ScaleAbout(r, img.DrawScale);
-                float margin = MathF.Max(img.BorderWidth * k, MathF.Max(2f, 4f * k) * 3f) + 2f;
+                // Room for the border and, on a focused button, the ring around it: the quad covers no more.
+                bool focused = img is Button { Focused: true, Interactable: true };
+                float margin = (img.BorderColor is not null ? img.BorderWidth * k : 0f) + (focused ? MathF.Max(2f, 4f * k) * 3f : 0f) + 1f;
                 var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
                 object look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
-                    (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k),
-                    img is Button { Focused: true, Interactable: true });
+                    (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
                 return (bounds, look);
             }
             case TextLabel label when !string.IsNullOrEmpty(label.Text):
@@ -277,7 +278,7 @@ public sealed class UIRenderer : IDisposable
         }
         float outline = label.OutlineColor is not null && label.OutlineWidth > 0 ? MathF.Max(1f, label.OutlineWidth * scale) : 0f;
         var shadow = label.ShadowColor is not null ? label.ShadowOffset * scale : Vector2.Zero;
-        float margin = outline + MathF.Max(MathF.Abs(shadow.X), MathF.Abs(shadow.Y)) + size * 0.25f + 2f;
+        float margin = outline + MathF.Max(MathF.Abs(shadow.X), MathF.Abs(shadow.Y)) + size * 0.15f + 2f;
         var bounds = new Rectangle(minX, offsets[0].Y, maxX - minX, blockHeight);
         var layout = new LabelLayout(key, font, size, spacing, lines, offsets, bounds, margin, scale);
         layouts[label] = (key, layout);

@@ -101,8 +101,11 @@ internal sealed class RideHud
         timeTile.GetBehaviour<Image>()!.Pivot = Vector2.Zero;
         Caption(timeTile, "TimeCaption", "TIME", new Vector2(28, 18), new Vector2(240, 28));
         var time = Value(timeTile, "Text", "00 : 00", new Vector2(28, 52), new Vector2(250, 60), 54f);
-        var seconds = Value(timeTile, "ScoreText", "", new Vector2(200, 18), new Vector2(76, 28), 22f, TextAlign.Right);
-        seconds.Color = Muted;
+        // The clock's running total in seconds, on the caption row: "TIME ······ 42 S".
+        var seconds = Value(timeTile, "ScoreText", "", new Vector2(150, 18), new Vector2(88, 28), 20f, TextAlign.Right);
+        seconds.Color = Cyan;
+        seconds.LetterSpacing = 1f;
+        Caption(timeTile, "SecondsUnit", "S", new Vector2(244, 18), new Vector2(30, 28));
 
         // Top right: coins and pause.
         var coinTile = Tile(riding, "CoinTile", Anchor.TopRight, new Vector2(-156, 36), new Vector2(270, 96)).Owner;
@@ -176,6 +179,7 @@ internal sealed class RideHud
         follow.BikeUI.barShiftGUI = boostFill;
 
         TouchControls(riding, follow);
+        riding.AddBehaviour<BannerLift>().Watch(boostTile.GetBehaviour<UIElement>()!, dial);
 
         var panels = scene.CreateCanvas("Panels", 5).Owner;
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds };
@@ -210,7 +214,9 @@ internal sealed class RideHud
 
         // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
         // so pause and the pause and game-over panels' buttons still work behind it.
-        var notices = scene.CreateCanvas("Notices", 10).Owner;
+        var noticeCanvas = scene.CreateCanvas("Notices", 10);
+        noticeCanvas.SharesNavigation = true;
+        var notices = noticeCanvas.Owner;
         var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
@@ -297,5 +303,35 @@ internal sealed class TouchPads : Behaviour, IFrameHook
         Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
         Camera.BikeHandBrake(Held(HandBrake));
         Camera.BikeShift(Held(Boost));
+    }
+}
+
+/// <summary>
+/// Lifts the HUD's bottom row above a banner advert while one shows at the bottom of the screen,
+/// so the advert never covers the speed or the boost.
+/// </summary>
+internal sealed class BannerLift : Behaviour, IFrameHook
+{
+    private readonly List<(UIElement Element, Vector2 Home)> watched = new();
+
+    /// <summary>How far above the banner's top edge the row sits.</summary>
+    public const float Gap = 16f;
+
+    public BannerLift Watch(params UIElement[] elements)
+    {
+        foreach (var e in elements) watched.Add((e, e.AnchoredPosition));
+        return this;
+    }
+
+    /// <summary>The banner's height in canvas units while one shows at the bottom, else 0.</summary>
+    public static float BannerHeight() =>
+        Game.Services.AdsManager.instance?.bannerView is { IsVisible: true, Position: Engine.Sdk.AdPosition.Bottom } b
+            ? b.Size.HeightOn(Engine.UI.Canvas.LandscapeReference.Y) : 0f;
+
+    public void OnFrame()
+    {
+        float h = BannerHeight();
+        float lift = h > 0f ? h + Gap : 0f;
+        foreach (var (e, home) in watched) e.AnchoredPosition = home - new Vector2(0f, lift);
     }
 }
