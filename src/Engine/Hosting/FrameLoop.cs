@@ -23,6 +23,7 @@ public sealed class FrameLoop
 
     public void RunFrame(float realDt)
     {
+        runtime.MakeCurrent();
         SampleInputs();
         runtime.Clock.Advance(realDt);
         runtime.Input.UpdateAxes(runtime.Clock.UnscaledDeltaTime);

@@ -74,7 +74,7 @@ public sealed class Autopilot
         var p = t.Position;
         var v = bike.myRigidbody.Velocity;
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
-        var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen);
+        var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);
         Last = d;
         float steer = Steer(bike, t.Forward, v, d.WantedVx);
         // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.
