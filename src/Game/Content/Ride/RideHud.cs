@@ -214,7 +214,9 @@ internal sealed class RideHud
 
         // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
         // so pause and the pause and game-over panels' buttons still work behind it.
-        var notices = scene.CreateCanvas("Notices", 10).Owner;
+        var noticeCanvas = scene.CreateCanvas("Notices", 10);
+        noticeCanvas.SharesNavigation = true;
+        var notices = noticeCanvas.Owner;
         var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
