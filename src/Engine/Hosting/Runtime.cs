@@ -180,6 +180,30 @@ public sealed class Runtime : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    private readonly List<string> hookFailures = new();
+
+    /// <summary>
+    /// Logs a hook, timed sequence or button action that threw; the frame goes on. An in-memory
+    /// run (tests, the bench) also keeps it, and <see cref="Dispose"/> then throws naming it, so
+    /// a test whose behaviour threw fails even when it asserts nothing.
+    /// </summary>
+    public void ReportHookFailure(string message)
+    {
+        Log.Error(message);
+        if (Options.InMemory) lock (hookFailures) hookFailures.Add(message);
+    }
+
+    /// <summary>The hook failures kept so far, handed to a test that expects them (they no longer fail Dispose).</summary>
+    public IReadOnlyList<string> TakeHookFailures()
+    {
+        lock (hookFailures)
+        {
+            var taken = hookFailures.ToList();
+            hookFailures.Clear();
+            return taken;
+        }
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -191,7 +215,16 @@ public sealed class Runtime : IDisposable
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
         if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
+        var failures = TakeHookFailures();
+        if (failures.Count > 0) throw new HookFailureException(failures);
     }
 
     private readonly string? temporaryData;
+}
+
+/// <summary>Hooks of an in-memory run threw; raised by <see cref="Runtime.Dispose"/> once everything is released.</summary>
+public sealed class HookFailureException(IReadOnlyList<string> failures)
+    : Exception($"{failures.Count} hook failure(s) during the run; the first: {failures[0]}")
+{
+    public IReadOnlyList<string> Failures { get; } = failures;
 }
