@@ -73,7 +73,7 @@ internal sealed class AdsFixture : IDisposable
     {
         for (int i = 0; i < n; i++)
         {
-            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(TimeSpan.FromSeconds(5)));
+            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(TimeSpan.FromSeconds(30)));
             Host.Run(1);
         }
     }

@@ -299,7 +299,7 @@ internal sealed class TouchPads : Behaviour, IFrameHook
         }
         if (!touch || Camera is null) return;
         Camera.BikeAccelForward(Held(Throttle) ? 1f : 0f);
-        Camera.BikeAccelBack(Held(Brake) ? 1f : 0f);
+        Camera.BikeAccelBack(Held(Brake) ? -1f : 0f); // a negative value brakes at speed; 0 coasts
         Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
         Camera.BikeHandBrake(Held(HandBrake));
         Camera.BikeShift(Held(Boost));
