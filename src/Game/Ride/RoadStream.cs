@@ -33,7 +33,7 @@ public sealed class Spawner : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (!RideTracker.IsBike(other) || set != 0) return;
         if (parts.Length == 0)
         {
             Log.Error($"Spawner on '{Owner.Name}' has no road pieces.");
@@ -54,7 +54,7 @@ public sealed class SpawnTraffic : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (!RideTracker.IsBike(other) || set != 0) return;
         if (traffic.Length == 0)
         {
             Log.Error($"SpawnTraffic on '{Owner.Name}' has no traffic blocks.");
@@ -179,4 +179,10 @@ internal static class RideTracker
     }
 
     public static float? BikeZ(Scene scene) => Bike(scene)?.Transform.Position.Z;
+
+    /// <summary>
+    /// A collider of the bike. A trigger hears of a body once, through the first of its colliders
+    /// to arrive: a bike lying on the road may reach one with a wheel, which carries no tag.
+    /// </summary>
+    public static bool IsBike(Collider c) => c.Owner.Tag == "Player" || c.AttachedBody?.Owner.Tag == "Player";
 }

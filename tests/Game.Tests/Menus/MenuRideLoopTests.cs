@@ -307,4 +307,21 @@ public sealed class MenuRideLoopTests
         Assert.Contains("replay", over);
         Assert.Contains("home", over);
     }
+
+    [Fact]
+    public void Offline_the_older_menu_works_around_its_no_connection_notice()
+    {
+        using var g = new Game(classic: true, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(150);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        Assert.All(new[] { "Play", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
+        var up = Lanesplitter.Engine.Input.Key.Up;
+        var right = Lanesplitter.Engine.Input.Key.Right;
+        var left = Lanesplitter.Engine.Input.Key.Left;
+        var seen = g.FocusVisits(Lanesplitter.Engine.Input.Key.Down, up, up, up, left, left, right, right, right, up, up);
+        Assert.Contains("Play", seen);
+        Assert.Contains("TryAgin", seen);
+        g.Click("Play");
+        Assert.True(Shown(g.Scene, "GaragePanel"));
+    }
 }
