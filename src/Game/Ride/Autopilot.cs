@@ -55,7 +55,9 @@ public sealed class Autopilot
     private void Feed(Runtime runtime)
     {
         var bike = BikeControl.instance;
-        if (bike is null || bike.Owner.IsDestroyed || bike.Owner.Scene != runtime.CurrentScene || bike.crash || !bike.activeControl)
+        // It knows the ride's highway only: on other scenes (menus, the test track) it keeps its hands off.
+        if (bike is null || runtime.CurrentScene.Name != RideScene.Name || bike.Owner.IsDestroyed || bike.Owner.Scene != runtime.CurrentScene
+            || bike.crash || !bike.activeControl)
         {
             if (riding is not null) hands.Release(runtime);
             riding = null;

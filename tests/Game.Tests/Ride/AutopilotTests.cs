@@ -80,6 +80,21 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void Lets_go_of_the_controls_when_the_ride_is_left()
+    {
+        using var w = Ride(0, 0, 1, touch: false);
+        Autopilot.Install(w.Runtime);
+        w.Seconds(2f);
+        Assert.Equal(1f, w.Runtime.Input.GetAxis("Vertical"));
+        w.Control!.home();
+        w.Host.Run(3);
+        Assert.Equal(0, w.Scene.BuildIndex);
+        // The keys are the player's again: nothing holds the axes.
+        Assert.Equal(0f, w.Runtime.Input.GetAxis("Vertical"));
+        Assert.Equal(0f, w.Runtime.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void Brakes_behind_a_closure_it_cannot_pass()
     {
         using var w = Ride(0, 0, 1, touch: false);
