@@ -27,7 +27,7 @@ public sealed class FrameLoop
         SampleInputs();
         runtime.Clock.Advance(realDt);
         runtime.Input.UpdateAxes(runtime.Clock.UnscaledDeltaTime);
-        runtime.MainThread.Drain(runtime.Log, runtime.Clock.UnscaledTime);
+        runtime.MainThread.Drain(runtime.ReportHookFailure, runtime.Clock.UnscaledTime);
         var scene = runtime.CurrentScene;
         scene.RunPendingStarts();
         // Buttons act before the physics steps and frame hooks, so a pause lands in this frame.

@@ -166,19 +166,65 @@ public sealed class Runtime : IDisposable
     /// <summary>A registered service (SDKs, web client, reachability), or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>
+    /// Registers a service the runtime then owns: a disposable one is disposed with the runtime,
+    /// after the scene, in the reverse order of registration, once even when registered under several types.
+    /// </summary>
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        if (service is IDisposable d && !owned.Contains(d)) owned.Add(d);
+    }
+
+    private readonly List<IDisposable> owned = new();
 
     public bool IsDisposed { get; private set; }
 
+    private readonly List<string> hookFailures = new();
+
+    /// <summary>
+    /// Logs a hook, timed sequence or button action that threw; the frame goes on. An in-memory
+    /// run (tests, the bench) also keeps it, and <see cref="Dispose"/> then throws naming it, so
+    /// a test whose behaviour threw fails even when it asserts nothing.
+    /// </summary>
+    public void ReportHookFailure(string message)
+    {
+        Log.Error(message);
+        if (Options.InMemory) lock (hookFailures) hookFailures.Add(message);
+    }
+
+    /// <summary>The hook failures kept so far, handed to a test that expects them (they no longer fail Dispose).</summary>
+    public IReadOnlyList<string> TakeHookFailures()
+    {
+        lock (hookFailures)
+        {
+            var taken = hookFailures.ToList();
+            hookFailures.Clear();
+            return taken;
+        }
+    }
+
     public void Dispose()
     {
+        if (IsDisposed) return;
         IsDisposed = true;
         if (current.Value == this) current.Value = null;
         CurrentScene.Physics?.Dispose();
+        for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        owned.Clear();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
         if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
+        var failures = TakeHookFailures();
+        if (failures.Count > 0) throw new HookFailureException(failures);
     }
 
     private readonly string? temporaryData;
+}
+
+/// <summary>Hooks of an in-memory run threw; raised by <see cref="Runtime.Dispose"/> once everything is released.</summary>
+public sealed class HookFailureException(IReadOnlyList<string> failures)
+    : Exception($"{failures.Count} hook failure(s) during the run; the first: {failures[0]}")
+{
+    public IReadOnlyList<string> Failures { get; } = failures;
 }

@@ -279,7 +279,7 @@ public sealed class UISystem
                 if (canvases[i].BackAction is { } back)
                 {
                     try { back(); }
-                    catch (Exception e) { runtime.Log.Error($"Back action of '{canvases[i].Owner.Name}' threw: {e}"); }
+                    catch (Exception e) { runtime.ReportHookFailure($"Back action of '{canvases[i].Owner.Name}' threw: {e}"); }
                     break;
                 }
             }

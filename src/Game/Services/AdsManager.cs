@@ -88,7 +88,8 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     protected override void OnCreate()
     {
-        AdsServices.Ensure(Runtime);
+        GameServices.Ads(Runtime);
+        GameServices.Web(Runtime);
         RunCreation();
     }
 
@@ -205,7 +206,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         WebRequest<string> probe;
         try
         {
-            probe = AdsServices.Web(Runtime).GetText(ProbeAddress, TimeSpan.FromSeconds(ProbeTimeoutSeconds));
+            probe = GameServices.Web(Runtime).GetText(ProbeAddress, TimeSpan.FromSeconds(ProbeTimeoutSeconds));
             yield return Wait.Until(() => probe.IsDone);
         }
         finally

@@ -61,7 +61,7 @@ public sealed class FileLoader
     {
         string cached = ReadCache();
         string? address = Promotion.RedirectFilePath is string baseUrl ? baseUrl + Promotion.PackageName + ".txt" : null;
-        var request = WebAccess.For(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
+        var request = GameServices.Web(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
         yield return Wait.Until(() => request.IsDone);
 
         var answer = request.Result!;
@@ -134,7 +134,7 @@ public sealed class FileLoader
     /// <summary>GET the picture; save it as PNG when the request worked and brought a picture. Reports whether the request failed.</summary>
     private IEnumerable<Wait> FetchPicture(PromoFile promo, Action<bool> failed)
     {
-        var request = WebAccess.For(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
+        var request = GameServices.Web(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
         yield return Wait.Until(() => request.IsDone);
         var answer = request.Result!;
         // A side beyond what LoadSprite takes back would leave the popup without its picture on

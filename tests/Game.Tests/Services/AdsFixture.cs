@@ -68,12 +68,18 @@ internal sealed class AdsFixture : IDisposable
 
     public SceneObject Object(string name) => Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException(name);
 
+    /// <summary>
+    /// How long a frame waits for the SDK workers at most: they are due within a second, but the
+    /// tests run in parallel on a shared thread pool, which a loaded machine starves for a while.
+    /// </summary>
+    public static readonly TimeSpan SdkWait = TimeSpan.FromSeconds(30);
+
     /// <summary>Runs frames, letting the SDK workers hand over before each.</summary>
     public void Frames(int n = 1)
     {
         for (int i = 0; i < n; i++)
         {
-            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(TimeSpan.FromSeconds(30)));
+            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(SdkWait));
             Host.Run(1);
         }
     }
@@ -89,7 +95,7 @@ internal sealed class AdsFixture : IDisposable
 
     public static int RefusedPort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
