@@ -185,9 +185,8 @@ public sealed class BikeBench : IBenchSection
     }
 
     /// <summary>
-    /// A rider's lane change with the ride's steering overrides: full steer one way, then full
-    /// steer back until straight, with the switch timed (by bisection) so the bike ends a lane
-    /// (3.5 m) over. Reports how long the whole move takes and how upright the bike stayed.
+    /// A rider's lane change at 60, 100 and 150 (<see cref="LaneChangeTrial"/>): how long the whole
+    /// move takes and how upright the bike stayed, on a held axis and on the arrow keys.
     /// </summary>
     private static void LaneChanges()
     {
@@ -196,72 +195,10 @@ public sealed class BikeBench : IBenchSection
         foreach (var entry in BikeCatalog.Templates)
             foreach (float at in new[] { 60f, 100f, 150f })
             {
-                if (LaneChange(entry.Index, at, keys: false) is not { } l) { Stats.Row(entry.Name, at, "—", "speed not reached", "", "", "", "", ""); continue; }
-                var k = LaneChange(entry.Index, at, keys: true);
+                if (LaneChangeTrial.At(entry.Index, at, keys: false) is not { } l) { Stats.Row(entry.Name, at, "—", "speed not reached", "", "", "", "", ""); continue; }
+                var k = LaneChangeTrial.At(entry.Index, at, keys: true);
                 Stats.Row(entry.Name, at, F(l.Lock, "F1"), F(l.Time, "F2"), F(l.SteerIn, "F2"), F(l.Offset, "F2"), F(l.PeakHeading, "F1"), F(l.LeastUp, "F4"), F(k?.Time ?? float.NaN, "F2"));
             }
-    }
-
-    /// <summary>What <see cref="LaneChanges"/> measures for one bike at one speed.</summary>
-    private readonly record struct LaneFigures(float Lock, float Time, float SteerIn, float Offset, float PeakHeading, float LeastUp);
-
-    /// <summary>The lane change of one bike at one speed, or null when the bike cannot reach it.</summary>
-    private static LaneFigures? LaneChange(int bike, float at, bool keys)
-    {
-        float lo = 0.02f, hi = 2f;
-        LaneFigures? best = null;
-        for (int k = 0; k < 12; k++)
-        {
-            float mid = (lo + hi) / 2f;
-            var run = LaneRun(bike, at, mid, keys);
-            if (run is null) return null;
-            if (best is null || MathF.Abs(run.Value.Offset - 3.5f) < MathF.Abs(best.Value.Offset - 3.5f)) best = run;
-            if (run.Value.Offset < 3.5f) lo = mid; else hi = mid;
-        }
-        return best;
-    }
-
-    /// <summary>One lane change; <paramref name="keys"/> steers with the arrow keys (which ramp) instead of a held axis.</summary>
-    private static LaneFigures? LaneRun(int bike, float at, float steerIn, bool keys)
-    {
-        using var l = new Track(bike);
-        // An open road: the parked cars and the ramp are in the way of a lane change.
-        foreach (var o in l.Runtime.CurrentScene.Roots.Where(o => o.Name is "ParkedCar" or "Ramp").ToList()) l.Runtime.CurrentScene.Destroy(o);
-        // What the ride's scoring writes every frame.
-        void Step()
-        {
-            var s = l.Bike.bikeSetting;
-            if (l.Bike.speed < 60f) s.maxSteerAngle = 5f;
-            else { s.maxTurn = 1.5f; s.maxSteerAngle = 30f; }
-            l.Step();
-        }
-        l.Step(50);
-        l.Axis("Vertical", 1f);
-        for (int limit = 3000; l.Bike.speed < at; limit--)
-        {
-            if (limit == 0) return null;
-            Step();
-        }
-        float x0 = l.Pos.X, t0 = l.T, up = 1f, peak = 0f, time = float.NaN;
-        for (int i = 0; i < 300 && float.IsNaN(time); i++)
-        {
-            // Throttle holds the speed near the mark.
-            l.Axis("Vertical", l.Bike.speed < at ? 1f : 0f);
-            bool back = l.T - t0 >= steerIn;
-            if (back && l.Heading <= 0f) time = l.T - t0;
-            float want = float.IsNaN(time) ? (back ? -1f : 1f) : 0f;
-            if (keys)
-            {
-                l.Runtime.Input.SetKey(Engine.Input.Key.Right, want > 0f);
-                l.Runtime.Input.SetKey(Engine.Input.Key.Left, want < 0f);
-            }
-            else l.Axis("Horizontal", want);
-            Step();
-            up = MathF.Min(up, l.Up);
-            peak = MathF.Max(peak, l.Heading);
-        }
-        float lockAngle = l.Bike.wheels[0].maxSteer / Mathx.Clamp(at / 30f, 1f, 30f);
-        return new LaneFigures(lockAngle, time, steerIn, l.Pos.X - x0, peak, up);
     }
 
     private static void Cost()

@@ -9,7 +9,7 @@ using Lanesplitter.Game.Content.Ride;
 namespace Lanesplitter.Bench;
 
 /// <summary>
-/// The ride scene at full throttle on the lane line, headless, one 0.02 s step per frame: frame cost
+/// The ride scene at full throttle down one lane (the cars just ahead on it taken away), headless, one 0.02 s step per frame: frame cost
 /// and memory after 1, 10 and 50 km. Then, when a display (or xvfb-run) and the built game exist,
 /// frames per second in the window at quality 3 and 6.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed class RideBench : IBenchSection
                 var bike = BikeControl.instance;
                 if (bike is null) break;
                 if ((bike.Transform.Position.Z - 39.4f) / 1000f >= km) break;
+                ClearPath(rt.CurrentScene, bike.Transform.Position);
                 host.Loop.RunFrame(0.02f);
                 if (bike.crash && GameController().GameOverPanel is { ActiveInHierarchy: true })
                 {
@@ -62,6 +63,19 @@ public sealed class RideBench : IBenchSection
                 crashes);
         }
         rt.Dispose();
+    }
+
+    /// <summary>
+    /// The traffic asks for steering and this rider only holds the throttle: take away the few
+    /// cars just ahead on its line, so it gets to 50 km past all the rest.
+    /// </summary>
+    private static void ClearPath(Scene scene, System.Numerics.Vector3 bike)
+    {
+        foreach (var car in scene.FindBehaviours<Lanesplitter.Game.Ride.AiCar>())
+        {
+            var p = car.Transform.Position;
+            if (MathF.Abs(p.X - bike.X) < 2.5f && p.Z > bike.Z - 2f && p.Z < bike.Z + 40f) scene.Destroy(car.Owner);
+        }
     }
 
     private static Lanesplitter.Game.Ride.GameController GameController() => Lanesplitter.Game.Ride.GameController.instance!;

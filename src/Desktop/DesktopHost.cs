@@ -53,7 +53,6 @@ public sealed class DesktopHost : IDisposable
         // raylib saves its own F12 screenshot in the working folder: make that the data folder.
         Directory.SetCurrentDirectory(runtime.DataFolder.Root);
 
-        audio = new RaylibAudio(runtime.Log);
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
@@ -73,7 +72,7 @@ public sealed class DesktopHost : IDisposable
             loop.RunFrame(dt);
             automation.AfterFrame(runtime);
             HandleWindowKeys();
-            audio.Update(runtime.Audio);
+            audio?.Update(runtime.Audio);
 
             Raylib.BeginDrawing();
             world.DrawWorld(runtime.CurrentScene);
@@ -91,6 +90,8 @@ public sealed class DesktopHost : IDisposable
                 double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
                 SetIcon();
+                // The sound device can take a while to open; nothing is heard before the first frame anyway.
+                audio = new RaylibAudio(runtime.Log);
             }
         }
         if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");

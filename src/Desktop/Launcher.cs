@@ -10,6 +10,8 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        // Loading SQLite's native library takes a while; start it now, the store needs it soon.
+        _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
         LaunchOptions options;
         try
         {

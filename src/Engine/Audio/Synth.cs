@@ -28,6 +28,8 @@ public static class Synth
     private static readonly Lazy<SoundClip> coin = new(MakeCoin);
     private static readonly Lazy<SoundClip> whoosh = new(MakeWhoosh);
     private static readonly Lazy<SoundClip> music = new(MakeMenuMusic);
+    private static readonly Lazy<SoundClip> wind = new(MakeWind);
+    private static readonly Lazy<SoundClip> overtake = new(MakeOvertake);
 
     public static SoundClip EngineIdle => idle.Value;
     public static SoundClip EngineLow => low.Value;
@@ -72,9 +74,15 @@ public static class Synth
     /// <summary>A loopable 8-bar tune for the menus (about 19 s).</summary>
     public static SoundClip MenuMusic => music.Value;
 
+    /// <summary>Loopable rushing air, played louder and higher with speed.</summary>
+    public static SoundClip Wind => wind.Value;
+
+    /// <summary>A short rising two-note blip for passing a car.</summary>
+    public static SoundClip Overtake => overtake.Value;
+
     /// <summary>Every clip, by name.</summary>
     public static IReadOnlyList<SoundClip> All =>
-        [EngineIdle, EngineLow, EngineHigh, Crash, NitroHiss, GearClick, TyreSkid, Rolling, Siren, SirenYelp, ButtonClick, Coin, Whoosh, MenuMusic];
+        [EngineIdle, EngineLow, EngineHigh, Crash, NitroHiss, GearClick, TyreSkid, Rolling, Siren, SirenYelp, ButtonClick, Coin, Whoosh, MenuMusic, Wind, Overtake];
 
     /// <summary>Firing pulses per second of a layer at pitch 1.</summary>
     public static double EngineFiringHz(EngineLayer layer) => EngineSpec(layer).ActualHz;
@@ -334,6 +342,38 @@ public static class Synth
         FadeOut(buf, 0.2);
         Normalise(buf, 0.6f);
         return new SoundClip("Coin", buf, SampleRate);
+    }
+
+    private static SoundClip MakeWind()
+    {
+        int n = 3 * SampleRate;
+        var buf = Noise(n, 31);
+        // Band-limited rush: low-passed noise with a little of the hiss left on top, all filtered around the loop.
+        CircularLowpass(buf, 0.06);
+        CircularLowpass(buf, 0.09);
+        var hiss = Noise(n, 37);
+        CircularHighpass(hiss, 0.3);
+        CircularLowpass(hiss, 0.5);
+        // Slow gusts: whole cycles over the loop keep the seam clean.
+        for (int i = 0; i < n; i++)
+        {
+            double u = i / (double)n;
+            double gust = 1 + 0.25 * Math.Sin(2 * Math.PI * 2 * u) + 0.12 * Math.Sin(2 * Math.PI * 5 * u + 1.3);
+            buf[i] = (float)((buf[i] * 4 + hiss[i] * 0.25) * gust);
+        }
+        Normalise(buf, 0.6f);
+        return new SoundClip("Wind", buf, SampleRate, loopable: true);
+    }
+
+    private static SoundClip MakeOvertake()
+    {
+        int n = (int)(0.32 * SampleRate);
+        var buf = new float[n];
+        AddNote(buf, 0, 0.16, Midi(76), 0.45, Wave.Triangle, 0.002, 16);
+        AddNote(buf, (int)(0.07 * SampleRate), 0.25, Midi(83), 0.5, Wave.Triangle, 0.002, 12);
+        FadeOut(buf, 0.25);
+        Normalise(buf, 0.5f);
+        return new SoundClip("Overtake", buf, SampleRate);
     }
 
     private static SoundClip MakeWhoosh()

@@ -23,6 +23,7 @@ public sealed class FrameLoop
 
     public void RunFrame(float realDt)
     {
+        runtime.MakeCurrent();
         SampleInputs();
         runtime.Clock.Advance(realDt);
         runtime.Input.UpdateAxes(runtime.Clock.UnscaledDeltaTime);
@@ -47,6 +48,7 @@ public sealed class FrameLoop
     {
         runtime.Input.BeginFrame();
         SampleInput?.Invoke(runtime);
+        foreach (var feed in runtime.InputFeeds) feed(runtime);
     }
 
     private void StepPhysics()

@@ -29,6 +29,9 @@ public sealed class LaunchOptions
     /// <summary>Every log line on the console too, not only errors and start-up (--verbose).</summary>
     public bool Verbose { get; set; }
 
+    /// <summary>A built-in rider drives the bike through the player's controls (measuring and testing).</summary>
+    public bool Autopilot { get; set; }
+
     /// <summary>Named values for scenes (--set KEY=VALUE, repeatable), e.g. the test track's bike=3.</summary>
     public Dictionary<string, string> Set { get; } = new(StringComparer.Ordinal);
 
@@ -53,7 +56,8 @@ public sealed class LaunchOptions
         "  --width W --height H  window size (default 1280x720)\n" +
         "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
         "  --verbose           every log line on the console, not only errors\n" +
-        "  --version           print the version and stop\n";
+        "  --version           print the version and stop\n" +
+        "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n";
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -118,6 +122,7 @@ public sealed class LaunchOptions
                     o.Set[v[..eq]] = v[(eq + 1)..];
                     break;
                 }
+                case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--verbose": o.Verbose = true; break;
@@ -129,9 +134,10 @@ public sealed class LaunchOptions
 
     public RuntimeOptions ToRuntimeOptions()
     {
-        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null };
+        var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null || Headless };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
+        if (Autopilot) r.Values["autopilot"] = "on";
         foreach (var (k, v) in Set) r.Values.TryAdd(k, v);
         return r;
     }

@@ -17,9 +17,11 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
     private readonly Dictionary<Type, object> services = new();
     private SceneDefinition? pendingLoad;
+    private static readonly AsyncLocal<Runtime?> current = new();
 
     public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
     {
+        MakeCurrent();
         Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
         if (Options.DataDir is null && Options.InMemory) temporaryData = DataFolder.NewTemporary();
         DataFolder = new DataFolder(Options.DataDir ?? temporaryData);
@@ -40,9 +42,28 @@ public sealed class Runtime : IDisposable
         Audio = new Mixer(this);
     }
 
+    /// <summary>
+    /// The runtime whose frames this flow of control runs: set when a runtime is made, at the start
+    /// of each frame and when a scene is built, and carried into tasks started from there. The
+    /// class-wide <c>instance</c> properties read their value from it.
+    /// </summary>
+    public static Runtime? Current => current.Value;
+
+    /// <summary>Makes this the runtime of the calling flow of control.</summary>
+    public void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    /// <summary>The values behind the class-wide properties, one set per runtime.</summary>
+    public RuntimeSlots Slots { get; } = new();
+
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
+
+    /// <summary>Input sources run each frame after the backend and the script, before the UI pass (an autopilot).</summary>
+    public List<Action<Runtime>> InputFeeds { get; } = new();
     public Logger Log { get; }
     public ISettingsStore Store { get; }
     public DataFolder DataFolder { get; }
@@ -128,6 +149,7 @@ public sealed class Runtime : IDisposable
         if (pendingLoad is null) return false;
         var def = pendingLoad;
         pendingLoad = null;
+        MakeCurrent();
         var survivors = CurrentScene.DiscardAllExceptSurvivors();
         var scene = new Scene(this, def.BuildIndex, def.Name);
         CurrentScene = scene;
@@ -151,6 +173,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         IsDisposed = true;
+        if (current.Value == this) current.Value = null;
         CurrentScene.Physics?.Dispose();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();

@@ -11,7 +11,7 @@ public sealed class RuntimeOptions
 
     /// <summary>
     /// The built-in SDKs' delays count in frame time on the main thread instead of on worker
-    /// threads by the wall clock, so a run with a fixed frame time repeats (--fixed-dt).
+    /// threads by the wall clock, so a run with a fixed frame time repeats (--fixed-dt, --headless).
     /// </summary>
     public bool FrameTimedWorkers { get; set; }
 

@@ -1,5 +1,6 @@
 using Serilog;
 using Serilog.Events;
+using Serilog.Parsing;
 using Serilog.Sinks.SystemConsole.Themes;
 
 namespace Lanesplitter.Engine.Platform;
@@ -29,10 +30,18 @@ public sealed class Logger : IDisposable
 
     private const string Template = "{Timestamp:HH:mm:ss.fff} [{Level:w}] {Line:l}{NewLine}";
 
+    private static readonly MessageTemplate LineTemplate = new MessageTemplateParser().Parse("{Line:l}");
+
     private readonly object gate = new();
     private readonly List<LogLine> lines = new();
-    private Serilog.Core.Logger? sink;
+    private readonly bool verbose;
     private volatile bool startingUp = true;
+
+    // The sink is built on a worker so that start-up does not wait for it; lines written meanwhile
+    // queue with their own time and console choice, and go out in order once it is there.
+    private Task<Serilog.Core.Logger>? building;
+    private Serilog.Core.Logger? sink;
+    private readonly Queue<LogEvent> early = new();
 
     private LogLine? last;
     private int repeats;
@@ -45,8 +54,21 @@ public sealed class Logger : IDisposable
 
     internal Logger(string? filePath, bool console, bool verbose, long fileSizeLimit)
     {
+        this.verbose = verbose;
         if (filePath is null && !console) return;
+        building = Task.Run(() => Build(filePath, console, fileSizeLimit));
+        building.ContinueWith(_ => { lock (gate) TakeSink(); }, TaskScheduler.Default);
+    }
+
+    private static Serilog.Core.Logger Build(string? filePath, bool console, long fileSizeLimit)
+    {
         var config = new LoggerConfiguration().MinimumLevel.Debug();
+        if (filePath is not null && !CanAppend(filePath, out string? why))
+        {
+            // The file sink would fail quietly; say so once, where someone may read it.
+            if (console) Console.Error.WriteLine($"[error] Cannot open the log file {filePath}: {why}");
+            filePath = null;
+        }
         if (filePath is not null)
         {
             config.WriteTo.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
@@ -55,11 +77,40 @@ public sealed class Logger : IDisposable
         if (console)
         {
             config.WriteTo.Logger(c => c
-                .Filter.ByIncludingOnly(e => verbose || startingUp || e.Level >= LogEventLevel.Error)
+                .Filter.ByIncludingOnly(e => e.Properties.ContainsKey(ShownProperty))
                 .WriteTo.Console(outputTemplate: Template, theme: ConsoleTheme.None, standardErrorFromLevel: LogEventLevel.Error,
                     formatProvider: System.Globalization.CultureInfo.InvariantCulture));
         }
-        sink = config.CreateLogger();
+        return config.CreateLogger();
+    }
+
+    /// <summary>Marks an event for the console: chosen when the line is written, not when it goes out.</summary>
+    private const string ShownProperty = "Shown";
+
+    /// <summary>Under the gate: once the sink is built, sends what queued meanwhile.</summary>
+    private void TakeSink()
+    {
+        if (sink is not null || building is not { IsCompleted: true } b) return;
+        building = null;
+        if (!b.IsCompletedSuccessfully) return;
+        sink = b.Result;
+        while (early.TryDequeue(out var e)) sink.Write(e);
+    }
+
+    private static bool CanAppend(string path, out string? why)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
@@ -92,7 +143,7 @@ public sealed class Logger : IDisposable
         {
             lines.Add(line);
             if (lines.Count > KeepLines) lines.RemoveRange(0, lines.Count - KeepLines);
-            if (sink is null) return;
+            if (sink is null && building is null) return;
             var now = DateTime.UtcNow;
             if (last == line)
             {
@@ -113,16 +164,40 @@ public sealed class Logger : IDisposable
         repeats = 0;
     }
 
-    private void Emit(LogLine line) =>
-        sink?.Write(line.Level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Debug, "{Line:l}", line.Text);
+    private void Emit(LogLine line)
+    {
+        var level = line.Level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Debug;
+        var properties = new List<LogEventProperty> { new("Line", new ScalarValue(line.Text)) };
+        if (verbose || startingUp || level >= LogEventLevel.Error) properties.Add(new(ShownProperty, new ScalarValue(true)));
+        var e = new LogEvent(DateTimeOffset.Now, level, null, LineTemplate, properties);
+        TakeSink();
+        if (sink is not null) sink.Write(e);
+        else if (building is not null) early.Enqueue(e);
+    }
 
     public void Dispose()
     {
+        Task? pending;
         lock (gate)
         {
             FlushRepeats();
+            pending = building;
+        }
+        // Whatever queued before the sink was ready still reaches it.
+        try
+        {
+            pending?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // No sink could be built: the lines stay in memory only.
+        }
+        lock (gate)
+        {
+            TakeSink();
             sink?.Dispose();
             sink = null;
+            building = null;
         }
     }
 }

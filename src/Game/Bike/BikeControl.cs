@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Bike;
@@ -15,8 +16,10 @@ namespace Lanesplitter.Game.Bike;
 /// </summary>
 public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHook
 {
+    private static readonly RuntimeSlot<BikeControl> Slot = new();
+
     /// <summary>The most recently created bike.</summary>
-    public static BikeControl? instance;
+    public static BikeControl? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public BikeCamera? camera;
     public SceneObject?[] Cameraview = [];
@@ -612,6 +615,15 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         if (collision.OtherTag == "Car" && instance is not null && instance.speed > 40f
             && BikeAnimation.instance is { } rider && !rider.Owner.IsDestroyed)
             rider.diehard();
-        bikeSounds.lowCrash?.Play();
+        // One crash sound per impact: a wreck sliding along a rail keeps making and breaking contact,
+        // so a contact sounds only after a quiet spell with no contact at all.
+        double now = Time.TimeSinceSceneLoad;
+        if (now - lastContact >= CrashSoundGap) bikeSounds.lowCrash?.Play();
+        lastContact = now;
     }
+
+    /// <summary>Seconds without any contact before the next one sounds as a new crash.</summary>
+    public const float CrashSoundGap = 2f;
+
+    private double lastContact = double.NegativeInfinity;
 }

@@ -15,6 +15,7 @@ public static class GameBoot
         GameScenes.Register(runtime);
         if (runtime.GetService<IPushSdk>() is null) runtime.SetService<IPushSdk>(new LocalPushSdk(runtime.DataFolder, runtime.Log));
         runtime.SceneLoaded += EnsurePushRegistration;
+        if (runtime.Options.Values.TryGetValue("autopilot", out var pilot) && pilot == "on") Lanesplitter.Game.Ride.Autopilot.Install(runtime);
     }
 
     /// <summary>One push registration component for the whole run, kept across scene loads.</summary>

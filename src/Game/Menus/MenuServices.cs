@@ -31,15 +31,17 @@ internal static class MenuServices
     public static bool IsOnline(Runtime runtime) => runtime.Reachability.IsReachable;
 
     /// <summary>Opens the address configured under <paramref name="setting"/>; with none set, says so and does nothing.</summary>
-    public static void OpenLink(Runtime runtime, string setting)
+    /// <summary>Opens the address of <paramref name="setting"/>; false when none is set.</summary>
+    public static bool OpenLink(Runtime runtime, string setting)
     {
         string? url = runtime.Settings.Get(setting);
         if (url is null)
         {
             runtime.Log.Debug($"No address set for {setting}; nothing opened.");
-            return;
+            return false;
         }
         runtime.Urls.Open(url);
+        return true;
     }
 
     public static MenuControlMode GetControlMode(Runtime runtime) =>

@@ -40,6 +40,15 @@ public static class Keys
     /// <summary>Integer per level: the highest score of a ride ("BestScore2").</summary>
     public const string BestScorePrefix = "BestScore";
 
+    /// <summary>Integers of the comfort settings: 1 (the default) shows or plays the effect, 0 switches it off.</summary>
+    public const string SpeedLines = "SpeedLines";
+    public const string CameraShake = "CameraShake";
+    public const string WindSound = "WindSound";
+
+    /// <summary>Integer: menu music volume in percent (absent: <see cref="DefaultMusicVolume"/>).</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const int DefaultMusicVolume = 60;
+
     public const string BuyPrefix = "Buy";
     public const string BuyBikePrefix = "BuyBike";
 
@@ -53,7 +62,7 @@ public static class Keys
     public static string Env(int n) => "env" + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The fixed keys read as integers.</summary>
-    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode];
+    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode, SpeedLines, CameraShake, WindSound, MusicVolume];
 
     /// <summary>The fixed keys read as strings.</summary>
     public static IReadOnlyList<string> StringKeys { get; } = [Mode, Env1, Env2, Env3];

@@ -1,6 +1,7 @@
 using Lanesplitter.Game.Services;
 using System.Globalization;
 using System.Numerics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
@@ -26,7 +27,10 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public const float CountDelaySeconds = 1f;
     public const float SkipDelaySeconds = 7f;
 
-    public static ScoreBoard? instance;
+    private static readonly RuntimeSlot<ScoreBoard> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static ScoreBoard? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Moving elements; element i slides towards element i of <see cref="PosPoints"/> (positions local to the parent).</summary>
     public List<UIElement> Points = new();
@@ -138,6 +142,7 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
                 Write(TimeScoreText, TimeScoreInt);
             }
         }
+        RaiseBest();
     }
 
     private static void Write(TextLabel? label, int value)
@@ -184,8 +189,34 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         NewBestMark?.SetActive(false);
         if (BikeControl.instance is not { Owner: { IsDestroyed: false } } bike) return;
         int metres = (int)MathF.Max(0f, bike.Transform.Position.Z - RoadLine.StartZ);
-        int score = RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
-        RideBest = PersonalBests.Record(Store, Store.GetInt(Keys.Level), metres, score);
+        bestLevel = Store.GetInt(Keys.Level);
+        recordedScore = LiveScore();
+        RideBest = PersonalBests.Record(Store, bestLevel, metres, recordedScore);
+        ShowNewBest();
+    }
+
+    private int bestLevel = -1;
+    private int recordedScore;
+
+    private static int LiveScore() => RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
+
+    /// <summary>
+    /// The rows follow the counters while the ride runs on behind the board, so the score the
+    /// board ends on is the one kept: a later count that beats the best raises it.
+    /// </summary>
+    private void RaiseBest()
+    {
+        if (bestLevel < 0) return;
+        int score = LiveScore();
+        if (score <= recordedScore) return;
+        recordedScore = score;
+        if (!PersonalBests.Record(Store, bestLevel, 0, score).Score) return;
+        RideBest = RideBest with { Score = true };
+        ShowNewBest();
+    }
+
+    private void ShowNewBest()
+    {
         if (!RideBest.Any) return;
         if (NewBestText is not null)
             NewBestText.Text = RideBest switch

@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
@@ -38,18 +39,20 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public const float MaxRetrySeconds = 60f;
 
-    private static AdsManager? registered;
+    private static readonly RuntimeSlot<AdsManager> Slot = new();
 
     private readonly float[] retryDelay = [FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds];
     private readonly HashSet<double> pendingFreezes = new();
     private long? ownFreeze;
     private bool wasOffline;
-    private int dropCount;
+    private int reconnects;
     private int probesInFlight;
 
-    /// <summary>The first live manager created; null when none is alive.</summary>
-    public static AdsManager? instance =>
-        registered is { } m && !m.Owner.IsDestroyed && !m.Runtime.IsDisposed ? m : null;
+    /// <summary>The first live manager created in the current runtime; null when none is alive.</summary>
+    public static AdsManager? instance => Slot.Value is { } m && !m.Owner.IsDestroyed ? m : null;
+
+    /// <summary>The live manager of this manager's own runtime.</summary>
+    private AdsManager? Registered => Slot.Get(Runtime) is { } m && !m.Owner.IsDestroyed ? m : null;
 
     // Configuration of the scene object (settings of the game, never literals).
     public string AppId = "";
@@ -95,7 +98,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         CrossPromotionStartUp();
 
         // One manager per run: a copy made by a later load of its scene leaves after step 1.
-        if (instance is { } other && other != this && other.Runtime == Runtime)
+        if (Registered is { } other && other != this)
         {
             Destroy(Owner);
             return;
@@ -105,7 +108,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         StartSequence(checkInternetConnection());
 
         // 3.
-        if (instance is null || instance.Runtime != Runtime) registered = this;
+        if (Registered is null) Slot.Set(Runtime, this);
 
         // 4.
         StartSequence(checkInternetConnection());
@@ -137,7 +140,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         bool online = Online;
         if (online) Unfreeze();
         else StartFreeze();
-        if (online && wasOffline) dropCount++;
+        if (online && wasOffline) reconnects++;
         wasOffline = !online;
     }
 
@@ -171,9 +174,9 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     // and keeps running behind it; stopping its time would only hang its loading overlay.
     private IEnumerator<Wait> WatchFreeze()
     {
-        int drop = dropCount;
+        int since = reconnects;
         yield return Wait.Seconds(1f);
-        if (drop == dropCount && Runtime.CurrentScene.BuildIndex != 0) Freeze();
+        if (since == reconnects && Runtime.CurrentScene.BuildIndex != 0) Freeze();
     }
 
     private IEnumerator<Wait> Coalesced(double startedAt, IEnumerator<Wait> inner)

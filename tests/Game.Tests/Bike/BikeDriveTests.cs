@@ -221,6 +221,25 @@ public sealed class BikeDriveTests
     }
 
     [Fact]
+    public void A_wreck_scraping_along_sounds_once_and_a_later_impact_sounds_again()
+    {
+        using var w = new BikeWorld();
+        var ramp = w.Scene.Find("Ramp")!;
+        void Touch() => w.Bike.OnCollisionEnter(new Collision(ramp, null, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        // Contacts every second, as a slide along a rail makes them: one sound.
+        for (int i = 0; i < 4; i++)
+        {
+            Touch();
+            w.Host.Run(50);
+        }
+        Assert.Equal(1, w.Bike.bikeSounds.lowCrash!.PlayCount);
+        // A quiet spell, then a new impact.
+        w.Host.Run(150);
+        Touch();
+        Assert.Equal(2, w.Bike.bikeSounds.lowCrash.PlayCount);
+    }
+
+    [Fact]
     public void Riding_into_a_parked_car_crashes_the_bike_through_the_contact()
     {
         using var w = new BikeWorld();

@@ -1,4 +1,5 @@
 using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Content.TestTrack;
 
 namespace Lanesplitter.Game.Tests.Bike;
 
@@ -32,6 +33,17 @@ public sealed class BikeFiguresTests
         b.Throttle(-1f);
         float stop = b.SecondsUntil(() => b.Bike.speed < 1f, 20f);
         Assert.InRange(stop, fig.Stop150 - 0.25f, fig.Stop150 + 0.25f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void A_full_lane_change_at_150_takes_about_a_second_upright_as_stored(int index)
+    {
+        var lane = LaneChangeTrial.At(index, 150f)!.Value;
+        Assert.InRange(lane.Offset, 3.2f, 3.8f);
+        Assert.InRange(lane.Time, 0.8f, 1.4f);
+        Assert.InRange(lane.Time, BikeCatalog.Get(index).Model.Figures.LaneChange150 - 0.06f, BikeCatalog.Get(index).Model.Figures.LaneChange150 + 0.06f);
+        Assert.True(lane.LeastUp > 0.999f, $"up-axis {lane.LeastUp}");
     }
 
     [Fact]

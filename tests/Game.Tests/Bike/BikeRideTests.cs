@@ -38,10 +38,11 @@ public sealed class BikeRideTests
         Assert.InRange(top, limit - 8f, limit + 3f);
     }
 
-    [Fact]
-    public void Braking_from_150_stops_within_a_few_seconds_without_pitching_over()
+    [Theory]
+    [MemberData(nameof(Ride.RideWorld.FrameTimes), MemberType = typeof(Ride.RideWorld))]
+    public void Braking_from_150_stops_within_a_few_seconds_without_pitching_over(float frameTime)
     {
-        using var w = new BikeWorld();
+        using var w = new BikeWorld(frameTime: frameTime);
         w.RideUpTo(150f);
         w.Throttle(-1f);
         float least = 1f;
@@ -51,17 +52,18 @@ public sealed class BikeRideTests
         Assert.True(w.Bike.bikeLights.brakeLights[0].Intensity > 7f);
     }
 
-    [Fact]
-    public void A_lane_change_at_150_stays_upright_and_moves_the_bike_over()
+    [Theory]
+    [MemberData(nameof(Ride.RideWorld.FrameTimes), MemberType = typeof(Ride.RideWorld))]
+    public void A_lane_change_at_150_stays_upright_and_moves_the_bike_over(float frameTime)
     {
-        using var w = new BikeWorld();
+        using var w = new BikeWorld(frameTime: frameTime);
         w.RideUpTo(150f);
         float x0 = w.Body.Position.X;
         float least = 1f;
         w.SteerInput(1f);
-        for (int i = 0; i < 20; i++) { w.Host.Run(1); least = MathF.Min(least, w.Uprightness); }
+        for (int i = 0; i < w.Frames(0.4f); i++) { w.Host.Run(1); least = MathF.Min(least, w.Uprightness); }
         w.SteerInput(0f);
-        for (int i = 0; i < 80; i++) { w.Host.Run(1); least = MathF.Min(least, w.Uprightness); }
+        for (int i = 0; i < w.Frames(1.6f); i++) { w.Host.Run(1); least = MathF.Min(least, w.Uprightness); }
         Assert.True(least > 0.999f, $"up-axis {least}");
         Assert.InRange(w.Body.Position.X - x0, 3.5f, 15f); // steering right moves towards +x, a lane at least
         Assert.True(w.Bike.speed > 130f);
@@ -78,10 +80,11 @@ public sealed class BikeRideTests
         Assert.Equal(0f, Mathx.DeltaAngle(0f, w.Bike.Transform.EulerAngles.Z), 1);
     }
 
-    [Fact]
-    public void At_rest_the_bike_neither_creeps_nor_tips()
+    [Theory]
+    [MemberData(nameof(Ride.RideWorld.FrameTimes), MemberType = typeof(Ride.RideWorld))]
+    public void At_rest_the_bike_neither_creeps_nor_tips(float frameTime)
     {
-        using var w = new BikeWorld();
+        using var w = new BikeWorld(frameTime: frameTime);
         w.Seconds(2f);
         var p0 = w.Body.Position;
         w.Seconds(8f);
@@ -161,13 +164,14 @@ public sealed class BikeRideTests
         Assert.True(road.Bike.Particle[1]!.GetBehaviour<Lanesplitter.Engine.Rendering.ParticleEmitter>()!.Emitting);
     }
 
-    [Fact]
-    public void The_ramp_throws_the_bike_into_the_air_and_it_lands_upright()
+    [Theory]
+    [MemberData(nameof(Ride.RideWorld.FrameTimes), MemberType = typeof(Ride.RideWorld))]
+    public void The_ramp_throws_the_bike_into_the_air_and_it_lands_upright(float frameTime)
     {
-        using var w = new BikeWorld();
+        using var w = new BikeWorld(frameTime: frameTime);
         w.Body.Position = new Vector3(-3.5f, w.Body.Position.Y, 600f);
         w.Throttle(1f);
-        bool airborne = w.Host.RunUntil(() => !w.Bike.grounded && w.Body.Position.Z > 700f, 50 * 12);
+        bool airborne = w.Host.RunUntil(() => !w.Bike.grounded && w.Body.Position.Z > 700f, w.Frames(12f));
         Assert.True(airborne);
         w.Throttle(0f);
         w.SecondsUntil(() => w.Bike.grounded, 4f);

@@ -13,14 +13,14 @@ namespace Lanesplitter.Game.Tests.Bike;
 /// <summary>A headless test track with one bike on it, run at one physics step per frame.</summary>
 internal sealed class BikeWorld : IDisposable
 {
-    public BikeWorld(int bikeIndex = BikeCatalog.Default, bool touch = false, Action<BikeControl>? configure = null)
+    public BikeWorld(int bikeIndex = BikeCatalog.Default, bool touch = false, Action<BikeControl>? configure = null, float frameTime = 0.02f)
     {
         Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
         PhysicsWorld.Install(Runtime);
         Runtime.RegisterScene(new SceneDefinition(TestTrackScene.BuildIndex, TestTrackScene.Name, s =>
             TestTrackScene.Build(s, bikeIndex, night: false, touch, configure)));
         Runtime.LoadSceneNow(TestTrackScene.BuildIndex);
-        Host = new HeadlessHost(Runtime, 0.02f);
+        Host = new HeadlessHost(Runtime, frameTime);
         Bike = Scene.FindBehaviour<BikeControl>()!;
         Camera = Scene.FindBehaviour<BikeCamera>()!;
     }
@@ -34,13 +34,15 @@ internal sealed class BikeWorld : IDisposable
     public RigidBody Body => Bike.myRigidbody;
     public float Time => (float)Runtime.Clock.TimeSinceSceneLoad;
 
-    public void Seconds(float s) => Host.Run((int)MathF.Round(s / 0.02f));
+    public void Seconds(float s) => Host.Run(Frames(s));
+
+    public int Frames(float s) => (int)MathF.Round(s / Host.FrameTime);
 
     /// <summary>Runs until the condition holds; the time it took, or NaN when it did not within the limit.</summary>
     public float SecondsUntil(Func<bool> condition, float limit)
     {
         float start = Time;
-        return Host.RunUntil(condition, (int)(limit / 0.02f)) ? Time - start : float.NaN;
+        return Host.RunUntil(condition, Frames(limit)) ? Time - start : float.NaN;
     }
 
     /// <summary>Presses a key on the next frame (and holds it until <see cref="ReleaseKey"/>).</summary>

@@ -18,7 +18,7 @@ public sealed class MenuRideLoopTests
 {
     private sealed class Game : IDisposable
     {
-        public Game(bool classic, Action<Runtime>? before = null)
+        public Game(bool classic, Action<Runtime>? before = null, float frameTime = 0.02f)
         {
             var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
             if (classic) options.Values["menu"] = "classic";
@@ -29,12 +29,14 @@ public sealed class MenuRideLoopTests
             // The executable's own start-up path: physics, scenes, trace source and push registration.
             GameBoot.Install(Runtime);
             Runtime.LoadSceneNow(0);
-            Host = new HeadlessHost(Runtime, 0.02f);
+            Host = new HeadlessHost(Runtime, frameTime);
             Host.Run(2);
         }
 
         public Runtime Runtime { get; }
         public HeadlessHost Host { get; }
+
+        public void Seconds(float s) => Host.Run((int)MathF.Round(s / Host.FrameTime));
         public Scene Scene => Runtime.CurrentScene;
 
         public void Click(string name)
@@ -58,6 +60,28 @@ public sealed class MenuRideLoopTests
             Runtime.Input.HoldAxis("Horizontal", null);
             Assert.NotNull(Scene.Find("GameOverPanel"));
             Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
+        }
+
+        /// <summary>Presses and releases a key over two frames, as a player would.</summary>
+        public void Press(Lanesplitter.Engine.Input.Key key)
+        {
+            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
+            Host.Run(1);
+            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
+            Host.Run(1);
+            Host.Loop.SampleInput = null;
+        }
+
+        /// <summary>The buttons the focus rests on while the keys are pressed one after another.</summary>
+        public HashSet<string> FocusVisits(params Lanesplitter.Engine.Input.Key[] keys)
+        {
+            var seen = new HashSet<string>();
+            foreach (var k in keys)
+            {
+                Press(k);
+                if (Runtime.UI.Focused is { } b) seen.Add(b.Owner.Name);
+            }
+            return seen;
         }
 
         public void Dispose()
@@ -150,10 +174,18 @@ public sealed class MenuRideLoopTests
 
     private static bool Shown(Scene scene, string name) => scene.Find(name) is { ActiveInHierarchy: true };
 
-    [Fact]
-    public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline()
+    /// <summary>A pointer at the middle of the button presses that button, whatever lies over the screen.</summary>
+    private static bool Pressable(Runtime runtime, string name)
     {
-        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"));
+        var b = runtime.UI.FindButton(name);
+        return b is not null && Lanesplitter.Engine.UI.UISystem.ButtonFor(runtime.UI.HitTest(b.ScreenRect.Center)) == b;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lanesplitter.Game.Tests.Ride.RideWorld.FrameTimes), MemberType = typeof(Lanesplitter.Game.Tests.Ride.RideWorld))]
+    public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline(float frameTime)
+    {
+        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -163,13 +195,13 @@ public sealed class MenuRideLoopTests
         Assert.NotNull(AdsManager.instance);
         var clock = g.Runtime.Clock;
         g.Runtime.Input.HoldAxis("Vertical", 1f);
-        g.Host.Run(100);
+        g.Seconds(2f);
 
-        void AssertPausedFor(int frames)
+        void AssertPausedFor(float seconds)
         {
             float t = TimeManager.Instance!.CurrentTime;
             float z = BikeControl.instance!.Transform.Position.Z;
-            g.Host.Run(frames);
+            g.Seconds(seconds);
             Assert.Equal(0f, clock.TimeScale);
             Assert.Equal(t, TimeManager.Instance!.CurrentTime);
             Assert.Equal(z, BikeControl.instance!.Transform.Position.Z);
@@ -178,28 +210,30 @@ public sealed class MenuRideLoopTests
 
         // Online: the pause holds behind its panel until resume.
         g.Click("pause");
-        AssertPausedFor(100);
+        AssertPausedFor(2f);
         g.Click("resume");
         float before = TimeManager.Instance!.CurrentTime;
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.True(TimeManager.Instance!.CurrentTime > before + 0.9f);
 
         // Offline: the watch stops the ride a second after the drop; a pause made meanwhile is
         // still a pause once the connection is back, and resume runs the ride again.
         g.Runtime.Reachability.Override = false;
-        g.Host.Run(60);
+        g.Seconds(1.2f);
         Assert.Equal(0f, clock.TimeScale);
         Assert.True(Shown(g.Scene, "InternetCheck"));
+        Assert.True(Pressable(g.Runtime, "pause"), "the notice leaves the pause button free");
         g.Click("pause");
+        Assert.All(new[] { "resume", "replay", "home", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
         g.Runtime.Reachability.Override = true;
-        AssertPausedFor(100);
+        AssertPausedFor(2f);
         g.Click("resume");
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.Equal(1f, clock.TimeScale);
 
         g.Click("pause");
         g.Click("replay");
-        g.Host.Run(50);
+        g.Seconds(1f);
         Assert.Equal("Ride", g.Scene.Name);
         Assert.Equal(1f, clock.TimeScale);
         Assert.True(TimeManager.Instance!.CurrentTime > 0.9f, "the watch's waits from the last drop stop nothing");
@@ -207,7 +241,7 @@ public sealed class MenuRideLoopTests
         g.Runtime.Reachability.Override = false;
         g.Click("pause");
         g.Click("home");
-        g.Host.Run(150);
+        g.Seconds(3f);
         Assert.Equal("Menu", g.Scene.Name);
         Assert.Equal(1f, clock.TimeScale);
         Assert.True(Shown(g.Scene, "InternetCheck"));
@@ -226,6 +260,7 @@ public sealed class MenuRideLoopTests
         g.Host.Run(150); // past the loading overlay's 2.2 s
         Assert.False(Shown(g.Scene, "Loading"));
         Assert.True(Shown(g.Scene, "GarageScreen"));
+        Assert.All(new[] { "GaragetoMode", "Next", "Back", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
         g.Host.Run(150);
@@ -240,5 +275,36 @@ public sealed class MenuRideLoopTests
         Assert.Equal("Menu", g.Scene.Name);
         g.Host.Run(10);
         Assert.False(Shown(g.Scene, "InternetCheck"));
+    }
+
+    [Fact]
+    public void Offline_the_keys_reach_the_screen_around_the_no_connection_notice_and_its_try_again()
+    {
+        // The notice leaves the screen behind it free for the pointer; the keys must not be held
+        // on its one button, or a keyboard player offline can neither ride nor leave a ride.
+        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(150);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        var up = Lanesplitter.Engine.Input.Key.Up;
+        var down = Lanesplitter.Engine.Input.Key.Down;
+        var left = Lanesplitter.Engine.Input.Key.Left;
+        var right = Lanesplitter.Engine.Input.Key.Right;
+        var keys = new[] { down, up, up, up, left, left, right, right, right, right, down, down, left, left, left, up, up, right };
+        var menu = g.FocusVisits(keys);
+        Assert.Contains("TryAgin", menu);
+        Assert.Contains("MaintoGarage", menu);
+
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        g.RideUntilGameOver();
+        g.Host.Run(100);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        var over = g.FocusVisits(keys);
+        Assert.Contains("TryAgin", over);
+        Assert.Contains("replay", over);
+        Assert.Contains("home", over);
     }
 }

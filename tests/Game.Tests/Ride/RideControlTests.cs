@@ -322,4 +322,19 @@ public class RideControlTests
         Assert.False(bike.crash);
         Assert.Same(bike.bikeSetting.MainBody, anim.player!.Parent);
     }
+
+    [Fact]
+    public void G_at_speed_hops_the_bike_without_throwing_the_rider()
+    {
+        using var w = new RideWorld(s => s.SetInt("Mode", 9)); // an empty road
+        var bike = w.Bike!;
+        var anim = BikeAnimation.instance!;
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        Assert.True(w.Host.RunUntil(() => bike.speed > 100f, w.Frames(30f)));
+        w.Scene.FindBehaviour<BikeCamera>()!.RestBike();
+        w.Seconds(3f);
+        Assert.False(bike.crash);
+        Assert.Same(bike.bikeSetting.MainBody, anim.player!.Parent);
+        Assert.True(bike.grounded);
+    }
 }

@@ -125,6 +125,26 @@ public class TrafficLayoutTests
         }
     }
 
+    /// <summary>Past the first kilometre, a bike holding any straight line across its carriageway meets something within two blocks (300 m).</summary>
+    [Fact]
+    public void No_straight_line_stays_free_for_two_blocks()
+    {
+        const float half = Traffic.BikeWidth / 2;
+        foreach (int mode in new[] { 0, 1 })
+        {
+            var (c0, c1) = TrafficLayout.Carriageway(mode);
+            foreach (int tier in new[] { 2, 3, 5 })
+                for (int seed = 0; seed < 40; seed++)
+                {
+                    var two = TrafficLayout.Make(mode, tier, seed % Traffic.Styles, seed)
+                        .Concat(TrafficLayout.Make(mode, tier, (seed + 1) % Traffic.Styles, seed + 1000)).ToList();
+                    for (float x = c0 + half + 0.05f; x <= c1 - half - 0.05f; x += 0.1f)
+                        Assert.True(two.Any(v => MathF.Abs(v.X - x) < Traffic.Width(v.Kind) / 2 + half),
+                            $"mode {mode} tier {tier} seed {seed}: the line at {x:F2} m is free for 300 m");
+                }
+        }
+    }
+
     [Fact]
     public void The_two_way_mode_rides_on_pieces_without_a_barrier_between_the_directions_and_meets_oncoming_cars()
     {

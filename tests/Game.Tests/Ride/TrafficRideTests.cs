@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Game.Content.Ride;
 using Xunit.Abstractions;
 
@@ -18,18 +19,24 @@ public class TrafficRideTests(ITestOutputHelper output)
     [MemberData(nameof(LevelsAndModes))]
     public void Throttle_held_without_steering_crashes_within_thirty_seconds(int level, int mode)
     {
-        foreach (int seed in new[] { 1, 7, 40 })
+        // Several seeds, each at its own frame rate (50, 60 and 144 frames a second).
+        foreach (var (seed, dt) in new[] { (1, 0.02f), (7, 1f / 60f), (40, 1f / 144f) })
         {
             using var w = new RideWorld(store =>
             {
                 store.SetInt("level", level);
                 store.SetInt("Mode", mode);
             }, seed: seed);
+            var host = new HeadlessHost(w.Runtime, dt);
             w.Runtime.Input.HoldAxis("Vertical", 1f);
             float t = 0f;
-            while (t < 30f && w.Bike is { crash: false }) { w.Seconds(0.5f); t += 0.5f; }
+            while (t < 30f && w.Bike is { crash: false })
+            {
+                host.Run(1);
+                t += dt;
+            }
             var b = w.Bike;
-            output.WriteLine($"level {level} mode {mode} seed {seed}: crashed after {t:F1} s at z {b?.Transform.Position.Z:F0}, x {b?.Transform.Position.X - 1505.88f:F2}");
+            output.WriteLine($"level {level} mode {mode} seed {seed} dt {dt:F4}: crashed after {t:F1} s at z {b?.Transform.Position.Z:F0}, x {b?.Transform.Position.X - 1505.88f:F2}");
             Assert.True(b is { crash: true }, $"level {level}, mode {mode}, seed {seed}: still riding after 30 s");
         }
     }

@@ -47,6 +47,27 @@ public sealed class PersonalBestBoardTests
     }
 
     [Fact]
+    public void What_the_ride_counts_behind_the_board_raises_the_kept_best_to_the_score_the_board_shows()
+    {
+        // The world runs on behind the board and its rows follow the live counters; the level's
+        // best must end on the same score, not on the one counted when the board opened.
+        using var w = new RideWorld(saved: s => s.SetInt(Keys.Level, 1));
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(3f);
+        BikeAnimation.instance!.diehard();
+        w.Seconds(1.3f);
+        var board = ScoreBoard.instance!;
+        Overtakepoints.instance!.Counter += 3;
+        edgePonts.instance!.Counter += 2;
+        w.Seconds(3f);
+        int shown = int.Parse(board.OverTakeText!.Text) + int.Parse(board.EdgeOverTakeText!.Text) + int.Parse(board.TimeScoreText!.Text);
+        Assert.Equal(ScoreBoard.RideScore(Overtakepoints.instance.Counter, edgePonts.instance.Counter), shown);
+        Assert.Equal(shown, PersonalBests.Of(w.Runtime.Store, 1).Score);
+        Assert.True(board.RideBest.Score);
+        Assert.Contains("SCORE", board.NewBestText!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_ride_score_is_the_three_rows_final_values()
     {
         Assert.Equal(0, ScoreBoard.RideScore(0, 0));

@@ -25,8 +25,8 @@ public sealed class ScriptedRideTests
     {
         using var w = new RideWorld(saved: s => s.SetInt("Coin", 500));
         TrafficFixture.Clear(w.Scene);
-        // Each car's right side 0.35 m from the bike's left side.
-        float column = Levels.SpawnX[0] - ScoringVolumes.BikeHalfWidth - 0.35f - 0.9f;
+        // Each car's right side 0.25 m from the bike's left side.
+        float column = Levels.SpawnX[0] - ScoringVolumes.BikeHalfWidth - 0.25f - 0.9f;
         for (float z = 120f; z < 900f; z += 30f) TrafficFixture.Car(w.Scene, column, z, 14f);
         var traceText = new StringWriter();
         var nearMisses = new List<int>();

@@ -56,9 +56,9 @@ public sealed class VolumeTests
     // Gaps are between the bike's side (0.4 m off its centre line) and the car's (0.9 m off the car's).
     [Theory]
     [InlineData(1.4f, 1, 1)]    // 0.1 m of air: a shave
-    [InlineData(1.7f, 1, 1)]    // 0.4 m
-    [InlineData(-1.7f, 1, 1)]
-    [InlineData(1.9f, 0, 1)]    // 0.6 m: passed, not close
+    [InlineData(1.65f, 1, 1)]   // 0.35 m
+    [InlineData(-1.65f, 1, 1)]
+    [InlineData(1.85f, 0, 1)]   // 0.55 m: passed, not close
     [InlineData(2.2f, 0, 1)]    // 0.9 m
     [InlineData(3.5f, 0, 1)]    // the middle of the next lane: passed, but not close
     [InlineData(-3.5f, 0, 1)]
@@ -69,9 +69,9 @@ public sealed class VolumeTests
     }
 
     [Theory]
-    [InlineData(1.7f, 15f)]     // going the bike's way, overtaken
-    [InlineData(-1.7f, -24f)]   // oncoming, met at the two speeds together
-    [InlineData(1.7f, -24f)]
+    [InlineData(1.6f, 15f)]     // going the bike's way, overtaken
+    [InlineData(-1.6f, -24f)]   // oncoming, met at the two speeds together
+    [InlineData(1.6f, -24f)]
     public void A_car_of_either_direction_brushing_past_counts_once(float carX, float carSpeed)
     {
         Assert.Equal(1, Pass(carX, carZ: carSpeed < 0 ? 60f : 20f, carSpeed: carSpeed).NearMisses);

@@ -16,7 +16,7 @@ namespace Lanesplitter.Game.Tests.Services;
 internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(bool offline = false, string? probe = null, Action<LocalAdsOptions>? configure = null, bool withMenu = true,
-        Dictionary<string, string>? settings = null)
+        Dictionary<string, string>? settings = null, Action<Runtime>? beforeLoad = null)
     {
         var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
         if (probe is not null) options.Values[AdsSettings.ProbeAddress] = probe;
@@ -45,6 +45,7 @@ internal sealed class AdsFixture : IDisposable
             Hidden(scene, "Congratulation", board);
         }));
         Host = new HeadlessHost(Runtime);
+        beforeLoad?.Invoke(Runtime);
         Runtime.LoadSceneNow(0);
     }
 

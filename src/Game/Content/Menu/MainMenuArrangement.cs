@@ -65,6 +65,7 @@ internal static class MainMenuArrangement
             var look = bikes[n].BuildLook(scene, "Bike" + n);
             look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
             look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
+            look.AddBehaviour<SlowSpin>();
             // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
             points[n].Transform.Position = bays[n] + new Vector3(0.9f, 0.7f, 0f);
@@ -98,15 +99,16 @@ internal static class MainMenuArrangement
     private static SceneObject MainScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
         var s = MenuUi.Panel(canvas, "MainScreen", MenuUi.Full, panel: true);
-        Header(s, "GARAGE OPEN", m, coins);
+        Header(s, "HOME", m, coins);
         var col = s;
         MenuUi.Label(col, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(col, "Tagline", "Split the lanes. Miss them close. Get paid.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
         MenuUi.Label(col, "Version", "v" + AppVersion.Current, new Px(1244, 378, 300, 26), 18, MenuUi.Muted);
         MenuUi.Button(col, "MaintoGarage", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.MaintoGarage, main: true);
         MenuUi.Button(col, "SettingPanelOn", "SETTINGS", new Px(1240, 600, 300, 70), Look.Secondary, m.SettingPanelOn);
-        MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, m.rateUs);
-        MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, m.More);
+        var links = LinkNotice.Build(canvas.Scene);
+        MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"));
+        MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"));
         MenuUi.Button(col, "Back", "QUIT", new Px(1560, 700, 300, 70), Look.Secondary, m.Back);
         Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit  ·  drag to look around");
         return s;
@@ -278,32 +280,34 @@ internal static class MainMenuArrangement
     {
         m.Setting = MenuUi.Canvas(scene, "Setting", 20, m.SettingPanelOff, panel: true, active: false);
         MenuUi.Panel(m.Setting, "Backdrop", MenuUi.Full, MenuUi.Dim);
-        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 200, 900, 640), Color.FromBytes(14, 18, 30, 240));
-        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 230, 820, 56), 40, MenuUi.TextColor, bold: true);
-        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS", new Px(550, 320, 820, 28), 18, MenuUi.Muted, bold: true);
+        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 110, 900, 800), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 140, 820, 56), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS QUALITY", new Px(550, 220, 820, 28), 18, MenuUi.Muted, bold: true);
         (string Op, string Caption, Action Act)[] q =
-            [("Quality_Low", "LOW", m.Quality_Low), ("Quality_medium", "MEDIUM", m.Quality_medium), ("Quality_high", "HIGH", m.Quality_high), ("Quality_V_high", "ULTRA", m.Quality_V_high)];
+            [("Quality_Low", "GOOD", m.Quality_Low), ("Quality_medium", "HIGH", m.Quality_medium), ("Quality_high", "BEAUTIFUL", m.Quality_high), ("Quality_V_high", "FANTASTIC", m.Quality_V_high)];
         var plain = new SceneObject[4];
         var green = new SceneObject[4];
         string[] marker = ["Lowgreen", "Mediumgreen", "Highgreen", "Veryhighgreen"];
         for (int k = 0; k < 4; k++)
         {
-            var r = new Px(550 + k * 208, 360, 196, 70);
+            var r = new Px(550 + k * 208, 260, 196, 70);
             plain[k] = MenuUi.Button(card, q[k].Op, q[k].Caption, r, Look.Secondary, q[k].Act);
             green[k] = MenuUi.Button(card, marker[k], q[k].Caption, r, Look.Primary, q[k].Act);
         }
         (m.Low, m.Medium, m.High, m.Veryhigh) = (plain[0], plain[1], plain[2], plain[3]);
         (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (green[0], green[1], green[2], green[3]);
         m.ShowQualityMarkers(scene.Runtime.Quality.Level);
+        MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 338, 820, 26), 20, MenuUi.Muted);
 
-        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 470, 820, 28), 18, MenuUi.Muted, bold: true);
-        var r1 = new Px(550, 510, 404, 70);
-        var r2 = new Px(966, 510, 404, 70);
+        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 390, 820, 28), 18, MenuUi.Muted, bold: true);
+        var r1 = new Px(550, 430, 404, 70);
+        var r2 = new Px(966, 430, 404, 70);
         m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 720, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
+        ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
+        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 800, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
         m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);
         MenuUi.Panel(m.Exit, "Backdrop", MenuUi.Full, MenuUi.Dim);
@@ -333,6 +337,7 @@ internal static class MainMenuArrangement
         // The ride's no-connection notice as a card above the screens: no backdrop, so the menus
         // go on working around it.
         m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 70, panel: true, active: false);
+        m.InternetCheck.GetBehaviour<Canvas>()!.SharesNavigation = true;
         var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
         MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
         MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);
@@ -353,5 +358,5 @@ internal static class MainMenuArrangement
     }
 
     internal static void Hint(SceneObject s, string text) =>
-        MenuUi.Label(s, "Hint", text, new Px(0, 900, 1920, 30), 18, MenuUi.Muted, centred: true);
+        MenuUi.Label(s, "Hint", text, new Px(0, 896, 1920, 40), 26, MenuUi.Muted, centred: true);
 }

@@ -101,21 +101,29 @@ internal static class CarLightPools
     /// <summary>Adds the (night-only) pools under a vehicle of that width, front and back (local z).</summary>
     public static void Add(SceneObject car, float width, float front, float back)
     {
+        var pools = car.CreateChild("LightPools");
+        MeshRenderer.Add(pools, MeshFor(width, front, back), material).CastShadows = false;
+        pools.AddBehaviour<NightPool>();
+    }
+
+    // Made once and shared by every runtime (parallel tests build rides side by side).
+    private static Mesh MeshFor(float width, float front, float back)
+    {
         var key = (width, front, back);
-        if (!meshes.TryGetValue(key, out var mesh))
+        lock (meshes)
         {
+            if (meshes.TryGetValue(key, out var mesh)) return mesh;
             var mb = new MeshBuilder();
             var beam = Color.FromBytes(255, 236, 200);
             var red = Color.FromBytes(255, 40, 30);
-            LightPools.Pool(mb, new Vector3(0, 0.03f, front + 11f), 3.2f, 11f, beam * 0.75f, 0.5f, 12);
-            LightPools.Pool(mb, new Vector3(0, 0.03f, back - 2.2f), width * 0.8f, 3f, red * 0.8f, 0.38f, 10);
+            // Kept small: every car carries them, and blended pixels are what the frame pays for.
+            LightPools.Pool(mb, new Vector3(0, 0.03f, front + 7f), 2.6f, 7f, beam * 0.75f, 0.5f, 10);
+            LightPools.Pool(mb, new Vector3(0, 0.03f, back - 1.8f), width * 0.7f, 2.4f, red * 0.8f, 0.38f, 8);
             foreach (float x in new[] { -width * 0.36f, width * 0.36f })
                 LightPools.Streak(mb, new Vector3(x, 0.035f, back - 9f), new Vector3(x, 0.035f, back - 0.3f), 0.3f, red, 0.32f);
             mesh = mb.ToMesh();
             meshes[key] = mesh;
+            return mesh;
         }
-        var pools = car.CreateChild("LightPools");
-        MeshRenderer.Add(pools, mesh, material).CastShadows = false;
-        pools.AddBehaviour<NightPool>();
     }
 }

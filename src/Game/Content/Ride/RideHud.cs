@@ -101,8 +101,11 @@ internal sealed class RideHud
         timeTile.GetBehaviour<Image>()!.Pivot = Vector2.Zero;
         Caption(timeTile, "TimeCaption", "TIME", new Vector2(28, 18), new Vector2(240, 28));
         var time = Value(timeTile, "Text", "00 : 00", new Vector2(28, 52), new Vector2(250, 60), 54f);
-        var seconds = Value(timeTile, "ScoreText", "", new Vector2(200, 18), new Vector2(76, 28), 22f, TextAlign.Right);
-        seconds.Color = Muted;
+        // The clock's running total in seconds, on the caption row: "TIME ······ 42 S".
+        var seconds = Value(timeTile, "ScoreText", "", new Vector2(150, 18), new Vector2(88, 28), 20f, TextAlign.Right);
+        seconds.Color = Cyan;
+        seconds.LetterSpacing = 1f;
+        Caption(timeTile, "SecondsUnit", "S", new Vector2(244, 18), new Vector2(30, 28));
 
         // Top right: coins and pause.
         var coinTile = Tile(riding, "CoinTile", Anchor.TopRight, new Vector2(-156, 36), new Vector2(270, 96)).Owner;
@@ -176,6 +179,7 @@ internal sealed class RideHud
         follow.BikeUI.barShiftGUI = boostFill;
 
         TouchControls(riding, follow);
+        riding.AddBehaviour<BannerLift>().Watch(boostTile.GetBehaviour<UIElement>()!, dial);
 
         var panels = scene.CreateCanvas("Panels", 5).Owner;
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds };
@@ -208,15 +212,20 @@ internal sealed class RideHud
         hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false), c => c.home);
         over.SetActive(false);
 
-        // No-connection notice, above everything.
-        var notices = scene.CreateCanvas("Notices", 10).Owner;
-        var net = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.82f), overlay: true).Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(760, 440), 28f);
+        // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
+        // so pause and the pause and game-over panels' buttons still work behind it.
+        var noticeCanvas = scene.CreateCanvas("Notices", 10);
+        noticeCanvas.SharesNavigation = true;
+        var notices = noticeCanvas.Owner;
+        var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
+        netPanel.RaycastTarget = false;
+        var net = netPanel.Owner;
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Top, new Vector2(0, 140), new Vector2(900, 140), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.Top, new Vector2(0, 80), new Vector2(700, 70), 54f, TextAlign.Center, true, TextColor).LetterSpacing = 3f;
-        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.Top, new Vector2(0, 160), new Vector2(680, 50), 30f, TextAlign.Center, false, Muted);
-        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 110), new Vector2(420, 96), true), c => c.TryAgin);
+        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(40, 22), new Vector2(540, 56), 44f, TextAlign.Left, true, TextColor).LetterSpacing = 3f;
+        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(40, 82), new Vector2(540, 40), 26f, TextAlign.Left, false, Muted);
+        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(265, 0), new Vector2(300, 88), true), c => c.TryAgin);
         net.SetActive(false);
 
         hud.Time1 = time1;
@@ -294,5 +303,35 @@ internal sealed class TouchPads : Behaviour, IFrameHook
         Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
         Camera.BikeHandBrake(Held(HandBrake));
         Camera.BikeShift(Held(Boost));
+    }
+}
+
+/// <summary>
+/// Lifts the HUD's bottom row above a banner advert while one shows at the bottom of the screen,
+/// so the advert never covers the speed or the boost.
+/// </summary>
+internal sealed class BannerLift : Behaviour, IFrameHook
+{
+    private readonly List<(UIElement Element, Vector2 Home)> watched = new();
+
+    /// <summary>How far above the banner's top edge the row sits.</summary>
+    public const float Gap = 16f;
+
+    public BannerLift Watch(params UIElement[] elements)
+    {
+        foreach (var e in elements) watched.Add((e, e.AnchoredPosition));
+        return this;
+    }
+
+    /// <summary>The banner's height in canvas units while one shows at the bottom, else 0.</summary>
+    public static float BannerHeight() =>
+        Game.Services.AdsManager.instance?.bannerView is { IsVisible: true, Position: Engine.Sdk.AdPosition.Bottom } b
+            ? b.Size.HeightOn(Engine.UI.Canvas.LandscapeReference.Y) : 0f;
+
+    public void OnFrame()
+    {
+        float h = BannerHeight();
+        float lift = h > 0f ? h + Gap : 0f;
+        foreach (var (e, home) in watched) e.AnchoredPosition = home - new Vector2(0f, lift);
     }
 }

@@ -86,6 +86,9 @@ public static class RideScene
         follow.distance = 4.3f;
         follow.height = 0.7f;
         follow.Angle = 6f;
+        cam.AddBehaviour<CameraShake>();
+        cam.AddBehaviour<WindNoise>();
+        SpeedLines.Build(scene);
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");
@@ -122,7 +125,7 @@ public static class RideScene
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
-        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
+        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Model)).ToArray();
         players.PlayerPos = spawns;
 
         var env = setup.CreateChild("EnvironmentSpawner");

@@ -17,6 +17,12 @@ internal static class TrafficLayout
     /// <summary>Reading room before and after each vehicle when deciding what the bike meets together.</summary>
     public const float MeetMargin = 6f;
 
+    /// <summary>How far a car of the divided highway's inner lane may lean over the inner line, toward the barrier.</summary>
+    public const float OverInnerLine = 0.35f;
+
+    /// <summary>How far a line-closing car reaches into a bike riding that line.</summary>
+    public const float LineReach = 0.12f;
+
     /// <summary>How one tier (and one layout style) fills a block.</summary>
     public readonly record struct TierShape(
         float SpacingMin, float SpacingMax, float OncomingSpacing, float OffsetFrac, float FullOffset,
@@ -24,11 +30,11 @@ internal static class TrafficLayout
 
     private static readonly TierShape[] Shapes =
     [
-        new(48f, 100f, 1.8f, 0.25f, 0.00f, 0.08f, 0.00f, 0.02f, 1, 0.0f),
-        new(38f, 80f, 1.6f, 0.45f, 0.08f, 0.10f, 0.02f, 0.04f, 1, 0.15f),
-        new(30f, 66f, 1.4f, 0.65f, 0.16f, 0.13f, 0.04f, 0.07f, 1, 0.30f),
-        new(24f, 54f, 1.25f, 0.80f, 0.25f, 0.16f, 0.06f, 0.09f, 1, 0.45f),
-        new(19f, 44f, 1.1f, 0.95f, 0.35f, 0.19f, 0.08f, 0.11f, 1, 0.60f),
+        new(48f, 100f, 1.3f, 0.25f, 0.00f, 0.08f, 0.00f, 0.02f, 1, 0.0f),
+        new(38f, 80f, 1.25f, 0.45f, 0.08f, 0.10f, 0.02f, 0.04f, 1, 0.15f),
+        new(30f, 66f, 1.2f, 0.65f, 0.16f, 0.13f, 0.04f, 0.07f, 1, 0.30f),
+        new(24f, 54f, 1.1f, 0.80f, 0.25f, 0.16f, 0.06f, 0.09f, 1, 0.45f),
+        new(19f, 44f, 1.05f, 0.95f, 0.35f, 0.19f, 0.08f, 0.11f, 1, 0.60f),
         new(15f, 36f, 1.0f, 1.00f, 0.45f, 0.22f, 0.10f, 0.13f, 2, 0.30f),
     ];
 
@@ -92,8 +98,8 @@ internal static class TrafficLayout
         }
 
         // Standing closures first, so the moving streams fit around them.
-        var standPlaces = new List<float> { 9.2f };
-        if (mode == 1) standPlaces.AddRange([-9.2f, 0f]);
+        var standPlaces = new List<float> { 9.1f };
+        if (mode == 1) standPlaces.AddRange([-9.1f, 0f]);
         int statics = shape.Statics + (rng.NextDouble() < shape.ExtraStatic ? 1 : 0);
         for (int i = 0; i < statics * standPlaces.Count; i++)
         {
@@ -113,6 +119,14 @@ internal static class TrafficLayout
             bool oncoming = speed < 0;
             float gapScale = scenery ? 1.4f : oncoming ? shape.OncomingSpacing : 1f;
             float z = R(2f, shape.SpacingMax * 0.6f * gapScale);
+            // Past the gentle first kilometre the first vehicle of a lane closes one of its lines,
+            // and from the third tier the second closes the other, so no line stays free for
+            // long; on the divided highway the inner lane's cars may lean over the inner line,
+            // closing the strip along the barrier too.
+            // The first one leans toward the dashed line it shares with the other lane of its
+            // direction; the shoulders and the strip between directions have their roadworks.
+            int placed = 0, firstSide = lane is 0 or 2 ? 1 : -1;
+            float overInner = mode == 0 && lane == 2 ? OverInnerLine : 0f;
             while (true)
             {
                 var kind = scenery ? PickPlain(rng, 0.12f) : PickKind(rng, shape, oncoming);
@@ -121,13 +135,21 @@ internal static class TrafficLayout
                 float w = Traffic.Width(kind);
                 float room = MathF.Max(0f, (LaneWidth - w) / 2f - 0.02f);
                 float off;
+                float Full(int side) => side * room - (side < 0 ? overInner : 0f);
+                // Just far enough over that a bike riding the line touches it.
+                float Closer(int side) => side < 0 && overInner > 0f
+                    ? -(LaneWidth / 2f - w / 2f + overInner - 0.3f)
+                    : side * MathF.Max(0f, LaneWidth / 2f - w / 2f - (Traffic.BikeWidth / 2f - LineReach));
                 if (scenery) off = 0f;
-                else if (kind == VehicleKind.Rider) off = (rng.Next(2) == 0 ? -1 : 1) * room;
-                else if (rng.NextDouble() < shape.FullOffset) off = (rng.Next(2) == 0 ? -1 : 1) * room;
+                else if (placed < Math.Min(tier, 2)) off = Closer(placed == 0 ? firstSide : -firstSide);
+                else if (kind == VehicleKind.Rider || rng.NextDouble() < shape.FullOffset) off = Full(rng.Next(2) == 0 ? -1 : 1);
                 else off = room * shape.OffsetFrac * R(-1f, 1f);
                 Add(kind, centre + off, z + len / 2, speed);
+                placed++;
                 float spacing = R(shape.SpacingMin, shape.SpacingMax) * gapScale;
                 if (style == 1) spacing *= z < Traffic.BlockLength / 2 ? 0.65f : 1.5f;
+                // Room for a second vehicle, so both lines of the lane get their closer.
+                if (placed == 1 && tier >= 2 && !scenery) spacing = MathF.Min(spacing, MathF.Max(shape.SpacingMin * 0.5f, Traffic.BlockLength - 15f - (z + len)));
                 z += len + spacing;
             }
         }

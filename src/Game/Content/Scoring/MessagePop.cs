@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 
@@ -18,6 +19,14 @@ internal sealed class MessagePop : Behaviour, IFrameHook
     public Func<int>? Count;
     public TextLabel? CountLabel;
 
+    /// <summary>Played for each event the message shows (the pill comes up on the first).</summary>
+    public SoundClip? Sound;
+    public float SoundVolume = 0.7f;
+
+    /// <summary>A second sound for each event, unless its comfort setting is off (the whoosh of a car close by).</summary>
+    public SoundClip? Rush;
+    public string? RushSetting;
+
     /// <summary>Text of <see cref="CountLabel"/>; {0} is the counter.</summary>
     public string CountFormat = "{0}";
 
@@ -33,6 +42,13 @@ internal sealed class MessagePop : Behaviour, IFrameHook
         seen = Count?.Invoke() ?? 0;
         ShowCount();
         Apply();
+        Play();
+    }
+
+    private void Play()
+    {
+        if (Sound is not null) Runtime.Audio.PlayOneShot(Sound, SoundVolume);
+        if (Rush is not null && (RushSetting is null || Ride.Comfort.On(Store, RushSetting))) Runtime.Audio.PlayOneShot(Rush, 0.8f);
     }
 
     public void OnFrame()
@@ -40,7 +56,11 @@ internal sealed class MessagePop : Behaviour, IFrameHook
         int now = Count?.Invoke() ?? 0;
         if (now != seen)
         {
-            if (now > seen) age = 0f;
+            if (now > seen)
+            {
+                age = 0f;
+                Play();
+            }
             seen = now;
             ShowCount();
         }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -30,24 +32,24 @@ public static class ScoringHud
         var root = canvas.Owner;
 
         // Close calls of the ride, counted up a step at a time.
-        var chip = root.AddImage("CloseCalls", PanelColor, Anchor.Top, new Vector2(0f, 36f), new Vector2(240f, 80f), cornerRadius: 18f);
+        var chip = root.AddImage("CloseCalls", PanelColor, Anchor.Top, new Vector2(0f, 36f), new Vector2(260f, 80f), cornerRadius: 18f);
         chip.RaycastTarget = false;
-        chip.Owner.AddLabel("CloseCallsCaption", "CLOSE CALLS", Anchor.Top, new Vector2(0f, 8f), new Vector2(220f, 24f), fontSize: 20f, bold: true, color: Muted);
+        chip.Owner.AddLabel("CloseCallsCaption", "MISSES + PASSES", Anchor.Top, new Vector2(0f, 8f), new Vector2(240f, 24f), fontSize: 18f, bold: true, color: Muted);
         var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -4f), new Vector2(220f, 48f), fontSize: 42f, bold: true);
         var adder = chip.Owner.AddBehaviour(new Scoreadd { scoreUI = count });
         chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
 
         // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
-        var nearby = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(520f, 84f), coins: "+100",
+        var nearby = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(440f, 70f), coins: "+100",
             () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
-        var overtake = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 292f), new Vector2(340f, 66f), coins: null,
+        var overtake = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 250f), new Vector2(300f, 58f), coins: null,
             () => Overtakepoints.instance?.Counter ?? 0, null);
 
         // A tall window has the ride's tiles across the whole top row: the counter and messages sit below them.
         root.AddBehaviour<TallLayout>()
             .Move(chip, new Vector2(0f, 180f))
             .Move(nearby, new Vector2(0f, 278f))
-            .Move(overtake, new Vector2(0f, 436f));
+            .Move(overtake, new Vector2(0f, 394f));
 
         root.AddBehaviour<score>();
         return canvas;
@@ -55,6 +57,15 @@ public static class ScoringHud
 
     private static Image Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
     {
+        var pop = new MessagePop { Count = counter, CountFormat = countFormat ?? "{0}" };
+        // A near miss pays: the coin chime and the rush of the car going by; an overtake has its own blip.
+        if (coins is not null)
+        {
+            pop.Sound = Synth.Coin;
+            pop.Rush = Synth.Whoosh;
+            pop.RushSetting = Keys.WindSound;
+        }
+        else pop.Sound = Synth.Overtake;
         float width = size.X;
         var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
         pill.RaycastTarget = false;
@@ -62,25 +73,26 @@ public static class ScoringHud
         pill.Owner.Tag = tag;
         if (coins is null)
         {
-            pill.Owner.AddLabel(name + "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(width - 40f, 56f), fontSize: 36f, bold: true, color: Color.White).LetterSpacing = 2f;
+            pill.Owner.AddLabel(name + "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(width - 40f, 50f), fontSize: 30f, bold: true, color: Color.White).LetterSpacing = 2f;
         }
         else
         {
-            pill.Owner.AddLabel(name + "Text", caption, Anchor.Left, new Vector2(40f, 0f), new Vector2(250f, 60f), fontSize: 40f, align: TextAlign.Left, bold: true);
-            var coin = pill.Owner.AddImage(name + "Coin", Coin, Anchor.Right, new Vector2(-170f, 0f), new Vector2(46f, 46f), cornerRadius: 23f);
+            pill.Owner.AddLabel(name + "Text", caption, Anchor.Left, new Vector2(32f, 0f), new Vector2(220f, 54f), fontSize: 34f, align: TextAlign.Left, bold: true);
+            var coin = pill.Owner.AddImage(name + "Coin", Coin, Anchor.Right, new Vector2(-150f, 0f), new Vector2(40f, 40f), cornerRadius: 20f);
             coin.BorderColor = CoinRim;
             coin.BorderWidth = 5f;
             coin.RaycastTarget = false;
-            pill.Owner.AddLabel(name + "Coins", coins, Anchor.Right, new Vector2(-36f, 0f), new Vector2(130f, 60f), fontSize: 42f, align: TextAlign.Right, bold: true);
+            pill.Owner.AddLabel(name + "Coins", coins, Anchor.Right, new Vector2(-30f, 0f), new Vector2(110f, 54f), fontSize: 36f, align: TextAlign.Right, bold: true);
         }
         TextLabel? sub = null;
         if (countFormat is not null)
         {
-            sub = pill.Owner.AddLabel(name + "Count", "", Anchor.Bottom, new Vector2(0f, 32f), new Vector2(width, 28f), fontSize: 22f, bold: true, color: Color.White);
+            sub = pill.Owner.AddLabel(name + "Count", "", Anchor.Bottom, new Vector2(0f, 26f), new Vector2(width, 26f), fontSize: 20f, bold: true, color: Color.White);
             sub.LetterSpacing = 2f;
             sub.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         }
-        pill.Owner.AddBehaviour(new MessagePop { Count = counter, CountLabel = sub, CountFormat = countFormat ?? "{0}" });
+        pop.CountLabel = sub;
+        pill.Owner.AddBehaviour(pop);
         return pill;
     }
 }

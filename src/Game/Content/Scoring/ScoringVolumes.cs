@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
@@ -24,11 +25,11 @@ public static class ScoringVolumes
     public const float NearInner = 0.45f;
 
     /// <summary>
-    /// Outer edge: a car's side within 0.45 m of the bike's side is a close shave; one a lane away
+    /// Outer edge: a car's side within 0.4 m of the bike's side is a close shave; one a lane away
     /// is not. Wider, a rider threading the lane line pays on nearly every car and the garage is
     /// bought in well under an hour.
     /// </summary>
-    public const float NearOuter = BikeHalfWidth + 0.45f;
+    public const float NearOuter = BikeHalfWidth + 0.4f;
 
     /// <summary>
     /// Along the bike, from the rear wheel to the rider's chest. The box starts behind the front
@@ -90,7 +91,7 @@ public static class ScoringVolumes
 internal sealed class StruckCarGuard : Behaviour, ITriggerHook
 {
     public bool Restores;
-    private static SceneObject? hidden;
+    private static readonly RuntimeSlot<SceneObject> Hidden = new();
     private const string HiddenTag = "StruckCar";
 
     public void OnTriggerEnter(Collider other)
@@ -101,13 +102,13 @@ internal sealed class StruckCarGuard : Behaviour, ITriggerHook
             if (car.Tag == "Car" && car.GetBehaviour<StruckByBike>() is { Struck: true })
             {
                 car.Tag = HiddenTag;
-                hidden = car;
+                Hidden.Set(Runtime, car);
             }
         }
-        else if (hidden is { } h)
+        else if (Hidden.Get(Runtime) is { } h)
         {
             if (!h.IsDestroyed && h.Tag == HiddenTag) h.Tag = "Car";
-            hidden = null;
+            Hidden.Set(Runtime, null);
         }
     }
 }

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Lanesplitter.Game.Content.Menu;
+using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Progress;
+
+namespace Lanesplitter.Bench;
+
+/// <summary>
+/// The game as a player meets it: for each level and traffic mode, from several seeds, how long a
+/// throttle-only ride lasts, how long the autopilot lasts, its near misses and coins per minute by
+/// distance band, and the minutes of autopilot riding that buy the whole catalogue. Headless at a
+/// fixed frame (`--dt S`, default 0.02). `--seeds N` (default 3), `--limit S` (seconds per
+/// autopilot ride, default 300; throttle-only rides stop at 90). Then the autopilot on every bike in
+/// both control modes.
+/// </summary>
+public sealed class GameBench : IBenchSection
+{
+    public string Name => "game";
+    public int Order => 40;
+
+    private static readonly string[] LevelNames = ["desert", "city", "snow", "coast"];
+    private static readonly float[] Bands = [1000f, 2000f, 4000f, float.MaxValue];
+
+    public void Run(string[] args)
+    {
+        int seeds = Arg(args, "--seeds", 3);
+        float limit = Arg(args, "--limit", 300f);
+        float dt = Arg(args, "--dt", 0.02f);
+        var all = new List<RideResult>();
+
+        Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
+            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "coins/min");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        for (int level = 0; level < Levels.Count; level++)
+        {
+            for (int mode = 0; mode < 2; mode++)
+            {
+                var throttle = new List<RideResult>();
+                var pilot = new List<RideResult>();
+                for (int s = 1; s <= seeds; s++)
+                {
+                    int seed = 100 * level + 10 * mode + s;
+                    throttle.Add(RideTrial.Run(level, mode, seed, autopilot: false, limitSeconds: MathF.Min(limit, 90f), frameTime: dt));
+                    pilot.Add(RideTrial.Run(level, mode, seed, autopilot: true, limitSeconds: limit, frameTime: dt));
+                }
+                all.AddRange(pilot);
+                var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
+                Stats.Row(LevelNames[level], mode == 0 ? "one-way" : "two-way",
+                    $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))} ({throttle.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds})",
+                    F(Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    $"{pilot.Count(r => r.Metres >= 1000f)}/{seeds}",
+                    bandRates[0], bandRates[1], bandRates[2], bandRates[3],
+                    F(CoinsPerMinute(pilot)));
+            }
+        }
+
+        Console.WriteLine();
+        double perMinute = CoinsPerMinute(all);
+        int mainFlow = Prices.Environment1 + Prices.Environment2 + Prices.Environment3;
+        int olderMenu = GarageBikes.All.Sum(b => b.Price) + Prices.SecondTrafficMode;
+        Stats.Row("catalogue", "coins", "minutes of autopilot riding");
+        Stats.Row("---", "---", "---");
+        Stats.Row("main flow: three environments", mainFlow, F(mainFlow / perMinute));
+        Stats.Row("main flow: first environment", Prices.Environment1, F(Prices.Environment1 / perMinute));
+        Stats.Row("older menu: bikes and second mode", olderMenu, F(olderMenu / perMinute));
+        Stats.Row("older menu: first bike", GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price), F(GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price) / perMinute));
+        Console.WriteLine($"(all autopilot rides: {F(perMinute)} coins a minute over {F(all.Sum(r => r.Seconds) / 60.0)} minutes; restarts not counted)");
+
+        Console.WriteLine();
+        Stats.Row("bike", "controls", "autopilot: median s (crashed)", "median km", "near misses/min");
+        Stats.Row("---", "---", "---", "---", "---");
+        foreach (var bike in GarageBikes.All)
+        {
+            foreach (bool touch in new[] { false, true })
+            {
+                var rides = Enumerable.Range(1, seeds)
+                    .Select(s => RideTrial.Run(0, 0, 1000 + s, autopilot: true, limitSeconds: MathF.Min(limit, 120f), bike: bike.Entry.Index, touch: touch, frameTime: dt))
+                    .ToList();
+                double minutes = rides.Sum(r => (double)r.Seconds) / 60.0;
+                Stats.Row(bike.Entry.Name, touch ? "on-screen" : "keys",
+                    $"{F(Stats.Median(rides.Select(r => (double)r.Seconds)))} ({rides.Count(r => r.Crashed)}/{seeds})",
+                    F(Stats.Median(rides.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    F(rides.Sum(r => r.NearMisses) / minutes));
+            }
+        }
+    }
+
+    private static double CoinsPerMinute(IEnumerable<RideResult> rides)
+    {
+        double seconds = rides.Sum(r => (double)r.Seconds), coins = rides.Sum(r => (double)r.Coins);
+        return seconds > 0 ? coins / (seconds / 60.0) : 0;
+    }
+
+    /// <summary>Near misses a minute inside one distance band, over every ride that reached into it.</summary>
+    private static string Band(List<RideResult> rides, int band)
+    {
+        float from = band == 0 ? 0f : Bands[band - 1], to = Bands[band];
+        double seconds = 0, misses = 0;
+        foreach (var r in rides)
+        {
+            var (t0, n0) = At(r, from);
+            if (t0 is null) continue;
+            var (t1, n1) = At(r, to);
+            t1 ??= r.Seconds;
+            n1 ??= r.NearMisses;
+            seconds += t1.Value - t0.Value;
+            misses += n1.Value - n0!.Value;
+        }
+        return seconds < 5 ? "–" : F(misses / (seconds / 60.0));
+    }
+
+    /// <summary>When a ride passed a distance and its near misses then; nulls when it never got there.</summary>
+    private static (float? Seconds, int? NearMisses) At(RideResult r, float metres)
+    {
+        if (metres <= 0f) return (0f, 0);
+        foreach (var (m, s, n) in r.Marks)
+            if (m >= metres) return (s, n);
+        return (null, null);
+    }
+
+    private static string F(double v, string format = "F1") =>
+        double.IsFinite(v) ? v.ToString(format, CultureInfo.InvariantCulture) : "–";
+
+    private static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}

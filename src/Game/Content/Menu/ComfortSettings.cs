@@ -1,0 +1,79 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Progress;
+
+namespace Lanesplitter.Game.Content.Menu;
+
+/// <summary>
+/// The menu's music (made in code, looping) and the settings card's comfort rows: each speed
+/// effect on or off, and the music volume in steps of ten percent.
+/// </summary>
+internal static class ComfortSettings
+{
+    public const int VolumeStep = 10;
+
+    /// <summary>The looping menu tune at the saved volume.</summary>
+    public static SoundSource Music(Scene scene)
+    {
+        var volume = Comfort.MusicVolume(scene.Runtime.Store) / 100f;
+        return scene.CreateObject("MenuMusic").AddBehaviour(new SoundSource { Clip = Synth.MenuMusic, Loop = true, Volume = volume * 0.5f, PlayOnStart = true });
+    }
+
+    /// <summary>The comfort and music rows, from <paramref name="top"/> down (reference pixels).</summary>
+    public static void Build(SceneObject card, SoundSource music, float top)
+    {
+        MenuUi.Label(card, "ComfortCaption", "COMFORT", new Px(550, top, 820, 28), 18, MenuUi.Muted, bold: true);
+        var rows = card.AddBehaviour(new ComfortCaptions { Music = music });
+        (string Op, string Name, string Key)[] toggles =
+            [("ComfortSpeedLines", "SPEED LINES", Keys.SpeedLines), ("ComfortCameraShake", "CAMERA SHAKE", Keys.CameraShake), ("ComfortWind", "WIND & WHOOSH", Keys.WindSound)];
+        for (int k = 0; k < toggles.Length; k++)
+        {
+            var (op, name, key) = toggles[k];
+            var b = MenuUi.Button(card, op, name, new Px(550 + k * 278, top + 40, 264, 64), Look.Secondary, () => rows.Toggle(key));
+            rows.Add(b, name, key);
+        }
+        MenuUi.Label(card, "MusicCaption", "MUSIC", new Px(550, top + 130, 820, 28), 18, MenuUi.Muted, bold: true);
+        MenuUi.Button(card, "MusicDown", "\u2013", new Px(550, top + 170, 120, 64), Look.Secondary, () => rows.Step(-VolumeStep));
+        rows.VolumeLabel = MenuUi.Label(card, "MusicVolume", "", new Px(684, top + 180, 540, 44), 30, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Button(card, "MusicUp", "+", new Px(1250, top + 170, 120, 64), Look.Secondary, () => rows.Step(VolumeStep));
+        rows.Refresh();
+    }
+}
+
+/// <summary>Keeps the comfort buttons' captions ("SPEED LINES: ON") and the volume read-out true to the store.</summary>
+internal sealed class ComfortCaptions : Behaviour
+{
+    public SoundSource? Music;
+    public TextLabel? VolumeLabel;
+    private readonly List<(TextLabel Label, string Name, string Key)> rows = new();
+
+    public void Add(SceneObject button, string name, string key)
+    {
+        if (button.GetBehaviourInChildren<TextLabel>() is { } label) rows.Add((label, name, key));
+    }
+
+    public void Toggle(string key)
+    {
+        Comfort.Toggle(Owner.Scene.Runtime.Store, key);
+        Refresh();
+    }
+
+    public void Step(int delta)
+    {
+        var store = Owner.Scene.Runtime.Store;
+        store.SetInt(Keys.MusicVolume, Math.Clamp(Comfort.MusicVolume(store) + delta, 0, 100));
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var store = Owner.Scene.Runtime.Store;
+        foreach (var (label, name, key) in rows) label.Text = name + (Comfort.On(store, key) ? ": ON" : ": OFF");
+        int v = Comfort.MusicVolume(store);
+        if (VolumeLabel is not null) VolumeLabel.Text = v == 0 ? "OFF" : v + " %";
+        if (Music is not null) Music.Volume = v / 100f * 0.5f;
+    }
+}

@@ -1,0 +1,203 @@
+namespace Lanesplitter.Game.Ride;
+
+/// <summary>Something on the road the bike must not touch: the centre of its footprint, half its width and length, and its velocity (metres, m/s).</summary>
+public readonly record struct RoadObstacle(float X, float Z, float HalfWidth, float HalfLength, float Vx, float Vz);
+
+/// <summary>Where the bike is and how it moves (metres, m/s).</summary>
+public readonly record struct AutopilotBike(float X, float Z, float Vx, float Vz);
+
+/// <summary>
+/// The line chosen this frame: the sideways position to head for, the sideways speed wanted now,
+/// the throttle (−1 brake … 1 full) and when the chosen line would first touch something (seconds;
+/// <see cref="AutopilotPlanner.Horizon"/> when it never does).
+/// </summary>
+public readonly record struct AutopilotDecision(float TargetX, float WantedVx, float Throttle, float FirstHit);
+
+/// <summary>
+/// Reads the road ahead as a rider would: for every line across the carriageway, the bike's sideways
+/// path toward it is played forward against every obstacle's own straight course, and the line that
+/// stays clear longest (then with the most room, then the least change) wins. When the best line
+/// still runs into something, it brakes in time to match that thing's speed.
+/// </summary>
+public sealed class AutopilotPlanner
+{
+    /// <summary>The corridor the bike's centre may use (world x).</summary>
+    public float Left, Right;
+
+    /// <summary>The speed the rider wants to ride at when the road allows (m/s).</summary>
+    public float CruiseSpeed = 45f;
+
+    /// <summary>How far ahead in time the lines are played (s).</summary>
+    public float Horizon = 4f;
+
+    /// <summary>The sideways speed the bike can reach (m/s) and how fast it gets there (m/s²).</summary>
+    public float LateralSpeed = 3.5f, LateralAccel = 3f;
+
+    /// <summary>Sideways speed wanted per metre still to go (1/s), judged <see cref="Anticipate"/> seconds ahead so the bike eases off before it arrives.</summary>
+    public float Approach = 2.6f, Anticipate = 0.5f;
+
+    public float BikeHalfWidth = 0.22f, BikeHalfLength = 1.2f;
+
+    /// <summary>Room kept beyond touching (m), in full from <see cref="MarginTime"/> seconds ahead.</summary>
+    public float Margin = 0.15f, MarginTime = 0.4f;
+
+    /// <summary>Seconds before a new line starts to bend the bike's path (its heading has to turn first).</summary>
+    public float Reaction = 0.25f;
+
+    /// <summary>How much quicker or slower than expected the bike may answer (a share); lines must hold both ways.</summary>
+    public float Spread = 0.3f;
+
+    /// <summary>Cost per metre of leaving the line held, against room gained: a rider keeps to a line.</summary>
+    public float Commitment = 2f;
+
+    /// <summary>Spacing of the candidate lines (m).</summary>
+    public float LineStep = 0.25f;
+
+    /// <summary>The deceleration the bike can brake at (m/s²); it brakes once stopping short of the first touch needs more than half of it.</summary>
+    public float BrakeDecel = 12f;
+
+    private const float Dt = 0.05f;
+    /// <summary>Seconds of riding boxed in before dropping back, and by how much (m/s).</summary>
+    public float Patience = 3f, DropBack = 6f;
+
+    private float lastTarget = float.NaN, waiting, dropTo = float.NaN;
+    private float[] path = [];
+
+    public void Reset()
+    {
+        lastTarget = float.NaN;
+        waiting = 0f;
+        dropTo = float.NaN;
+    }
+
+    /// <summary>Chooses this frame's line and throttle; <paramref name="dt"/> is the time since the last call.</summary>
+    public AutopilotDecision Plan(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, float dt = 0.02f)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling(Horizon / Dt));
+        if (path.Length != steps + 1) path = new float[steps + 1];
+        lastTarget = Math.Clamp(float.IsNaN(lastTarget) ? bike.X : lastTarget, Left, Right);
+
+        float bestTarget = lastTarget, bestHit = -1f, bestFree = -1f, bestCost = float.MaxValue, bestClosing = 0f;
+        int lines = Math.Max(1, (int)MathF.Floor((Right - Left) / LineStep) + 1);
+        for (int i = 0; i <= lines; i++)
+        {
+            // The line held last frame is always a candidate, so a good choice is kept exactly.
+            float target = i == lines ? lastTarget : Left + i * LineStep;
+            if (target > Right) target = Right;
+            // The bike may answer quicker or slower than expected: a line must hold either way.
+            Play(bike, target, steps, LateralAccel * (1f - Spread), Reaction * (1f + Spread));
+            var (hit, crowding, closing) = Check(bike, obstacles, steps);
+            if (Spread > 0f)
+            {
+                Play(bike, target, steps, LateralAccel * (1f + Spread), Reaction * (1f - Spread));
+                var (hit2, crowding2, closing2) = Check(bike, obstacles, steps);
+                if (hit2 < hit) (hit, closing) = (hit2, closing2);
+                crowding = MathF.Max(crowding, crowding2);
+            }
+            // A line that stays clear at cruising speed gets on with the ride; one clear only at
+            // the present speed means waiting behind something.
+            float free = bike.Vz < CruiseSpeed ? Check(bike with { Vz = CruiseSpeed }, obstacles, steps).Hit : hit;
+            // Lines clear over the whole horizon are equal on time; otherwise later is better.
+            float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
+            bool better = hit > bestHit + 1e-3f
+                || (MathF.Abs(hit - bestHit) <= 1e-3f && (free > bestFree + 1e-3f || (MathF.Abs(free - bestFree) <= 1e-3f && cost < bestCost)));
+            if (better)
+            {
+                bestFree = free;
+                bestHit = hit;
+                bestCost = cost;
+                bestTarget = target;
+                bestClosing = closing;
+            }
+        }
+        lastTarget = bestTarget;
+
+        // Closing at v with t to go, matching speed in time takes v / 2t of braking.
+        float need = bestHit >= steps * Dt - 1e-3f ? 0f : MathF.Max(bestClosing, 0f) / (2f * MathF.Max(bestHit, 0.05f));
+        float throttle = need > 0.55f * BrakeDecel || bestHit < 0.3f ? -1f : need > 0.3f * BrakeDecel ? 0f : 1f;
+
+        // Boxed in behind and beside traffic at its speed: drop back a little, as a rider would,
+        // so the lines beside open up behind what is there.
+        bool boxed = bestFree < steps * Dt - 1e-3f && bike.Vz < 0.8f * CruiseSpeed;
+        waiting = boxed ? waiting + dt : 0f;
+        if (waiting > Patience && float.IsNaN(dropTo)) dropTo = MathF.Max(bike.Vz - DropBack, 5f);
+        if (!boxed) dropTo = float.NaN;
+        if (!float.IsNaN(dropTo))
+        {
+            if (bike.Vz > dropTo && bestHit >= steps * Dt - 1e-3f) throttle = -1f;
+            else
+            {
+                dropTo = float.NaN;
+                waiting = 0f;
+            }
+        }
+        return new AutopilotDecision(bestTarget, WantedVx(bike.X, bike.Vx, bestTarget), throttle, bestHit);
+    }
+
+    /// <summary>The sideways speed the steering asks for on the way to <paramref name="target"/>.</summary>
+    public float WantedVx(float x, float vx, float target) =>
+        Math.Clamp(Approach * (target - (x + Anticipate * vx)), -LateralSpeed, LateralSpeed);
+
+    /// <summary>The bike's sideways position at each step while it heads for <paramref name="target"/>.</summary>
+    private void Play(AutopilotBike bike, float target, int steps, float accel, float reaction)
+    {
+        float x = bike.X, vx = bike.Vx;
+        path[0] = x;
+        for (int k = 1; k <= steps; k++)
+        {
+            float want = k * Dt <= reaction ? vx : WantedVx(x, vx, target);
+            vx += Math.Clamp(want - vx, -accel * Dt, accel * Dt);
+            x += vx * Dt;
+            path[k] = x;
+        }
+    }
+
+    /// <summary>When the played path first touches an obstacle (or the horizon), and a cost for passing close.</summary>
+    private (float Hit, float Crowding, float Closing) Check(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, int steps)
+    {
+        float hit = steps * Dt, crowding = 0f, closing = 0f;
+        for (int o = 0; o < obstacles.Count; o++)
+        {
+            var ob = obstacles[o];
+            float dz = ob.Z - bike.Z, dv = ob.Vz - bike.Vz, reach = ob.HalfLength + BikeHalfLength;
+            // The steps during which the bike and the obstacle share a stretch of road.
+            float t0, t1;
+            if (MathF.Abs(dv) < 1e-3f)
+            {
+                if (MathF.Abs(dz) >= reach) continue;
+                t0 = 0f;
+                t1 = hit;
+            }
+            else
+            {
+                float a = (-reach - dz) / dv, b = (reach - dz) / dv;
+                t0 = MathF.Max(0f, MathF.Min(a, b));
+                t1 = MathF.Min(hit, MathF.Max(a, b));
+            }
+            if (t0 > t1) continue;
+            float side = ob.HalfWidth + BikeHalfWidth;
+            float closest = float.MaxValue;
+            // Already closer than the margin (beside it now): only closing in further counts as touching.
+            float floor = t0 <= 0f ? MathF.Abs(path[0] - ob.X) - side - 0.02f : float.MaxValue;
+            for (int k = (int)MathF.Floor(t0 / Dt), end = Math.Min(steps, (int)MathF.Ceiling(t1 / Dt)); k <= end; k++)
+            {
+                float t = k * Dt;
+                float gap = MathF.Abs(path[k] - (ob.X + ob.Vx * t)) - side;
+                // What is beside the bike now is known exactly; the further ahead, the more room is kept.
+                if (gap < MathF.Min(Margin * MathF.Min(1f, t / MarginTime), floor))
+                {
+                    float at = MathF.Max(t, t0);
+                    if (at < hit)
+                    {
+                        hit = at;
+                        closing = -dv;
+                    }
+                    break;
+                }
+                closest = MathF.Min(closest, gap);
+            }
+            if (closest < 1f) crowding += 1f - closest;
+        }
+        return (hit, crowding, closing);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>The autopilot rides the real ride scene through the player's controls only.</summary>
+public class AutopilotTests
+{
+    private static RideWorld Ride(int level, int mode, int seed, bool touch) => new(s =>
+    {
+        s.SetInt(Keys.Level, level);
+        s.SetInt(Keys.Mode, mode);
+        s.SetInt(Keys.ControlMode, touch ? ControlModes.Buttons : ControlModes.Tilt);
+    }, seed: seed);
+
+    private static float Metres(RideWorld w) => w.Bike!.Transform.Position.Z - RoadLine.StartZ;
+
+    [Theory]
+    [InlineData(0, 0, 1, false)]
+    [InlineData(1, 1, 2, false)]
+    [InlineData(2, 0, 3, true)]
+    [InlineData(3, 1, 7, true)]
+    public void Rides_the_first_stretch_through_traffic_without_crashing(int level, int mode, int seed, bool touch)
+    {
+        using var w = Ride(level, mode, seed, touch);
+        var pilot = Autopilot.Install(w.Runtime);
+        bool sawTraffic = false;
+        // 500 m inside 40 s: it rides on through the traffic rather than waiting behind it.
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            sawTraffic |= pilot.Seen.Count > 0;
+            return Metres(w) > 500f || w.Bike!.crash;
+        }, 40 * 50));
+        Assert.False(w.Bike!.crash);
+        Assert.True(sawTraffic);
+    }
+
+    /// <summary>A parked truck straight ahead on the bike's line, the rest of the road clear.</summary>
+    private static void ParkTruckAhead(RideWorld w, float ahead)
+    {
+        foreach (var car in w.Scene.FindBehaviours<AiCar>().ToList()) w.Scene.Destroy(car.Owner);
+        var p = w.Bike!.Transform.Position;
+        var holder = w.Scene.CreateObject("Parked");
+        Traffic.Vehicle(w.Scene, holder, VehicleKind.Truck, 0, new Vector3(p.X, RoadLine.Y, p.Z + ahead), 0f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steers_round_what_blocks_its_line_with_the_players_controls(bool touch)
+    {
+        using var w = Ride(0, 0, 1, touch);
+        var pilot = Autopilot.Install(w.Runtime);
+        // Up to speed on an empty road first; then a truck stands in the way.
+        w.Seconds(0.1f);
+        foreach (var t in w.Scene.FindBehaviours<SpawnTraffic>().ToList()) w.Scene.Destroy(t.Owner);
+        w.Seconds(6f);
+        float x0 = w.Bike!.Transform.Position.X, z0 = w.Bike.Transform.Position.Z;
+        ParkTruckAhead(w, 150f);
+        float widest = 0f;
+        bool axisHeld = false, padHeld = false;
+        var pads = w.Scene.AllObjects().Where(o => o.Name is "BikeSteerLeft" or "BikeSteerRight").Select(o => o.GetBehaviour<Button>()!).ToArray();
+        w.Host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(w.Bike!.Transform.Position.X - x0));
+            axisHeld |= w.Runtime.Input.GetAxis("Horizontal") != 0f;
+            padHeld |= pads.Any(p => p.State == ButtonState.Pressed);
+            return w.Bike.Transform.Position.Z > z0 + 200f || w.Bike.crash;
+        }, 20 * 50);
+        Assert.False(w.Bike!.crash);
+        Assert.True(w.Bike.Transform.Position.Z > z0 + 200f);
+        Assert.True(widest > 1.2f, $"moved only {widest} m sideways");
+        // Keys: the axes carry the steering; on-screen controls: the pads do, and the axes stay untouched.
+        Assert.Equal(!touch, axisHeld);
+        Assert.Equal(touch, padHeld);
+    }
+
+    [Fact]
+    public void Brakes_behind_a_closure_it_cannot_pass()
+    {
+        using var w = Ride(0, 0, 1, touch: false);
+        Autopilot.Install(w.Runtime);
+        w.Seconds(0.1f);
+        foreach (var t in w.Scene.FindBehaviours<SpawnTraffic>().ToList()) w.Scene.Destroy(t.Owner);
+        w.Seconds(5f);
+        foreach (var car in w.Scene.FindBehaviours<AiCar>().ToList()) w.Scene.Destroy(car.Owner);
+        // Three slow lorries side by side close the whole carriageway.
+        float z = w.Bike!.Transform.Position.Z + 120f;
+        var holder = w.Scene.CreateObject("Closure");
+        foreach (float x in new[] { 1.9f, 4.5f, 7.1f })
+            Traffic.Vehicle(w.Scene, holder, VehicleKind.Truck, 0, new Vector3(RoadLine.PieceX + x, RoadLine.Y, z), 12f);
+        w.Seconds(6f);
+        float z6 = w.Bike.Transform.Position.Z;
+        w.Seconds(6f);
+        Assert.False(w.Bike.crash);
+        // It rides behind the lorries at their pace and never gets past them.
+        Assert.InRange((w.Bike.Transform.Position.Z - z6) / 6f, 8f, 16f);
+        Assert.True(w.Bike.Transform.Position.Z < z + 12f * 12f, "the bike got past a closed road");
+    }
+}
