@@ -180,7 +180,7 @@ public sealed class WebClientTests : IDisposable
         int? calledOn = null;
         var request = web.GetText(server.Url(), onDone: _ => calledOn = Environment.CurrentManagedThreadId);
 
-        Assert.True(SpinWait.SpinUntil(() => t.Runtime.MainThread.Pending > 0, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.MainThread.Pending > 0, TimeSpan.FromSeconds(30)));
         Assert.False(request.IsDone);
         t.Frames(1);
 

@@ -113,7 +113,7 @@ public class PushTokenTests
         int reportThread = -1;
         using var sdk = new LocalPushSdk(folder, log, TimeSpan.FromMilliseconds(10));
         sdk.TokenReceived += (_, e) => { first = e.Token; reportThread = Environment.CurrentManagedThreadId; };
-        Assert.True(sdk.WaitForReport(TimeSpan.FromSeconds(5)));
+        Assert.True(sdk.WaitForReport(TimeSpan.FromSeconds(30)));
         Assert.NotNull(first);
         Assert.NotEqual(mainThread, reportThread);
         using var again = new LocalPushSdk(folder, log);

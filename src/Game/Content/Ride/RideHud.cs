@@ -208,8 +208,11 @@ internal sealed class RideHud
         var slot = oc.AddGroup(ScoreBoardSlot);
         slot.PlaceAt(Anchor.Top, new Vector2(0, 196), new Vector2(920, 610));
         hud.ScoreBoardContainer = slot.Owner;
-        hud.Bind(Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true), c => c.replay);
-        hud.Bind(Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false), c => c.home);
+        var replay = Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true);
+        var home = Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false);
+        hud.Bind(replay, c => c.replay);
+        hud.Bind(home, c => c.home);
+        oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
 
         // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
@@ -299,7 +302,7 @@ internal sealed class TouchPads : Behaviour, IFrameHook
         }
         if (!touch || Camera is null) return;
         Camera.BikeAccelForward(Held(Throttle) ? 1f : 0f);
-        Camera.BikeAccelBack(Held(Brake) ? 1f : 0f);
+        Camera.BikeAccelBack(Held(Brake) ? -1f : 0f); // a negative value brakes at speed; 0 coasts
         Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
         Camera.BikeHandBrake(Held(HandBrake));
         Camera.BikeShift(Held(Boost));
@@ -333,5 +336,46 @@ internal sealed class BannerLift : Behaviour, IFrameHook
         float h = BannerHeight();
         float lift = h > 0f ? h + Gap : 0f;
         foreach (var (e, home) in watched) e.AnchoredPosition = home - new Vector2(0f, lift);
+    }
+}
+
+/// <summary>
+/// Closes the game-over card up once the board's video offer is gone (SKIP): the card keeps its
+/// top edge, loses the offer's height, and its buttons move up under the rows.
+/// </summary>
+internal sealed class CardCloseUp : Behaviour, IFrameHook
+{
+    /// <summary>The offer strip's height and the gap above it, in reference pixels.</summary>
+    public const float Shrink = 156f;
+
+    public Image? Card;
+    public SceneObject? Slot;
+    public UIElement[] Buttons = [];
+
+    private Vector2 cardHome, cardSize;
+    private Vector2[] buttonHome = [];
+    private SceneObject? offer;
+    private bool? closed;
+
+    protected override void OnStart()
+    {
+        if (Card is null) return;
+        cardHome = Card.AnchoredPosition;
+        cardSize = Card.Size;
+        buttonHome = Buttons.Select(b => b.AnchoredPosition).ToArray();
+    }
+
+    public void OnFrame()
+    {
+        if (Card is null) return;
+        offer ??= Slot?.FindChild("ScoreBoard")?.FindChild("ScoreBoardBottom");
+        bool shut = offer is { ActiveSelf: false };
+        if (closed == shut) return;
+        closed = shut;
+        float s = shut ? Shrink : 0f;
+        Card.Size = cardSize - new Vector2(0f, s);
+        // Shrinking from the bottom moves the centre up by half; the buttons, hung from the centre, move up by half too.
+        Card.AnchoredPosition = cardHome - new Vector2(0f, s / 2f);
+        for (int i = 0; i < Buttons.Length; i++) Buttons[i].AnchoredPosition = buttonHome[i] - new Vector2(0f, s / 2f);
     }
 }

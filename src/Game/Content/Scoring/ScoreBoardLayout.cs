@@ -19,7 +19,7 @@ public static class ScoreBoardLayout
     public const float Width = 920f;
 
     /// <summary>How far right of their places the sliding elements start.</summary>
-    public const float SlideFrom = 1500f;
+    public const float SlideFrom = 320f;
 
     public const float HeaderY = 0f, HeaderHeight = 110f, RowY = 126f, RowStep = 102f, RowHeight = 90f, BottomY = 450f;
 
@@ -34,6 +34,7 @@ public static class ScoreBoardLayout
         var rootElement = o.AddBehaviour(new UIElement());
         rootElement.Stretch();
         var board = o.AddBehaviour<ScoreBoard>();
+        o.AddBehaviour(new SlideFade { Board = board });
 
         // Header: how long and how far.
         var header = Slider(board, o, "Header", HeaderY, HeaderHeight, Color.Clear);
@@ -123,5 +124,26 @@ public static class ScoreBoardLayout
         chip.RaycastTarget = false;
         chip.Owner.AddLabel(name + "Caption", caption, Anchor.TopLeft, new Vector2(28f, 14f), new Vector2(300f, 26f), fontSize: 22f, align: TextAlign.Left, color: ScoringHud.Muted);
         value = chip.Owner.AddLabel(name, text, Anchor.BottomLeft, new Vector2(28f, -10f), new Vector2(380f, 58f), fontSize: 48f, align: TextAlign.Left, bold: true);
+    }
+}
+
+/// <summary>
+/// Fades each sliding element in as it nears its place, so the part still outside the card on its
+/// way in barely shows.
+/// </summary>
+internal sealed class SlideFade : Behaviour, IFrameHook
+{
+    public ScoreBoard? Board;
+
+    public void OnFrame()
+    {
+        if (Board is null) return;
+        int n = Math.Min(Board.Points.Count, Board.PosPoints.Count);
+        for (int i = 0; i < n; i++)
+        {
+            float off = MathF.Abs(Board.Points[i].AnchoredPosition.X - Board.PosPoints[i].AnchoredPosition.X);
+            float t = Mathx.Clamp01(1f - off / ScoreBoardLayout.SlideFrom);
+            Board.Points[i].Alpha = t * t;
+        }
     }
 }
