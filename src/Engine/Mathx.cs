@@ -118,22 +118,9 @@ public static class Mathx
         return 2f * MathF.Acos(dot) * Rad2Deg;
     }
 
-    /// <summary>a turned toward b by at most maxDegrees.</summary>
-    public static Quaternion RotateTowards(Quaternion a, Quaternion b, float maxDegrees)
-    {
-        float angle = Angle(a, b);
-        if (angle <= maxDegrees || angle < 1e-4f) return b;
-        return Quaternion.Slerp(a, b, maxDegrees / angle);
-    }
-
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
     public static float Lerp(float a, float b, float t) => Blend(a, b, t);
-
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
-    /// <summary>Where t lies between a and b, clamped to [0, 1].</summary>
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     /// <summary>Critically damped spring toward a target (a smooth follow that never overshoots).</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt, float maxSpeed = float.PositiveInfinity)

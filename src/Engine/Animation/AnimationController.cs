@@ -41,7 +41,6 @@ public sealed class AnimationController : Behaviour, IAnimationPass, ILateHook
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
     public void SetBool(string name, bool value) => bools[name] = value;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public bool HasParameter(string name) => floats.ContainsKey(name) || bools.ContainsKey(name);
 
     public void SetLimb(IKGoal goal, IKLimb? limb) => limbs[(int)goal] = limb;
     public IKLimb? GetLimb(IKGoal goal) => limbs[(int)goal];
@@ -51,7 +50,6 @@ public sealed class AnimationController : Behaviour, IAnimationPass, ILateHook
     public void SetIKPositionWeight(IKGoal goal, float weight) => goals[(int)goal].PositionWeight = Mathx.Clamp01(weight);
     public void SetIKRotationWeight(IKGoal goal, float weight) => goals[(int)goal].RotationWeight = Mathx.Clamp01(weight);
     public Vector3 GetIKPosition(IKGoal goal) => goals[(int)goal].Position;
-    public Quaternion GetIKRotation(IKGoal goal) => goals[(int)goal].Rotation;
     public float GetIKPositionWeight(IKGoal goal) => goals[(int)goal].PositionWeight;
     public float GetIKRotationWeight(IKGoal goal) => goals[(int)goal].RotationWeight;
 

@@ -83,8 +83,6 @@ public sealed class SoundSource : Behaviour
         if (playing) Paused = true;
     }
 
-    public void UnPause() => Paused = false;
-
     /// <summary>Plays a clip once over whatever the source is playing, at Volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(SoundClip clip, float volumeScale = 1f) => Runtime.Audio.PlayOneShot(clip, volumeScale, this);
 

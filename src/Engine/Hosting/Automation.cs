@@ -19,14 +19,6 @@ public sealed class Automation : IDisposable
         trace?.Attach(runtime);
     }
 
-    /// <summary>From launch options: reads the script, opens the trace.</summary>
-    public static Automation FromOptions(Runtime runtime, LaunchOptions options)
-    {
-        var script = options.ScriptPath is null ? null : Script.Load(options.ScriptPath);
-        var trace = options.TracePath is null ? null : TraceWriter.Open(options.TracePath);
-        return new Automation(runtime, script, trace, options.Frames);
-    }
-
     public ScriptPlayer? Player { get; }
     public int? FrameLimit { get; }
 
@@ -38,9 +30,6 @@ public sealed class Automation : IDisposable
 
     /// <summary>Why the trace stopped being written, or null.</summary>
     public string? TraceFailure => trace?.Failure;
-
-    /// <summary>True when the frame about to run is the last one (take the screenshot after it).</summary>
-    public bool IsLastFrame(int framesRunAfter) => FrameLimit is int n && framesRunAfter >= n;
 
     /// <summary>Call while the frame's input is sampled, after the device input.</summary>
     public void SampleInput(Runtime r) => Player?.Apply(r);

@@ -39,6 +39,4 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>Runs for about <paramref name="seconds"/> of real frame time.</summary>
-    public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / FrameTime));
 }

@@ -33,7 +33,6 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
 
     public IReadOnlyList<Touch> Touches => touches;
-    public int TouchCount => touches.Count;
 
     /// <summary>Set by the UI each frame: the pointer is over a UI element that takes input.</summary>
     public bool PointerOverUI { get; set; }
@@ -44,7 +43,6 @@ public sealed class InputState
 
     public bool GetKey(Key key) => down.Contains(key);
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
-    public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
 
     public bool GetPadButton(PadButton b) => padDown.Contains(b);
     public bool GetPadButtonDown(PadButton b) => padPressed.Contains(b);
@@ -64,14 +62,6 @@ public sealed class InputState
         "Jump" => GetKey(Key.Space) || GetPadButton(PadButton.South),
         "Submit" => GetKey(Key.Enter) || GetPadButton(PadButton.South),
         "Cancel" => GetKey(Key.Escape) || GetPadButton(PadButton.East),
-        _ => false,
-    };
-
-    public bool GetButtonDown(string name) => name switch
-    {
-        "Jump" => GetKeyDown(Key.Space) || GetPadButtonDown(PadButton.South),
-        "Submit" => GetKeyDown(Key.Enter) || GetPadButtonDown(PadButton.South),
-        "Cancel" => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.East),
         _ => false,
     };
 

@@ -61,9 +61,6 @@ public sealed class PhysicsWheel : Behaviour
     /// <summary>Revolutions per minute, signed (positive rolling forward).</summary>
     public float Rpm => omega * 60f / (2f * MathF.PI);
 
-    /// <summary>Spin in rad/s.</summary>
-    public float AngularSpeed => omega;
-
     /// <summary>The wheel's spin angle in degrees, [0, 360).</summary>
     public float SpinAngle => spinDeg;
 

@@ -90,13 +90,6 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Goes back to the centre of the solid shapes.</summary>
-    public void ResetCenterOfMass()
-    {
-        autoCenterOfMass = true;
-        ShapesDirty = true;
-    }
-
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => J is null ? Transform.TransformPoint(centerOfMass) : J.Position.ToV();
 
@@ -203,14 +196,6 @@ public sealed class RigidBody : Behaviour
     /// <summary>Turns the object to <paramref name="rotation"/> at the next step, about its origin (last call wins).</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
 
-    /// <summary>
-    /// Child colliders are placed relative to the body when its shapes are built (on enable, on a
-    /// collider change). Call this after moving a child collider's object relative to the body.
-    /// </summary>
-    public void RefreshShapes() => ShapesDirty = true;
-
-    public void WakeUp() => J?.SetActivationState(true);
-
     public void Sleep() => J?.SetActivationState(false);
 
     /// <summary>Adds a force at the centre of mass (world space).</summary>
@@ -246,10 +231,6 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>A force given in the body's local axes.</summary>
-    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(localForce, Rotation), mode);
-
     /// <summary>A torque in world space (N·m for Force; for the velocity modes, the inertia is ignored: rad/s).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -266,9 +247,6 @@ public sealed class RigidBody : Behaviour
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
     }
-
-    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(localTorque, Rotation), mode);
 
     /// <summary>World velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>

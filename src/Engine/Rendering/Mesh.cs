@@ -107,19 +107,6 @@ public sealed class Mesh
 
     private int sourceVersion;
 
-    /// <summary>Half extents of the mesh's bounds in its own space (culling).</summary>
-    public Vector3 HalfExtents
-    {
-        get
-        {
-            if (Kind != MeshKind.Custom) return new Vector3(MathF.Max(Size.X, 0.01f), MathF.Max(Size.Y, 0.01f), MathF.Max(Size.Z, 0.01f)) * 0.5f;
-            if (Vertices.Length == 0) return Vector3.Zero;
-            Vector3 max = Vector3.Zero;
-            foreach (var v in Vertices) max = Vector3.Max(max, Vector3.Abs(v));
-            return max;
-        }
-    }
-
     private static Vector3[] ComputeNormals(Vector3[] v, int[] idx)
     {
         var n = new Vector3[v.Length];

@@ -60,10 +60,6 @@ public abstract class Behaviour
     /// <summary>Runs the sequence up to its first wait now, then resumes it each frame as its waits run out.</summary>
     public TimedSequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
 
-    public void StopSequence(TimedSequence? sequence) => sequence?.Stop();
-
-    public void StopAllSequences() => Scene.Sequences.StopAll(this);
-
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         Scene.Instantiate(template, position, rotation, parent);
 

@@ -26,9 +26,6 @@ public sealed partial class Scene
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag) =>
-        AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
-
     /// <summary>First live behaviour of type T.</summary>
     public T? FindBehaviour<T>() where T : class
     {

@@ -77,12 +77,6 @@ public sealed class SceneObject
         return behaviour;
     }
 
-    public void RemoveBehaviour(Behaviour behaviour)
-    {
-        if (!behaviours.Remove(behaviour)) return;
-        Scene.OnBehaviourRemoved(behaviour, destroyed: true);
-    }
-
     public T? GetBehaviour<T>() where T : class
     {
         foreach (var b in behaviours)

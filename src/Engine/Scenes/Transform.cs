@@ -96,8 +96,6 @@ public sealed class Transform
     /// <summary>Turn by Euler angles in degrees, about local axes.</summary>
     public void Rotate(float x, float y, float z) => LocalRotation = localRotation * Mathx.Euler(x, y, z);
 
-    public void Translate(Vector3 world) => Position += world;
-
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
     public void LookAt(Vector3 target, Vector3 up)
@@ -131,9 +129,6 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Position among the parent's children (UI draws later siblings on top); 0 for a root.</summary>
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
-
     /// <summary>Moves this among its parent's children, clamped to the valid range. No effect on a root.</summary>
     public void SetSiblingIndex(int index)
     {
@@ -142,11 +137,6 @@ public sealed class Transform
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
-
-    /// <summary>Last among the siblings: drawn over them on a canvas.</summary>
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Depth-first search below this transform (not including it) for a name.</summary>
     public Transform? Find(string name)
@@ -158,13 +148,6 @@ public sealed class Transform
             if (hit is not null) return hit;
         }
         return null;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);

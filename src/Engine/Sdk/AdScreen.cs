@@ -32,8 +32,6 @@ public sealed class AdScreen
     /// <summary>The card's scene object while one is shown.</summary>
     public SceneObject? CardObject { get; private set; }
 
-    public bool Busy => Current is not null;
-
     /// <summary>Every banner currently placed (visible or hidden), oldest first.</summary>
     public List<LocalBanner> Banners { get; } = new();
 

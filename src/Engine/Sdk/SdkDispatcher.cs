@@ -23,9 +23,6 @@ public sealed class SdkDispatcher
         this.frameClock = frameClock;
     }
 
-    /// <summary>Work on a worker thread that has not yet been handed to the main thread.</summary>
-    public int InFlight => dueAt.Count;
-
     /// <summary>After <paramref name="seconds"/> of real time on a worker thread (of frame time, with a frame clock), posts <paramref name="onMainThread"/>.</summary>
     public void After(float seconds, Action onMainThread)
     {

@@ -68,12 +68,6 @@ public sealed class Canvas : UIElement
     /// <summary>Window pixels per canvas unit for the current window.</summary>
     public float PixelScale => ScaleFor(Runtime.UI.ScreenSize);
 
-    /// <summary>Canvas units to window pixels.</summary>
-    public Vector2 ToScreenPixels(Vector2 canvasPoint) => canvasPoint * PixelScale;
-
-    /// <summary>Window pixels to canvas units.</summary>
-    public Vector2 FromScreenPixels(Vector2 pixel) => pixel / PixelScale;
-
     /// <summary>Creation order: breaks sorting-order ties (made later, drawn later).</summary>
     internal long Sequence { get; private set; }
 

@@ -146,9 +146,6 @@ public sealed class UISystem
         return null;
     }
 
-    /// <summary>True when the pointer is over a pointer target.</summary>
-    public bool IsPointerOverUI(Vector2 pointer) => HitTest(pointer) is not null;
-
     /// <summary>The first active button whose object has this name, in scene order, or null.</summary>
     public Button? FindButton(string objectName)
     {

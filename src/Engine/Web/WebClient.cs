@@ -92,10 +92,6 @@ public sealed class WebClient : IDisposable
         long maxBytes = DefaultMaxBytes, long maxPixels = DefaultMaxPixels) =>
         OnMainThread(GetPictureAsync(url, timeout, maxBytes, maxPixels), onDone);
 
-    public WebRequest<string> PostFormOnMainThread(string? url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null,
-        Action<WebResult<string>>? onDone = null) =>
-        OnMainThread(PostFormAsync(url, fields, timeout), onDone);
-
     public void Dispose() => http.Dispose();
 
     // ---- inside ----
