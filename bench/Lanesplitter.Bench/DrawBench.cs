@@ -102,8 +102,8 @@ public sealed partial class DrawBench : IBenchSection
             Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
         }
 
-        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "CPU ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
         foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
         {
@@ -118,6 +118,7 @@ public sealed partial class DrawBench : IBenchSection
                 double.IsNaN(med) ? "failed" : F1(med),
                 string.Join(" / ", r.Fps.Select(f => f.ToString("F0", CultureInfo.InvariantCulture))),
                 double.IsNaN(med) ? "" : (1000.0 / med).ToString("F2", CultureInfo.InvariantCulture),
+                CpuLine().Match(r.Counts) is { Success: true } cpu ? cpu.Groups[1].Value : "–",
                 counts?.Draws.ToString(CultureInfo.InvariantCulture) ?? "–",
                 counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", counts?.WorldFragments ?? "–", vsOld, vsAbove);
         }
@@ -125,7 +126,7 @@ public sealed partial class DrawBench : IBenchSection
         if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"Ride at full throttle, seed 4, 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
-            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
+            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; CPU ms/frame is the game's own process time over its counted frames (all threads; less swayed by other work than wall time); draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
             $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
@@ -207,6 +208,9 @@ public sealed partial class DrawBench : IBenchSection
             return p.ExitCode == 0 ? sw.Elapsed.TotalSeconds : null;
         }
     }
+
+    [GeneratedRegex(@"cpu_ms ([0-9.]+)")]
+    private static partial Regex CpuLine();
 
     [GeneratedRegex(@"baseline fps (?<fps>[0-9.]+) (?<counts>draws .*)")]
     private static partial Regex BaselineLine();

@@ -75,7 +75,6 @@ public sealed class PromoBench : IBenchSection
         string dir = DataFolder.NewTemporary();
         try
         {
-            GernalFuntions.Reset();
             var options = new RuntimeOptions { DataDir = dir, InMemory = true, LogToConsole = false, Seed = 1 };
             options.Values[GernalFuntions.FileUrlSetting] = server.Url("/RedirectionFiles/");
             options.Values[GernalFuntions.ImageUrlSetting] = server.Url("/images/");
@@ -101,7 +100,6 @@ public sealed class PromoBench : IBenchSection
         }
         finally
         {
-            GernalFuntions.Reset();
             DataFolder.DeleteTemporary(dir);
         }
     }

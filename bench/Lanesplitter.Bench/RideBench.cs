@@ -51,6 +51,8 @@ public sealed class RideBench : IBenchSection
                     RestartAt(rt, host, bike.Transform.Position.Z);
                 }
             }
+            // Clear enough of the lane for the timed frames too (300 frames at top speed is under 300 m).
+            if (BikeControl.instance is { } timed) ClearPath(rt.CurrentScene, timed.Transform.Position, 320f);
             var times = Stats.Time(300, () => host.Loop.RunFrame(0.02f));
             var scene = rt.CurrentScene;
             Stats.Row(
@@ -69,12 +71,12 @@ public sealed class RideBench : IBenchSection
     /// The traffic asks for steering and this rider only holds the throttle: take away the few
     /// cars just ahead on its line, so it gets to 50 km past all the rest.
     /// </summary>
-    private static void ClearPath(Scene scene, System.Numerics.Vector3 bike)
+    private static void ClearPath(Scene scene, System.Numerics.Vector3 bike, float ahead = 40f)
     {
         foreach (var car in scene.FindBehaviours<Lanesplitter.Game.Ride.AiCar>())
         {
             var p = car.Transform.Position;
-            if (MathF.Abs(p.X - bike.X) < 2.5f && p.Z > bike.Z - 2f && p.Z < bike.Z + 40f) scene.Destroy(car.Owner);
+            if (MathF.Abs(p.X - bike.X) < 2.5f && p.Z > bike.Z - 2f && p.Z < bike.Z + ahead) scene.Destroy(car.Owner);
         }
     }
 

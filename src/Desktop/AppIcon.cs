@@ -103,7 +103,7 @@ public static class AppIcon
     {
         var pngs = sizes.Select(s => Png.Encode(Draw(s))).ToList();
         using var o = new MemoryStream();
-        var w = new BinaryWriter(o);
+        using var w = new BinaryWriter(o);
         w.Write((ushort)0);
         w.Write((ushort)1);
         w.Write((ushort)sizes.Count);

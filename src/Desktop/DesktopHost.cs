@@ -16,8 +16,11 @@ namespace Lanesplitter.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly LaunchOptions options;
+    // Lent by the launcher for the run, which disposes them.
+#pragma warning disable CA2213
     private Runtime runtime = null!;
     private Automation automation = null!;
+#pragma warning restore CA2213
     private RaylibAudio? audio;
     private IWorldDrawer? world;
     private UIRenderer? ui;

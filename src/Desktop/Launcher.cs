@@ -115,6 +115,7 @@ public static class Launcher
     }
 
     /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The automation made here owns the trace, and the caller the runtime and the automation.")]
     private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script)
     {
         var runtime = new Runtime(options.ToRuntimeOptions());

@@ -26,7 +26,7 @@ internal sealed class LoopbackServer : IDisposable
 
     public static int FreePort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
@@ -77,5 +77,6 @@ internal sealed class LoopbackServer : IDisposable
     {
         stop.Cancel();
         listener.Close();
+        stop.Dispose();
     }
 }

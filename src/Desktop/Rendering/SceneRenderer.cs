@@ -738,6 +738,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
         p.Set("showSun", rs.ShowSun ? 1f : 0f);
         p.Set("stars", rs.Stars ? 1f : 0f);
+        p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
@@ -745,6 +746,22 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Raylib.DrawMesh(skyQuad, p.Material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The lowest screen row (−1..1) the sky needs: rows where every view ray points well below the
+    /// horizon show ground (or the fog colour past the draw distance) and skip the sky's pixels.
+    /// </summary>
+    internal static float SkyBottom(Vector3 fwd, Vector3 right, Vector3 up)
+    {
+        const float below = -0.1f; // the sky shader's ground blend ends at −0.08
+        for (float y = -1f; y < 1f; y += 0.05f)
+            for (float x = -1f; x <= 1f; x += 1f)
+            {
+                Vector3 d = fwd + x * right + y * up;
+                if (d.Y > below * d.Length()) return MathF.Max(-1f, y - 0.05f);
+            }
+        return 1f;
     }
 
     // ---- matrices (System.Numerics, row vectors; transposed on the way to raylib) ----

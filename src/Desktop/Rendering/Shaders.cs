@@ -234,10 +234,11 @@ internal static class Shaders
     // A full-screen quad: positions are already in clip space.
     public const string SkyVertex = """
         in vec3 vertexPosition;
+        uniform float skyBottom; // the quad starts here: below it the ground covers everything
         out vec2 ndc;
         void main() {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+            ndc = vec2(vertexPosition.x, max(vertexPosition.y, skyBottom));
+            gl_Position = vec4(ndc, 0.99999, 1.0);
         }
         """;
 

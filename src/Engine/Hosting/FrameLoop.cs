@@ -23,10 +23,11 @@ public sealed class FrameLoop
 
     public void RunFrame(float realDt)
     {
+        runtime.MakeCurrent();
         SampleInputs();
         runtime.Clock.Advance(realDt);
         runtime.Input.UpdateAxes(runtime.Clock.UnscaledDeltaTime);
-        runtime.MainThread.Drain(runtime.Log, runtime.Clock.UnscaledTime);
+        runtime.MainThread.Drain(runtime.ReportHookFailure, runtime.Clock.UnscaledTime);
         var scene = runtime.CurrentScene;
         scene.RunPendingStarts();
         // Buttons act before the physics steps and frame hooks, so a pause lands in this frame.

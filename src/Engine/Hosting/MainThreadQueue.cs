@@ -23,11 +23,11 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
-    internal void Drain(Platform.Logger log, double now = double.MaxValue)
+    internal void Drain(Action<string> report, double now = double.MaxValue)
     {
         // Only what was queued before this drain began, so a handler that posts again waits a frame.
         int n = queue.Count;
-        for (int i = 0; i < n && queue.TryDequeue(out var a); i++) Run(a, log);
+        for (int i = 0; i < n && queue.TryDequeue(out var a); i++) Run(a, report);
 
         List<Action>? due = null;
         lock (timed)
@@ -40,10 +40,10 @@ public sealed class MainThreadQueue
             due = timed.GetRange(0, k).ConvertAll(t => t.Action);
             timed.RemoveRange(0, k);
         }
-        foreach (var a in due) Run(a, log);
+        foreach (var a in due) Run(a, report);
     }
 
-    private static void Run(Action a, Platform.Logger log)
+    private static void Run(Action a, Action<string> report)
     {
         try
         {
@@ -51,7 +51,7 @@ public sealed class MainThreadQueue
         }
         catch (Exception e)
         {
-            log.Error($"Main-thread callback threw: {e}");
+            report($"Main-thread callback threw: {e}");
         }
     }
 }

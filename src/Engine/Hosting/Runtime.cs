@@ -17,9 +17,11 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
     private readonly Dictionary<Type, object> services = new();
     private SceneDefinition? pendingLoad;
+    private static readonly AsyncLocal<Runtime?> current = new();
 
     public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
     {
+        MakeCurrent();
         Options = options ?? new RuntimeOptions { InMemory = true, LogToConsole = false };
         if (Options.DataDir is null && Options.InMemory) temporaryData = DataFolder.NewTemporary();
         DataFolder = new DataFolder(Options.DataDir ?? temporaryData);
@@ -39,6 +41,22 @@ public sealed class Runtime : IDisposable
         UI = new UISystem(this);
         Audio = new Mixer(this);
     }
+
+    /// <summary>
+    /// The runtime whose frames this flow of control runs: set when a runtime is made, at the start
+    /// of each frame and when a scene is built, and carried into tasks started from there. The
+    /// class-wide <c>instance</c> properties read their value from it.
+    /// </summary>
+    public static Runtime? Current => current.Value;
+
+    /// <summary>Makes this the runtime of the calling flow of control.</summary>
+    public void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    /// <summary>The values behind the class-wide properties, one set per runtime.</summary>
+    public RuntimeSlots Slots { get; } = new();
 
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; } = new();
@@ -131,6 +149,7 @@ public sealed class Runtime : IDisposable
         if (pendingLoad is null) return false;
         var def = pendingLoad;
         pendingLoad = null;
+        MakeCurrent();
         var survivors = CurrentScene.DiscardAllExceptSurvivors();
         var scene = new Scene(this, def.BuildIndex, def.Name);
         CurrentScene = scene;
@@ -147,18 +166,65 @@ public sealed class Runtime : IDisposable
     /// <summary>A registered service (SDKs, web client, reachability), or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>
+    /// Registers a service the runtime then owns: a disposable one is disposed with the runtime,
+    /// after the scene, in the reverse order of registration, once even when registered under several types.
+    /// </summary>
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        if (service is IDisposable d && !owned.Contains(d)) owned.Add(d);
+    }
+
+    private readonly List<IDisposable> owned = new();
 
     public bool IsDisposed { get; private set; }
 
+    private readonly List<string> hookFailures = new();
+
+    /// <summary>
+    /// Logs a hook, timed sequence or button action that threw; the frame goes on. An in-memory
+    /// run (tests, the bench) also keeps it, and <see cref="Dispose"/> then throws naming it, so
+    /// a test whose behaviour threw fails even when it asserts nothing.
+    /// </summary>
+    public void ReportHookFailure(string message)
+    {
+        Log.Error(message);
+        if (Options.InMemory) lock (hookFailures) hookFailures.Add(message);
+    }
+
+    /// <summary>The hook failures kept so far, handed to a test that expects them (they no longer fail Dispose).</summary>
+    public IReadOnlyList<string> TakeHookFailures()
+    {
+        lock (hookFailures)
+        {
+            var taken = hookFailures.ToList();
+            hookFailures.Clear();
+            return taken;
+        }
+    }
+
     public void Dispose()
     {
+        if (IsDisposed) return;
         IsDisposed = true;
+        if (current.Value == this) current.Value = null;
         CurrentScene.Physics?.Dispose();
+        for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        owned.Clear();
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
         if (temporaryData is not null) DataFolder.DeleteTemporary(temporaryData);
+        var failures = TakeHookFailures();
+        if (failures.Count > 0) throw new HookFailureException(failures);
     }
 
     private readonly string? temporaryData;
+}
+
+/// <summary>Hooks of an in-memory run threw; raised by <see cref="Runtime.Dispose"/> once everything is released.</summary>
+public sealed class HookFailureException(IReadOnlyList<string> failures)
+    : Exception($"{failures.Count} hook failure(s) during the run; the first: {failures[0]}")
+{
+    public IReadOnlyList<string> Failures { get; } = failures;
 }

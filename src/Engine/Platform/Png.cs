@@ -67,7 +67,8 @@ public static class Png
         ImageInfo? info;
         try
         {
-            info = ImageInfo.FromStream(new GuardedStream(data, deadline));
+            using var guard = new GuardedStream(data, deadline);
+            info = ImageInfo.FromStream(guard);
         }
         catch (Exception e) when (e is not (OutOfMemoryException or TimeoutException))
         {
@@ -83,7 +84,8 @@ public static class Png
         ImageResult image;
         try
         {
-            image = ImageResult.FromStream(new GuardedStream(data, deadline), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            using var guard = new GuardedStream(data, deadline);
+            image = ImageResult.FromStream(guard, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not (OutOfMemoryException or TimeoutException))
         {

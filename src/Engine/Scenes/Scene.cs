@@ -266,7 +266,7 @@ public sealed partial class Scene
         }
         catch (Exception e)
         {
-            Runtime.Log.Error($"{hook} of {b.GetType().Name} on '{b.Owner?.Name}' threw: {e}");
+            Runtime.ReportHookFailure($"{hook} of {b.GetType().Name} on '{b.Owner?.Name}' threw: {e}");
         }
     }
 
@@ -363,7 +363,7 @@ public sealed partial class Scene
                 }
                 catch (Exception e)
                 {
-                    scene.Runtime.Log.Error($"{hook} of {b.GetType().Name} on '{b.Owner.Name}' threw: {e}");
+                    scene.Runtime.ReportHookFailure($"{hook} of {b.GetType().Name} on '{b.Owner.Name}' threw: {e}");
                 }
             }
         }

@@ -115,25 +115,35 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         int carried = saved.Ints.Count + saved.Strings.Count;
         log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started with the {carried} values that could still be read.");
-        SqliteSettingsStore fresh;
+        SqliteSettingsStore? fresh = null;
         try
         {
-            fresh = OpenFile(path, log);
-        }
-        catch (Exception second) when (second is not OutOfMemoryException)
-        {
-            log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
-            return new MemorySettingsStore(saved.Ints, saved.Strings);
-        }
-        if (carried > 0)
-        {
-            fresh.Atomically(() =>
+            try
             {
-                foreach (var (k, v) in saved.Ints) fresh.SetInt(k, v);
-                foreach (var (k, v) in saved.Strings) fresh.SetString(k, v);
-            });
+                fresh = OpenFile(path, log);
+            }
+            catch (Exception second) when (second is not OutOfMemoryException)
+            {
+                log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
+                return new MemorySettingsStore(saved.Ints, saved.Strings);
+            }
+            var store = fresh;
+            if (carried > 0)
+            {
+                store.Atomically(() =>
+                {
+                    foreach (var (k, v) in saved.Ints) store.SetInt(k, v);
+                    foreach (var (k, v) in saved.Strings) store.SetString(k, v);
+                });
+            }
+            // The caller owns it from here; only a failed carry leaves it to the finally.
+            fresh = null;
+            return store;
         }
-        return fresh;
+        finally
+        {
+            fresh?.Dispose();
+        }
     }
 
     private static SqliteSettingsStore OpenFile(string path, Logger log)

@@ -45,7 +45,7 @@ public sealed class TimedSequence
         catch (Exception e)
         {
             Finished = true;
-            Owner.Runtime.Log.Error($"Timed sequence of {Owner.GetType().Name} on '{Owner.Owner?.Name}' threw: {e}");
+            Owner.Runtime.ReportHookFailure($"Timed sequence of {Owner.GetType().Name} on '{Owner.Owner?.Name}' threw: {e}");
             return false;
         }
         current = routine.Current ?? Wait.NextFrame;

@@ -79,7 +79,7 @@ public sealed class Button : Image
         }
         catch (Exception e)
         {
-            Log.Error($"Button '{Owner.Name}' ({Operation}) threw: {e}");
+            Runtime.ReportHookFailure($"Button '{Owner.Name}' ({Operation}) threw: {e}");
         }
         return true;
     }

@@ -36,6 +36,12 @@ public sealed class Canvas : UIElement
     /// <summary>Arrow keys and Enter move between and press this canvas's buttons. HUDs that steer with the arrows turn it off.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
+    /// <summary>
+    /// The keys treat this canvas's buttons as part of the navigable canvas below it: a notice that
+    /// leaves the screen behind it working must not hold the focus on its own buttons.
+    /// </summary>
+    public bool SharesNavigation { get; set; }
+
     /// <summary>The canvas scale for a window of <paramref name="screen"/> pixels (see the class notes).</summary>
     public float ScaleFor(Vector2 screen)
     {

@@ -279,7 +279,7 @@ public sealed class UISystem
                 if (canvases[i].BackAction is { } back)
                 {
                     try { back(); }
-                    catch (Exception e) { runtime.Log.Error($"Back action of '{canvases[i].Owner.Name}' threw: {e}"); }
+                    catch (Exception e) { runtime.ReportHookFailure($"Back action of '{canvases[i].Owner.Name}' threw: {e}"); }
                     break;
                 }
             }
@@ -320,19 +320,23 @@ public sealed class UISystem
     }
 
     /// <summary>
-    /// Interactable buttons of the topmost navigable canvas that has any, leaving out buttons that
-    /// something else covers: the keys may reach only what a pointer could press there.
+    /// Interactable buttons of the topmost navigable canvas that has any (with those of sharing
+    /// canvases above it), leaving out buttons that something else covers: the keys may reach only
+    /// what a pointer could press there.
     /// </summary>
     private List<Button> NavigableButtons()
     {
         var snapshot = Snapshot();
+        var shared = new List<Button>();
         for (int i = snapshot.Count - 1; i >= 0; i--)
         {
             if (!snapshot[i].Canvas.KeyboardNavigation) continue;
             var buttons = snapshot[i].Buttons.Where(b => b.Interactable && Pressable(b, snapshot)).ToList();
-            if (buttons.Count > 0) return buttons;
+            if (snapshot[i].Canvas.SharesNavigation) { shared.AddRange(buttons); continue; }
+            // The screen's own buttons first, so its main button stays where the focus starts.
+            if (buttons.Count > 0) return buttons.Concat(shared).ToList();
         }
-        return new List<Button>();
+        return shared;
     }
 
     private static readonly Vector2[] PressSamples = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];

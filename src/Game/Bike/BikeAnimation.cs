@@ -3,6 +3,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Animation;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Timing;
 using Lanesplitter.Game.Ride;
@@ -24,7 +25,10 @@ public sealed class IKPointsClass
 /// </summary>
 public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
 {
-    public static BikeAnimation? instance;
+    private static readonly RuntimeSlot<BikeAnimation> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static BikeAnimation? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public AnimationController? animator;
     public bool ikActive;

@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Bike;
@@ -15,8 +16,10 @@ namespace Lanesplitter.Game.Bike;
 /// </summary>
 public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHook
 {
+    private static readonly RuntimeSlot<BikeControl> Slot = new();
+
     /// <summary>The most recently created bike.</summary>
-    public static BikeControl? instance;
+    public static BikeControl? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public BikeCamera? camera;
     public SceneObject?[] Cameraview = [];

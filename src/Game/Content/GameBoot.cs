@@ -6,14 +6,14 @@ using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Content;
 
-/// <summary>Everything a runtime needs before the game's first scene: physics, scenes and device services.</summary>
+/// <summary>Everything a runtime needs before the game's first scene: physics, scenes and the services of <see cref="GameServices"/>.</summary>
 public static class GameBoot
 {
     public static void Install(Runtime runtime)
     {
         PhysicsWorld.Install(runtime);
         GameScenes.Register(runtime);
-        if (runtime.GetService<IPushSdk>() is null) runtime.SetService<IPushSdk>(new LocalPushSdk(runtime.DataFolder, runtime.Log));
+        GameServices.Install(runtime);
         runtime.SceneLoaded += EnsurePushRegistration;
         if (runtime.Options.Values.TryGetValue("autopilot", out var pilot) && pilot == "on") Lanesplitter.Game.Ride.Autopilot.Install(runtime);
     }

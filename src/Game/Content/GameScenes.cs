@@ -3,7 +3,7 @@ using Lanesplitter.Game.Content.Demo;
 
 namespace Lanesplitter.Game.Content;
 
-/// <summary>Every scene the game can load (one line per scene), and the game's trace source.</summary>
+/// <summary>Every scene the game can load (one line per scene).</summary>
 public static class GameScenes
 {
     public static void Register(Runtime runtime)
@@ -13,7 +13,6 @@ public static class GameScenes
         runtime.RegisterScene(Ride.RideScene.Definition);
         runtime.RegisterScene(DemoScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
-        Bike.BikeTrace.Install(runtime);
     }
 
     /// <summary>The scene a run starts in: the menu when it exists, else the lowest build index.</summary>

@@ -1,5 +1,6 @@
 using Lanesplitter.Game.Services;
 using System.Globalization;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.UI;
@@ -19,7 +20,10 @@ public sealed class CanvasManager : Behaviour, IFrameHook
     public const int Environment2Price = Prices.Environment2;
     public const int RewardCoins = Rewards.VideoFromMenu;
 
-    public static CanvasManager? Instance;
+    private static readonly RuntimeSlot<CanvasManager> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static CanvasManager? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject? MainPanel;
     public SceneObject? GaragePanel;

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Progress;
 
@@ -11,7 +12,10 @@ namespace Lanesplitter.Game.Menus;
 /// </summary>
 public sealed class MoveCamera : Behaviour, IFrameHook
 {
-    public static MoveCamera? instance;
+    private static readonly RuntimeSlot<MoveCamera> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static MoveCamera? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject[] Points = [];
     public SceneObject? Target;

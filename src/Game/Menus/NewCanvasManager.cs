@@ -1,5 +1,6 @@
 using Lanesplitter.Game.Services;
 using System.Globalization;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.UI;
@@ -20,7 +21,10 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
     public const int RewardCoins = Rewards.VideoFromMenu;
     public static readonly int[] EnvironmentPrices = [Prices.Environment1, Prices.Environment2, Prices.Environment3];
 
-    public static NewCanvasManager? Instance;
+    private static readonly RuntimeSlot<NewCanvasManager> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static NewCanvasManager? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject? MainScreen;
     public SceneObject? GarageScreen;

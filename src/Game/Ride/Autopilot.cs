@@ -55,7 +55,9 @@ public sealed class Autopilot
     private void Feed(Runtime runtime)
     {
         var bike = BikeControl.instance;
-        if (bike is null || bike.Owner.IsDestroyed || bike.Owner.Scene != runtime.CurrentScene || bike.crash || !bike.activeControl)
+        // It knows the ride's highway only: on other scenes (menus, the test track) it keeps its hands off.
+        if (bike is null || runtime.CurrentScene.Name != RideScene.Name || bike.Owner.IsDestroyed || bike.Owner.Scene != runtime.CurrentScene
+            || bike.crash || !bike.activeControl)
         {
             if (riding is not null) hands.Release(runtime);
             riding = null;
@@ -74,7 +76,7 @@ public sealed class Autopilot
         var p = t.Position;
         var v = bike.myRigidbody.Velocity;
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
-        var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen);
+        var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);
         Last = d;
         float steer = Steer(bike, t.Forward, v, d.WantedVx);
         // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.

@@ -57,12 +57,21 @@ public sealed class AutopilotPlanner
     public float BrakeDecel = 12f;
 
     private const float Dt = 0.05f;
-    private float lastTarget = float.NaN;
+    /// <summary>Seconds of riding boxed in before dropping back, and by how much (m/s).</summary>
+    public float Patience = 3f, DropBack = 6f;
+
+    private float lastTarget = float.NaN, waiting, dropTo = float.NaN;
     private float[] path = [];
 
-    public void Reset() => lastTarget = float.NaN;
+    public void Reset()
+    {
+        lastTarget = float.NaN;
+        waiting = 0f;
+        dropTo = float.NaN;
+    }
 
-    public AutopilotDecision Plan(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles)
+    /// <summary>Chooses this frame's line and throttle; <paramref name="dt"/> is the time since the last call.</summary>
+    public AutopilotDecision Plan(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, float dt = 0.02f)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(Horizon / Dt));
         if (path.Length != steps + 1) path = new float[steps + 1];
@@ -106,6 +115,22 @@ public sealed class AutopilotPlanner
         // Closing at v with t to go, matching speed in time takes v / 2t of braking.
         float need = bestHit >= steps * Dt - 1e-3f ? 0f : MathF.Max(bestClosing, 0f) / (2f * MathF.Max(bestHit, 0.05f));
         float throttle = need > 0.55f * BrakeDecel || bestHit < 0.3f ? -1f : need > 0.3f * BrakeDecel ? 0f : 1f;
+
+        // Boxed in behind and beside traffic at its speed: drop back a little, as a rider would,
+        // so the lines beside open up behind what is there.
+        bool boxed = bestFree < steps * Dt - 1e-3f && bike.Vz < 0.8f * CruiseSpeed;
+        waiting = boxed ? waiting + dt : 0f;
+        if (waiting > Patience && float.IsNaN(dropTo)) dropTo = MathF.Max(bike.Vz - DropBack, 5f);
+        if (!boxed) dropTo = float.NaN;
+        if (!float.IsNaN(dropTo))
+        {
+            if (bike.Vz > dropTo && bestHit >= steps * Dt - 1e-3f) throttle = -1f;
+            else
+            {
+                dropTo = float.NaN;
+                waiting = 0f;
+            }
+        }
         return new AutopilotDecision(bestTarget, WantedVx(bike.X, bike.Vx, bestTarget), throttle, bestHit);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
@@ -13,7 +14,10 @@ namespace Lanesplitter.Game.Ride;
 /// </summary>
 public sealed class GameController : Behaviour, IFrameHook
 {
-    public static GameController? instance;
+    private static readonly RuntimeSlot<GameController> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static GameController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject? GameOverPanel;
     public SceneObject? PausePanel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Ride;
@@ -32,7 +33,7 @@ public sealed class Spawner : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (!RideTracker.IsBike(other) || set != 0) return;
         if (parts.Length == 0)
         {
             Log.Error($"Spawner on '{Owner.Name}' has no road pieces.");
@@ -53,7 +54,7 @@ public sealed class SpawnTraffic : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Player" || set != 0) return;
+        if (!RideTracker.IsBike(other) || set != 0) return;
         if (traffic.Length == 0)
         {
             Log.Error($"SpawnTraffic on '{Owner.Name}' has no traffic blocks.");
@@ -120,25 +121,21 @@ public sealed class FarBehind : Behaviour, IFrameHook
 /// </summary>
 public sealed class RoadEnd : Behaviour, IFrameHook
 {
-    private static readonly Dictionary<Scene, RoadEnd> byScene = new();
+    private static readonly RuntimeSlot<RoadEnd> Current = new();
     private readonly List<Spawner> pieces = new();
 
-    protected override void OnCreate() => byScene[Scene] = this;
+    protected override void OnCreate() => Current.Set(Runtime, this);
 
     protected override void OnDestroy()
     {
-        if (byScene.TryGetValue(Scene, out var e) && e == this) byScene.Remove(Scene);
+        if (Current.Get(Runtime) == this) Current.Set(Runtime, null);
     }
 
-    internal static void Add(Spawner trigger)
-    {
-        if (byScene.TryGetValue(trigger.Scene, out var end)) end.pieces.Add(trigger);
-    }
+    private static RoadEnd? Of(Scene scene) => Current.Get(scene.Runtime) is { } end && end.Scene == scene ? end : null;
 
-    internal static void Remove(Spawner trigger)
-    {
-        if (byScene.TryGetValue(trigger.Scene, out var end)) end.pieces.Remove(trigger);
-    }
+    internal static void Add(Spawner trigger) => Of(trigger.Scene)?.pieces.Add(trigger);
+
+    internal static void Remove(Spawner trigger) => Of(trigger.Scene)?.pieces.Remove(trigger);
 
     /// <summary>Where the road begins now: the start of its rearmost piece, or null with none.</summary>
     public float? RearZ
@@ -171,14 +168,21 @@ public sealed class RoadEnd : Behaviour, IFrameHook
 /// <summary>Where the player's bike is along the road, found by its tag and remembered.</summary>
 internal static class RideTracker
 {
-    private static SceneObject? cached;
+    private static readonly RuntimeSlot<SceneObject> Cached = new();
 
     public static SceneObject? Bike(Scene scene)
     {
-        if (cached is { IsDestroyed: false } c && c.Scene == scene && c.ActiveInHierarchy && c.Tag == "Player") return c;
-        cached = scene.FindWithTag("Player");
-        return cached;
+        if (Cached.Get(scene.Runtime) is { IsDestroyed: false } c && c.Scene == scene && c.ActiveInHierarchy && c.Tag == "Player") return c;
+        var found = scene.FindWithTag("Player");
+        Cached.Set(scene.Runtime, found);
+        return found;
     }
 
     public static float? BikeZ(Scene scene) => Bike(scene)?.Transform.Position.Z;
+
+    /// <summary>
+    /// A collider of the bike. A trigger hears of a body once, through the first of its colliders
+    /// to arrive: a bike lying on the road may reach one with a wheel, which carries no tag.
+    /// </summary>
+    public static bool IsBike(Collider c) => c.Owner.Tag == "Player" || c.AttachedBody?.Owner.Tag == "Player";
 }

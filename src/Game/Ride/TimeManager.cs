@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 
@@ -7,7 +8,10 @@ namespace Lanesplitter.Game.Ride;
 /// <summary>The ride clock: counts up from <see cref="StartTime"/> in game time and shows it on three labels.</summary>
 public sealed class TimeManager : Behaviour, IFrameHook
 {
-    public static TimeManager? Instance;
+    private static readonly RuntimeSlot<TimeManager> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static TimeManager? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public float CurrentTime;
     public float StartTime;

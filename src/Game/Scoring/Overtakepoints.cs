@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 
@@ -10,7 +11,10 @@ namespace Lanesplitter.Game.Scoring;
 /// </summary>
 public sealed class Overtakepoints : Behaviour, ITriggerHook
 {
-    public static Overtakepoints? instance;
+    private static readonly RuntimeSlot<Overtakepoints> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static Overtakepoints? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Overtakes of this ride.</summary>
     public int Counter;

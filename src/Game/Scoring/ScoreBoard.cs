@@ -1,6 +1,7 @@
 using Lanesplitter.Game.Services;
 using System.Globalization;
 using System.Numerics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
@@ -26,7 +27,10 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public const float CountDelaySeconds = 1f;
     public const float SkipDelaySeconds = 7f;
 
-    public static ScoreBoard? instance;
+    private static readonly RuntimeSlot<ScoreBoard> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static ScoreBoard? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Moving elements; element i slides towards element i of <see cref="PosPoints"/> (positions local to the parent).</summary>
     public List<UIElement> Points = new();

@@ -1,6 +1,7 @@
 // The class keeps the lower-case name the ride scene refers to.
 #pragma warning disable CS8981
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Progress;
@@ -16,7 +17,10 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Contacts at this speed or below count for nothing.</summary>
     public const float MinSpeed = 40f;
 
-    public static edgePonts? instance;
+    private static readonly RuntimeSlot<edgePonts> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static edgePonts? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Near misses of this ride.</summary>
     public int Counter;

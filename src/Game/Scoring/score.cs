@@ -1,5 +1,6 @@
 // The class keeps the lower-case name the ride scene refers to.
 #pragma warning disable CS8981
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Timing;
 using Lanesplitter.Game.Bike;
@@ -15,7 +16,10 @@ public sealed class score : Behaviour, IFrameHook
     /// <summary>How long each event keeps its message up, in game seconds.</summary>
     public const float MessageSeconds = 2f;
 
-    public static score? instance;
+    private static readonly RuntimeSlot<score> Slot = new();
+
+    /// <summary>The live one of the current runtime; null when none is alive.</summary>
+    public static score? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>The near-miss message, the active object tagged "score" when the ride starts.</summary>
     public SceneObject? Nearby;

@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.Timing;
@@ -38,7 +39,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     public const float MaxRetrySeconds = 60f;
 
-    private static AdsManager? registered;
+    private static readonly RuntimeSlot<AdsManager> Slot = new();
 
     private readonly float[] retryDelay = [FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds, FirstRetrySeconds];
     private readonly HashSet<double> pendingFreezes = new();
@@ -47,9 +48,11 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
     private int reconnects;
     private int probesInFlight;
 
-    /// <summary>The first live manager created; null when none is alive.</summary>
-    public static AdsManager? instance =>
-        registered is { } m && !m.Owner.IsDestroyed && !m.Runtime.IsDisposed ? m : null;
+    /// <summary>The first live manager created in the current runtime; null when none is alive.</summary>
+    public static AdsManager? instance => Slot.Value is { } m && !m.Owner.IsDestroyed ? m : null;
+
+    /// <summary>The live manager of this manager's own runtime.</summary>
+    private AdsManager? Registered => Slot.Get(Runtime) is { } m && !m.Owner.IsDestroyed ? m : null;
 
     // Configuration of the scene object (settings of the game, never literals).
     public string AppId = "";
@@ -85,7 +88,8 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
 
     protected override void OnCreate()
     {
-        AdsServices.Ensure(Runtime);
+        GameServices.Ads(Runtime);
+        GameServices.Web(Runtime);
         RunCreation();
     }
 
@@ -95,7 +99,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         CrossPromotionStartUp();
 
         // One manager per run: a copy made by a later load of its scene leaves after step 1.
-        if (instance is { } other && other != this && other.Runtime == Runtime)
+        if (Registered is { } other && other != this)
         {
             Destroy(Owner);
             return;
@@ -105,7 +109,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         StartSequence(checkInternetConnection());
 
         // 3.
-        if (instance is null || instance.Runtime != Runtime) registered = this;
+        if (Registered is null) Slot.Set(Runtime, this);
 
         // 4.
         StartSequence(checkInternetConnection());
@@ -202,7 +206,7 @@ public sealed partial class AdsManager : Behaviour, IFrameHook
         WebRequest<string> probe;
         try
         {
-            probe = AdsServices.Web(Runtime).GetText(ProbeAddress, TimeSpan.FromSeconds(ProbeTimeoutSeconds));
+            probe = GameServices.Web(Runtime).GetText(ProbeAddress, TimeSpan.FromSeconds(ProbeTimeoutSeconds));
             yield return Wait.Until(() => probe.IsDone);
         }
         finally

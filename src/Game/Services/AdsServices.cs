@@ -30,19 +30,6 @@ public static class AdsSettings
 /// <summary>What the advertising manager needs of the platform, in one place.</summary>
 internal static class AdsServices
 {
-    /// <summary>Registers the local advert SDKs and the web client unless the runtime has them.</summary>
-    public static void Ensure(Runtime runtime)
-    {
-        if (runtime.GetService<IAdsSdk>() is null) LocalSdks.Register(runtime, LocalOptions(runtime));
-        if (runtime.GetService<WebClient>() is null) runtime.SetService(new WebClient(runtime.MainThread));
-    }
-
-    public static WebClient Web(Runtime runtime)
-    {
-        Ensure(runtime);
-        return runtime.GetService<WebClient>()!;
-    }
-
     public static bool IsReachable(Runtime runtime) => runtime.Reachability.IsReachable;
 
     /// <summary>A setting of the installation; unset reads as "".</summary>

@@ -9,6 +9,8 @@ namespace Lanesplitter.Game.Services;
 /// </summary>
 public sealed class CrossPromoPrefab : Behaviour, IFrameHook
 {
+    private PromotionState Promotion => GernalFuntions.For(Runtime);
+
     /// <summary>Input event system template. The runtime routes pointer input itself, so none is ever needed.</summary>
     public Template? eventSystem;
 
@@ -43,7 +45,7 @@ public sealed class CrossPromoPrefab : Behaviour, IFrameHook
 
     protected override void OnStart()
     {
-        var picked = GernalFuntions.ReadyForRedirection;
+        var picked = Promotion.ReadyForRedirection;
         if (picked is null) return;
         int top = int.MinValue;
         foreach (var c in Scene.FindBehaviours<Canvas>())
@@ -65,7 +67,7 @@ public sealed class CrossPromoPrefab : Behaviour, IFrameHook
 
     public void OpenURL()
     {
-        var picked = GernalFuntions.ReadyForRedirection;
+        var picked = Promotion.ReadyForRedirection;
         if (picked is null) return;
         Runtime.Urls.Open(picked.storeLink);
         clicked = true;
@@ -76,7 +78,7 @@ public sealed class CrossPromoPrefab : Behaviour, IFrameHook
     {
         if (closing) return;
         closing = true;
-        if (!GernalFuntions.RequestUpdate) StartSequence(new FileLoader(Runtime).LoadDynamicAds());
+        if (!Promotion.RequestUpdate) StartSequence(new FileLoader(Runtime).LoadDynamicAds());
         animation.SetTrigger("Close");
         Destroy(Owner, animation.CurrentStateLength + 0.1f);
         Time.TimeScale = oldTimeScale;

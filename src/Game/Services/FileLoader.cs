@@ -23,7 +23,9 @@ public sealed class FileLoader
     public const int MaxPicturesPerList = 10;
 
     /// <summary>The pictures kept on disk stay under this in total; the oldest go first.</summary>
-    public static long MaxCacheBytes { get; internal set; } = 96L * 1024 * 1024;
+    public long MaxCacheBytes { get; init; } = DefaultMaxCacheBytes;
+
+    public const long DefaultMaxCacheBytes = 96L * 1024 * 1024;
 
     /// <summary>The pictures' own folder inside the data folder: nothing else of the game lives there.</summary>
     public const string PictureFolderName = "promotions";
@@ -44,6 +46,8 @@ public sealed class FileLoader
 
     private Logger Log => runtime.Log;
 
+    private PromotionState Promotion => GernalFuntions.For(runtime);
+
     /// <summary>The cached copy lies beside the data folder: its path with "Redirection" appended.</summary>
     public static string CachePath(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "Redirection";
 
@@ -56,8 +60,8 @@ public sealed class FileLoader
     public IEnumerator<Wait> LoadDynamicAds()
     {
         string cached = ReadCache();
-        string? address = GernalFuntions.RedirectFilePath is string baseUrl ? baseUrl + GernalFuntions.PackageName + ".txt" : null;
-        var request = WebAccess.For(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
+        string? address = Promotion.RedirectFilePath is string baseUrl ? baseUrl + Promotion.PackageName + ".txt" : null;
+        var request = GameServices.Web(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
         yield return Wait.Until(() => request.IsDone);
 
         var answer = request.Result!;
@@ -72,7 +76,7 @@ public sealed class FileLoader
         if (changed) WriteCache(text);
 
         var promotions = Parse(text, StoreAddress());
-        if (text.Contains(',')) GernalFuntions.ListReadyForPromote = Shuffle(promotions);
+        if (text.Contains(',')) Promotion.ListReadyForPromote = Shuffle(promotions);
         if (promotions.Count == 0) yield break;
 
         if (changed)
@@ -82,8 +86,8 @@ public sealed class FileLoader
                 foreach (var w in FetchPicture(p, _ => { })) yield return w;
         }
 
-        var picked = GernalFuntions.ListReadyForPromote![0];
-        GernalFuntions.ReadyForRedirection = picked;
+        var picked = Promotion.ListReadyForPromote![0];
+        Promotion.ReadyForRedirection = picked;
         foreach (var w in PermitWhenPictureArrives(picked)) yield return w;
     }
 
@@ -97,10 +101,10 @@ public sealed class FileLoader
         }
         var fromCache = Parse(cached, StoreAddress());
         // Prefer the candidates of an earlier load this run; an offline start draws from the cached copy.
-        var pool = GernalFuntions.ListReadyForPromote is { Count: > 0 } earlier ? earlier : fromCache;
+        var pool = Promotion.ListReadyForPromote is { Count: > 0 } earlier ? earlier : fromCache;
         if (pool.Count == 0) yield break;
         var picked = pool[runtime.Random.Range(0, pool.Count)];
-        GernalFuntions.ReadyForRedirection = picked;
+        Promotion.ReadyForRedirection = picked;
         foreach (var w in PermitWhenPictureArrives(picked)) yield return w;
     }
 
@@ -114,8 +118,8 @@ public sealed class FileLoader
             yield return Wait.Until(() => decode.IsCompleted);
             if (decode.Result is Texture ready)
             {
-                GernalFuntions.PreparedPicture = (picked.PictureName, ready);
-                GernalFuntions.PopupPermission = true;
+                Promotion.PreparedPicture = (picked.PictureName, ready);
+                Promotion.PopupPermission = true;
                 yield break;
             }
             // A kept picture that no longer decodes is fetched again.
@@ -124,13 +128,13 @@ public sealed class FileLoader
         }
         bool failed = false;
         foreach (var w in FetchPicture(picked, f => failed = f)) yield return w;
-        if (!failed) GernalFuntions.PopupPermission = true;
+        if (!failed) Promotion.PopupPermission = true;
     }
 
     /// <summary>GET the picture; save it as PNG when the request worked and brought a picture. Reports whether the request failed.</summary>
     private IEnumerable<Wait> FetchPicture(PromoFile promo, Action<bool> failed)
     {
-        var request = WebAccess.For(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
+        var request = GameServices.Web(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
         yield return Wait.Until(() => request.IsDone);
         var answer = request.Result!;
         // A side beyond what LoadSprite takes back would leave the popup without its picture on
@@ -144,7 +148,7 @@ public sealed class FileLoader
         var picture = answer.Value!;
         var save = Task.Run(() => WritePicture(picture, promo.PictureName));
         yield return Wait.Until(() => save.IsCompleted);
-        if (save.Result) GernalFuntions.PreparedPicture = (promo.PictureName, picture);
+        if (save.Result) Promotion.PreparedPicture = (promo.PictureName, picture);
     }
 
     /// <summary>Writes the picture as PNG under its name in the pictures' folder, replacing any earlier file.</summary>
@@ -154,7 +158,7 @@ public sealed class FileLoader
     public Texture? LoadSprite(string ImageName)
     {
         if (!IsPictureName(ImageName)) return null;
-        if (GernalFuntions.PreparedPicture is ({ } name, { } ready) && name == ImageName) return ready;
+        if (Promotion.PreparedPicture is ({ } name, { } ready) && name == ImageName) return ready;
         return ReadPicture(PicturePath(ImageName));
     }
 
@@ -209,7 +213,7 @@ public sealed class FileLoader
                 if (f.Name.EndsWith(".part", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc > TimeSpan.FromMinutes(5)) TryDelete(f.FullName);
             var pictures = files.Where(f => IsPictureName(f.Name)).OrderBy(f => f.LastWriteTimeUtc).ToList();
             long total = pictures.Sum(f => f.Length);
-            string? shown = GernalFuntions.ReadyForRedirection?.PictureName;
+            string? shown = Promotion.ReadyForRedirection?.PictureName;
             foreach (var f in pictures)
             {
                 if (total <= MaxCacheBytes) break;

@@ -27,7 +27,7 @@ public sealed class PushTokenManager : Behaviour
         runtime = Runtime;
         // Made here, on the main thread: the token arrives on the SDK's thread, which must not
         // touch the runtime's service registry while the game reads it.
-        client = WebAccess.For(Runtime);
+        client = GameServices.Web(Runtime);
         sdk = Runtime.GetService<IPushSdk>();
         if (sdk is null)
         {
@@ -59,7 +59,7 @@ public sealed class PushTokenManager : Behaviour
     /// they end the handling of this token. With no endpoint configured nothing is sent.
     /// </summary>
     public static string UserRegister(Runtime runtime, string PackageName, string RegistrationID, string CountryCode) =>
-        UserRegister(runtime, WebAccess.For(runtime), PackageName, RegistrationID, CountryCode);
+        UserRegister(runtime, GameServices.Web(runtime), PackageName, RegistrationID, CountryCode);
 
     /// <summary>As above, through <paramref name="client"/> (safe to call off the main thread).</summary>
     public static string UserRegister(Runtime runtime, WebClient client, string PackageName, string RegistrationID, string CountryCode)

@@ -107,6 +107,7 @@ public class LifecycleTests
         Assert.Equal(3, c.Frames);
         var errors = t.Runtime.Log.Lines.Where(l => l.Text.Contains("Thrower on 'Bad'") && l.Text.Contains("boom")).ToList();
         Assert.Equal(3, errors.Count);
+        Assert.Equal(3, t.Runtime.TakeHookFailures().Count);
     }
 
     [Fact]

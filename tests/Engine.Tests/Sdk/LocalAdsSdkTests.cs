@@ -23,7 +23,7 @@ public sealed class LocalAdsSdkTests : IDisposable
     /// <summary>Lets the workers hand everything over, then runs a frame so the main thread takes it.</summary>
     private void Settle(int frames = 1)
     {
-        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(30)));
         t.Frames(frames);
     }
 
@@ -37,7 +37,7 @@ public sealed class LocalAdsSdkTests : IDisposable
 
         ad.Load(AdRequest.Empty);
         Assert.False(ad.IsLoaded());
-        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(30)));
         Assert.Null(loadedOn);
 
         t.Frames(1);

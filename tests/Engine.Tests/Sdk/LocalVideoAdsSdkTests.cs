@@ -20,7 +20,7 @@ public sealed class LocalVideoAdsSdkTests : IDisposable
 
     private void Settle(int frames = 1)
     {
-        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(t.Runtime.GetService<SdkDispatcher>()!.WaitIdle(TimeSpan.FromSeconds(30)));
         t.Frames(frames);
     }
 
@@ -106,6 +106,6 @@ public sealed class LocalVideoAdsSdkTests : IDisposable
         Video.Initialize("game");
         Settle();
         Assert.False(Video.IsReady());
-        Assert.True(SpinWait.SpinUntil(() => { t.Frames(1); return Video.IsReady() && Video.IsReady("rewardedVideo"); }, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => { t.Frames(1); return Video.IsReady() && Video.IsReady("rewardedVideo"); }, TimeSpan.FromSeconds(30)));
     }
 }

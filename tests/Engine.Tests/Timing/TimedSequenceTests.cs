@@ -71,6 +71,7 @@ public class TimedSequenceTests
         t.Frames(3);
         Assert.Equal(0, t.Runtime.Sequences.Count);
         Assert.True(t.Runtime.Log.Contains("Timed sequence of Owner on 'o' threw"));
+        Assert.Single(t.Runtime.TakeHookFailures());
 
         static IEnumerator<Wait> Boom()
         {

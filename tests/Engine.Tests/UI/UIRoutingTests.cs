@@ -125,6 +125,7 @@ public class UIRoutingTests
         t.Frames(1);
         Assert.True(t.Runtime.UI.Click("boom"));
         Assert.True(t.Runtime.Log.Contains("Button 'boom'"));
+        Assert.Single(t.Runtime.TakeHookFailures());
     }
 
     [Fact]

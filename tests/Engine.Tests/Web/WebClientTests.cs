@@ -125,7 +125,9 @@ public sealed class WebClientTests : IDisposable
             r.Abort();
         });
 
-        var result = await web.GetBytesAsync(server.Url("/"), TimeSpan.FromMilliseconds(1500), maxBytes: 1024 * 1024);
+        // Only the stall waits for the time-out; the others get room for a loaded machine.
+        var timeout = TimeSpan.FromMilliseconds(expected == WebError.Timeout ? 1500 : 15000);
+        var result = await web.GetBytesAsync(server.Url("/"), timeout, maxBytes: 1024 * 1024);
         Assert.Equal(expected, result.Error);
     }
 
@@ -178,7 +180,7 @@ public sealed class WebClientTests : IDisposable
         int? calledOn = null;
         var request = web.GetText(server.Url(), onDone: _ => calledOn = Environment.CurrentManagedThreadId);
 
-        Assert.True(SpinWait.SpinUntil(() => t.Runtime.MainThread.Pending > 0, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.MainThread.Pending > 0, TimeSpan.FromSeconds(30)));
         Assert.False(request.IsDone);
         t.Frames(1);
 

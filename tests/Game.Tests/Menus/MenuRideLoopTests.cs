@@ -62,6 +62,28 @@ public sealed class MenuRideLoopTests
             Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
         }
 
+        /// <summary>Presses and releases a key over two frames, as a player would.</summary>
+        public void Press(Lanesplitter.Engine.Input.Key key)
+        {
+            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
+            Host.Run(1);
+            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
+            Host.Run(1);
+            Host.Loop.SampleInput = null;
+        }
+
+        /// <summary>The buttons the focus rests on while the keys are pressed one after another.</summary>
+        public HashSet<string> FocusVisits(params Lanesplitter.Engine.Input.Key[] keys)
+        {
+            var seen = new HashSet<string>();
+            foreach (var k in keys)
+            {
+                Press(k);
+                if (Runtime.UI.Focused is { } b) seen.Add(b.Owner.Name);
+            }
+            return seen;
+        }
+
         public void Dispose()
         {
             foreach (var root in Scene.Roots.ToArray()) Scene.Destroy(root);
@@ -253,5 +275,53 @@ public sealed class MenuRideLoopTests
         Assert.Equal("Menu", g.Scene.Name);
         g.Host.Run(10);
         Assert.False(Shown(g.Scene, "InternetCheck"));
+    }
+
+    [Fact]
+    public void Offline_the_keys_reach_the_screen_around_the_no_connection_notice_and_its_try_again()
+    {
+        // The notice leaves the screen behind it free for the pointer; the keys must not be held
+        // on its one button, or a keyboard player offline can neither ride nor leave a ride.
+        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(150);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        var up = Lanesplitter.Engine.Input.Key.Up;
+        var down = Lanesplitter.Engine.Input.Key.Down;
+        var left = Lanesplitter.Engine.Input.Key.Left;
+        var right = Lanesplitter.Engine.Input.Key.Right;
+        var keys = new[] { down, up, up, up, left, left, right, right, right, right, down, down, left, left, left, up, up, right };
+        var menu = g.FocusVisits(keys);
+        Assert.Contains("TryAgin", menu);
+        Assert.Contains("MaintoGarage", menu);
+
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        g.RideUntilGameOver();
+        g.Host.Run(100);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        var over = g.FocusVisits(keys);
+        Assert.Contains("TryAgin", over);
+        Assert.Contains("replay", over);
+        Assert.Contains("home", over);
+    }
+
+    [Fact]
+    public void Offline_the_older_menu_works_around_its_no_connection_notice()
+    {
+        using var g = new Game(classic: true, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(150);
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        Assert.All(new[] { "Play", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
+        var up = Lanesplitter.Engine.Input.Key.Up;
+        var right = Lanesplitter.Engine.Input.Key.Right;
+        var left = Lanesplitter.Engine.Input.Key.Left;
+        var seen = g.FocusVisits(Lanesplitter.Engine.Input.Key.Down, up, up, up, left, left, right, right, right, up, up);
+        Assert.Contains("Play", seen);
+        Assert.Contains("TryAgin", seen);
+        g.Click("Play");
+        Assert.True(Shown(g.Scene, "GaragePanel"));
     }
 }

@@ -80,6 +80,21 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void Lets_go_of_the_controls_when_the_ride_is_left()
+    {
+        using var w = Ride(0, 0, 1, touch: false);
+        Autopilot.Install(w.Runtime);
+        w.Seconds(2f);
+        Assert.Equal(1f, w.Runtime.Input.GetAxis("Vertical"));
+        w.Control!.home();
+        w.Host.Run(3);
+        Assert.Equal(0, w.Scene.BuildIndex);
+        // The keys are the player's again: nothing holds the axes.
+        Assert.Equal(0f, w.Runtime.Input.GetAxis("Vertical"));
+        Assert.Equal(0f, w.Runtime.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void Brakes_behind_a_closure_it_cannot_pass()
     {
         using var w = Ride(0, 0, 1, touch: false);
@@ -93,9 +108,12 @@ public class AutopilotTests
         var holder = w.Scene.CreateObject("Closure");
         foreach (float x in new[] { 1.9f, 4.5f, 7.1f })
             Traffic.Vehicle(w.Scene, holder, VehicleKind.Truck, 0, new Vector3(RoadLine.PieceX + x, RoadLine.Y, z), 12f);
-        w.Seconds(12f);
+        w.Seconds(6f);
+        float z6 = w.Bike.Transform.Position.Z;
+        w.Seconds(6f);
         Assert.False(w.Bike.crash);
-        Assert.InRange(w.Bike.myRigidbody.Velocity.Z, 0f, 15f);
+        // It rides behind the lorries at their pace and never gets past them.
+        Assert.InRange((w.Bike.Transform.Position.Z - z6) / 6f, 8f, 16f);
         Assert.True(w.Bike.Transform.Position.Z < z + 12f * 12f, "the bike got past a closed road");
     }
 }

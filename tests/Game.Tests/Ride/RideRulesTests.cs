@@ -154,7 +154,7 @@ public class RideRulesTests
     }
 
     /// <summary>A trigger at z 500 and a body of two colliders (tag given) that slides through it.</summary>
-    private static (Fixture F, Spawner Road, SpawnTraffic Traffic, RigidBody Body) Stream(string tag, Quaternion triggerRotation)
+    private static (Fixture F, Spawner Road, SpawnTraffic Traffic, RigidBody Body) Stream(string tag, Quaternion triggerRotation, string? frontTag = null)
     {
         Spawner road = null!;
         SpawnTraffic traffic = null!;
@@ -180,7 +180,7 @@ public class RideRulesTests
             body = b.AddBehaviour<RigidBody>();
             body.UseGravity = false;
             var front = b.CreateChild("Front", new Vector3(0, 0, 0.5f));
-            front.Tag = tag;
+            front.Tag = frontTag ?? tag;
             front.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
             b.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         });
@@ -206,6 +206,20 @@ public class RideRulesTests
         Assert.Equal(Quaternion.Identity, blocks[0].Transform.Rotation);
         Assert.Equal(1, road.set);
         Assert.Equal(1, traffic.set);
+    }
+
+    [Fact]
+    public void A_bike_reaching_a_trigger_with_an_untagged_part_first_still_lays_the_piece_and_the_block()
+    {
+        // A crashed bike slides into the next trigger wheel first; missing it leaves a hole in the
+        // road nine pieces on, and the bike falls through it.
+        var (f, road, traffic, body) = Stream("Player", Quaternion.Identity, frontTag: "Untagged");
+        using var _ = f;
+        body.Velocity = new Vector3(0, 0, 10);
+        f.Host.Run(150);
+        Assert.Equal(1, road.set);
+        Assert.Equal(1, traffic.set);
+        Assert.Single(f.Scene.Roots, o => o.Name == "Piece");
     }
 
     [Fact]

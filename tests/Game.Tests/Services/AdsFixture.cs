@@ -16,7 +16,7 @@ namespace Lanesplitter.Game.Tests.Services;
 internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(bool offline = false, string? probe = null, Action<LocalAdsOptions>? configure = null, bool withMenu = true,
-        Dictionary<string, string>? settings = null)
+        Dictionary<string, string>? settings = null, Action<Runtime>? beforeLoad = null)
     {
         var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
         if (probe is not null) options.Values[AdsSettings.ProbeAddress] = probe;
@@ -45,6 +45,7 @@ internal sealed class AdsFixture : IDisposable
             Hidden(scene, "Congratulation", board);
         }));
         Host = new HeadlessHost(Runtime);
+        beforeLoad?.Invoke(Runtime);
         Runtime.LoadSceneNow(0);
     }
 
@@ -67,12 +68,18 @@ internal sealed class AdsFixture : IDisposable
 
     public SceneObject Object(string name) => Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException(name);
 
+    /// <summary>
+    /// How long a frame waits for the SDK workers at most: they are due within a second, but the
+    /// tests run in parallel on a shared thread pool, which a loaded machine starves for a while.
+    /// </summary>
+    public static readonly TimeSpan SdkWait = TimeSpan.FromSeconds(30);
+
     /// <summary>Runs frames, letting the SDK workers hand over before each.</summary>
     public void Frames(int n = 1)
     {
         for (int i = 0; i < n; i++)
         {
-            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(TimeSpan.FromSeconds(5)));
+            Assert.True(Runtime.GetService<SdkDispatcher>()!.WaitDue(SdkWait));
             Host.Run(1);
         }
     }
@@ -88,7 +95,7 @@ internal sealed class AdsFixture : IDisposable
 
     public static int RefusedPort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();

@@ -24,7 +24,7 @@ public sealed class AdsInMenuSceneTests
         {
             for (int i = 0; i < n; i++)
             {
-                Assert.True(runtime.GetService<SdkDispatcher>()!.WaitDue(TimeSpan.FromSeconds(5)));
+                Assert.True(runtime.GetService<SdkDispatcher>()!.WaitDue(AdsFixture.SdkWait));
                 host.Run(1);
             }
         }

@@ -21,7 +21,7 @@ public sealed class AdsManagerTests
         Assert.True(m.interstitial!.IsLoaded());
         Assert.True(m.rewardedAd!.IsLoaded() && m.rewardedAd1!.IsLoaded() && m.rewardedAd2!.IsLoaded());
         Assert.True(m.bannerView!.IsVisible);
-        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return m.check; }, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return m.check; }, TimeSpan.FromSeconds(30)));
 
         f.Runtime.LoadSceneNow(1);
         f.Frames();
@@ -291,12 +291,12 @@ public sealed class AdsManagerTests
         var m = f.Manager;
 
         f.Frames(30);
-        Assert.True(SpinWait.SpinUntil(() => server.Requests == 2, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests == 2, TimeSpan.FromSeconds(30)));
         f.Frames(30);
         Assert.Equal(2, server.Requests);
 
         gate.Release(2);
-        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return server.Requests == 3; }, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return server.Requests == 3; }, TimeSpan.FromSeconds(30)));
         f.Frames(60);
         Assert.Equal(3, server.Requests);
         Assert.Equal(1, m.ProbesInFlight);
@@ -307,7 +307,7 @@ public sealed class AdsManagerTests
     public void A_failed_probe_sets_check_false_and_logs_false_and_changes_nothing_else()
     {
         using var f = new AdsFixture(probe: $"http://127.0.0.1:{AdsFixture.RefusedPort()}/probe");
-        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return f.Runtime.Log.Count("false") >= 2; }, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return f.Runtime.Log.Count("false") >= 2; }, TimeSpan.FromSeconds(30)));
         Assert.False(f.Manager.check);
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
     }

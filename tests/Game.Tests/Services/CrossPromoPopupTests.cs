@@ -5,19 +5,17 @@ using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Tests.Services;
 
-public sealed class CrossPromoPopupTests : IDisposable
+public sealed class CrossPromoPopupTests
 {
-    public CrossPromoPopupTests() => GernalFuntions.Reset();
-
-    public void Dispose() => GernalFuntions.Reset();
-
     private static AdsFixture Prepared(string link)
     {
-        GernalFuntions.Reset();
-        GernalFuntions.PopupPermission = true;
-        GernalFuntions.ReadyForRedirection = new PromoFile { gameName = "Harbour Drift", storeLink = link, imageUrls = "http://127.0.0.1:1/images/harbour.png" };
-        var fx = new AdsFixture(offline: true);
-        return fx;
+        // Left by an earlier load of the same run.
+        return new AdsFixture(offline: true, beforeLoad: rt =>
+        {
+            var state = GernalFuntions.For(rt);
+            state.PopupPermission = true;
+            state.ReadyForRedirection = new PromoFile { gameName = "Harbour Drift", storeLink = link, imageUrls = "http://127.0.0.1:1/images/harbour.png" };
+        });
     }
 
     [Fact]

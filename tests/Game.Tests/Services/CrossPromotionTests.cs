@@ -21,7 +21,6 @@ public sealed class CrossPromotionTests : IDisposable
 
     public CrossPromotionTests()
     {
-        GernalFuntions.Reset();
         server = new LoopbackServer(async c =>
         {
             string path = c.Request.Url!.AbsolutePath;
@@ -36,7 +35,6 @@ public sealed class CrossPromotionTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
-        GernalFuntions.Reset();
     }
 
     private static byte[] Picture(int w, int h) => Png.Encode(new Texture(w, h, Enumerable.Repeat((byte)200, w * h * 4).ToArray()));
@@ -44,9 +42,8 @@ public sealed class CrossPromotionTests : IDisposable
     private sealed class Carrier : Behaviour { }
 
     /// <summary>One run of the game: a fresh runtime on the same data folder, running one load to its end.</summary>
-    private Runtime Load(bool serverUp = true)
+    private Runtime Load(bool serverUp = true, long cacheCap = FileLoader.DefaultMaxCacheBytes)
     {
-        GernalFuntions.Reset();
         var options = new RuntimeOptions { DataDir = dataDir, InMemory = true, LogToConsole = false, Seed = 5 };
         options.Values[GernalFuntions.FileUrlSetting] = serverUp ? server.Url("/RedirectionFiles/") : $"http://127.0.0.1:{LoopbackServer.FreePort()}/RedirectionFiles/";
         options.Values[GernalFuntions.ImageUrlSetting] = server.Url("/images/");
@@ -55,7 +52,7 @@ public sealed class CrossPromotionTests : IDisposable
         Carrier carrier = null!;
         rt.RegisterScene(new SceneDefinition(0, "Menu", s => carrier = s.CreateObject("c").AddBehaviour<Carrier>()));
         rt.LoadSceneNow(0);
-        var seq = carrier.StartSequence(new FileLoader(rt).LoadDynamicAds());
+        var seq = carrier.StartSequence(new FileLoader(rt) { MaxCacheBytes = cacheCap }.LoadDynamicAds());
         var host = new HeadlessHost(rt);
         var until = DateTime.UtcNow.AddSeconds(60); // generous: a loaded machine is slow, a hang is still caught
         while (!seq.Finished && DateTime.UtcNow < until)
@@ -218,22 +215,14 @@ public sealed class CrossPromotionTests : IDisposable
         file = string.Join("|", Enumerable.Range(0, 40).Select(i => $"Game {i},com.example.g{i},g{i}.png"));
         // Noise does not compress: each picture is about 190 KB on disk.
         pictureFor = path => Png.Encode(new Texture(256, 256, Noise(256 * 256 * 4, path.GetHashCode())));
-        long cap = FileLoader.MaxCacheBytes;
-        FileLoader.MaxCacheBytes = 1024 * 1024;
-        try
-        {
-            using var rt = Load();
-            Assert.InRange(PictureFetches(), 1, FileLoader.MaxPicturesPerList + 1);
-            var kept = Directory.GetFiles(FileLoader.PictureFolder(rt)).Select(f => new FileInfo(f)).ToList();
-            Assert.True(kept.Sum(f => f.Length) <= FileLoader.MaxCacheBytes + kept.Max(f => f.Length), $"{kept.Sum(f => f.Length)} bytes kept");
-            Assert.True(kept.Count < PictureFetches(), "the oldest pictures were not removed");
-            Assert.True(GernalFuntions.PopupPermission);
-            Assert.Contains(kept, f => f.Name == GernalFuntions.ReadyForRedirection!.PictureName);
-        }
-        finally
-        {
-            FileLoader.MaxCacheBytes = cap;
-        }
+        const long cap = 1024 * 1024;
+        using var rt = Load(cacheCap: cap);
+        Assert.InRange(PictureFetches(), 1, FileLoader.MaxPicturesPerList + 1);
+        var kept = Directory.GetFiles(FileLoader.PictureFolder(rt)).Select(f => new FileInfo(f)).ToList();
+        Assert.True(kept.Sum(f => f.Length) <= cap + kept.Max(f => f.Length), $"{kept.Sum(f => f.Length)} bytes kept");
+        Assert.True(kept.Count < PictureFetches(), "the oldest pictures were not removed");
+        Assert.True(GernalFuntions.PopupPermission);
+        Assert.Contains(kept, f => f.Name == GernalFuntions.ReadyForRedirection!.PictureName);
 
         static byte[] Noise(int n, int seed)
         {

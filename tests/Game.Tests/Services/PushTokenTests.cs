@@ -99,7 +99,7 @@ public class PushTokenTests
         var (rt, push) = Make(null);
         using var _ = rt;
         push.Token("t1");
-        Assert.Equal(0, WebAccess.For(rt).RequestsSent);
+        Assert.Equal(0, GameServices.Web(rt).RequestsSent);
     }
 
     [Fact]
@@ -111,12 +111,13 @@ public class PushTokenTests
         int mainThread = Environment.CurrentManagedThreadId;
         string? first = null;
         int reportThread = -1;
-        var sdk = new LocalPushSdk(folder, log, TimeSpan.FromMilliseconds(10));
+        using var sdk = new LocalPushSdk(folder, log, TimeSpan.FromMilliseconds(10));
         sdk.TokenReceived += (_, e) => { first = e.Token; reportThread = Environment.CurrentManagedThreadId; };
-        Assert.True(sdk.WaitForReport(TimeSpan.FromSeconds(5)));
+        Assert.True(sdk.WaitForReport(TimeSpan.FromSeconds(30)));
         Assert.NotNull(first);
         Assert.NotEqual(mainThread, reportThread);
-        Assert.Equal(first, new LocalPushSdk(folder, log).Token());
+        using var again = new LocalPushSdk(folder, log);
+        Assert.Equal(first, again.Token());
     }
 
     [Theory]

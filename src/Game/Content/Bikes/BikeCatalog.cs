@@ -91,9 +91,9 @@ public static class BikeCatalog
     private static IReadOnlyList<BikeEntry>? templates;
 
     /// <summary>Every bike, in catalogue order.</summary>
-    public static IReadOnlyList<BikeEntry> Templates => templates ??= Models
+    public static IReadOnlyList<BikeEntry> Templates => LazyInitializer.EnsureInitialized(ref templates, () => Models
         .Select((m, i) => new BikeEntry(i, m.Name, m.DisplayName, m, BikeTemplates.Make(m), StatsOf(m)))
-        .ToList();
+        .ToList());
 
     /// <summary>The bike at a catalogue index; out-of-range indices give the default bike.</summary>
     public static BikeEntry Get(int index) => index >= 0 && index < Templates.Count ? Templates[index] : Templates[Default];

@@ -31,16 +31,12 @@ public sealed class BikeMounts
 
 /// <summary>
 /// The rider on every bike template. The ride's animated rider replaces the built-in figure by
-/// setting <see cref="Builder"/> before any bike is instantiated; it returns the object the follow
-/// camera watches after a crash (the bike's <c>bikerMan</c>): the rider's root, or the ragdoll's
-/// pelvis where the rider is a ragdoll.
+/// handing its own builder to <see cref="BikeTemplates.Make"/>; a builder returns the object the
+/// follow camera watches after a crash (the bike's <c>bikerMan</c>): the rider's root, or the
+/// ragdoll's pelvis where the rider is a ragdoll.
 /// </summary>
 public static class BikeRider
 {
-    /// <summary>Builds the rider on a bike; null uses the built-in seated figure.</summary>
-    public static Func<BikeMounts, SceneObject>? Builder { get; set; }
-
-    internal static SceneObject Build(BikeMounts m) => Builder is { } b ? b(m) : Figure(m);
 
     /// <summary>A seated figure of primitives, fixed in its riding pose.</summary>
     public static SceneObject Figure(BikeMounts m)

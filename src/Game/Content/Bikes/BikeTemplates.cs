@@ -20,9 +20,11 @@ public static class BikeTemplates
     /// <summary>Bike bodies sit on this layer, so rays for the camera can skip them.</summary>
     public const int BikeLayer = 8;
 
-    public static Template Make(BikeModel model) => new("Bike" + model.Name, scene => Build(scene, model));
+    /// <summary>The bike's template; <paramref name="rider"/> builds its rider (null: the built-in seated figure).</summary>
+    public static Template Make(BikeModel model, Func<BikeMounts, SceneObject>? rider = null) =>
+        new("Bike" + model.Name, scene => Build(scene, model, rider ?? BikeRider.Figure));
 
-    private static SceneObject Build(Scene scene, BikeModel m)
+    private static SceneObject Build(Scene scene, BikeModel m, Func<BikeMounts, SceneObject> rider)
     {
         var root = scene.CreateObject("Bike" + m.Name);
         root.Tag = Tags.Player;
@@ -137,7 +139,7 @@ public static class BikeTemplates
             Suit = m.Style == BikeStyle.Police ? new Color(0.1f, 0.14f, 0.3f) : new Color(0.12f, 0.12f, 0.14f),
             Stripe = m.Style == BikeStyle.Police ? new Color(0.95f, 0.95f, 0.95f) : m.Paint,
         };
-        s.bikerMan = BikeRider.Build(mounts);
+        s.bikerMan = rider(mounts);
 
         if (m.Style == BikeStyle.Police) AddPoliceKit(kit, root, rig);
         return root;

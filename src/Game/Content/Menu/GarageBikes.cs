@@ -28,11 +28,12 @@ internal static class GarageBikes
     /// <summary>Coin prices of the older flow's garage, by catalogue index; bikes past the list cost the last price.</summary>
     private static readonly int[] PriceList = [0, 15000, 35000, 60000, 90000];
 
+
     private static IReadOnlyList<GarageBike>? all;
 
-    public static IReadOnlyList<GarageBike> All => all ??= BikeCatalog.Templates
+    public static IReadOnlyList<GarageBike> All => LazyInitializer.EnsureInitialized(ref all, () => BikeCatalog.Templates
         .Select(e => new GarageBike(e, Blurb(e.Model.Style), PriceList[Math.Min(e.Index, PriceList.Length - 1)]))
-        .ToList();
+        .ToList());
 
     private static string Blurb(BikeStyle style) => style switch
     {

@@ -337,6 +337,7 @@ internal static class MainMenuArrangement
         // The ride's no-connection notice as a card above the screens: no backdrop, so the menus
         // go on working around it.
         m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 70, panel: true, active: false);
+        m.InternetCheck.GetBehaviour<Canvas>()!.SharesNavigation = true;
         var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
         MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
         MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);

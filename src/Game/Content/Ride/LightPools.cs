@@ -105,9 +105,18 @@ internal static class CarLightPools
     /// <summary>Adds the (night-only) pools under a vehicle of that width, front and back (local z).</summary>
     public static void Add(SceneObject car, float width, float front, float back)
     {
+        var pools = car.CreateChild("LightPools");
+        MeshRenderer.Add(pools, MeshFor(width, front, back), material).CastShadows = false;
+        pools.AddBehaviour<NightPool>();
+    }
+
+    // Made once and shared by every runtime (parallel tests build rides side by side).
+    private static Mesh MeshFor(float width, float front, float back)
+    {
         var key = (width, front, back);
-        if (!meshes.TryGetValue(key, out var mesh))
+        lock (meshes)
         {
+            if (meshes.TryGetValue(key, out var mesh)) return mesh;
             var mb = new MeshBuilder();
             var beam = Color.FromBytes(255, 236, 200);
             var red = Color.FromBytes(255, 40, 30);
@@ -118,9 +127,7 @@ internal static class CarLightPools
                 LightPools.Streak(mb, new Vector3(x, 0.035f, back - 9f), new Vector3(x, 0.035f, back - 0.3f), 0.3f, red, 0.32f);
             mesh = mb.ToMesh();
             meshes[key] = mesh;
+            return mesh;
         }
-        var pools = car.CreateChild("LightPools");
-        MeshRenderer.Add(pools, mesh, material).CastShadows = false;
-        pools.AddBehaviour<NightPool>();
     }
 }

@@ -217,7 +217,9 @@ internal sealed class RideHud
 
         // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
         // so pause and the pause and game-over panels' buttons still work behind it.
-        var notices = scene.CreateCanvas("Notices", 10).Owner;
+        var noticeCanvas = scene.CreateCanvas("Notices", 10);
+        noticeCanvas.SharesNavigation = true;
+        var notices = noticeCanvas.Owner;
         var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
@@ -300,7 +302,7 @@ internal sealed class TouchPads : Behaviour, IFrameHook
         }
         if (!touch || Camera is null) return;
         Camera.BikeAccelForward(Held(Throttle) ? 1f : 0f);
-        Camera.BikeAccelBack(Held(Brake) ? 1f : 0f);
+        Camera.BikeAccelBack(Held(Brake) ? -1f : 0f); // a negative value brakes at speed; 0 coasts
         Camera.BikeSteer((Held(Right) ? 1f : 0f) - (Held(Left) ? 1f : 0f));
         Camera.BikeHandBrake(Held(HandBrake));
         Camera.BikeShift(Held(Boost));

@@ -125,7 +125,7 @@ public static class RideScene
 
         var setup = scene.CreateObject("RideSetup");
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
-        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Template)).ToArray();
+        players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Model)).ToArray();
         players.PlayerPos = spawns;
 
         var env = setup.CreateChild("EnvironmentSpawner");

@@ -19,20 +19,8 @@ public static class RiderFigure
 {
     public const string RootName = "Rider";
 
-    /// <summary>The bike template with this rider on it (other scenes keep the bike's own figure).</summary>
-    public static Template WithRider(Template bike) => new(bike.Name, s =>
-    {
-        var previous = BikeRider.Builder;
-        BikeRider.Builder = Build;
-        try
-        {
-            return s.Instantiate(bike, Vector3.Zero, Quaternion.Identity);
-        }
-        finally
-        {
-            BikeRider.Builder = previous;
-        }
-    });
+    /// <summary>The bike's template with this rider on it (other scenes keep the bike's own figure).</summary>
+    public static Template WithRider(BikeModel bike) => BikeTemplates.Make(bike, Build);
 
     private sealed class Parts
     {

@@ -43,7 +43,15 @@ internal static class RoadPieces
     /// <summary>The two-way road's pieces for a level.</summary>
     public static Template[] TwoWayFor(int level) => Pieces(level, twoWay: true);
 
+    // Runtimes side by side (parallel tests) share the pieces and their meshes; they are made once.
+    private static readonly Lock gate = new();
+
     private static Template[] Pieces(int level, bool twoWay)
+    {
+        lock (gate) return MakePieces(level, twoWay);
+    }
+
+    private static Template[] MakePieces(int level, bool twoWay)
     {
         var store = twoWay ? twoWayTemplates : templates;
         if (store[level] is { } t) return t;

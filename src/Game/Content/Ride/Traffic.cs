@@ -108,7 +108,13 @@ internal static class Traffic
     private static readonly Material BodyMaterial = new(Color.White) { Specular = 0.7f, Rim = 1f };
     private static readonly Material LightMaterial = Material.Glow(Color.White, 2.4f);
 
+    // Made once and shared by every runtime (parallel tests build rides side by side).
     private static VehicleLook Look(VehicleKind kind, int paint)
+    {
+        lock (looks) return MakeLook(kind, paint);
+    }
+
+    private static VehicleLook MakeLook(VehicleKind kind, int paint)
     {
         if (looks.TryGetValue((kind, paint), out var l)) return l;
         var mb = new MeshBuilder();

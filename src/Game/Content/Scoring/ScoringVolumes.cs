@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
@@ -90,7 +91,7 @@ public static class ScoringVolumes
 internal sealed class StruckCarGuard : Behaviour, ITriggerHook
 {
     public bool Restores;
-    private static SceneObject? hidden;
+    private static readonly RuntimeSlot<SceneObject> Hidden = new();
     private const string HiddenTag = "StruckCar";
 
     public void OnTriggerEnter(Collider other)
@@ -101,13 +102,13 @@ internal sealed class StruckCarGuard : Behaviour, ITriggerHook
             if (car.Tag == "Car" && car.GetBehaviour<StruckByBike>() is { Struck: true })
             {
                 car.Tag = HiddenTag;
-                hidden = car;
+                Hidden.Set(Runtime, car);
             }
         }
-        else if (hidden is { } h)
+        else if (Hidden.Get(Runtime) is { } h)
         {
             if (!h.IsDestroyed && h.Tag == HiddenTag) h.Tag = "Car";
-            hidden = null;
+            Hidden.Set(Runtime, null);
         }
     }
 }
