@@ -1,26 +1,22 @@
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Engine.Hosting;
 
-/// <summary>The bike's state as a trace shows it.</summary>
-public sealed record TraceBike(float Speed, int Gear, float Rpm, Vector3 Position, bool Crash, bool Grounded);
-
 /// <summary>
-/// What only the game knows for a trace line: the coin balance and the current bike (null when
-/// there is none). The game registers one with <c>runtime.SetService&lt;ITraceSource&gt;(…)</c>.
+/// What only the game knows for a trace line, written as JSON properties after <c>scene</c> and
+/// before <c>panels</c>. The game registers one with <c>runtime.SetService&lt;ITraceSource&gt;(…)</c>;
+/// without one the line has no game fields.
 /// </summary>
 public interface ITraceSource
 {
-    int Coins { get; }
-    TraceBike? Bike { get; }
+    void WriteFields(Utf8JsonWriter w);
 }
 
 /// <summary>
 /// Writes one JSON object per frame, one per line:
-/// <c>{"frame":120,"time":2.0,"timeScale":1,"scene":"Ride","coins":300,"bike":{…}|null,"panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
+/// <c>{"frame":120,"time":2.0,"timeScale":1,"scene":"Ride", …the game's fields…, "panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
 /// <c>time</c> is game time since start; <c>panels</c> the names of active objects marked with a
 /// <see cref="Panel"/>; <c>labels</c> each named active text label's text (first of a name wins);
 /// <c>sounds</c> the clips playing; <c>clicked</c> the button clicked this frame, if any.
@@ -95,25 +91,7 @@ public sealed class TraceWriter : IDisposable
             w.WriteNumber("time", Math.Round(runtime.Clock.Time, 4));
             w.WriteNumber("timeScale", Math.Round(runtime.Clock.TimeScale, 4));
             w.WriteString("scene", scene.Name);
-            w.WriteNumber("coins", source?.Coins ?? 0);
-            w.WritePropertyName("bike");
-            var bike = source?.Bike;
-            if (bike is null) w.WriteNullValue();
-            else
-            {
-                w.WriteStartObject();
-                Num(w, "speed", bike.Speed, 2);
-                w.WriteNumber("gear", bike.Gear);
-                Num(w, "rpm", bike.Rpm, 0);
-                w.WriteStartArray("pos");
-                Num(w, null, bike.Position.X, 3);
-                Num(w, null, bike.Position.Y, 3);
-                Num(w, null, bike.Position.Z, 3);
-                w.WriteEndArray();
-                w.WriteBoolean("crash", bike.Crash);
-                w.WriteBoolean("grounded", bike.Grounded);
-                w.WriteEndObject();
-            }
+            source?.WriteFields(w);
             w.WriteStartArray("panels");
             var labels = new Dictionary<string, string>(StringComparer.Ordinal);
             var labelOrder = new List<string>();
@@ -140,13 +118,6 @@ public sealed class TraceWriter : IDisposable
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    private static void Num(Utf8JsonWriter w, string? name, float value, int decimals)
-    {
-        if (name is not null) w.WritePropertyName(name);
-        if (float.IsFinite(value)) w.WriteNumberValue(Math.Round((double)value, decimals));
-        else w.WriteNullValue();
     }
 
     public void Flush() => Guard(writer.Flush);

@@ -86,7 +86,7 @@ public sealed class AdCard : Behaviour, IFrameHook
         var frame = root.AddImage("AdPoster", AdLook.Panel, Anchor.Center, new Vector2(0, 10), new Vector2(1560, 878), 22f);
         frame.RaycastTarget = false;
         frame.BorderColor = AdLook.Border;
-        var picture = frame.Owner.CreateChild("AdPicture").AddBehaviour(new Image { Texture = HousePoster.Paint(ad.Theme) });
+        var picture = frame.Owner.CreateChild("AdPicture").AddBehaviour(new Image { Texture = screen.Posters.Paint(ad.Poster) });
         picture.Stretch(6f);
         picture.RaycastTarget = false;
         var shade = frame.Owner.CreateChild("AdShade").AddBehaviour(new Image { Color = new Color(0, 0, 0, 0), GradientBottom = new Color(0, 0, 0, 0.82f) });
@@ -256,7 +256,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
     private void Show(HouseAd ad)
     {
         Content = ad;
-        thumb.Texture = HousePoster.Paint(ad.Theme, HousePoster.ThumbWidth, HousePoster.ThumbHeight);
+        thumb.Texture = screen.Posters.Paint(ad.Poster, HousePosters.ThumbWidth, HousePosters.ThumbHeight);
         headline.Text = ad.Headline;
         line.Text = ad.Line;
     }

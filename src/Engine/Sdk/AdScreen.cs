@@ -21,7 +21,11 @@ public sealed class AdScreen
     {
         this.runtime = runtime;
         this.options = options;
+        Posters = new HousePosters(options.PosterPainter);
     }
+
+    /// <summary>The house adverts' pictures, painted once each for this run.</summary>
+    public HousePosters Posters { get; }
 
     public AdShowing? Current { get; private set; }
 
@@ -40,7 +44,7 @@ public sealed class AdScreen
     public HouseAd NextHouseAd()
     {
         var ads = options.HouseAds;
-        if (ads.Count == 0) return new HouseAd("", "", "", HouseAdTheme.Sunset);
+        if (ads.Count == 0) return new HouseAd("", "", "", "");
         var ad = ads[houseAdIndex % ads.Count];
         houseAdIndex++;
         return ad;

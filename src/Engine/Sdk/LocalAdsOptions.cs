@@ -58,15 +58,15 @@ public sealed class LocalAdsOptions
     /// <summary>What the cards and the banner advertise; rotated in turn.</summary>
     public List<HouseAd> HouseAds { get; set; } =
     [
-        new("LANESPLITTER", "Split the lanes. Ride the endless highway.", "Free ride", HouseAdTheme.Sunset),
+        new("LANESPLITTER", "Split the lanes. Ride the endless highway.", "Free ride", "Sunset"),
     ];
+
+    /// <summary>Paints a poster by name at a size (the game's highway posters); null paints plain ones.</summary>
+    public Func<string, int, int, Rendering.Texture>? PosterPainter { get; set; }
 
     /// <summary>Settings for tests: every load answers on the next frame and fills.</summary>
     public static LocalAdsOptions Immediate() => new() { FillRate = 1, LoadDelaySeconds = 0, Seed = 1 };
 }
 
-/// <summary>The palette a house advert is drawn in.</summary>
-public enum HouseAdTheme { Sunset, Night, Desert, Snow }
-
-/// <summary>A house advert: the game advertising its own bikes and levels.</summary>
-public sealed record HouseAd(string Headline, string Line, string CallToAction, HouseAdTheme Theme);
+/// <summary>A house advert: the game advertising itself; <paramref name="Poster"/> names its picture for the poster painter.</summary>
+public sealed record HouseAd(string Headline, string Line, string CallToAction, string Poster);

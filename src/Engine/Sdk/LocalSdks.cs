@@ -21,6 +21,6 @@ public static class LocalSdks
         runtime.SetService(screen);
         runtime.SetService<IAdsSdk>(ads);
         runtime.SetService<IVideoAdsSdk>(new LocalVideoAdsSdk(ads));
-        _ = HousePoster.Prepare(options.HouseAds.Select(a => a.Theme));
+        _ = screen.Posters.Prepare(options.HouseAds.Select(a => a.Poster));
     }
 }

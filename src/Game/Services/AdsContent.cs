@@ -28,9 +28,9 @@ public static class AdsContent
     /// <summary>The game advertising its own bikes, levels and modes.</summary>
     public static IReadOnlyList<HouseAd> HouseAds { get; } =
     [
-        new("NEW BIKES IN THE GARAGE", "Every near miss pays 100 coins. Ride something faster.", "OPEN THE GARAGE", HouseAdTheme.Sunset),
-        new("THE CITY AFTER DARK", "Wet neon streets and heavy night traffic.", "RIDE TONIGHT", HouseAdTheme.Night),
-        new("DESERT HIGHWAY", "Mesas, heat haze and a long straight road.", "RIDE NOW", HouseAdTheme.Desert),
-        new("SECOND TRAFFIC MODE", "Denser traffic, closer calls, more coins.", "UNLOCK IT", HouseAdTheme.Snow),
+        new("NEW BIKES IN THE GARAGE", "Every near miss pays 100 coins. Ride something faster.", "OPEN THE GARAGE", nameof(HouseAdTheme.Sunset)),
+        new("THE CITY AFTER DARK", "Wet neon streets and heavy night traffic.", "RIDE TONIGHT", nameof(HouseAdTheme.Night)),
+        new("DESERT HIGHWAY", "Mesas, heat haze and a long straight road.", "RIDE NOW", nameof(HouseAdTheme.Desert)),
+        new("SECOND TRAFFIC MODE", "Denser traffic, closer calls, more coins.", "UNLOCK IT", nameof(HouseAdTheme.Snow)),
     ];
 }

@@ -37,7 +37,7 @@ internal static class AdsServices
 
     public static LocalAdsOptions LocalOptions(Runtime runtime)
     {
-        var o = new LocalAdsOptions { HouseAds = AdsContent.HouseAds.ToList(), Seed = runtime.Options.Seed, IsOnline = () => IsReachable(runtime) };
+        var o = new LocalAdsOptions { HouseAds = AdsContent.HouseAds.ToList(), PosterPainter = HousePoster.Paint, Seed = runtime.Options.Seed, IsOnline = () => IsReachable(runtime) };
         if (Number(runtime, AdsSettings.FillRate) is double fill) o.FillRate = Math.Clamp(fill, 0, 1);
         if (Number(runtime, AdsSettings.VideoFillRate) is double videoFill) o.VideoFillRate = Math.Clamp(videoFill, 0, 1);
         if (Number(runtime, AdsSettings.LoadDelaySeconds) is double delay) o.LoadDelaySeconds = (float)Math.Max(0, delay);

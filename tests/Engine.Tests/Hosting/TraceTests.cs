@@ -7,10 +7,24 @@ namespace Lanesplitter.Engine.Tests.Hosting;
 
 public class TraceTests
 {
+    /// <summary>The game's fields as a game would write them.</summary>
     private sealed class FakeSource : ITraceSource
     {
         public int Coins { get; set; } = 300;
-        public TraceBike? Bike { get; set; }
+        public int? Gear { get; set; }
+
+        public void WriteFields(Utf8JsonWriter w)
+        {
+            w.WriteNumber("coins", Coins);
+            w.WritePropertyName("bike");
+            if (Gear is not int g) w.WriteNullValue();
+            else
+            {
+                w.WriteStartObject();
+                w.WriteNumber("gear", g);
+                w.WriteEndObject();
+            }
+        }
     }
 
     [Fact]
@@ -34,7 +48,7 @@ public class TraceTests
         t.Host.Loop.SampleInput = player.Apply;
         t.Host.AfterFrame = trace.Write;
         t.Host.Run(2);
-        source.Bike = new TraceBike(84.24f, 3, 3120.4f, new Vector3(1.5f, 0.8f, 540.25f), false, true);
+        source.Gear = 3;
         speed.Text = "85";
         t.Host.Run(1);
 
@@ -53,12 +67,10 @@ public class TraceTests
         Assert.Equal("pause", docs[1].GetProperty("clicked").GetString());
         Assert.Equal(["GameOverPanel", "PausePanel"], docs[1].GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
 
-        var bike = docs[2].GetProperty("bike");
-        Assert.Equal(84.24, bike.GetProperty("speed").GetDouble(), 3);
-        Assert.Equal(3, bike.GetProperty("gear").GetInt32());
-        Assert.Equal(3120, bike.GetProperty("rpm").GetDouble());
-        Assert.Equal(540.25, bike.GetProperty("pos")[2].GetDouble(), 3);
-        Assert.True(bike.GetProperty("grounded").GetBoolean());
+        Assert.Equal(3, docs[2].GetProperty("bike").GetProperty("gear").GetInt32());
+        // The game's fields sit between the scene and the panels.
+        Assert.True(lines[2].IndexOf("\"scene\"", StringComparison.Ordinal) < lines[2].IndexOf("\"coins\"", StringComparison.Ordinal));
+        Assert.True(lines[2].IndexOf("\"bike\"", StringComparison.Ordinal) < lines[2].IndexOf("\"panels\"", StringComparison.Ordinal));
         Assert.Equal("85", docs[2].GetProperty("labels").GetProperty("speedText").GetString());
         Assert.Equal(0.05, docs[2].GetProperty("time").GetDouble(), 3);
     }

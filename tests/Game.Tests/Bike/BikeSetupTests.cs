@@ -121,13 +121,13 @@ public sealed class BikeTraceTests
         using var w = new BikeWorld();
         BikeTrace.Install(w.Runtime);
         w.RideUpTo(30f);
-        var t = w.Runtime.GetService<Lanesplitter.Engine.Hosting.ITraceSource>()!.Bike!;
+        var t = ((GameTraceSource)w.Runtime.GetService<Lanesplitter.Engine.Hosting.ITraceSource>()!).Bike!;
         Assert.Equal((w.Bike.speed, w.Bike.currentGear, w.Bike.motorRPM, w.Bike.crash, w.Bike.grounded), (t.Speed, t.Gear, t.Rpm, t.Crash, t.Grounded));
         Assert.Equal(w.Bike.Transform.Position, t.Position);
 
         w.Runtime.RegisterScene(new SceneDefinition(99, "Empty", _ => { }));
         w.Runtime.LoadSceneNow(99);
         Assert.Null(BikeControl.instance);
-        Assert.Null(w.Runtime.GetService<Lanesplitter.Engine.Hosting.ITraceSource>()!.Bike);
+        Assert.Null(((GameTraceSource)w.Runtime.GetService<Lanesplitter.Engine.Hosting.ITraceSource>()!).Bike);
     }
 }

@@ -165,11 +165,11 @@ public static class RideScene
 }
 
 /// <summary>The coin balance and the current bike for trace lines.</summary>
-internal sealed class RideTraceSource(Runtime runtime) : ITraceSource
+internal sealed class RideTraceSource(Runtime runtime) : GameTraceSource
 {
-    public int Coins => runtime.Store.GetInt("Coin");
+    public override int Coins => runtime.Store.GetInt("Coin");
 
-    public TraceBike? Bike => Current(runtime);
+    public override TraceBike? Bike => Current(runtime);
 
     /// <summary>The current scene's bike, or null.</summary>
     public static TraceBike? Current(Runtime runtime)

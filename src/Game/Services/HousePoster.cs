@@ -1,17 +1,14 @@
 using Lanesplitter.Engine.Rendering;
 
-namespace Lanesplitter.Engine.Sdk;
+namespace Lanesplitter.Game.Services;
 
 /// <summary>
 /// Paints the picture of a house advert: the highway running to the horizon under the theme's
-/// sky, its scenery on both sides and a rider from behind, tail light lit. Made in code, once per
-/// theme and size.
+/// sky, its scenery on both sides and a rider from behind, tail light lit. Made in code; the advert
+/// SDKs keep each theme and size they ask for.
 /// </summary>
 public static class HousePoster
 {
-    private static readonly Dictionary<(HouseAdTheme, int, int), Texture> Cache = new();
-    private static readonly object Gate = new();
-
     private readonly record struct Rgb(float R, float G, float B)
     {
         public static Rgb Of(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
@@ -35,32 +32,9 @@ public static class HousePoster
             Rgb.Of(40, 56, 110), Rgb.Of(78, 72, 78), Rgb.Of(90, 60, 120), false),
     };
 
-    /// <summary>Paints the card and banner pictures of these themes on a worker thread, so the first advert shows without a hitch.</summary>
-    public static Task Prepare(IEnumerable<HouseAdTheme> themes)
-    {
-        var list = themes.Distinct().ToList();
-        return Task.Run(() =>
-        {
-            foreach (var t in list)
-            {
-                Paint(t, CardWidth, CardHeight);
-                Paint(t, ThumbWidth, ThumbHeight);
-            }
-        });
-    }
-
-    public const int CardWidth = 640, CardHeight = 360, ThumbWidth = 320, ThumbHeight = 180;
-
-    public static Texture Paint(HouseAdTheme theme, int width = CardWidth, int height = CardHeight)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue((theme, width, height), out var cached)) return cached;
-            var texture = new Texture(width, height, Render(For(theme), width, height));
-            Cache[(theme, width, height)] = texture;
-            return texture;
-        }
-    }
+    /// <summary>Paints a poster by its theme's name (<see cref="HouseAdTheme"/>); the advert SDKs keep what it paints.</summary>
+    public static Texture Paint(string theme, int width, int height) =>
+        new(width, height, Render(For(Enum.TryParse<HouseAdTheme>(theme, out var t) ? t : HouseAdTheme.Sunset), width, height));
 
     private static byte[] Render(Palette p, int w, int h)
     {
