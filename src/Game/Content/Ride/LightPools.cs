@@ -70,6 +70,7 @@ internal sealed class NightPool : Behaviour, ILateHook
 
     private MeshRenderer? target;
     private Material? own;
+    private Camera? cam;
 
     protected override void OnStart()
     {
@@ -86,7 +87,10 @@ internal sealed class NightPool : Behaviour, ILateHook
         if (target is null || own is null) return;
         var rs = Scene.Render;
         target.Enabled = rs.Night;
-        if (!rs.Night || Camera.Main(Scene) is not { } cam) return;
+        if (!rs.Night) return;
+        // Found once: a scan of the scene per pool per frame would cost more than the pools.
+        if (cam is not { IsActiveAndEnabled: true }) cam = Camera.Main(Scene);
+        if (cam is null) return;
         float d = Vector3.Distance(Transform.TransformPoint(Centre), cam.Transform.Position) * rs.FogDensity;
         own.Color = new Color(0f, 0f, 0f, MathF.Exp(-d * d));
     }
