@@ -286,16 +286,30 @@ public sealed partial class PhysicsWorld : IScenePhysics
         }
         b.ShapesDirty = false;
         b.MassDirty = false;
+        ClearShapes(b, j);
+        var (solids, trigs) = MakeShapes(b);
+        var com = CentreOfMass(b, solids);
+        MoveCentre(b, j, com);
+        AddSolids(b, j, solids, com);
+        PlaceTriggerGhost(b, j, trigs, com);
+        SetInertia(b);
+    }
+
+    private void ClearShapes(RigidBody b, JBody j)
+    {
         foreach (var c in b.Colliders)
             foreach (var s in c.Shapes) shapeOwners.Remove(s);
         ForgetArbiters(j);
         j.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.Ghost?.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
 
+    /// <summary>Every collider's raw shapes, solids and triggers apart, with each collider's place in the body's space.</summary>
+    private static (List<(Collider C, RigidBodyShape S)> Solids, List<(Collider C, RigidBodyShape S)> Triggers) MakeShapes(RigidBody b)
+    {
         var bodyRot = b.Transform.Rotation;
         var bodyPos = b.Transform.Position;
         var inv = Quaternion.Inverse(bodyRot);
-        var bodyScale = b.Transform.LossyScale;
         var solids = new List<(Collider C, RigidBodyShape S)>();
         var trigs = new List<(Collider C, RigidBodyShape S)>();
         foreach (var c in b.Colliders)
@@ -307,32 +321,36 @@ public sealed partial class PhysicsWorld : IScenePhysics
             var relRot = c.Owner == b.Owner ? Quaternion.Identity : Quaternion.Normalize(inv * c.Transform.Rotation);
             c.BuiltOffset = relPos;
             c.BuiltRotation = relRot;
-            _ = bodyScale;
             foreach (var s in raw) (c.IsTrigger ? trigs : solids).Add((c, s));
         }
+        return (solids, trigs);
+    }
 
-        // Centre of mass: set by hand, or the mass-weighted centre of the solid shapes.
-        Vector3 com = b.SetCenterOfMass;
-        if (b.AutoCenterOfMass)
+    /// <summary>Centre of mass: set by hand, or the mass-weighted centre of the solid shapes.</summary>
+    private static Vector3 CentreOfMass(RigidBody b, List<(Collider C, RigidBodyShape S)> solids)
+    {
+        if (!b.AutoCenterOfMass) return b.SetCenterOfMass;
+        var com = Vector3.Zero;
+        float total = 0;
+        foreach (var (c, s) in solids)
         {
-            com = Vector3.Zero;
-            float total = 0;
-            foreach (var (c, s) in solids)
-            {
-                var probe = new TransformedShape(s, c.BuiltOffset.ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
-                probe.CalculateMassInertia(out _, out var centre, out var m);
-                com += centre.ToV() * m;
-                total += m;
-            }
-            com = total > 0 ? com / total : Vector3.Zero;
+            var probe = new TransformedShape(s, c.BuiltOffset.ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
+            probe.CalculateMassInertia(out _, out var centre, out var m);
+            com += centre.ToV() * m;
+            total += m;
         }
+        return total > 0 ? com / total : Vector3.Zero;
+    }
 
-        // Keep the object's origin where it is while the centre moves.
-        var objPos = b.CurrPos;
-        var objRot = b.CurrRot;
+    /// <summary>Keeps the object's origin where it is while the centre moves.</summary>
+    private static void MoveCentre(RigidBody b, JBody j, Vector3 com)
+    {
         b.ComLocal = com;
-        j.Position = (objPos + Vector3.Transform(com, objRot)).ToJ();
+        j.Position = (b.CurrPos + Vector3.Transform(com, b.CurrRot)).ToJ();
+    }
 
+    private void AddSolids(RigidBody b, JBody j, List<(Collider C, RigidBodyShape S)> solids, Vector3 com)
+    {
         b.MinExtent = float.MaxValue;
         foreach (var (c, s) in solids)
         {
@@ -344,32 +362,36 @@ public sealed partial class PhysicsWorld : IScenePhysics
             shapeOwners[shape] = c;
             j.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        if (trigs.Count > 0)
-        {
-            if (b.Ghost is null)
-            {
-                b.Ghost = World.CreateRigidBody();
-                b.Ghost.Tag = new BodyTag(nextId++, b, null, true);
-                b.Ghost.MotionType = MotionType.Kinematic;
-                b.Ghost.AffectedByGravity = false;
-            }
-            b.Ghost.Orientation = j.Orientation;
-            b.Ghost.Position = j.Position;
-            foreach (var (c, s) in trigs)
-            {
-                var shape = new TransformedShape(s, (c.BuiltOffset - com).ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
-                c.Shapes.Add(shape);
-                shapeOwners[shape] = c;
-                b.Ghost.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-        }
-        else if (b.Ghost is not null)
-        {
-            World.Remove(b.Ghost);
-            b.Ghost = null;
-        }
+    }
 
-        SetInertia(b);
+    /// <summary>Trigger shapes ride on a kinematic twin of the body, so they never push; no triggers, no twin.</summary>
+    private void PlaceTriggerGhost(RigidBody b, JBody j, List<(Collider C, RigidBodyShape S)> trigs, Vector3 com)
+    {
+        if (trigs.Count == 0)
+        {
+            if (b.Ghost is not null)
+            {
+                World.Remove(b.Ghost);
+                b.Ghost = null;
+            }
+            return;
+        }
+        if (b.Ghost is null)
+        {
+            b.Ghost = World.CreateRigidBody();
+            b.Ghost.Tag = new BodyTag(nextId++, b, null, true);
+            b.Ghost.MotionType = MotionType.Kinematic;
+            b.Ghost.AffectedByGravity = false;
+        }
+        b.Ghost.Orientation = j.Orientation;
+        b.Ghost.Position = j.Position;
+        foreach (var (c, s) in trigs)
+        {
+            var shape = new TransformedShape(s, (c.BuiltOffset - com).ToJ(), JMatrix.CreateFromQuaternion(c.BuiltRotation.ToJ()));
+            c.Shapes.Add(shape);
+            shapeOwners[shape] = c;
+            b.Ghost.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     /// <summary>A new centre of mass (or mass, or rotation locks) on the same shapes: slide them, keep contacts.</summary>
@@ -488,6 +510,29 @@ public sealed partial class PhysicsWorld : IScenePhysics
     public void BeginStep()
     {
         if (disposed) return;
+        TakeUpGameChanges();
+    }
+
+    /// <summary>One fixed step, as a list of stages.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0) return;
+        // The step hooks ran since BeginStep and may have added colliders or moved objects.
+        TakeUpGameChanges();
+        ApplyPending(dt);
+        StepWheels(dt);
+        MarkStepStart();
+        World.Step(dt, MultiThreaded);
+        StepCount++;
+        ReadPoses();
+        CollectContacts();
+        DetectTriggers();
+        DeliverContacts();
+    }
+
+    /// <summary>New and changed colliders and bodies, then the transforms game code moved.</summary>
+    private void TakeUpGameChanges()
+    {
         Flush();
         SyncFromTransforms();
     }
@@ -517,14 +562,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
         }
     }
 
-    public void Step(float dt)
+    /// <summary>Materials, queued moves, forces and torques, rotation locks and continuous collision, body by body.</summary>
+    private void ApplyPending(float dt)
     {
-        if (disposed || dt <= 0) return;
-        Flush();
-        SyncFromTransforms();
         bool dtChanged = dt != lastDt;
         lastDt = dt;
-
         foreach (var b in bodies)
         {
             var j = b.J!;
@@ -557,9 +599,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
             if (b.WheelCount > 0 && !j.IsActive) j.SetActivationState(true);
             b.UpdateCcd(dt);
         }
+    }
 
-        StepWheels(dt);
-
+    /// <summary>Where each body starts the solver step (for contacts and triggers), with its trigger twin on it.</summary>
+    private void MarkStepStart()
+    {
         foreach (var b in bodies)
         {
             var j = b.J!;
@@ -573,10 +617,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
                 b.Ghost.AngularVelocity = j.AngularVelocity;
             }
         }
+    }
 
-        World.Step(dt, MultiThreaded);
-        StepCount++;
-
+    /// <summary>The solver's poses back onto the bodies and their objects.</summary>
+    private void ReadPoses()
+    {
         foreach (var b in bodies)
         {
             var j = b.J!;
@@ -592,10 +637,6 @@ public sealed partial class PhysicsWorld : IScenePhysics
             }
             WritePose(b, b.CurrPos, b.CurrRot);
         }
-
-        CollectContacts();
-        DetectTriggers();
-        DeliverContacts();
     }
 
     public void Interpolate(float alpha)
