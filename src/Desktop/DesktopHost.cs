@@ -69,35 +69,37 @@ public sealed class DesktopHost : IDisposable
             },
         };
 
-        while (!Raylib.WindowShouldClose() && !automation.Done)
-        {
-            float dt = options.FixedDt ?? Raylib.GetFrameTime();
-            loop.RunFrame(dt);
-            automation.AfterFrame(runtime);
-            HandleWindowKeys();
-            audio?.Update(runtime.Audio);
-
-            Raylib.BeginDrawing();
-            world.DrawWorld(runtime.CurrentScene);
-            ui.Draw();
-            if (pendingShot is not null)
-            {
-                SaveScreenshot(pendingShot);
-                pendingShot = null;
-            }
-            if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
-            Raylib.EndDrawing();
-            if (!firstFrameShown)
-            {
-                firstFrameShown = true;
-                double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-                runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
-                SetIcon();
-                // The sound device can take a while to open; nothing is heard before the first frame anyway.
-                audio = new RaylibAudio(runtime.Log);
-            }
-        }
+        loop.Run(new FrameDriver(() => !Raylib.WindowShouldClose() && !automation.Done, () => options.FixedDt ?? Raylib.GetFrameTime(), AfterFrame));
         if (Raylib.WindowShouldClose()) runtime.Log.Debug("Window closed.");
+    }
+
+    /// <summary>After each frame of the loop: the trace, window keys, sound, then the world and the canvases on screen.</summary>
+    private void AfterFrame()
+    {
+        if (world is null || ui is null) return;
+        automation.AfterFrame(runtime);
+        HandleWindowKeys();
+        audio?.Update(runtime.Audio);
+
+        Raylib.BeginDrawing();
+        world.DrawWorld(runtime.CurrentScene);
+        ui.Draw();
+        if (pendingShot is not null)
+        {
+            SaveScreenshot(pendingShot);
+            pendingShot = null;
+        }
+        if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        Raylib.EndDrawing();
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
+            SetIcon();
+            // The sound device can take a while to open; nothing is heard before the first frame anyway.
+            audio = new RaylibAudio(runtime.Log);
+        }
     }
 
     private Task<byte[]>? icon;

@@ -48,11 +48,7 @@ public sealed class Automation : IDisposable
         loop.SampleInput = r => { previous?.Invoke(r); SampleInput(r); };
         try
         {
-            while (!Done)
-            {
-                loop.RunFrame(frameTime);
-                AfterFrame(runtime);
-            }
+            loop.Run(new FrameDriver(() => !Done, () => frameTime, () => AfterFrame(runtime)));
         }
         finally
         {

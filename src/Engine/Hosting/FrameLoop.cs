@@ -21,6 +21,19 @@ public sealed class FrameLoop
     /// <summary>Steps run in the last frame.</summary>
     public int LastStepCount { get; private set; }
 
+    /// <summary>The outer loop: frames until the driver stops them or something asks to quit; the frames run.</summary>
+    public int Run(FrameDriver driver)
+    {
+        int frames = 0;
+        while (!runtime.QuitRequested && driver.KeepGoing())
+        {
+            RunFrame(driver.FrameTime());
+            frames++;
+            driver.AfterFrame();
+        }
+        return frames;
+    }
+
     public void RunFrame(float realDt)
     {
         runtime.MakeCurrent();

@@ -20,22 +20,15 @@ public sealed class HeadlessHost
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if something asks to quit.</summary>
     public void Run(int frames)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
-        {
-            Loop.RunFrame(FrameTime);
-            AfterFrame?.Invoke(Runtime);
-        }
+        int run = 0;
+        Loop.Run(new FrameDriver(() => run++ < frames, () => FrameTime, () => AfterFrame?.Invoke(Runtime)));
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true if it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {
-        for (int i = 0; i < maxFrames && !Runtime.QuitRequested; i++)
-        {
-            if (condition()) return true;
-            Loop.RunFrame(FrameTime);
-            AfterFrame?.Invoke(Runtime);
-        }
+        int run = 0;
+        Loop.Run(new FrameDriver(() => run++ < maxFrames && !condition(), () => FrameTime, () => AfterFrame?.Invoke(Runtime)));
         return condition();
     }
 
