@@ -12,7 +12,7 @@ namespace Lanesplitter.Game.Services;
 /// The advertising manager: drives the advertising SDK (an interstitial, three rewarded slots and
 /// a banner) and the video-advert SDK, pays for rewarded adverts, shows the between-screens advert
 /// and watches the connection, stopping game time while the device is offline. The first live
-/// manager is <see cref="instance"/>; other Parts call through it.
+/// manager is <see cref="instance"/>; the rest of the game calls through it.
 /// <para>
 /// Place it in the menu scene with <see cref="AdsContent.Manager"/>. Callers, always through
 /// <c>AdsManager.instance?.</c> (null while no manager is alive, so the call is skipped):
