@@ -86,6 +86,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         public float Nearest;
         public Vector3 BoundsMin, BoundsMax;
         public float Order;
+        public bool Large; // covers a wide stretch of ground (road, verges, terrain): drawn after what stands on it
 
         // World matrices in System.Numerics order. Their memory is exactly the column-major mat4 GLSL
         // reads from the instance buffer; single draws transpose them for raylib.
@@ -403,8 +404,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.DisableColorBlend();
         int draws = 0, batches = 0, instances = 0, triangles = 0, leanTriangles = 0, unlitTriangles = 0;
         Matrix4x4 vpRaylib = Matrix4x4.Transpose(vp);
-        // Near groups first, so the depth test rejects hidden pixels before they are shaded.
-        foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Nearest;
+        // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
+        // ground surfaces after the things that stand on them, which hide part of them.
+        foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Large ? 1e6f + g.Nearest : g.Nearest;
         liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var g in liveGroups)
         {
@@ -538,7 +540,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         var key = (mesh, r.Material, far);
         if (!map.TryGetValue(key, out var g))
         {
-            g = new Group { Mesh = mesh, Material = r.Material };
+            var size = boxMax - boxMin;
+            g = new Group { Mesh = mesh, Material = r.Material, Large = size.X * size.Z >= LargeArea };
             map[key] = g;
         }
         if (g.Frame != frame)
@@ -667,12 +670,19 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return (g.Count, 0, g.Count);
     }
 
+    // Footprint (m², of a copy's world bounds) from which a mesh counts as ground to draw late.
+    private const float LargeArea = 400f;
+
+    // A highlight this faint is a few per cent on a pixel or two; the lower levels skip its per-pixel cost.
+    private const float FaintHighlight = 0.12f;
+
     private void SetMaterial(Pipeline p, EMaterial m)
     {
         Texture2D? tex = m.Texture is null ? null : gpu.GetTexture(m.Texture);
         p.SetTexture(tex, ToRaylib(m.Color));
         p.Set("emission", m.Emission);
-        p.Set("surface", new Vector4(m.Specular, m.Rim, m.Unlit ? 1f : 0f, 0f));
+        float spec = level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
+        p.Set("surface", new Vector4(spec, m.Rim, m.Unlit ? 1f : 0f, 0f));
     }
 
     private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, int lightCount, Matrix4x4 lightVP)
