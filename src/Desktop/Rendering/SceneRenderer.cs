@@ -201,40 +201,83 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         counters?.NextFrame();
         gpu.Frame = frame;
         int uploadsBefore = gpu.Uploads;
-        var rs = scene.Render;
-        var cam = Camera.Main(scene);
-        int screenW = Math.Max(1, Raylib.GetRenderWidth()), screenH = Math.Max(1, Raylib.GetRenderHeight());
-        if (cam is null)
+        rs = scene.Render;
+        var main = Camera.Main(scene);
+        if (main is null)
         {
             Raylib.ClearBackground(ToRaylib(rs.SkyHorizon));
             LastFrame = default;
             counters?.WorldDone();
             return;
         }
+        cam = main;
+        SetUpView();
+        Stage(RenderStage.Collect);
+        Collect(scene);
+        Stage(RenderStage.Lights);
+        RankLights();
+        PackInstances();
+        Stage(RenderStage.Shadow);
+        DrawShadows();
+        Stage(RenderStage.Setup);
+        BeginMainPass();
+        Stage(RenderStage.Opaque);
+        DrawOpaque();
+        Stage(RenderStage.Sky);
+        DrawSkyStage();
+        Stage(RenderStage.Blend);
+        DrawBlended();
+        Stage(RenderStage.Finish);
+        Present();
+        EndStages();
+        if (frame % 300 == 0) gpu.Sweep(600);
+        LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
+        CountFrame(LastFrame);
+        statLean += leanTriangles;
+        statUnlit += unlitTriangles;
+        counters?.WorldDone();
+    }
 
-        float scale = Math.Clamp(level.ResolutionScale, 0.25f, 1f);
-        bool scaled = scale < 0.999f;
-        int w = scaled ? Math.Max(1, (int)(screenW * scale)) : screenW;
-        int h = scaled ? Math.Max(1, (int)(screenH * scale)) : screenH;
+    // The frame being drawn: set by SetUpView and the stages, read by the stages after them.
+    private RenderSettings rs = null!;
+    private Camera cam = null!;
+    private int screenW, screenH, w, h;
+    private float scale, aspect, drawDistance, box;
+    private bool scaled, shadows;
+    private Vector3 eye, fwd, up, right, sunDir, shadowCentre;
+    private Matrix4x4 view, proj, vp, lightView, lightProj;
+    private int culled, casters, lightCount, draws, batches, instances, triangles, leanTriangles, unlitTriangles;
+
+    /// <summary>The camera's view and projection, and the shadow box: it follows the camera, a little ahead of it, snapped to whole texels so edges hold still.</summary>
+    private void SetUpView()
+    {
+        screenW = Math.Max(1, Raylib.GetRenderWidth());
+        screenH = Math.Max(1, Raylib.GetRenderHeight());
+        scale = Math.Clamp(level.ResolutionScale, 0.25f, 1f);
+        scaled = scale < 0.999f;
+        w = scaled ? Math.Max(1, (int)(screenW * scale)) : screenW;
+        h = scaled ? Math.Max(1, (int)(screenH * scale)) : screenH;
 
         // Camera.
         var ct = cam.Transform;
-        Vector3 eye = ct.Position;
-        Quaternion rot = ct.Rotation;
-        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
-        float aspect = (float)w / h;
-        float drawDistance = MathF.Min(cam.Far, level.DrawDistance);
-        Matrix4x4 view = ViewMatrix(eye, rot);
-        Matrix4x4 proj = Perspective(cam.FieldOfView * MathF.PI / 180f, aspect, MathF.Max(0.01f, cam.Near), MathF.Max(cam.Far, cam.Near + 1f));
-        Matrix4x4 vp = view * proj;
+        eye = ct.Position;
+        var rot = ct.Rotation;
+        fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        up = Vector3.Transform(Vector3.UnitY, rot);
+        right = Vector3.Transform(Vector3.UnitX, rot);
+        aspect = (float)w / h;
+        drawDistance = MathF.Min(cam.Far, level.DrawDistance);
+        view = ViewMatrix(eye, rot);
+        proj = Perspective(cam.FieldOfView * MathF.PI / 180f, aspect, MathF.Max(0.01f, cam.Near), MathF.Max(cam.Far, cam.Near + 1f));
+        vp = view * proj;
         ExtractFrustum(vp);
 
-        // Shadow box: follows the camera, a little ahead of it, snapped to whole texels so edges hold still.
-        Vector3 sunDir = SafeNormalize(rs.SunDirection, -Vector3.UnitY);
-        bool shadows = shadowMap is not null && rs.SunIntensity > 0.01f && sunDir.Y < -0.05f;
-        float box = shadowMap is { Size: >= 2048 } ? 90f : 70f;
-        Matrix4x4 lightView = default, lightProj = default;
-        Vector3 shadowCentre = default;
+        sunDir = SafeNormalize(rs.SunDirection, -Vector3.UnitY);
+        shadows = shadowMap is not null && rs.SunIntensity > 0.01f && sunDir.Y < -0.05f;
+        box = shadowMap is { Size: >= 2048 } ? 90f : 70f;
+        lightView = default;
+        lightProj = default;
+        shadowCentre = default;
         if (shadows)
         {
             Vector3 lr = SafeNormalize(Vector3.Cross(Vector3.UnitY, sunDir), Vector3.UnitX);
@@ -253,9 +296,15 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             lightView = lv * Matrix4x4.CreateScale(1, 1, -1);
             lightProj = Ortho(box, box, 1f, 320f);
         }
+    }
 
-        Mark(0);
-        // Collect what is visible (and what casts into the shadow box).
+    /// <summary>What is visible (and what casts into the shadow box): mesh groups, transparent meshes, lights, blob shadows, particles.</summary>
+    private void Collect(Scene scene)
+    {
+        // The hot loop reads the frame's values from locals.
+        Vector3 eye = this.eye, right = this.right, up = this.up, sunDir = this.sunDir, shadowCentre = this.shadowCentre;
+        float drawDistance = this.drawDistance, box = this.box;
+        bool shadows = this.shadows;
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
         foreach (var g in liveShadowGroups) g.Count = 0;
@@ -337,11 +386,16 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             }
         }
 
-        Mark(1);
-        // The nearest few lights light the world per pixel.
+        this.culled = culled;
+        this.casters = casters;
+    }
+
+    /// <summary>The nearest few lights light the world per pixel.</summary>
+    private void RankLights()
+    {
         // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
         lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
-        int lightCount = Math.Min(lights.Count, lightBudget);
+        lightCount = Math.Min(lights.Count, lightBudget);
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
@@ -351,28 +405,35 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             lightCol[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
             lightDir[i] = l.Transform.Forward;
         }
+    }
 
+    /// <summary>Every instanced group's matrices into the one instance buffer.</summary>
+    private void PackInstances()
+    {
         instanceUsed = 0;
         foreach (var g in liveShadowGroups) Pack(g);
         foreach (var g in liveGroups) Pack(g);
         UploadInstances();
-        Mark(2);
-        // Shadow pass.
-        if (shadows)
-        {
-            Raylib.BeginTextureMode(shadowMap!.Target);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-            Rlgl.EnableDepthTest();
-            Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
-            foreach (var g in liveShadowGroups) DrawGroup(g, depth!, depthInstanced!, material: false, lvp);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-        }
+    }
 
-        Mark(3);
-        // Main pass.
+    /// <summary>The casters into the shadow map.</summary>
+    private void DrawShadows()
+    {
+        if (!shadows) return;
+        Raylib.BeginTextureMode(shadowMap!.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
+        foreach (var g in liveShadowGroups) DrawGroup(g, depth!, depthInstanced!, material: false, lvp);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The main pass's target, frame uniforms, matrices and shadow map.</summary>
+    private void BeginMainPass()
+    {
         if (scaled)
         {
             if (sceneTarget.Id == 0 || sceneTarget.Texture.Width != w || sceneTarget.Texture.Height != h)
@@ -396,14 +457,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             Rlgl.EnableTexture(shadowMap!.DepthId);
             Rlgl.ActiveTextureSlot(0);
         }
+    }
 
-        Mark(4);
+    /// <summary>Opaque groups, near first.</summary>
+    private void DrawOpaque()
+    {
         // Opaque pixels replace what is under them: blending would only make the rasteriser read the
         // framebuffer back for every one of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        int draws = 0, batches = 0, instances = 0, triangles = 0, leanTriangles = 0, unlitTriangles = 0;
-        Matrix4x4 vpRaylib = Matrix4x4.Transpose(vp);
+        draws = 0; batches = 0; instances = 0; triangles = 0; leanTriangles = 0; unlitTriangles = 0;
+        var vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
         // ground surfaces after the things that stand on them, which hide part of them.
         foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Large ? 1e6f + g.Nearest : g.Nearest;
@@ -436,13 +500,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                 foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
             draws += d; batches += b; instances += n;
         }
+    }
 
-        Mark(5);
-        // The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.
+    /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
+    private void DrawSkyStage()
+    {
         DrawSky(rs, fwd, right, up, cam.FieldOfView, aspect, sunDir);
+    }
 
-        Mark(6);
-        // Transparent meshes and sprites: blended, depth tested, not written.
+    /// <summary>Transparent meshes and sprites: blended, depth tested, not written.</summary>
+    private void DrawBlended()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -491,9 +559,11 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.DisableDepthTest();
+    }
 
-        Mark(7);
-        // Back to the 2D screen setup for whatever the host draws next (the UI).
+    /// <summary>Back to the 2D screen setup for whatever the host draws next (the UI).</summary>
+    private void Present()
+    {
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -502,23 +572,28 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             Raylib.EndShaderMode();
         }
         RestoreScreenMatrices();
-        Mark(8);
-        if (frame % 300 == 0) gpu.Sweep(600);
-        LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
-        CountFrame(LastFrame);
-        statLean += leanTriangles;
-        statUnlit += unlitTriangles;
-        counters?.WorldDone();
     }
 
-    /// <summary>Milliseconds spent in each part of the last frames (the bench prints them).</summary>
-    internal readonly double[] PartMs = new double[9];
-    private long partStart;
+    /// <summary>The stages of <see cref="DrawWorld"/>, in order; the bench prints the time of each.</summary>
+    internal enum RenderStage { Collect, Lights, Shadow, Setup, Opaque, Sky, Blend, Finish }
 
-    private void Mark(int part)
+    /// <summary>Milliseconds spent in each stage of the last frames, by <see cref="RenderStage"/> (the bench prints them).</summary>
+    internal readonly double[] PartMs = new double[Enum.GetValues<RenderStage>().Length];
+    private long partStart;
+    private RenderStage? running;
+
+    /// <summary>Ends the running stage's timing and starts <paramref name="stage"/>'s.</summary>
+    private void Stage(RenderStage stage)
+    {
+        EndStages();
+        running = stage;
+    }
+
+    private void EndStages()
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (part > 0) PartMs[part - 1] += System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+        if (running is RenderStage r) PartMs[(int)r] += System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+        running = null;
         partStart = now;
     }
 

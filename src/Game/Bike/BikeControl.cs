@@ -196,15 +196,27 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
 
     // ---------------------------------------------------------------- physics step
 
+    /// <summary>One physics step of the bike, as a list of stages.</summary>
     public void OnStep()
     {
         float dt = Time.DeltaTime;
-        var s = bikeSetting;
-
-        // 1. speed
         speed = myRigidbody.Velocity.Length() * 2.7f;
+        HoldBody();
+        ReadControls();
+        BrakeLights();
+        AutomaticGearbox();
+        Reverse();
+        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+        float wheelRpm = WheelPass(dt);
+        float gear = EngineSpeed(wheelRpm);
+        DriveAndSteer(Torque(gear));
+        EngineSound();
+    }
 
-        // 2. body constraints
+    /// <summary>Upright while riding (no roll, the set centre of mass); free after a crash.</summary>
+    private void HoldBody()
+    {
+        var s = bikeSetting;
         if (crash)
         {
             myRigidbody.FreezeRotation = false;
@@ -215,15 +227,17 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
             myRigidbody.FreezeRotationZ = true;
             myRigidbody.CenterOfMass = s.shiftCentre;
         }
+    }
 
-        // 3. controls
-        ReadControls();
-
-        // 4. brake lights
+    private void BrakeLights()
+    {
         foreach (var light in bikeLights.brakeLights)
             if (light is not null) light.Intensity = Mathx.Blend(light.Intensity, accel < 0f || speed < 1f ? 8f : 0f, 0.1f);
+    }
 
-        // 5. automatic gearbox
+    private void AutomaticGearbox()
+    {
+        var s = bikeSetting;
         if (s.automaticGear)
         {
             if (currentGear == 1 && accel < 0f)
@@ -243,112 +257,143 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
                 ShiftDown();
             }
         }
+    }
 
-        // 6. reversing
+    /// <summary>Reverse from a stop in the reverse gear: the throttle turns round.</summary>
+    private void Reverse()
+    {
+        var s = bikeSetting;
         if (speed < 1f) Backward = true;
         if (currentGear != 0 || !Backward) Backward = false;
         else if (speed < s.gears[0] * -10f) accel = -accel;
+    }
 
-        // 7.
-        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
-
-        // 8. wheel pass
+    /// <summary>Brakes, grip, boost, wheel spin, ground contact and suspension of each wheel; the driven wheels' mean rpm.</summary>
+    private float WheelPass(float dt)
+    {
         float rpmSum = 0f;
         int rpmCount = 0;
         bool anyGround = false;
         for (int i = 0; i < wheels.Length; i++)
         {
-            var w = wheels[i];
-            var p = w.collider;
-
-            if (w.drive)
+            anyGround |= StepWheel(i, dt, out float? driven);
+            if (driven is float v)
             {
-                float v;
-                if (NeutralGear) v = 2f * s.idleRPM * accel;
-                else if (brake) v = currentGear <= 1 ? accel * s.idleRPM : p.Rpm;
-                else v = p.Rpm;
                 rpmSum += v;
                 rpmCount++;
             }
-
-            p.Enabled = !crash;
-            SetWheelModelCollider(w, crash);
-
-            if (!brake && accel >= 0f)
-            {
-                p.BrakeTorque = accel == 0f ? 3000f : 0f;
-                slip = Mathx.Blend(slip, 1f, 0.02f);
-                w_rotate = w.rotation;
-            }
-            else if (brake && accel >= 0f && !w.drive)
-            {
-                // The hand brake acts on the rear wheel only.
-            }
-            else
-            {
-                if (brake && accel > 0f) slip = Mathx.Blend(slip, s.slipBrake, accel * 0.01f);
-                else slip = Mathx.Blend(slip, 1f, speed > 1f ? 0.002f : 0.02f);
-                wantedRPM = 0f;
-                p.BrakeTorque = s.brakePower;
-                w.rotation = w_rotate;
-            }
-
-            if (w.drive)
-            {
-                // slip starts at 0; the first steps give the rear tyre many times its grip.
-                float k = s.stiffness / MathF.Max(slip, 1e-4f);
-                p.ForwardFriction = p.ForwardFriction with { Stiffness = k };
-                p.SidewaysFriction = p.SidewaysFriction with { Stiffness = k };
-            }
-
-            Boost(dt);
-
-            w.rotation = Mathx.Wrap(w.rotation + dt * p.Rpm * 360f / 60f, 360f);
-            w.wheel.Transform.LocalRotation = Mathx.Euler(w.rotation, 0f, 0f);
-
-            bool hasHit = p.GetGroundHit(out var hit);
-            anyGround |= hasHit;
-            bool touching = hasHit && (w.drive || Wheelie == 0f);
-            var axleT = w.axle.Transform;
-            float h;
-            if (touching)
-            {
-                SurfaceEffects(i, w, hit, dt);
-                var up = Transform.Up;
-                float d = Vector3.Dot(w.wheel.Transform.Position - hit.Point, up);
-                h = Mathx.Clamp(axleT.LocalPosition.Y - (d - p.Radius), w.startPos.Y - bikeWheels.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
-                myRigidbody.AngularDrag = crash ? 0f : 10f;
-                grounded = true;
-                SetSkidmarks(p, true);
-            }
-            else
-            {
-                grounded = false;
-                SetSkidmarks(p, false);
-                if (Particle[i] is { } po) SetEmission(po, false);
-                h = w.startPos.Y - bikeWheels.setting.Distance;
-            }
-            axleT.LocalPosition = new Vector3(axleT.LocalPosition.X, h, axleT.LocalPosition.Z);
         }
-        if (!anyGround)
+        if (!anyGround) KeepDownInTheAir();
+        return rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
+    }
+
+    /// <summary>One wheel's part of the wheel pass; true when it touches the ground.</summary>
+    private bool StepWheel(int i, float dt, out float? driven)
+    {
+        var s = bikeSetting;
+        var w = wheels[i];
+        var p = w.collider;
+        driven = null;
+
+        if (w.drive)
         {
-            // Both wheels off the ground: keep the bike down.
-            myRigidbody.CenterOfMass = new Vector3(0f, 0.2f, 0f);
-            myRigidbody.AngularDrag = 1f;
-            for (int i = 0; i < wheels.Length; i++) myRigidbody.AddForce(new Vector3(0f, -10000f, 0f));
+            float v;
+            if (NeutralGear) v = 2f * s.idleRPM * accel;
+            else if (brake) v = currentGear <= 1 ? accel * s.idleRPM : p.Rpm;
+            else v = p.Rpm;
+            driven = v;
         }
 
-        // 9. engine speed
-        float a = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
+        p.Enabled = !crash;
+        SetWheelModelCollider(w, crash);
+
+        if (!brake && accel >= 0f)
+        {
+            p.BrakeTorque = accel == 0f ? 3000f : 0f;
+            slip = Mathx.Blend(slip, 1f, 0.02f);
+            w_rotate = w.rotation;
+        }
+        else if (brake && accel >= 0f && !w.drive)
+        {
+            // The hand brake acts on the rear wheel only.
+        }
+        else
+        {
+            if (brake && accel > 0f) slip = Mathx.Blend(slip, s.slipBrake, accel * 0.01f);
+            else slip = Mathx.Blend(slip, 1f, speed > 1f ? 0.002f : 0.02f);
+            wantedRPM = 0f;
+            p.BrakeTorque = s.brakePower;
+            w.rotation = w_rotate;
+        }
+
+        if (w.drive)
+        {
+            // slip starts at 0; the first steps give the rear tyre many times its grip.
+            float k = s.stiffness / MathF.Max(slip, 1e-4f);
+            p.ForwardFriction = p.ForwardFriction with { Stiffness = k };
+            p.SidewaysFriction = p.SidewaysFriction with { Stiffness = k };
+        }
+
+        Boost(dt);
+
+        w.rotation = Mathx.Wrap(w.rotation + dt * p.Rpm * 360f / 60f, 360f);
+        w.wheel.Transform.LocalRotation = Mathx.Euler(w.rotation, 0f, 0f);
+
+        bool hasHit = p.GetGroundHit(out var hit);
+        bool touching = hasHit && (w.drive || Wheelie == 0f);
+        var axleT = w.axle.Transform;
+        float h;
+        if (touching)
+        {
+            SurfaceEffects(i, w, hit, dt);
+            var up = Transform.Up;
+            float d = Vector3.Dot(w.wheel.Transform.Position - hit.Point, up);
+            h = Mathx.Clamp(axleT.LocalPosition.Y - (d - p.Radius), w.startPos.Y - bikeWheels.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
+            myRigidbody.AngularDrag = crash ? 0f : 10f;
+            grounded = true;
+            SetSkidmarks(p, true);
+        }
+        else
+        {
+            grounded = false;
+            SetSkidmarks(p, false);
+            if (Particle[i] is { } po) SetEmission(po, false);
+            h = w.startPos.Y - bikeWheels.setting.Distance;
+        }
+        axleT.LocalPosition = new Vector3(axleT.LocalPosition.X, h, axleT.LocalPosition.Z);
+        return hasHit;
+    }
+
+    /// <summary>Both wheels off the ground: keep the bike down.</summary>
+    private void KeepDownInTheAir()
+    {
+        myRigidbody.CenterOfMass = new Vector3(0f, 0.2f, 0f);
+        myRigidbody.AngularDrag = 1f;
+        for (int i = 0; i < wheels.Length; i++) myRigidbody.AddForce(new Vector3(0f, -10000f, 0f));
+    }
+
+    /// <summary>The engine follows the wheels through the gear; the gear's ratio.</summary>
+    private float EngineSpeed(float wheelRpm)
+    {
+        var s = bikeSetting;
+        float a = wheelRpm;
         float g = s.gears[Math.Clamp(currentGear, 0, s.gears.Length - 1)];
         motorRPM = motorRPM * 0.95f + MathF.Abs(a * g) * 0.05f;
         if (motorRPM > 5500f) motorRPM = 5200f;
+        return g;
+    }
 
-        // 10. torque
+    /// <summary>The torque at the driven wheel: power through the gear, shaped by the efficiency table at this rpm.</summary>
+    private float Torque(float g)
+    {
         int cell = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
-        float torque = curTorque * g * efficiencyTable[cell];
+        return curTorque * g * efficiencyTable[cell];
+    }
 
-        // 11. drive and steering
+    /// <summary>Motor torque up to the speed limits, and steering that narrows with speed.</summary>
+    private void DriveAndSteer(float torque)
+    {
+        var s = bikeSetting;
         foreach (var w in wheels)
         {
             var p = w.collider;
@@ -366,9 +411,6 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
             }
             p.SteerAngle = steer * (w.maxSteer / Mathx.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle));
         }
-
-        // 12. engine sound
-        EngineSound();
     }
 
     private void ReadControls()
