@@ -11,10 +11,6 @@ using RColor = Raylib_cs.Color;
 
 namespace Lanesplitter.Desktop.Rendering;
 
-/// <summary>What the last frame drew (tests, the bench, the debug overlay).</summary>
-public readonly record struct RenderStats(
-    int DrawCalls, int InstancedBatches, int Instances, int Triangles, int Culled, int Lights, int Sprites, int ShadowCasters, int Uploads, bool Shadows, float ResolutionScale);
-
 /// <summary>
 /// Draws a scene's main camera view into the current framebuffer: sky, opaque meshes (instanced where
 /// one mesh and material repeat), transparent meshes back to front, then particles and light glows.

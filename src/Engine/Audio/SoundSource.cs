@@ -99,8 +99,3 @@ public sealed class SoundSource : Behaviour
         Runtime.Audio.Untrack(this);
     }
 }
-
-/// <summary>Where sound is heard from; without one, the main camera is the listener.</summary>
-public sealed class SoundListener : Behaviour
-{
-}

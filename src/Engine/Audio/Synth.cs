@@ -1,8 +1,5 @@
 namespace Lanesplitter.Engine.Audio;
 
-/// <summary>The three engine layers a bike blends between.</summary>
-public enum EngineLayer { Idle, Low, High }
-
 /// <summary>
 /// The game's sounds, made in code at 44.1 kHz, each built once on first use. Loopable clips are
 /// written into a circular buffer (every event wraps from the end to the start), so they loop

@@ -221,10 +221,3 @@ public sealed class Runtime : IDisposable
 
     private readonly string? temporaryData;
 }
-
-/// <summary>Hooks of an in-memory run threw; raised by <see cref="Runtime.Dispose"/> once everything is released.</summary>
-public sealed class HookFailureException(IReadOnlyList<string> failures)
-    : Exception($"{failures.Count} hook failure(s) during the run; the first: {failures[0]}")
-{
-    public IReadOnlyList<string> Failures { get; } = failures;
-}

@@ -4,30 +4,6 @@ using Lanesplitter.Engine.Input;
 
 namespace Lanesplitter.Engine.Hosting;
 
-public enum ScriptAction { KeyDown, KeyUp, Axis, AxisRelease, Click, TouchDown, TouchMove, TouchUp, Quit }
-
-/// <summary>One line of a script: at frame <see cref="Frame"/> do <see cref="Action"/>.</summary>
-public sealed record ScriptCommand(int Frame, ScriptAction Action, int Line)
-{
-    public Key Key { get; init; }
-
-    /// <summary>Axis name or object name.</summary>
-    public string Name { get; init; } = "";
-
-    public float Value { get; init; }
-
-    /// <summary>Touch position in reference pixels (x right, y down).</summary>
-    public Vector2 Position { get; init; }
-}
-
-/// <summary>A line of a script that cannot be read.</summary>
-public sealed class ScriptFormatException : FormatException
-{
-    public ScriptFormatException(int line, string message) : base($"script line {line}: {message}") => Line = line;
-
-    public int Line { get; }
-}
-
 /// <summary>
 /// Timed input for reproducible runs. A text file, one command per line, '#' starts a comment,
 /// frames counted from 0:
@@ -128,50 +104,5 @@ public sealed class Script
         if (Enum.TryParse<Key>(n, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(n, out _))
             return key;
         throw new ScriptFormatException(line, $"unknown key '{name}'.");
-    }
-}
-
-/// <summary>
-/// Plays a script into a runtime: call <see cref="Apply"/> while the frame's input is sampled
-/// (before the frame runs). Held keys stay held until a key up; a touch stays down until touch up.
-/// </summary>
-public sealed class ScriptPlayer
-{
-    private readonly Script script;
-    private int next;
-    private Vector2? pointer;
-    private bool pointerDown;
-
-    public ScriptPlayer(Script script) => this.script = script;
-
-    /// <summary>True once the script has touched: from then on it owns the pointer and the mouse is ignored.</summary>
-    public bool DrivesPointer { get; private set; }
-
-    /// <summary>True when every command has run.</summary>
-    public bool Finished => next >= script.Commands.Count;
-
-    /// <summary>Runs the commands of the frame about to run (and any earlier ones not yet run).</summary>
-    public void Apply(Runtime runtime)
-    {
-        long frame = runtime.Clock.FrameCount + 1;
-        var input = runtime.Input;
-        var cmds = script.Commands;
-        while (next < cmds.Count && cmds[next].Frame <= frame)
-        {
-            var c = cmds[next++];
-            switch (c.Action)
-            {
-                case ScriptAction.KeyDown: input.SetKey(c.Key, true); break;
-                case ScriptAction.KeyUp: input.SetKey(c.Key, false); break;
-                case ScriptAction.Axis: input.HoldAxis(c.Name, c.Value); break;
-                case ScriptAction.AxisRelease: input.HoldAxis(c.Name, null); break;
-                case ScriptAction.Click: runtime.UI.QueueClick(c.Name); break;
-                case ScriptAction.TouchDown: DrivesPointer = true; pointer = c.Position; pointerDown = true; break;
-                case ScriptAction.TouchMove: DrivesPointer = true; pointer = c.Position; break;
-                case ScriptAction.TouchUp: DrivesPointer = true; pointer = c.Position; pointerDown = false; break;
-                case ScriptAction.Quit: runtime.Quit(); break;
-            }
-        }
-        if (DrivesPointer) input.SetPointer(pointer, pointerDown);
     }
 }

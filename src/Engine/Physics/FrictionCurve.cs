@@ -37,9 +37,3 @@ public readonly record struct FrictionCurve(float ExtremumSlip, float ExtremumVa
     /// <summary>The most grip this curve gives (its extremum times stiffness).</summary>
     public float Peak => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
 }
-
-/// <summary>Suspension spring: N/m, N·s/m, and the rest point (0 = fully out, 1 = fully in).</summary>
-public readonly record struct SuspensionSpring(float Spring, float Damper, float TargetPosition)
-{
-    public static SuspensionSpring Default => new(35000f, 4500f, 0.5f);
-}

@@ -89,18 +89,3 @@ public sealed partial class PhysicsWorld
         return list;
     }
 }
-
-/// <summary>Ray casts from game code: <c>Scene.Raycast(...)</c>.</summary>
-public static class ScenePhysicsExtensions
-{
-    public static PhysicsWorld? PhysicsWorld(this Scenes.Scene scene) => Physics.PhysicsWorld.Of(scene);
-
-    public static bool Raycast(this Scenes.Scene scene, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
-    {
-        hit = default;
-        return Physics.PhysicsWorld.Of(scene)?.Raycast(origin, direction, maxDistance, layerMask, out hit) ?? false;
-    }
-
-    public static bool Raycast(this Scenes.Scene scene, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        scene.Raycast(origin, direction, maxDistance, Layers.All, out hit);
-}

@@ -11,23 +11,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Lanesplitter.Engine.Physics;
 
-/// <summary>What a Jitter body stands for.</summary>
-internal sealed class BodyTag
-{
-    public BodyTag(int id, RigidBody? body, Collider? staticCollider, bool trigger)
-    {
-        Id = id;
-        Body = body;
-        StaticCollider = staticCollider;
-        Trigger = trigger;
-    }
-
-    public int Id { get; }
-    public RigidBody? Body { get; }
-    public Collider? StaticCollider { get; }
-    public bool Trigger { get; }
-}
-
 /// <summary>
 /// One scene's physics on Jitter2: bodies, static geometry, trigger volumes, physics wheels,
 /// contacts and ray casts. Single-threaded unless <see cref="MultiThreaded"/>, so runs repeat.

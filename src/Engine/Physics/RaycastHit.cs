@@ -15,16 +15,3 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
     /// <summary>The rigid body the collider belongs to; null for static geometry.</summary>
     public RigidBody? Body => Collider.AttachedBody;
 }
-
-/// <summary>Layer masks: bit n stands for layer n.</summary>
-public static class Layers
-{
-    public const int All = ~0;
-
-    public static int Mask(params int[] layers)
-    {
-        int m = 0;
-        foreach (var l in layers) m |= 1 << l;
-        return m;
-    }
-}

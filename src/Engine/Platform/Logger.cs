@@ -5,10 +5,6 @@ using Serilog.Sinks.SystemConsole.Themes;
 
 namespace Lanesplitter.Engine.Platform;
 
-public enum LogLevel { Debug, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// Debug and error log. Every line goes to an in-memory list that tests read; on disk to a rolling
 /// file in the data folder, capped in size; on the console (when asked) only errors and the lines

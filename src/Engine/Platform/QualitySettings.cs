@@ -1,29 +1,5 @@
 namespace Lanesplitter.Engine.Platform;
 
-/// <summary>
-/// One graphics quality level: what the renderer does at it. Every step down draws less and shades
-/// cheaper (fewer lights, nearer stand-ins and lean shading, shorter draw distance, smaller or no
-/// shadow map) rather than drawing fewer pixels: on a software rasteriser stretching a smaller
-/// picture back over the window costs about what it saves.
-/// </summary>
-/// <param name="Lights">Local lights shading each pixel (the nearest ones).</param>
-/// <param name="ShadowTaps">Filtered shadow-map taps per pixel (1 or 4) when there are shadows.</param>
-/// <param name="LodScale">Multiplies each renderer's stand-in distance.</param>
-/// <param name="LeanDistance">Beyond this many metres meshes shade without local lights, highlights, rim or shadows.</param>
-public sealed record QualityLevel(
-    int Index,
-    string Name,
-    float ResolutionScale,
-    int Msaa,
-    bool Shadows,
-    int ShadowMapSize,
-    float DrawDistance,
-    float ParticleDensity,
-    int Lights = 2,
-    int ShadowTaps = 1,
-    float LodScale = 1f,
-    float LeanDistance = 70f);
-
 /// <summary>The seven quality levels 0..6 and the current one. The menus offer 3..6.</summary>
 public sealed class QualitySettings
 {

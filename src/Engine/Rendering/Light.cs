@@ -2,8 +2,6 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Engine.Rendering;
 
-public enum LightKind { Point, Spot }
-
 /// <summary>A local light (lamp, headlight, brake light, police light); the sun is in <see cref="RenderSettings"/>.</summary>
 public sealed class Light : Behaviour
 {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Lanesplitter.Engine.Rendering;
 
-public enum MeshKind { Box, Cylinder, Sphere, Capsule, Plane, Cone, Custom }
-
 /// <summary>
 /// A mesh: a primitive with its size, or custom vertices. Share one instance among renderers
 /// that look alike so the renderer can draw them instanced. Primitives are centred on the

@@ -3,37 +3,6 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Engine.Rendering;
 
-/// <summary>Where new particles start and which way they fly.</summary>
-public enum ParticleShape
-{
-    /// <summary>From the emitter's origin, in a cone of <see cref="ParticleEmitter.Spread"/> around its forward (+z).</summary>
-    Cone,
-
-    /// <summary>From a sphere of <see cref="ParticleEmitter.Radius"/>, flying outwards.</summary>
-    Sphere,
-
-    /// <summary>From a box of <see cref="ParticleEmitter.BoxSize"/>, flying along the cone of <see cref="ParticleEmitter.Spread"/>.</summary>
-    Box,
-}
-
-/// <summary>Particles either ride along with the emitter or stay where they were born.</summary>
-public enum ParticleSpace { Local, World }
-
-/// <summary>One live particle. Position and velocity are in the emitter's space (see <see cref="ParticleEmitter.Space"/>).</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public Color Color;
-    public float Size;
-    public float StartSize;
-    public float Life;
-    public float Age;
-
-    /// <summary>0 when born … 1 when it dies.</summary>
-    public readonly float Progress => Life > 0 ? Age / Life : 1f;
-}
-
 /// <summary>
 /// Smoke, sparks, dust, snow: particles simulated here each frame in game time, so tests can read
 /// them without a window; the renderer draws them as camera-facing billboards. The quality level's

@@ -22,6 +22,3 @@ public sealed class Template
 
     public override string ToString() => Name;
 }
-
-/// <summary>Builds a scene's content. Registered with the runtime per build index.</summary>
-public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build);

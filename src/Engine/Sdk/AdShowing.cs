@@ -1,7 +1,5 @@
 namespace Lanesplitter.Engine.Sdk;
 
-public enum AdFormat { Interstitial, Rewarded, Video }
-
 /// <summary>
 /// One full-screen advert on screen: a countdown in real time and a close or skip control.
 /// It ends when the player closes it; <see cref="Completed"/> tells whether it ran to its end.

@@ -1,9 +1,5 @@
 namespace Lanesplitter.Engine.Sdk;
 
-/// <summary>One placement of the local video-advert SDK.</summary>
-/// <param name="SkipAfterSeconds">When the skip control appears; 0 means at once.</param>
-public sealed record VideoPlacement(string Name, float Seconds, float SkipAfterSeconds);
-
 /// <summary>
 /// How the local advert SDKs behave: how long a load takes, how often it fills, which failures
 /// to inject and how long each format runs. Read on the main thread when a load or showing
@@ -67,6 +63,3 @@ public sealed class LocalAdsOptions
     /// <summary>Settings for tests: every load answers on the next frame and fills.</summary>
     public static LocalAdsOptions Immediate() => new() { FillRate = 1, LoadDelaySeconds = 0, Seed = 1 };
 }
-
-/// <summary>A house advert: the game advertising itself; <paramref name="Poster"/> names its picture for the poster painter.</summary>
-public sealed record HouseAd(string Headline, string Line, string CallToAction, string Poster);

@@ -1,8 +1,5 @@
 namespace Lanesplitter.Engine.Timing;
 
-/// <summary>One frame's worth of time, as the clock advanced it.</summary>
-public readonly record struct FrameTime(float Dt, float UnscaledDt, double GameTime, double SinceSceneLoad, long Frame);
-
 /// <summary>
 /// The game clock. <see cref="TimeScale"/> is one global value that several behaviours overwrite;
 /// the clock never second-guesses it. Frame dt and game time are scaled by it; physics runs

@@ -1,7 +1,5 @@
 namespace Lanesplitter.Engine.UI;
 
-public enum ButtonState { Normal, Hover, Pressed, Disabled }
-
 /// <summary>
 /// A pressable image. By convention the object is named after the operation it invokes
 /// (<see cref="Operation"/>), with its argument in parentheses when it takes one

@@ -3,9 +3,6 @@ using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Engine.UI;
 
-/// <summary>How a partly filled image shows its fill.</summary>
-public enum FillMethod { None, Horizontal, Vertical, Radial }
-
 /// <summary>
 /// A coloured rectangle, optionally textured, with rounded corners, a border, a rotation about its
 /// pivot and a fill amount (bars and gauges). A pointer target by default, so panels block what is

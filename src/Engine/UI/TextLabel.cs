@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Lanesplitter.Engine.UI;
 
-/// <summary>Where text sits inside its rectangle.</summary>
-public enum TextAlign
-{
-    TopLeft, Top, TopRight,
-    Left, Center, Right,
-    BottomLeft, Bottom, BottomRight,
-}
-
 /// <summary>
 /// A line (or lines, split at '\n') of text in its rectangle. Sizes are canvas units; the window
 /// draws it with a real font, scaled like the rest of the canvas. Not a pointer target by default.

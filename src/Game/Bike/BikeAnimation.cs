@@ -10,15 +10,6 @@ using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Bike;
 
-/// <summary>The grips and pegs the rider's hands and feet are pulled to. Any may be missing.</summary>
-public sealed class IKPointsClass
-{
-    public SceneObject? rightHand;
-    public SceneObject? leftHand;
-    public SceneObject? rightFoot;
-    public SceneObject? leftFoot;
-}
-
 /// <summary>
 /// Animates the rider on the bike and handles both kinds of fall: an obstacle hit at speed throws
 /// the rider off for <see cref="RestTime"/> seconds; a car crash (<see cref="diehard"/>) ends the ride.

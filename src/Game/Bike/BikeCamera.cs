@@ -8,15 +8,6 @@ using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Game.Bike;
 
-/// <summary>The read-out elements the follow camera updates.</summary>
-public sealed class BikeUIClass
-{
-    public Image? tachometerNeedle;
-    public Image? barShiftGUI;
-    public TextLabel? speedText;
-    public TextLabel? GearText;
-}
-
 /// <summary>
 /// The ride's follow camera on "Main Camera": chases the bike from behind at a fixed pitch,
 /// widens with speed, cycles fixed view points, watches the rider after a crash, updates the

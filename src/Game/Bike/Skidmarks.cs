@@ -6,18 +6,6 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Bike;
 
-/// <summary>One slot of the skid-mark ring.</summary>
-public sealed class markSection
-{
-    public Vector3 pos;
-    public Vector3 normal;
-    public Vector4 tangent;
-    public Vector3 posl;
-    public Vector3 posr;
-    public float intensity;
-    public int lastIndex;
-}
-
 /// <summary>
 /// Keeps the last <see cref="maxMarks"/> skid sections of every wheel in one ring and draws them
 /// as a single mesh in world coordinates, rebuilt at most once a frame.

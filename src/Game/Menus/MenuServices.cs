@@ -6,8 +6,6 @@ using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Menus;
 
-public enum MenuControlMode { Button, Tilt }
-
 /// <summary>
 /// What the menus ask of the advertising manager, the video-advert SDK, links and progress keys,
 /// in one place. A call into a manager absent from the scene is skipped.

@@ -67,13 +67,3 @@ public static class Keys
     /// <summary>The fixed keys read as strings.</summary>
     public static IReadOnlyList<string> StringKeys { get; } = [Mode, Env1, Env2, Env3];
 }
-
-/// <summary>Values of <see cref="Keys.ControlMode"/>.</summary>
-public static class ControlModes
-{
-    /// <summary>Tilt steering; also the simple keyboard and gamepad scheme. The default.</summary>
-    public const int Tilt = 0;
-
-    /// <summary>On-screen buttons (touch).</summary>
-    public const int Buttons = 1;
-}

@@ -2,19 +2,6 @@ using Lanesplitter.Engine.Storage;
 
 namespace Lanesplitter.Game.Progress;
 
-/// <summary>A level's best ride: the longest distance (whole metres) and the highest score.</summary>
-public readonly record struct RideBest(int DistanceMetres, int Score)
-{
-    /// <summary>True once any ride has counted on the level.</summary>
-    public bool Any => DistanceMetres > 0 || Score > 0;
-}
-
-/// <summary>Which of a ride's figures beat the level's best.</summary>
-public readonly record struct NewBest(bool Distance, bool Score)
-{
-    public bool Any => Distance || Score;
-}
-
 /// <summary>
 /// Personal bests, one pair per level, as integers in the settings store next to the progress
 /// keys: "BestDistance" + level (metres) and "BestScore" + level. A best is only ever raised.

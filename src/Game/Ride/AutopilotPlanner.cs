@@ -1,18 +1,5 @@
 namespace Lanesplitter.Game.Ride;
 
-/// <summary>Something on the road the bike must not touch: the centre of its footprint, half its width and length, and its velocity (metres, m/s).</summary>
-public readonly record struct RoadObstacle(float X, float Z, float HalfWidth, float HalfLength, float Vx, float Vz);
-
-/// <summary>Where the bike is and how it moves (metres, m/s).</summary>
-public readonly record struct AutopilotBike(float X, float Z, float Vx, float Vz);
-
-/// <summary>
-/// The line chosen this frame: the sideways position to head for, the sideways speed wanted now,
-/// the throttle (−1 brake … 1 full) and when the chosen line would first touch something (seconds;
-/// <see cref="AutopilotPlanner.Horizon"/> when it never does).
-/// </summary>
-public readonly record struct AutopilotDecision(float TargetX, float WantedVx, float Throttle, float FirstHit);
-
 /// <summary>
 /// Reads the road ahead as a rider would: for every line across the carriageway, the bike's sideways
 /// path toward it is played forward against every obstacle's own straight course, and the line that

@@ -2,9 +2,6 @@ using Lanesplitter.Engine.Audio;
 
 namespace Lanesplitter.Game.Content.Bikes;
 
-/// <summary>The three engine layers of one bike.</summary>
-public sealed record EngineClips(SoundClip Idle, SoundClip Low, SoundClip High);
-
 /// <summary>
 /// Every bike sound, made in code. Engine layers are loops of whole firing periods at the bike's
 /// idle note, so the source's pitch carries them up the rev range without clicks.

@@ -5,50 +5,6 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Content.Bikes;
 
-/// <summary>Materials one bike is drawn with.</summary>
-internal sealed class BikePaint
-{
-    public BikePaint(BikeModel m)
-    {
-        Paint = new Material(m.Paint) { Specular = 0.7f, Rim = 1f };
-        Accent = new Material(m.Accent) { Specular = 0.5f, Rim = 1f };
-        Rim = new Material(m.Rim) { Specular = 0.4f };
-    }
-
-    public Material Paint { get; }
-    public Material Accent { get; }
-    public Material Rim { get; }
-    public Material Tyre { get; } = new(new Color(0.05f, 0.05f, 0.055f)) { Specular = 0.05f };
-    public Material Frame { get; } = new(new Color(0.12f, 0.12f, 0.13f)) { Specular = 0.3f, Rim = 0.8f };
-    public Material Engine { get; } = new(new Color(0.32f, 0.33f, 0.35f)) { Specular = 0.5f };
-    public Material Chrome { get; } = new(new Color(0.78f, 0.8f, 0.84f)) { Specular = 1f };
-    public Material Seat { get; } = new(new Color(0.07f, 0.065f, 0.06f)) { Specular = 0.1f };
-    public Material Glass { get; } = Material.Glass(new Color(0.55f, 0.7f, 0.85f, 0.45f));
-    public Material Headlamp { get; } = Material.Glow(new Color(1f, 0.97f, 0.88f), 1.5f);
-    public Material Indicator { get; } = Material.Glow(new Color(1f, 0.6f, 0.1f), 0.5f);
-}
-
-/// <summary>The named objects of a built bike body that the set-up wires up.</summary>
-internal sealed class BikeRig
-{
-    public required SceneObject Root { get; init; }
-    public required SceneObject MainBody { get; init; }
-    public required SceneObject Handlebar { get; init; }
-    public required SceneObject WheelFront { get; init; }
-    public required SceneObject WheelBack { get; init; }
-    public required SceneObject AxleFront { get; init; }
-    public required SceneObject AxleBack { get; init; }
-    public required Vector3 Seat { get; init; }
-    public required Vector3 LeftGrip { get; init; }
-    public required Vector3 RightGrip { get; init; }
-    public required Vector3 Peg { get; init; }
-    public required List<Vector3> ExhaustTips { get; init; }
-    public required Vector3 TailLight { get; init; }
-    public required Vector3 Headlight { get; init; }
-    public required float HalfWheelbase { get; init; }
-    public required ModelKit Kit { get; init; }
-}
-
 /// <summary>
 /// Builds a bike's visible body from primitives. The model frame is the root's: y up, z forward,
 /// the road at y = −<see cref="RootHeight"/> when the bike stands on its suspension.

@@ -3,19 +3,6 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Content.Bikes;
 
-/// <summary>Garage read-outs of one bike, each 0..1.</summary>
-public readonly record struct BikeStats(float TopSpeed, float Acceleration, float Handling, float Braking);
-
-/// <summary>
-/// How a bike rides, as the bike bench measures it on the test track (dotnet run --project
-/// bench/Lanesplitter.Bench -- bike): top speed, seconds from 0 to 100, seconds for a lane change
-/// (3.5 m, over and straight again) at 150, seconds to stop from 150. Re-measure after tuning.
-/// </summary>
-public readonly record struct BikeFigures(float TopSpeed, float ZeroTo100, float LaneChange150, float Stop150);
-
-/// <summary>One bike of the catalogue: its template, the name the garage shows and its stats.</summary>
-public sealed record BikeEntry(int Index, string Name, string DisplayName, BikeModel Model, Template Template, BikeStats Stats);
-
 /// <summary>
 /// The bike templates in their fixed order. The index is the bike's number everywhere: the
 /// saved selection, the ride's spawner and both menus' lists. Append new bikes at the end;

@@ -6,29 +6,6 @@ using Lanesplitter.Game.Bike;
 
 namespace Lanesplitter.Game.Content.Bikes;
 
-/// <summary>Where a rider sits on a built bike. Every point is a scene object of the bike.</summary>
-public sealed class BikeMounts
-{
-    public required SceneObject Root { get; init; }
-    public required SceneObject MainBody { get; init; }
-    public required BikeControl Bike { get; init; }
-
-    /// <summary>Hip point on the seat, under <see cref="MainBody"/>.</summary>
-    public required SceneObject Seat { get; init; }
-    public required SceneObject LeftHand { get; init; }
-    public required SceneObject RightHand { get; init; }
-    public required SceneObject LeftFoot { get; init; }
-    public required SceneObject RightFoot { get; init; }
-
-    /// <summary>Probe point at the front of the bike, looking forward.</summary>
-    public required SceneObject EventPoint { get; init; }
-
-    /// <summary>Forward lean of the torso in degrees (upright cruiser ≈ 10, tucked superbike ≈ 45).</summary>
-    public required float TorsoLean { get; init; }
-    public required Color Suit { get; init; }
-    public required Color Stripe { get; init; }
-}
-
 /// <summary>
 /// The rider on every bike template. The ride's animated rider replaces the built-in figure by
 /// handing its own builder to <see cref="BikeTemplates.Make"/>; a builder returns the object the

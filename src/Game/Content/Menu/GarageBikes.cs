@@ -5,29 +5,11 @@ using Lanesplitter.Game.Content.Bikes;
 
 namespace Lanesplitter.Game.Content.Menu;
 
-/// <summary>What the garage shows of one bike: the catalogue entry, a line about it and its coin price.</summary>
-internal sealed record GarageBike(BikeEntry Entry, string Blurb, int Price)
-{
-    public string Name => Entry.DisplayName;
-    public string Kind => Entry.Model.Style.ToString().ToUpperInvariant();
-    public BikeStats Stats => Entry.Stats;
-
-    /// <summary>The bike's own body and paint, standing on the floor, without physics or controls.</summary>
-    public SceneObject BuildLook(Scene scene, string name)
-    {
-        var root = scene.CreateObject(name);
-        var body = root.CreateChild("Body", new Vector3(0f, BikeBody.RootHeight, 0f));
-        BikeBody.Build(body, Entry.Model);
-        return root;
-    }
-}
-
 /// <summary>The garages' bike list: the ride's bikes in the ride's order, so an index means the same bike everywhere.</summary>
 internal static class GarageBikes
 {
     /// <summary>Coin prices of the older flow's garage, by catalogue index; bikes past the list cost the last price.</summary>
     private static readonly int[] PriceList = [0, 15000, 35000, 60000, 90000];
-
 
     private static IReadOnlyList<GarageBike>? all;
 

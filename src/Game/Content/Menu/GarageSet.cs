@@ -133,38 +133,3 @@ internal static class GarageSet
         return Mesh.Custom(v, idx, normals);
     }
 }
-
-/// <summary>Turns a bike on its turntable, slowly, so every side of it shows.</summary>
-internal sealed class SlowSpin : Behaviour, IFrameHook
-{
-    public float DegreesPerSecond = 9f;
-
-    public void OnFrame()
-    {
-        float dt = Time.UnscaledDeltaTime;
-        Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Mathx.Deg2Rad * dt) * Transform.Rotation);
-    }
-}
-
-/// <summary>
-/// Keeps the whole bike in a tall window: the view widens so the width it covers stays about what
-/// a wide window shows, instead of cropping the bike at the sides.
-/// </summary>
-internal sealed class GarageFraming : Behaviour, IFrameHook
-{
-    public const float WideFov = 42f, TallWidth = 44f, MaxFov = 80f;
-
-    public void OnFrame()
-    {
-        if (GetBehaviour<Camera>() is not { } cam) return;
-        var screen = Runtime.UI.ScreenSize;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
-        if (aspect >= 1f)
-        {
-            cam.FieldOfView = WideFov;
-            return;
-        }
-        float half = MathF.Atan(MathF.Tan(TallWidth * 0.5f * Mathx.Deg2Rad) / aspect);
-        cam.FieldOfView = MathF.Min(MaxFov, MathF.Max(WideFov, 2f * half * Mathx.Rad2Deg));
-    }
-}

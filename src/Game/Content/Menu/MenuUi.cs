@@ -5,11 +5,6 @@ using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Game.Content.Menu;
 
-/// <summary>A rectangle in reference pixels (1920×1080, origin top left).</summary>
-internal readonly record struct Px(float X, float Y, float W, float H);
-
-internal enum Look { Primary, Secondary, Ghost, Chip }
-
 /// <summary>
 /// The menus' UI vocabulary: panels, labels, buttons and images in the look's palette, placed by
 /// absolute reference-pixel rectangles (converted to offsets inside their parent). Screens and

@@ -6,61 +6,6 @@ using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-/// <summary>Keeps a far backdrop at the same distance ahead of the bike, so it never comes closer.</summary>
-internal sealed class FollowBike : Behaviour, ILateHook
-{
-    private float offset = float.NaN;
-
-    public void OnLate()
-    {
-        if (RideTracker.BikeZ(Scene) is not float z) return;
-        var p = Transform.Position;
-        if (float.IsNaN(offset)) offset = p.Z - z;
-        Transform.Position = p with { Z = z + offset };
-    }
-}
-
-/// <summary>Sets the scene's sky, sun and fog to its level's when the level is switched on.</summary>
-internal sealed class LevelMood : Behaviour
-{
-    public RenderSettings? Settings;
-
-    protected override void OnEnable()
-    {
-        if (Settings is not null) Scene.Render.CopyFrom(Settings);
-    }
-}
-
-/// <summary>
-/// The low sun's glare: a wide halo over the sun and a few faint ghosts on the line from the sun
-/// through the middle of the view, placed around the camera each frame (glow sprites only, no light).
-/// </summary>
-internal sealed class SunGlare : Behaviour, ILateHook
-{
-    public Light[] Sprites = [];
-
-    /// <summary>Where along the sun-to-centre line each sprite sits: 0 on the sun, 1 the centre, 2 beyond.</summary>
-    public float[] Along = [];
-
-    private const float Reach = 200f;
-
-    public void OnLate()
-    {
-        if (Camera.Main(Scene) is not { } cam) return;
-        var eye = cam.Transform.Position;
-        var fwd = cam.Transform.Forward;
-        var toSun = -Vector3.Normalize(Scene.Render.SunDirection);
-        // Facing away from the sun there is no glare to see.
-        float facing = Mathx.Clamp01(Vector3.Dot(fwd, toSun) * 2f);
-        for (int i = 0; i < Sprites.Length && i < Along.Length; i++)
-        {
-            var dir = Vector3.Normalize(Vector3.Lerp(toSun, fwd, Along[i]));
-            Sprites[i].Transform.Position = eye + dir * Reach;
-            Sprites[i].Intensity = facing;
-        }
-    }
-}
-
 /// <summary>The three environments of the older menu, and each level's own far features.</summary>
 internal static class RideBackdrops
 {

@@ -4,8 +4,6 @@ using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null);
-
 /// <summary>The scenery beside one road piece, per level: ground, furniture and props, merged into few meshes.</summary>
 internal static class Roadside
 {

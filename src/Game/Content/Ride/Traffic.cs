@@ -8,11 +8,6 @@ using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal enum VehicleKind { Sedan, Hatch, Van, Truck, Bus, Rider, WideLoad, Works }
-
-/// <summary>One vehicle of a block: where across the road (metres from the median), where along the block, how fast.</summary>
-internal readonly record struct TrafficSlot(VehicleKind Kind, int Paint, float X, float Z, float Speed);
-
 /// <summary>
 /// Traffic: vehicle templates of several kinds (with head and tail lights) and blocks of cars
 /// 150 m long. A block's trigger places the next block <see cref="Ahead"/> metres on; three blocks
@@ -311,24 +306,4 @@ internal static class Traffic
     }
 
     internal static int PaintCount => Paints.Length;
-}
-
-/// <summary>What a placed block of traffic is: its stretch, its tier and its layout style.</summary>
-internal sealed class TrafficBlock : Behaviour
-{
-    public int Index, Tier, Style;
-}
-
-/// <summary>
-/// Remembers that the bike ran into this car at speed, so the near-miss volume can tell the car
-/// that ended the ride from the cars the rider slipped past.
-/// </summary>
-internal sealed class StruckByBike : Behaviour, ICollisionHook
-{
-    public bool Struck;
-
-    public void OnCollisionEnter(Collision collision)
-    {
-        if (collision.OtherTag == "Player" && Bike.BikeControl.instance is { } b && b.speed > Game.Scoring.edgePonts.MinSpeed) Struck = true;
-    }
 }

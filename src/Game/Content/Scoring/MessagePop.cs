@@ -84,15 +84,3 @@ internal sealed class MessagePop : Behaviour, IFrameHook
         element.Alpha = Mathx.Clamp(0.25f + t * 3f, 0f, 1f);
     }
 }
-
-/// <summary>Feeds the ride's close calls (near misses plus overtakes) to a counting label.</summary>
-internal sealed class CloseCallFeed : Behaviour, IFrameHook
-{
-    public Game.Scoring.Scoreadd? Target;
-
-    public void OnFrame()
-    {
-        if (Target is null) return;
-        Target.score = (Game.Scoring.edgePonts.instance?.Counter ?? 0) + (Game.Scoring.Overtakepoints.instance?.Counter ?? 0);
-    }
-}

@@ -18,17 +18,3 @@ public static class ScoringContent
         return ScoreBoardLayout.Build(boardContainer);
     }
 }
-
-/// <summary>
-/// Puts the volumes on the placed bike. Created after the player spawner, so the bike is there.
-/// </summary>
-internal sealed class VolumeCarrier : Behaviour
-{
-    public PlayerSpawner? Players;
-
-    protected override void OnCreate()
-    {
-        if (Players?.Placed is { } bike) ScoringVolumes.Carry(bike);
-        else Log.Error("No bike was placed: near misses and overtakes are not counted in this ride.");
-    }
-}

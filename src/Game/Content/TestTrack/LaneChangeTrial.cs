@@ -8,9 +8,6 @@ using Lanesplitter.Game.Bike;
 
 namespace Lanesplitter.Game.Content.TestTrack;
 
-/// <summary>What one lane change did: the front lock at that speed, the whole move's time, when the steer turned back, where the bike ended, its peak heading and least up-axis.</summary>
-public readonly record struct LaneChangeFigures(float Lock, float Time, float SteerIn, float Offset, float PeakHeading, float LeastUp);
-
 /// <summary>
 /// A rider's lane change on the test track's open straight, headless at 0.02 s steps, with the
 /// ride's steering overrides: full steer one way, then full steer back until straight, the switch

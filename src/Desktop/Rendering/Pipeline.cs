@@ -1,0 +1,73 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>A shader with a material that draws with it, and its uniform locations looked up once.</summary>
+internal sealed unsafe class Pipeline : IDisposable
+{
+    private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+    private readonly Texture2D defaultTexture;
+
+    public Pipeline(string vertex, string fragment, bool instanced = false)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        defaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        Valid = Shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    public Shader Shader;
+    public Material Material;
+
+    /// <summary>False when the driver refused the source (raylib falls back to its default shader).</summary>
+    public bool Valid { get; }
+
+    public int Loc(string name)
+    {
+        if (!locations.TryGetValue(name, out int loc))
+        {
+            loc = Raylib.GetShaderLocation(Shader, name);
+            locations[name] = loc;
+        }
+        return loc;
+    }
+
+    public void Set(string name, float v) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Float); }
+    public void Set(string name, int v) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Int); }
+    public void Set(string name, Vector2 v) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec2); }
+    public void Set(string name, Vector3 v) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec3); }
+    public void Set(string name, Vector4 v) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec4); }
+    public void Set(string name, Engine.Color c) => Set(name, new Vector3(c.R, c.G, c.B));
+
+    /// <summary>A matrix in System.Numerics (row-vector) order; raylib wants the transpose.</summary>
+    public void SetMatrix(string name, Matrix4x4 numerics) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValueMatrix(Shader, l, Matrix4x4.Transpose(numerics)); }
+
+    public void SetArray(string name, Vector4[] values, int count)
+    {
+        int l = Loc(name);
+        if (l >= 0 && count > 0) Raylib.SetShaderValueV(Shader, l, values, ShaderUniformDataType.Vec4, count);
+    }
+
+    public void SetArray(string name, Vector3[] values, int count)
+    {
+        int l = Loc(name);
+        if (l >= 0 && count > 0) Raylib.SetShaderValueV(Shader, l, values, ShaderUniformDataType.Vec3, count);
+    }
+
+    public void SetTexture(Texture2D? texture, Color diffuse)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? defaultTexture;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = diffuse;
+    }
+
+    public void Dispose()
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
+        Raylib.UnloadMaterial(Material); // also unloads the shader
+    }
+}

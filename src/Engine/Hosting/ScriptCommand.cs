@@ -1,0 +1,19 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplitter.Engine.Input;
+
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>One line of a script: at frame <see cref="Frame"/> do <see cref="Action"/>.</summary>
+public sealed record ScriptCommand(int Frame, ScriptAction Action, int Line)
+{
+    public Key Key { get; init; }
+
+    /// <summary>Axis name or object name.</summary>
+    public string Name { get; init; } = "";
+
+    public float Value { get; init; }
+
+    /// <summary>Touch position in reference pixels (x right, y down).</summary>
+    public Vector2 Position { get; init; }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Engine.Physics;
+
+/// <summary>Layer masks: bit n stands for layer n.</summary>
+public static class Layers
+{
+    public const int All = ~0;
+
+    public static int Mask(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << l;
+        return m;
+    }
+}

@@ -1,0 +1,8 @@
+using Serilog;
+using Serilog.Events;
+using Serilog.Parsing;
+using Serilog.Sinks.SystemConsole.Themes;
+
+namespace Lanesplitter.Engine.Platform;
+
+public enum LogLevel { Debug, Error }

@@ -1,0 +1,5 @@
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Engine.Rendering;
+
+public enum LightKind { Point, Spot }

@@ -1,0 +1,6 @@
+using Lanesplitter.Engine.Physics;
+
+namespace Lanesplitter.Engine.Scenes;
+
+/// <summary>Called after the animation pass each frame (inverse kinematics goes here).</summary>
+public interface IAfterAnimationHook { void OnAfterAnimation(); }

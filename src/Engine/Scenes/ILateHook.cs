@@ -1,0 +1,6 @@
+using Lanesplitter.Engine.Physics;
+
+namespace Lanesplitter.Engine.Scenes;
+
+/// <summary>Called after every frame hook and timed sequence (cameras, mesh rebuilds).</summary>
+public interface ILateHook { void OnLate(); }

@@ -1,0 +1,3 @@
+namespace Lanesplitter.Engine.Sdk;
+
+public enum AdPosition { Top, Bottom }

@@ -1,0 +1,3 @@
+namespace Lanesplitter.Engine.Sdk;
+
+public interface IInterstitialAd : IFullScreenAd { }

@@ -1,0 +1,58 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Engine.Sdk;
+
+/// <summary>The parts interstitial and rewarded adverts share: one load, one showing.</summary>
+public abstract class LocalFullScreenAd : IFullScreenAd
+{
+    private protected readonly LocalAdsSdk sdk;
+    private bool loadRequested;
+    private bool shown;
+
+    private protected LocalFullScreenAd(LocalAdsSdk sdk, string adUnitId, AdFormat format)
+    {
+        this.sdk = sdk;
+        AdUnitId = adUnitId;
+        Format = format;
+    }
+
+    public string AdUnitId { get; }
+    public AdFormat Format { get; }
+    public bool Loading { get; private set; }
+    private bool loaded;
+
+    public event Action? Loaded;
+    public event Action<AdError>? FailedToLoad;
+    public event Action? Closed;
+
+    public void Load(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (loadRequested)
+        {
+            sdk.Runtime.Log.Debug($"Advert '{AdUnitId}' was loaded already; make a new one.");
+            return;
+        }
+        loadRequested = true;
+        Loading = true;
+        sdk.CountLoad(Format);
+        sdk.Settle(
+            () => { Loading = false; loaded = true; Loaded?.Invoke(); },
+            e => { Loading = false; FailedToLoad?.Invoke(e); });
+    }
+
+    public bool IsLoaded() => loaded && !shown;
+
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        var showing = sdk.Screen.Present(Format, AdUnitId, Seconds, CloseAfter, OnReachedEnd,
+            _ => sdk.Dispatcher.Raise(() => Closed?.Invoke()));
+        if (showing is not null) shown = true;
+    }
+
+    private protected abstract float Seconds { get; }
+    private protected abstract float CloseAfter { get; }
+    private protected virtual void OnReachedEnd(AdShowing showing) { }
+}

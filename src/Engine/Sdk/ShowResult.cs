@@ -1,0 +1,4 @@
+namespace Lanesplitter.Engine.Sdk;
+
+/// <summary>How a video showing ended.</summary>
+public enum ShowResult { Failed, Skipped, Finished }

@@ -1,0 +1,7 @@
+namespace Lanesplitter.Engine.Sdk;
+
+/// <summary>The device's registration token, as the push service reports it.</summary>
+public sealed class TokenReceivedEventArgs(string token) : EventArgs
+{
+    public string Token { get; } = token;
+}

@@ -1,0 +1,3 @@
+namespace Lanesplitter.Engine.UI;
+
+public enum ButtonState { Normal, Hover, Pressed, Disabled }

@@ -1,0 +1,32 @@
+namespace Lanesplitter.Engine.Web;
+
+public enum WebError
+{
+    None,
+
+    /// <summary>No address is configured, so nothing was sent.</summary>
+    NotConfigured,
+
+    /// <summary>The address is not an absolute http or https address; nothing was sent.</summary>
+    BadAddress,
+
+    /// <summary>No connection, refused, reset, name not found.</summary>
+    Network,
+
+    Timeout,
+
+    /// <summary>The server answered with a status other than 2xx.</summary>
+    Http,
+
+    /// <summary>The body was larger than the caller allowed.</summary>
+    TooLarge,
+
+    /// <summary>The body arrived but is not what was asked for (a picture that does not decode).</summary>
+    BadContent,
+
+    /// <summary>
+    /// A redirect that was not followed: a form (it may carry credentials) sent to another host,
+    /// https to http, or more hops than allowed.
+    /// </summary>
+    Redirect,
+}

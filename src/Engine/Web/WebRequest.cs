@@ -1,0 +1,18 @@
+namespace Lanesplitter.Engine.Web;
+
+/// <summary>
+/// A request started from the main thread. It is marked done on the main thread, so a timed
+/// sequence can wait for it with <c>Wait.Until(() =&gt; request.IsDone)</c>.
+/// </summary>
+public sealed class WebRequest<T>
+{
+    public bool IsDone { get; private set; }
+
+    public WebResult<T>? Result { get; private set; }
+
+    internal void Complete(WebResult<T> result)
+    {
+        Result = result;
+        IsDone = true;
+    }
+}

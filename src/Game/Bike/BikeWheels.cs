@@ -1,0 +1,14 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+
+namespace Lanesplitter.Game.Bike;
+
+public sealed class BikeWheels
+{
+    public ConnectWheel wheels = new();
+    public WheelSetting setting = new();
+}

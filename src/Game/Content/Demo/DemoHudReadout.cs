@@ -1,0 +1,22 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
+using static Lanesplitter.Engine.UI.UIBuilder;
+
+namespace Lanesplitter.Game.Content.Demo;
+
+/// <summary>Writes the rider's speed into the HUD each frame.</summary>
+public sealed class DemoHudReadout : Behaviour, IFrameHook
+{
+    public DemoRide? Ride { get; set; }
+    public TextLabel? Speed { get; set; }
+
+    public void OnFrame()
+    {
+        if (Ride is null) return;
+        if (Speed is not null) Speed.Text = MathF.Round(Ride.Speed * 3.6f).ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Bikes;
+
+namespace Lanesplitter.Game.Content.Menu;
+
+/// <summary>What the garage shows of one bike: the catalogue entry, a line about it and its coin price.</summary>
+internal sealed record GarageBike(BikeEntry Entry, string Blurb, int Price)
+{
+    public string Name => Entry.DisplayName;
+    public string Kind => Entry.Model.Style.ToString().ToUpperInvariant();
+    public BikeStats Stats => Entry.Stats;
+
+    /// <summary>The bike's own body and paint, standing on the floor, without physics or controls.</summary>
+    public SceneObject BuildLook(Scene scene, string name)
+    {
+        var root = scene.CreateObject(name);
+        var body = root.CreateChild("Body", new Vector3(0f, BikeBody.RootHeight, 0f));
+        BikeBody.Build(body, Entry.Model);
+        return root;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>Keeps a far backdrop at the same distance ahead of the bike, so it never comes closer.</summary>
+internal sealed class FollowBike : Behaviour, ILateHook
+{
+    private float offset = float.NaN;
+
+    public void OnLate()
+    {
+        if (RideTracker.BikeZ(Scene) is not float z) return;
+        var p = Transform.Position;
+        if (float.IsNaN(offset)) offset = p.Z - z;
+        Transform.Position = p with { Z = z + offset };
+    }
+}

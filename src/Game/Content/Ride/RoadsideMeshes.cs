@@ -1,0 +1,7 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null);

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Content.Ride;
+
+/// <summary>One vehicle of a block: where across the road (metres from the median), where along the block, how fast.</summary>
+internal readonly record struct TrafficSlot(VehicleKind Kind, int Paint, float X, float Z, float Speed);
