@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Lanesplitter.Desktop.Rendering;
 
 /// <summary>
-/// The UI's fonts: DejaVu Sans (regular and bold) from the system's font folder, rasterised at a
+/// The UI's fonts: DejaVu Sans (regular and bold), shipped in Fonts/ beside the executable, rasterised at a
 /// ladder of sizes on demand, so text is always drawn from an atlas at or just above its pixel
 /// size (crisp when small, never blown up when large). Without the TTF files it falls back to
 /// raylib's built-in font and says so once.
@@ -13,7 +13,7 @@ namespace Lanesplitter.Desktop.Rendering;
 public sealed class FontSet : IDisposable
 {
     private static readonly int[] Ladder = [14, 18, 24, 32, 44, 60, 80, 110, 150];
-    private static readonly string[] Folders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF"];
+    private static readonly string[] Folders = [Path.Combine(AppContext.BaseDirectory, "Fonts")];
 
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
     private readonly string? regularPath;
