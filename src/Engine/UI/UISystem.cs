@@ -265,7 +265,7 @@ public sealed class UISystem
             // Under a cover (a loading screen) there is nothing to take it yet: it lands once the cover lifts.
             var next = NavigableButtons();
             SetFocus(next.FirstOrDefault(b => b.PreferredFocus));
-            handOver = next.Count == 0;
+            handOver = !next.Any(OwnScreen);
         }
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
@@ -310,8 +310,10 @@ public sealed class UISystem
             Focused.Click();
             return;
         }
-        // With nothing focused yet, the first press shows where the focus starts; the next one presses it.
-        var first = NavigableButtons();
+        // With nothing focused yet, the first press shows where the focus starts on the screen (a
+        // notice's buttons only while a cover hides it would keep the focus there once it lifts);
+        // the next one presses it.
+        var first = NavigableButtons().Where(OwnScreen).ToList();
         if (first.Count > 0)
             SetFocus(DefaultFocus(first));
     }
@@ -373,6 +375,9 @@ public sealed class UISystem
     }
 
     /// <summary>Where the focus starts on a screen: its preferred button, else the top-left one.</summary>
+    /// <summary>A button of the screen itself, not of a notice whose buttons join the screen's.</summary>
+    private static bool OwnScreen(Button b) => b.Canvas is not { SharesNavigation: true };
+
     private static Button DefaultFocus(List<Button> buttons) =>
         buttons.FirstOrDefault(b => b.PreferredFocus) ?? buttons.OrderBy(b => b.ScreenRect.Top).ThenBy(b => b.ScreenRect.Left).First();
 

@@ -309,6 +309,23 @@ public sealed class MenuRideLoopTests
     }
 
     [Fact]
+    public void Offline_enter_alone_rides_from_the_menu_without_landing_on_try_again()
+    {
+        // A press while a screen's loading cover is up (only the notice's button is open then) must
+        // not park the focus on TRY AGAIN, or a keyboard player offline presses it for ever.
+        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        var clicked = new List<string>();
+        for (int i = 0; i < 80 && g.Scene.Name == "Menu"; i++)
+        {
+            g.Host.Run(50);
+            g.Press(Lanesplitter.Engine.Input.Key.Enter);
+            if (g.Runtime.UI.Focused is { } f) clicked.Add(f.Owner.Name);
+        }
+        Assert.DoesNotContain("TryAgin", clicked);
+        Assert.Equal("Ride", g.Scene.Name);
+    }
+
+    [Fact]
     public void Offline_the_older_menu_works_around_its_no_connection_notice()
     {
         using var g = new Game(classic: true, before: rt => rt.Reachability.Override = false);
