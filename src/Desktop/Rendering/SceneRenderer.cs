@@ -301,6 +301,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Vector3 eye = this.eye, right = this.right, up = this.up, sunDir = this.sunDir, shadowCentre = this.shadowCentre;
         float drawDistance = this.drawDistance, box = this.box;
         bool shadows = this.shadows;
+        float detailPixels = level.DetailPixels, pixelsPerRadian = h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
         foreach (var g in liveShadowGroups) g.Count = 0;
@@ -340,7 +341,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
-                    if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
+                    // Things a pixel or two across (posts, pebbles, far cars) cost a draw and their triangles for next to nothing on screen.
+                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
                     else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;
@@ -468,10 +470,15 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // ground surfaces after the things that stand on them, which hide part of them.
         foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Large ? 1e6f + g.Nearest : g.Nearest;
         liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
+        bool farFog = false;
         foreach (var g in liveGroups)
         {
-            if (g.Far)
+            // Far groups come last (their order is the largest): backdrops fade only in the fog, not at the draw distance.
+            if (g.Far && !farFog)
+            {
+                farFog = true;
                 foreach (var p in LitPipelines) p.Set("drawDistance", 1e7f);
+            }
             bool tex = g.Material.Texture is not null;
             Pipeline single, many;
             if (tex) (single, many) = (litTextured!, litTexturedInstanced!);
@@ -492,10 +499,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             triangles += t;
             if (single == lean) leanTriangles += t;
             else if (single == unlitByLamps) unlitTriangles += t;
-            if (g.Far)
-                foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
             draws += d; batches += b; instances += n;
         }
+        if (farFog)
+            foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
     }
 
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
