@@ -50,12 +50,12 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
         e.Emitting = false;
         e.EmissionRate = 90f;
         e.Additive = true;
-        e.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
+        e.StartColor = new Color(1f, 0.85f, 0.45f, 1f);
         e.EndColor = new Color(1f, 0.38f, 0.06f, 0f);
         e.StartLife = 0.4f;
         e.StartSpeed = 10f;
-        e.StartSize = 0.13f;
-        e.EndSizeFactor = 0.35f;
+        e.StartSize = 0.2f;
+        e.EndSizeFactor = 0.25f;
         e.Randomness = 0.6f;
         e.Spread = 70f;
         e.Gravity = new Vector3(0f, -9.81f, 0f);
