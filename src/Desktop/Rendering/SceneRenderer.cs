@@ -130,7 +130,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private void CountFrame(in RenderStats s)
     {
         if (counters is null) return;
-        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; }
+        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; Array.Clear(PartCpuMs); }
         statFrames++;
         statDraws += s.DrawCalls;
         statTriangles += s.Triangles;
@@ -143,7 +143,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             long n = Math.Max(1, statFrames);
             File.WriteAllText(statsPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0}\n"));
+                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0} stage_cpu_ms {string.Join(",", PartCpuMs.Select(x => (x / n).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -589,7 +589,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     /// <summary>Milliseconds spent in each stage of the last frames, by <see cref="RenderStage"/> (the bench prints them).</summary>
     internal readonly double[] PartMs = new double[Enum.GetValues<RenderStage>().Length];
+    /// <summary>The main thread's CPU milliseconds in each stage (measuring: written to the stats file).</summary>
+    private readonly double[] PartCpuMs = new double[Enum.GetValues<RenderStage>().Length];
     private long partStart;
+    private double partCpuStart;
     private RenderStage? running;
 
     /// <summary>Ends the running stage's timing and starts <paramref name="stage"/>'s.</summary>
@@ -602,9 +605,15 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private void EndStages()
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (running is RenderStage r) PartMs[(int)r] += System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+        double cpu = counters is null ? 0 : ThreadClock.NowMs();
+        if (running is RenderStage r)
+        {
+            PartMs[(int)r] += System.Diagnostics.Stopwatch.GetElapsedTime(partStart, now).TotalMilliseconds;
+            PartCpuMs[(int)r] += cpu - partCpuStart;
+        }
         running = null;
         partStart = now;
+        partCpuStart = cpu;
     }
 
     private static void RestoreScreenMatrices()
