@@ -19,10 +19,17 @@ internal sealed unsafe class Pipeline : IDisposable
         Material.Shader = Shader;
         defaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         Valid = Shader.Id != Rlgl.GetShaderIdDefault();
+        Instanced = instanced && Valid;
     }
+
+    /// <summary>Draws many copies at once, reading each one's matrix from the instance buffer.</summary>
+    public bool Instanced { get; }
 
     public Shader Shader;
     public Material Material;
+
+    /// <summary>The renderer's frame whose per-frame uniforms this shader holds (set when first used in a frame).</summary>
+    public int Frame = -1;
 
     /// <summary>False when the driver refused the source (raylib falls back to its default shader).</summary>
     public bool Valid { get; }

@@ -98,37 +98,11 @@ public sealed class GarageLookTests
             foreach (float yaw in new[] { 0f, 60f, 90f, 150f, 230f, 270f })
             {
                 look.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-                var (min, max) = ScreenBounds(f.Scene, look, aspect);
+                var (min, max) = ScreenProjection.Bounds(Camera.Main(f.Scene)!, look, aspect);
                 string where = $"bike {n} at {yaw}°: x {min.X:0.00}..{max.X:0.00}, y {min.Y:0.00}..{max.Y:0.00}";
                 Assert.True(min.X > -0.98f && max.X < cardEdge, where);
                 Assert.True(min.Y > -0.9f * band && max.Y < 0.95f * band, where);
             }
         }
-    }
-
-    /// <summary>The look's extent in normalised screen co-ordinates (−1..1) through the garage camera.</summary>
-    private static (Vector2 Min, Vector2 Max) ScreenBounds(Scene scene, SceneObject look, float aspect)
-    {
-        var cam = Camera.Main(scene)!;
-        var t = cam.Transform;
-        float ty = MathF.Tan(GarageFraming.FovFor(aspect) * 0.5f * Mathx.Deg2Rad), tx = ty * aspect;
-        var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var r in look.GetBehavioursInChildren<MeshRenderer>(includeInactive: false))
-        {
-            var world = r.Owner.Transform.LocalToWorld;
-            var half = r.Mesh.Size * 0.5f;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
-                var d = Vector3.Transform(corner, world) - t.Position;
-                float z = Vector3.Dot(d, t.Forward);
-                Assert.True(z > 0.5f, $"{r.Owner.Name} is behind the camera");
-                var p = new Vector2(Vector3.Dot(d, right) / (z * tx), Vector3.Dot(d, t.Up) / (z * ty));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        return (min, max);
     }
 }
