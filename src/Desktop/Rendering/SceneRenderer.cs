@@ -309,6 +309,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Vector3 eye = this.eye, right = this.right, up = this.up, sunDir = this.sunDir, shadowCentre = this.shadowCentre;
         float drawDistance = this.drawDistance, box = this.box;
         bool shadows = this.shadows;
+        float detailPixels = level.DetailPixels, pixelsPerRadian = h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
         foreach (var g in liveShadowGroups) g.Count = 0;
@@ -348,7 +349,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
-                    if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
+                    // Things a pixel or two across (posts, pebbles, far cars) cost a draw and their triangles for next to nothing on screen.
+                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
                     else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;
