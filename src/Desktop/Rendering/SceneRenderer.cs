@@ -64,7 +64,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true);
         if (lean) return new(instanced, textured, Glow: glow);
-        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
+        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
@@ -493,7 +493,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             if (lamps > 0)
             {
                 // Only the lamps that reach this group: the loop runs once for each on every pixel.
-                p.Set("lightCount", groupLights);
                 p.SetArray("lightPos", groupLightPos, groupLights);
                 p.SetArray("lightColor", groupLightCol, groupLights);
                 p.SetArray("lightDir", groupLightDir, groupLights);
@@ -531,7 +530,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                 p.Set("fade", fade);
                 if (v.Lights > 0)
                 {
-                    p.Set("lightCount", lightCount);
                     p.SetArray("lightPos", lightUpload, lightCount);
                     p.SetArray("lightColor", lightCol, lightCount);
                     p.SetArray("lightDir", lightDir, lightCount);
@@ -786,9 +784,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private float SpecularOf(EMaterial m) => level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
 
     // The frame's values every lit variant reads, computed once and set on a variant when a frame first uses it.
-    private Vector3 ambMid, ambHalf, fogToSun, gradeR, gradeG, gradeB, gradeOffset;
-    private Vector2 wrap, fade, invScreen;
-    private float fogExp2;
+    private Vector3 ambMid, ambHalf, fogToSun;
+    private Vector4 grade, vignette;
+    private Vector2 wrap, fade;
+    private float fogExp2, gradeOffset;
     private Matrix4x4 lightVP;
 
     private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, Matrix4x4 lightVP)
@@ -803,15 +802,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         fogExp2 = -0.5f * rs.FogDensity * rs.FogDensity / MathF.Log(2f);
         // 1 − smoothstep(0.82 D, D, d) = 1 − smoothstep(0, 1, d x + y).
         fade = new Vector2(1f / (0.18f * drawDistance), -0.82f / 0.18f);
-        invScreen = new Vector2(1f / w, 1f / h);
-        // Exposure, then saturation (away from the luma) and contrast about 0.5, as one matrix and offset.
+        // 1 − 0.55 |pixel / size − 0.5|² at the corners.
+        float vs = MathF.Sqrt(0.55f);
+        vignette = new Vector4(vs / w, vs / h, vs * 0.5f, vs * 0.5f);
+        // Exposure, then saturation (away from the luma) and contrast about 0.5: k s c + k (1 − s) luma(c) + offset.
         const float saturation = 1.14f, contrast = 1.06f, lift = -0.005f;
-        Vector3 luma = new(0.299f, 0.587f, 0.114f);
         float k = rs.Exposure * contrast;
-        gradeR = k * ((1f - saturation) * luma + saturation * Vector3.UnitX);
-        gradeG = k * ((1f - saturation) * luma + saturation * Vector3.UnitY);
-        gradeB = k * ((1f - saturation) * luma + saturation * Vector3.UnitZ);
-        gradeOffset = new Vector3(0.5f - 0.5f * contrast + lift);
+        grade = new Vector4(k * (1f - saturation) * new Vector3(0.299f, 0.587f, 0.114f), k * saturation);
+        gradeOffset = 0.5f - 0.5f * contrast + lift;
         this.lightVP = lightVP;
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!]) SetFinish(p);
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!])
@@ -824,10 +822,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private void SetFinish(Pipeline p)
     {
-        p.Set("invScreen", invScreen);
-        p.Set("gradeR", gradeR);
-        p.Set("gradeG", gradeG);
-        p.Set("gradeB", gradeB);
+        p.Set("vignette", vignette);
+        p.Set("grade", grade);
         p.Set("gradeOffset", gradeOffset);
     }
 
