@@ -45,7 +45,7 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         Skid();
     }
 
-    private Lanesplitter.Engine.Rendering.ParticleEmitter? smoke;
+    private ParticleEmitter? smoke;
 
     /// <summary>
     /// The struck car locks its wheels and smokes from its tyres. It brakes straight: turning its
@@ -57,12 +57,12 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         if (car is null || car.moveSpeed == 0f) return;
         float length = Length(this), width = GetBehaviour<BoxCollider>()?.Size.X ?? 1.8f;
         var o = Owner.CreateChild("TyreSmoke", new Vector3(0f, 0.2f, -length / 2f + 0.9f), Mathx.Euler(-90f, 0f, 0f));
-        var e = o.AddBehaviour<Lanesplitter.Engine.Rendering.ParticleEmitter>();
-        e.Shape = Lanesplitter.Engine.Rendering.ParticleShape.Box;
+        var e = o.AddBehaviour<ParticleEmitter>();
+        e.Shape = ParticleShape.Box;
         e.BoxSize = new Vector3(width, 0.1f, 0.1f);
         e.EmissionRate = 45f;
-        e.StartColor = new Lanesplitter.Engine.Color(0.8f, 0.8f, 0.82f, 0.45f);
-        e.EndColor = new Lanesplitter.Engine.Color(0.82f, 0.82f, 0.84f, 0f);
+        e.StartColor = new Color(0.8f, 0.8f, 0.82f, 0.45f);
+        e.EndColor = new Color(0.82f, 0.82f, 0.84f, 0f);
         e.StartLife = 1.2f;
         e.StartSpeed = 0.8f;
         e.StartSize = 0.45f;
