@@ -58,13 +58,13 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     }
 
     /// <summary>The variant for <paramref name="m"/>: far (lean) draws have no lamps, highlights, rim or shadows.</summary>
-    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps)
+    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps, bool spots)
     {
         bool textured = m.Texture is not null;
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true);
         if (lean) return new(instanced, textured, Glow: glow);
-        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow);
+        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
@@ -402,6 +402,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
         lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
         lightCount = Math.Min(lights.Count, lightBudget);
+        frameSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
@@ -409,6 +410,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             lightPos[i] = new Vector4(p, MathF.Max(0.1f, l.Range));
             float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             lightCol[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
+            frameSpots |= cut > -1.5f;
             lightDir[i] = l.Transform.Forward;
             // The shader works from the camera and wants the reach's inverse.
             lightUpload[i] = new Vector4(p - eye, 1f / lightPos[i].W);
@@ -484,7 +486,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             bool lean = g.Far || g.Nearest >= level.LeanDistance;
             int lamps = lean || lightBudget == 0 || g.Material.Unlit ? 0 : LampsReaching(g, lightCount);
-            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps);
+            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps, groupSpots);
             var p = Lit(v);
             if (!p.Valid && v.Instanced) p = Lit(v with { Instanced = false }); // then drawn one by one
             Prepare(p);
@@ -525,7 +527,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             foreach (var (_, r, m) in transparent)
             {
                 var mesh = gpu.Get(r.Mesh).Mesh;
-                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount);
+                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount, spots: frameSpots);
                 var p = Lit(v);
                 Prepare(p);
                 p.Set("fade", fade);
@@ -675,15 +677,18 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Vector4[] groupLightCol = new Vector4[MaxLights];
     private readonly Vector3[] groupLightDir = new Vector3[MaxLights];
     private int groupLights;
+    private bool groupSpots, frameSpots;
 
     /// <summary>Gathers the lights whose reach touches the group's bounds; returns how many.</summary>
     private int LampsReaching(Group g, int lightCount)
     {
         groupLights = 0;
+        groupSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var lp = lightPos[i];
             if (BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) >= lp.W) continue;
+            groupSpots |= lightCol[i].W > -1.5f;
             groupLightPos[groupLights] = lightUpload[i];
             groupLightCol[groupLights] = lightCol[i];
             groupLightDir[groupLights] = lightDir[i];

@@ -12,7 +12,7 @@ internal static class Shaders
     /// </summary>
     public readonly record struct LitVariant(
         bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
-        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false);
+        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false);
 
     public static string Header(in LitVariant v) =>
         "#version 330\n" +
@@ -22,6 +22,7 @@ internal static class Shaders
         (v.Specular ? "#define SPECULAR 1\n" : "") +
         (v.Rim ? "#define RIM 1\n" : "") +
         (v.Glow ? "#define GLOW 1\n" : "") +
+        (v.Spots ? "#define SPOTS 1\n" : "") +
         $"#define LIGHTS {v.Lights}\n" +
         $"#define SHADOW_TAPS {v.ShadowTaps}\n";
 
@@ -201,13 +202,16 @@ internal static class Shaders
                 if (i >= lightCount) break;
                 // Without a branch: out of reach the falloff is 0, outside a spot's cone the cone is 0
                 // (a point light's cos −2 keeps it 1), and the rasteriser would run a branch's body anyway.
+                // Groups only lamps reach leave the cone out (SPOTS undefined).
                 vec3 d = lightPos[i].xyz - fragRel;
                 float inv = inversesqrt(max(dot(d, d), 1e-8));
                 float att = max(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0);
-                float cut = lightColor[i].w;
-                float cone = clamp((dot(d, -lightDir[i]) * inv - cut) * 12.5, 0.0, 1.0);
                 float nl = max(dot(n, d) * inv * 0.75 + 0.25, 0.0);
-                light += lightColor[i].rgb * (att * att * cone * cone * (3.0 - 2.0 * cone) * nl);
+        #ifdef SPOTS
+                float cone = clamp((dot(d, -lightDir[i]) * inv - lightColor[i].w) * 12.5, 0.0, 1.0);
+                nl *= cone * cone * (3.0 - 2.0 * cone);
+        #endif
+                light += lightColor[i].rgb * (att * att * nl);
             }
         #endif
             vec3 c = base.rgb * light;
