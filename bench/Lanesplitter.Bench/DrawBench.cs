@@ -27,6 +27,9 @@ public sealed partial class DrawBench : IBenchSection
             --warmup N         frames before timing starts (default 240: the bike is up to speed)
             --levels LIST      quality levels, comma separated (default 0,3,6; `all` for 0..6)
             --old-levels LIST  levels the older build runs at (default 0,3,6)
+            --ride HOW         how the game rides: `autopilot` (default: the built-in rider, so the timed
+                               frames are a ride, not the crash card) or `throttle` (full throttle only)
+            --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
         """;
@@ -41,6 +44,8 @@ public sealed partial class DrawBench : IBenchSection
         string levelArg = StrArg(args, "--levels") ?? "0,3,6";
         int[] levels = levelArg == "all" ? [0, 1, 2, 3, 4, 5, 6] : levelArg.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         bool nullSound = StrArg(args, "--sound") == "null";
+        bool autopilot = (StrArg(args, "--ride") ?? "autopilot") == "autopilot";
+        bool oldAutopilot = StrArg(args, "--old-ride") == "autopilot";
         int[] oldLevels = (StrArg(args, "--old-levels") ?? "0,3,6").Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         string? root = RepoRoot();
         string? gameRoot = StrArg(args, "--game") is { } g ? Path.GetFullPath(g) : root;
@@ -75,18 +80,21 @@ public sealed partial class DrawBench : IBenchSection
             return r;
         }
         var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
+        // A crash before the last timed frame would time the crash card instead of the ride: say so.
+        Console.WriteLine($"game ride ({(autopilot ? "autopilot" : "full throttle")}): {run.CrashCheck(game, autopilot)}");
+        if (old is not null) Console.WriteLine($"old game ride ({(oldAutopilot ? "autopilot" : "full throttle")}): {run.CrashCheck(old, oldAutopilot)}");
         for (int round = 0; round < rounds; round++)
         {
             foreach (int q in levels)
             {
-                var n = run.Game(game, q);
+                var n = run.Game(game, q, autopilot);
                 Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
                 if (old is not null && oldLevels.Contains(q))
                 {
-                    var o = run.Game(old, q);
+                    var o = run.Game(old, q, oldAutopilot);
                     Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
                 }
@@ -102,8 +110,8 @@ public sealed partial class DrawBench : IBenchSection
             Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
         }
 
-        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "CPU ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "CPU ms/frame", "main thread ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
         foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
         {
@@ -119,14 +127,15 @@ public sealed partial class DrawBench : IBenchSection
                 string.Join(" / ", r.Fps.Select(f => f.ToString("F0", CultureInfo.InvariantCulture))),
                 double.IsNaN(med) ? "" : (1000.0 / med).ToString("F2", CultureInfo.InvariantCulture),
                 CpuLine().Match(r.Counts) is { Success: true } cpu ? cpu.Groups[1].Value : "–",
+                MainLine().Match(r.Counts) is { Success: true } main ? main.Groups[1].Value : "–",
                 counts?.Draws.ToString(CultureInfo.InvariantCulture) ?? "–",
                 counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", counts?.WorldFragments ?? "–", vsOld, vsAbove);
         }
         double game3 = Med("new|3"), base3 = Med("baseline|3");
         if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-        Console.WriteLine($"Ride at full throttle, seed 4, 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
-            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; CPU ms/frame is the game's own process time over its counted frames (all threads; less swayed by other work than wall time); draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
+        Console.WriteLine($"Ride from seed 4 ({(autopilot ? "the built-in rider" : "full throttle")}{(old is null ? "" : oldAutopilot ? "; older build: the built-in rider" : "; older build: full throttle")}), 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
+            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; CPU ms/frame is the game's own process time over its counted frames (all threads; less swayed by other work than wall time), main thread ms/frame that thread's CPU alone (our code and the driver's vertex work and binning, which the rasteriser threads wait for); draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
             $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
@@ -152,14 +161,35 @@ public sealed partial class DrawBench : IBenchSection
     {
         private int serial;
 
-        public (double Fps, string Counts) Game(string dll, int quality)
+        private string[] RideArgs(string dll, int n, string data, bool autopilot) =>
+        [
+            dll, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
+            "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", data, "--script", script, .. (autopilot ? new[] { "--autopilot" } : []),
+        ];
+
+        /// <summary>Rides the case headless with a trace: the frame the bike crashed at, if it did before the last timed frame.</summary>
+        public string CrashCheck(string dll, bool autopilot)
+        {
+            string trace = Path.Combine(dir, $"trace{serial++}.jsonl");
+            Time([.. RideArgs(dll, warmup + frames, Path.Combine(dir, "data-check"), autopilot), "--headless", "--trace", trace], headless: true);
+            if (!File.Exists(trace)) return "not checked (no trace)";
+            int frame = 0;
+            foreach (var line in File.ReadLines(trace))
+            {
+                if (line.Contains("\"crash\":true", StringComparison.Ordinal))
+                    return $"CRASHED at frame {frame} (timed frames {warmup}–{warmup + frames}: the figures include the crash card)";
+                frame++;
+            }
+            return $"no crash in {frame} frames";
+        }
+
+        public (double Fps, string Counts) Game(string dll, int quality, bool autopilot)
         {
             string stats = Path.Combine(dir, $"stats{serial++}.txt");
             string[] GameArgs(int n, string data) =>
             [
-                dll, "--scene", "Ride", "--quality", quality.ToString(CultureInfo.InvariantCulture), "--frames", n.ToString(CultureInfo.InvariantCulture),
-                "--fixed-dt", "0.0166667", "--seed", "4", "--width", "1280", "--height", "720", "--data-dir", data, "--script", script,
-                "--set", "render.stats=" + stats,
+                .. RideArgs(dll, n, data, autopilot), "--quality", quality.ToString(CultureInfo.InvariantCulture),
+                "--width", "1280", "--height", "720", "--set", "render.stats=" + stats,
             ];
             double? shortRun = Time(GameArgs(warmup, Path.Combine(dir, "data-short")));
             File.Delete(stats);
@@ -180,10 +210,10 @@ public sealed partial class DrawBench : IBenchSection
             return (double.Parse(m.Groups["fps"].Value, CultureInfo.InvariantCulture), m.Groups["counts"].Value);
         }
 
-        private double? Time(string[] dotnetArgs, Action<string>? onOutput = null)
+        private double? Time(string[] dotnetArgs, Action<string>? onOutput = null, bool headless = false)
         {
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (!display)
+            if (!display && !headless)
             {
                 psi.FileName = "xvfb-run";
                 foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
@@ -211,6 +241,9 @@ public sealed partial class DrawBench : IBenchSection
 
     [GeneratedRegex(@"cpu_ms ([0-9.]+)")]
     private static partial Regex CpuLine();
+
+    [GeneratedRegex(@"main_ms ([0-9.]+)")]
+    private static partial Regex MainLine();
 
     [GeneratedRegex(@"baseline fps (?<fps>[0-9.]+) (?<counts>draws .*)")]
     private static partial Regex BaselineLine();

@@ -25,6 +25,8 @@ public sealed class DesktopHost : IDisposable
     private IWorldDrawer? world;
     private UIRenderer? ui;
     private bool windowOpen;
+    private MainThreadParts? parts;
+    private string? statsPath;
 
     public DesktopHost(LaunchOptions options) => this.options = options;
 
@@ -58,6 +60,8 @@ public sealed class DesktopHost : IDisposable
 
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
+        statsPath = runtime.Settings.Get("render.stats");
+        if (statsPath is not null) parts = new MainThreadParts();
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
         var loop = new FrameLoop(runtime)
         {
@@ -80,10 +84,13 @@ public sealed class DesktopHost : IDisposable
         automation.AfterFrame(runtime);
         HandleWindowKeys();
         audio?.Update(runtime.Audio);
+        parts?.Mark(MainThreadParts.Part.Update);
 
         Raylib.BeginDrawing();
         world.DrawWorld(runtime.CurrentScene);
+        parts?.Mark(MainThreadParts.Part.World);
         ui.Draw();
+        parts?.Mark(MainThreadParts.Part.UI);
         if (pendingShot is not null)
         {
             SaveScreenshot(pendingShot);
@@ -91,6 +98,8 @@ public sealed class DesktopHost : IDisposable
         }
         if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
         Raylib.EndDrawing();
+        parts?.Mark(MainThreadParts.Part.Present);
+        parts?.EndFrame();
         if (!firstFrameShown)
         {
             firstFrameShown = true;
@@ -142,10 +151,26 @@ public sealed class DesktopHost : IDisposable
         else runtime.Log.Error($"Screenshot could not be written to {path}.");
     }
 
+    /// <summary>The main thread's parts go after the renderer's line in the stats file.</summary>
+    private void WriteParts()
+    {
+        if (parts is null || statsPath is null) return;
+        try
+        {
+            File.AppendAllText(statsPath, parts.Summary() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Render stats not written: {e.Message}");
+        }
+        parts = null;
+    }
+
     public void Dispose()
     {
         ui?.Dispose();
         world?.Dispose();
+        WriteParts();
         audio?.Dispose();
         (ui, world, audio) = (null, null, null);
         if (windowOpen) Raylib.CloseWindow();

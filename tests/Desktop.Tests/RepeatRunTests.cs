@@ -58,8 +58,8 @@ public sealed class RepeatRunTests : IDisposable
     [InlineData(1f / 144f)]
     public async Task Two_runs_with_one_seed_script_and_frame_time_write_the_same_trace_crash_and_ragdoll_included(float frameTime)
     {
-        // Full throttle, a swerve into the right lane's traffic at about 150, then on behind the
-        // game-over panel while the rider lies in the road and is put back on the bike.
+        // Full throttle, a swerve into the right lane's traffic at about 150, then the hit in slow
+        // motion and on behind the game-over panel while the rider lies in the road and is put back on the bike.
         int f(float seconds) => (int)MathF.Round(seconds / frameTime);
         var (first, _) = await RunTwice($"""
             0 axis Vertical 1
@@ -69,5 +69,8 @@ public sealed class RepeatRunTests : IDisposable
             """, frameTime, "--scene", "Ride");
         Assert.Contains(first, l => l.Contains("\"crash\":true", StringComparison.Ordinal));
         Assert.Contains(first, l => l.Contains("GameOverPanel", StringComparison.Ordinal));
+        // The hit's slow motion and the thrown rider are in what the two runs must agree on.
+        Assert.Contains(first, l => l.Contains("\"timeScale\":0.3,", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.Contains("\"rider\":[", StringComparison.Ordinal));
     }
 }

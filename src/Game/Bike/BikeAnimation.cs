@@ -134,29 +134,44 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
         // The probe point sits inside the bike's own box: look past the bike's own shapes.
         if (world is null || !world.Raycast(ep.Position, dir, ProbeLength, Layers.All, bikeRigidbody, out var hit)) return;
         if (bike.speed <= 50 || hit.Root == Owner.Root) return;
-        if (player!.Parent is not null)
+        bool onBike = player!.Parent is not null;
+        if (onBike)
         {
             crashSound?.Play();
             player.Transform.SetParent(null, keepWorld: true);
         }
         DisableRagdoll(true);
-        Throw();
+        // Only the moment the rider leaves the bike throws: a rider already in the air or on the
+        // road keeps the fall it has.
+        if (onBike) Throw();
         if (animator is not null) animator.Enabled = false;
         bike.crash = true;
         timer = RestTime;
     }
 
-    /// <summary>The rider leaves with the bike's momentum, pitched forward, so the fall tumbles.</summary>
+    /// <summary>
+    /// The rider leaves with the bike's velocity from before the hit (the contact is told after
+    /// the step has already stopped the bike), lifted so a rear-end carries over the car's roof
+    /// rather than into its tailgate, and pitched forward so the fall tumbles.
+    /// </summary>
     private void Throw()
     {
         if (player is null || bikeRigidbody is null) return;
-        Vector3 v = bikeRigidbody.Velocity;
-        Vector3 spin = Vector3.Transform(new Vector3(6f, 0, 0), bikeRigidbody.Rotation);
+        Vector3 v = BikeScript?.velocityBeforeStep ?? bikeRigidbody.Velocity;
+        var (lift, pitch) = ThrowFor(v);
+        Vector3 spin = Vector3.Transform(new Vector3(pitch, 0, 0), bikeRigidbody.Rotation);
         foreach (var body in player.GetBehavioursInChildren<RigidBody>(includeInactive: false))
         {
-            body.Velocity = v * 0.9f + new Vector3(0, 2.5f, 0);
+            body.Velocity = v + new Vector3(0, lift, 0);
             body.AngularVelocity = spin;
         }
+    }
+
+    /// <summary>Upward speed (m/s) and forward tumble (rad/s) of a rider thrown at <paramref name="velocity"/>.</summary>
+    public static (float Lift, float Pitch) ThrowFor(Vector3 velocity)
+    {
+        float along = new Vector2(velocity.X, velocity.Z).Length();
+        return (Mathx.Clamp(2.5f + along * 0.1f, 2.5f, 6.5f), Mathx.Clamp(along * 0.2f, 4f, 9f));
     }
 
     public void OnAfterAnimation()
@@ -195,9 +210,11 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
     {
         // Only the first car contact of a crash sounds; the wreck touching more cars stays quiet.
         if (BikeScript is not { crash: true }) crashSound?.Play();
+        bool onBike = player?.Parent is not null;
         player?.Transform.SetParent(null, keepWorld: true);
         DisableRagdoll(true);
-        Throw();
+        // A second car contact of the same crash leaves the flying rider alone.
+        if (onBike) Throw();
         if (animator is not null) animator.Enabled = false;
         var timerObject = GameController.instance?.TimerScript;
         var clock = timerObject?.GetBehaviour<TimeManager>();

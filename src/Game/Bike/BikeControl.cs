@@ -68,6 +68,12 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
     public float steerAmount;
     public WheelComponent[] wheels = [];
 
+    /// <summary>
+    /// The body's velocity as the last physics step began: a car contact is told after the step
+    /// has already stopped the bike, and the rider flies on with the speed from before the hit.
+    /// </summary>
+    public Vector3 velocityBeforeStep;
+
     /// <summary>Suffix of the physics wheel objects' names.</summary>
     public const string WheelColliderSuffix = "WheelCollider";
 
@@ -200,6 +206,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
     public void OnStep()
     {
         float dt = Time.DeltaTime;
+        velocityBeforeStep = myRigidbody.Velocity;
         speed = myRigidbody.Velocity.Length() * 2.7f;
         HoldBody();
         ReadControls();

@@ -22,6 +22,12 @@ public sealed class BikeTrace : GameTraceSource
     public static TraceBike? Of(BikeControl? bike)
     {
         if (bike is null || bike.Owner is null || bike.Owner.IsDestroyed) return null;
-        return new TraceBike(bike.speed, bike.currentGear, bike.motorRPM, bike.Transform.Position, bike.crash, bike.grounded);
+        return new TraceBike(bike.speed, bike.currentGear, bike.motorRPM, bike.Transform.Position, bike.crash, bike.grounded, ThrownRider(bike));
     }
+
+    /// <summary>Where the rider the camera watches is while off the bike (thrown, a ragdoll); null while riding.</summary>
+    public static Vector3? ThrownRider(BikeControl bike) =>
+        BikeAnimation.instance is { player: { Parent: null } rider } a && !a.Owner.IsDestroyed && a.BikeScript == bike
+            ? (bike.bikeSetting.bikerMan ?? rider).Transform.Position
+            : null;
 }

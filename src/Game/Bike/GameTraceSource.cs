@@ -6,7 +6,7 @@ namespace Lanesplitter.Game.Bike;
 
 /// <summary>
 /// The game's fields of a trace line: <c>"coins":300,"bike":{"speed":84.2,"gear":3,"rpm":3120,"pos":[x,y,z],"crash":false,"grounded":true}</c>,
-/// or <c>"bike":null</c> when there is none.
+/// with <c>"rider":[x,y,z]</c> added while the rider is off the bike, or <c>"bike":null</c> when there is none.
 /// </summary>
 public abstract class GameTraceSource : ITraceSource
 {
@@ -35,6 +35,14 @@ public abstract class GameTraceSource : ITraceSource
         w.WriteEndArray();
         w.WriteBoolean("crash", bike.Crash);
         w.WriteBoolean("grounded", bike.Grounded);
+        if (bike.Rider is { } r)
+        {
+            w.WriteStartArray("rider");
+            Num(w, null, r.X, 3);
+            Num(w, null, r.Y, 3);
+            Num(w, null, r.Z, 3);
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 

@@ -15,7 +15,14 @@ public static class GameBoot
         GameScenes.Register(runtime);
         GameServices.Install(runtime);
         runtime.SceneLoaded += EnsurePushRegistration;
-        if (runtime.Options.Values.TryGetValue("autopilot", out var pilot) && pilot == "on") Lanesplitter.Game.Ride.Autopilot.Install(runtime);
+        if (runtime.Options.Values.TryGetValue("autopilot", out var pilot) && pilot == "on")
+        {
+            var rider = Lanesplitter.Game.Ride.Autopilot.Install(runtime);
+            // Looking at the ride at a chosen speed (km/h as shown): --set pilotSpeed=220.
+            if (runtime.Options.Values.TryGetValue("pilotSpeed", out var v)
+                && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float kmh) && kmh > 0f)
+                rider.Planner.CruiseSpeed = kmh / 2.7f;
+        }
     }
 
     /// <summary>One push registration component for the whole run, kept across scene loads.</summary>

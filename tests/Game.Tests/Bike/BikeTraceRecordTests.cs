@@ -18,6 +18,13 @@ public sealed class BikeTraceRecordTests
     }
 
     [Fact]
+    public void A_thrown_rider_is_written_after_the_bike_s_own_fields()
+    {
+        var bike = new TraceBike(12f, 5, 900f, new Vector3(1.5f, 0.8f, 250f), true, false, new Vector3(1.25f, 2.0004f, 262.5f));
+        Assert.Equal("""{"coins":0,"bike":{"speed":12,"gear":5,"rpm":900,"pos":[1.5,0.8,250],"crash":true,"grounded":false,"rider":[1.25,2,262.5]}}""", Fields(0, bike));
+    }
+
+    [Fact]
     public void No_bike_is_written_as_null() => Assert.Equal("""{"coins":0,"bike":null}""", Fields(0, null));
 
     private static string Fields(int coins, TraceBike? bike)

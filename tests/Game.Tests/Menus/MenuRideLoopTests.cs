@@ -45,6 +45,9 @@ public sealed class MenuRideLoopTests
             Host.Run(2);
         }
 
+        /// <summary>The time scale after each frame of the rides so far.</summary>
+        public List<float> TimeScales { get; } = new();
+
         /// <summary>Full throttle with a swerve now and then, until the game-over panel shows.</summary>
         public void RideUntilGameOver()
         {
@@ -54,7 +57,11 @@ public sealed class MenuRideLoopTests
             {
                 // Lean into the next lane every few seconds so a car is met sooner or later.
                 Runtime.Input.HoldAxis("Horizontal", second % 6 == 5 ? (second % 12 == 5 ? 0.6f : -0.6f) : null);
-                Host.Run(50);
+                for (int f = 0; f < 50; f++)
+                {
+                    Host.Run(1);
+                    TimeScales.Add(Runtime.Clock.TimeScale);
+                }
             }
             Runtime.Input.HoldAxis("Vertical", null);
             Runtime.Input.HoldAxis("Horizontal", null);
@@ -135,6 +142,42 @@ public sealed class MenuRideLoopTests
         Assert.Equal("Menu", g.Scene.Name);
         Assert.True(g.Scene.Find("MainScreen") is not null, "the menu opens on the main screen");
         Assert.Equal(1, g.Runtime.Store.GetInt(Keys.BuyBike(1)));
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_crash_plays_slowly_ends_the_ride_in_the_board_and_replay_and_home_work(float frameTime)
+    {
+        using var g = new Game(classic: false, frameTime: frameTime);
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+
+        g.RideUntilGameOver();
+        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.NotNull(Lanesplitter.Game.Scoring.ScoreBoard.instance);
+        g.Seconds(1f);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale); // the board runs time again
+        Assert.True(g.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
+
+        g.Click("replay");
+        g.Host.RunUntil(() => BikeControl.instance is { crash: false }, 200);
+        Assert.Equal("Ride", g.Scene.Name);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+        Assert.False(g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
+        g.TimeScales.Clear();
+        g.RideUntilGameOver();
+        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+
+        g.Click("home");
+        g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
+        Assert.Equal("Menu", g.Scene.Name);
+        g.Seconds(0.5f);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
     }
 
     [Fact]

@@ -14,9 +14,10 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// </summary>
 internal sealed class RideWorld : IDisposable
 {
-    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false, int seed = 3, float frameTime = 0.02f)
+    public RideWorld(Action<ISettingsStore>? saved = null, bool offline = false, int seed = 3, float frameTime = 0.02f, int? quality = null)
     {
         Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed, Offline = offline });
+        if (quality is int q) Runtime.Quality.SetLevel(q);
         PhysicsWorld.Install(Runtime);
         if (!offline) Runtime.Reachability.Override = true;
         saved?.Invoke(Runtime.Store);

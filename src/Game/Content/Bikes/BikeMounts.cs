@@ -11,7 +11,8 @@ public sealed class BikeMounts
 {
     public required SceneObject Root { get; init; }
     public required SceneObject MainBody { get; init; }
-    public required BikeControl Bike { get; init; }
+    /// <summary>The bike's controls; none on a bike that is only on show (the garage).</summary>
+    public BikeControl? Bike { get; init; }
 
     /// <summary>Hip point on the seat, under <see cref="MainBody"/>.</summary>
     public required SceneObject Seat { get; init; }

@@ -126,23 +126,33 @@ public static class BikeTemplates
         s.cameraSwitchView = views;
 
         // Rider mounts and the rider.
+        var mounts = Mounts(rig, m, bike);
+        s.bikerMan = rider(mounts);
+
+        if (m.Style == BikeStyle.Police) AddPoliceKit(kit, root, rig);
+        return root;
+    }
+
+    /// <summary>
+    /// The seat, grip and peg points of a built body, the torso lean of the bike's riding position
+    /// (tucked on sport bikes, upright on the cruiser and the police bike) and the rider's colours.
+    /// </summary>
+    internal static BikeMounts Mounts(BikeRig rig, BikeModel m, BikeControl? bike)
+    {
+        var kit = rig.Kit;
         float lean = m.Style switch { BikeStyle.Cruiser => 8f, BikeStyle.Commuter => 18f, BikeStyle.Police => 14f, BikeStyle.Superbike => 46f, _ => 38f };
-        var mounts = new BikeMounts
+        return new BikeMounts
         {
-            Root = root, MainBody = rig.MainBody, Bike = bike, TorsoLean = lean,
+            Root = rig.Root, MainBody = rig.MainBody, Bike = bike, TorsoLean = lean,
             Seat = kit.Node(rig.MainBody, "RiderSeat", rig.Seat),
             LeftHand = kit.Node(rig.Handlebar, "LeftHandPoint", rig.LeftGrip),
             RightHand = kit.Node(rig.Handlebar, "RightHandPoint", rig.RightGrip),
             LeftFoot = kit.Node(rig.MainBody, "LeftFootPoint", rig.Peg with { X = -0.19f }),
             RightFoot = kit.Node(rig.MainBody, "RightFootPoint", rig.Peg with { X = 0.19f }),
-            EventPoint = kit.Node(root, "EventPoint", BikeBody.V(0f, 0.65f, hb + 0.45f)),
+            EventPoint = kit.Node(rig.Root, "EventPoint", BikeBody.V(0f, 0.65f, rig.HalfWheelbase + 0.45f)),
             Suit = m.Style == BikeStyle.Police ? new Color(0.1f, 0.14f, 0.3f) : new Color(0.12f, 0.12f, 0.14f),
             Stripe = m.Style == BikeStyle.Police ? new Color(0.95f, 0.95f, 0.95f) : m.Paint,
         };
-        s.bikerMan = rider(mounts);
-
-        if (m.Style == BikeStyle.Police) AddPoliceKit(kit, root, rig);
-        return root;
     }
 
     private static void AddPoliceKit(ModelKit kit, SceneObject root, BikeRig rig)

@@ -82,7 +82,7 @@ internal static class ClassicMenuArrangement
 
         var pivot = scene.CreateObject("Turntable pivot");
         pivot.Tag = Tags.Player;
-        pivot.Transform.Position = bay + new Vector3(0.9f, 0.7f, 0f);
+        pivot.Transform.Position = bay + GarageSet.LookAt;
         GarageSet.LightRig(pivot);
 
         var displays = new SceneObject[bikes.Count];
@@ -91,11 +91,13 @@ internal static class ClassicMenuArrangement
             displays[n] = bikes[n].BuildLook(scene, "bikes" + n);
             displays[n].Transform.Position = bay + new Vector3(0f, 0.17f, 0f);
             displays[n].Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
+            displays[n].AddBehaviour<SlowSpin>();
             displays[n].SetActive(false);
         }
         var character = Rider.Build(scene, "Character");
         character.Transform.Position = bay + new Vector3(-1.3f, 0.16f, -0.4f);
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
+        SeatedRider.StandInFor(displays, character);
 
         GarageSet.Camera(scene);
 

@@ -12,12 +12,17 @@ internal sealed record GarageBike(BikeEntry Entry, string Blurb, int Price)
     public string Kind => Entry.Model.Style.ToString().ToUpperInvariant();
     public BikeStats Stats => Entry.Stats;
 
-    /// <summary>The bike's own body and paint, standing on the floor, without physics or controls.</summary>
+    /// <summary>
+    /// The bike's own body and paint standing on the floor, its rider seated in the bike's riding
+    /// position (hands on the grips, boots on the pegs), without physics or controls.
+    /// </summary>
     public SceneObject BuildLook(Scene scene, string name)
     {
         var root = scene.CreateObject(name);
         var body = root.CreateChild("Body", new Vector3(0f, BikeBody.RootHeight, 0f));
-        BikeBody.Build(body, Entry.Model);
+        var rig = BikeBody.Build(body, Entry.Model);
+        var rider = BikeRider.Figure(BikeTemplates.Mounts(rig, Entry.Model, null));
+        root.AddBehaviour<SeatedRider>().Rider = rider;
         return root;
     }
 }

@@ -14,6 +14,12 @@ internal static class GarageSet
     public const float Spacing = 7f;
     public const float TurntableRadius = 2.55f;
 
+    /// <summary>
+    /// Where the orbit camera looks, from a bay's centre: a little to the bike's right so it stands
+    /// clear of the stats card, and at the middle of bike and seated rider.
+    /// </summary>
+    public static readonly Vector3 LookAt = new(0.9f, 0.95f, 0f);
+
     private static readonly Color Backdrop = Color.FromBytes(14, 16, 24);
     private static readonly Color Cyan = Color.FromBytes(56, 204, 255);
     private static readonly Color Orange = Color.FromBytes(255, 116, 38);
@@ -33,7 +39,10 @@ internal static class GarageSet
         cameraObject.AddBehaviour<Engine.Rendering.Camera>().FieldOfView = 42f;
         cameraObject.Transform.Rotation = Mathx.Euler(14f, -28f, 0f);
         var orbit = cameraObject.AddBehaviour<Menus.GarageCameraaa>();
-        orbit.distance = 4.5f;
+        // Close enough that bike and rider fill the space left of the stats card.
+        orbit.distance = 3.8f;
+        orbit.minDistance = 3f;
+        orbit.maxDistance = 6f;
         orbit.yMinLimit = -12f;
         orbit.yMaxLimit = 30f;
         cameraObject.AddBehaviour<GarageFraming>();
@@ -96,12 +105,14 @@ internal static class GarageSet
         return centres;
     }
 
-    /// <summary>Warm overhead, cyan rim from behind and an orange kicker, carried by <paramref name="rig"/>.</summary>
+    /// <summary>Warm overhead, cyan rim from behind, an orange kicker and a cool fill, carried by <paramref name="rig"/>.</summary>
     public static void LightRig(SceneObject rig)
     {
         AddLight(rig.CreateChild("Overhead", new Vector3(-1.4f, 5.5f, -0.8f)), Color.FromBytes(255, 222, 180), 2.2f, 12f);
         AddLight(rig.CreateChild("Rim", new Vector3(-1.2f, 2.2f, 4f)), Cyan, 2.4f, 9f);
         AddLight(rig.CreateChild("Kicker", new Vector3(-5f, 1.2f, -2.5f)), Orange, 1.6f, 8f);
+        // Soft fill from the camera's side, so the rider's dark suit reads instead of a silhouette.
+        AddLight(rig.CreateChild("Fill", new Vector3(1.8f, 2f, -3.2f)), Color.FromBytes(220, 228, 255), 1.3f, 9f);
     }
 
     private static void AddLight(SceneObject o, Color c, float intensity, float range)

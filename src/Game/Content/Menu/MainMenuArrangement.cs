@@ -60,15 +60,16 @@ internal static class MainMenuArrangement
         carousel.speed = 4f;
         GarageSet.LightRig(rig);
         var points = new SceneObject[bikes.Count];
+        var looks = new SceneObject[bikes.Count];
         for (int n = 0; n < bikes.Count; n++)
         {
-            var look = bikes[n].BuildLook(scene, "Bike" + n);
+            var look = looks[n] = bikes[n].BuildLook(scene, "Bike" + n);
             look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
             look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
             look.AddBehaviour<SlowSpin>();
             // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
-            points[n].Transform.Position = bays[n] + new Vector3(0.9f, 0.7f, 0f);
+            points[n].Transform.Position = bays[n] + GarageSet.LookAt;
         }
         carousel.Points = points;
         rig.Transform.Position = points[0].Transform.Position;
@@ -76,6 +77,7 @@ internal static class MainMenuArrangement
         var character = Rider.Build(scene, "Character");
         character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
+        SeatedRider.StandInFor(looks, character);
 
         GarageSet.Camera(scene);
 

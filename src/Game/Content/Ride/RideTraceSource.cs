@@ -22,6 +22,6 @@ internal sealed class RideTraceSource(Runtime runtime) : GameTraceSource
     {
         var b = BikeControl.instance;
         if (b is null || b.Owner is null || b.Owner.IsDestroyed || b.Owner.Scene != runtime.CurrentScene) return null;
-        return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded);
+        return new TraceBike(b.speed, b.currentGear, b.motorRPM, b.Transform.Position, b.crash, b.grounded, BikeTrace.ThrownRider(b));
     }
 }

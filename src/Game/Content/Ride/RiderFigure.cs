@@ -19,8 +19,12 @@ public static class RiderFigure
 {
     public const string RootName = "Rider";
 
-    /// <summary>The bike's template with this rider on it (other scenes keep the bike's own figure).</summary>
-    public static Template WithRider(BikeModel bike) => BikeTemplates.Make(bike, Build);
+    /// <summary>The bike's template with this rider on it and the crash's moment (other scenes keep the bike's own figure).</summary>
+    public static Template WithRider(BikeModel bike) => BikeTemplates.Make(bike, m =>
+    {
+        CrashMoment.AddTo(m.Root);
+        return Build(m);
+    });
 
     private sealed class Parts
     {

@@ -14,7 +14,7 @@ namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>
 /// Streaks rushing out past the screen's edges above 100 km/h, on the lowest canvas under the HUD.
-/// More streaks at higher quality levels.
+/// More, longer and stronger streaks at higher quality levels (<see cref="SpeedFeel"/>).
 /// </summary>
 internal sealed class SpeedLines : Behaviour, IFrameHook
 {
@@ -29,6 +29,7 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
     private Streak[] streaks = [];
     private Random rng = new(7);
     private bool enabledSetting;
+    private SpeedFeel feel = SpeedFeel.For(0);
 
     public static void Build(Scene scene)
     {
@@ -40,7 +41,9 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
     protected override void OnStart()
     {
         enabledSetting = Comfort.On(Store, Keys.SpeedLines);
-        int count = 8 + 4 * Math.Clamp(Runtime.Quality.Level, 0, 6);
+        feel = SpeedFeel.For(Runtime.Quality.Level);
+        // Switched off: no streak is made at all, so nothing can flash up.
+        int count = enabledSetting ? feel.Streaks : 0;
         streaks = new Streak[count];
         for (int i = 0; i < count; i++)
         {
@@ -58,7 +61,7 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
         s.Angle = (rng.Next(2) == 0 ? 0f : MathF.PI) + a;
         s.T = t;
         s.Rate = 1.4f + (float)rng.NextDouble() * 1.2f;
-        s.Length = 120f + (float)rng.NextDouble() * 220f;
+        s.Length = (120f + (float)rng.NextDouble() * 220f) * feel.StreakLength;
     }
 
     public void OnFrame()
@@ -79,7 +82,7 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
             img.AnchoredPosition = new Vector2(dir.X * 960f * r, dir.Y * 540f * r);
             img.Size = new Vector2(s.Length * (0.5f + k), 4f);
             img.Rotation = s.Angle * Mathx.Rad2Deg;
-            img.Alpha = MathF.Min(1f, 0.25f + k) * 0.85f * MathF.Sin(MathF.PI * s.T);
+            img.Alpha = MathF.Min(1f, 0.25f + k) * 0.85f * feel.StreakAlpha * MathF.Sin(MathF.PI * s.T);
         }
     }
 }
