@@ -32,27 +32,42 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly List<Light> lights = new();
     private readonly Vector4[] lightPos = new Vector4[MaxLights];
     private readonly Vector4[] lightCol = new Vector4[MaxLights];
+    private readonly Vector4[] lightUpload = new Vector4[MaxLights];
     private readonly Vector3[] lightDir = new Vector3[MaxLights];
     private readonly SpriteBatch alphaSprites = new();
     private readonly SpriteBatch glowSprites = new();
     private readonly SpriteBatch blobs = new();
     private readonly Vector4[] frustum = new Vector4[6];
 
-    private Pipeline? litTextured, litTexturedInstanced;
-    // Cheaper variants of the lit shader: for meshes no local light reaches (the same picture without
-    // the light loop), and lean for far ones (no local lights, highlights, rim or shadows).
-    private Pipeline? unlitByLamps, unlitByLampsInstanced, lean, leanInstanced;
+    // The lit shader's variants, made when a draw first needs one: each leaves out the terms its
+    // surfaces cannot show (lamps no light reaches, highlights and rim on matte or far surfaces,
+    // shadows far away, everything but the colour on unlit ones).
+    private readonly Dictionary<Shaders.LitVariant, Pipeline> litPipelines = new();
+    private readonly List<Pipeline> litList = new();
 
-    private enum Shading { Full, NoLights, Lean }
-
-    private Pipeline LitPipeline(bool instanced, bool textured, Shading shading)
+    private Pipeline Lit(in Shaders.LitVariant v)
     {
-        int lights = shading == Shading.Full ? lightBudget : 0;
-        int taps = shading == Shading.Lean ? 0 : shadowTaps;
-        string h = Shaders.Header(lights, taps, instanced, textured, shading == Shading.Lean);
-        return new Pipeline(h + Shaders.LitVertex, h + Shaders.LitFragment, instanced);
+        if (litPipelines.TryGetValue(v, out var p)) return p;
+        string h = Shaders.Header(v);
+        p = new Pipeline(h + Shaders.LitVertex, h + Shaders.LitFragment, v.Instanced);
+        if (!p.Valid) runtime.Log.Error($"A lit shader variant did not compile ({v}); its meshes draw with the default shader.");
+        p.Set("shadowMap", 10);
+        litPipelines[v] = p;
+        litList.Add(p);
+        return p;
     }
-    private Pipeline? lit, litInstanced, depth, depthInstanced, sky, sprite, blit;
+
+    /// <summary>The variant for <paramref name="m"/>: far (lean) draws have no lamps, highlights, rim or shadows.</summary>
+    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps, bool spots)
+    {
+        bool textured = m.Texture is not null;
+        bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
+        if (m.Unlit) return new(instanced, textured, Unlit: true);
+        if (lean) return new(instanced, textured, Glow: glow);
+        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
+    }
+
+    private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
     private Raylib_cs.Mesh skyQuad;
     private ShadowMap? shadowMap;
     private RenderTexture2D sceneTarget;
@@ -154,25 +169,18 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         lightBudget = Math.Clamp(level.Lights, 0, MaxLights);
         shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.ShadowTaps >= 4 ? 9 : 4;
         DisposePipelines();
-        lit = LitPipeline(false, false, Shading.Full);
-        litInstanced = LitPipeline(true, false, Shading.Full);
-        litTextured = LitPipeline(false, true, Shading.Full);
-        litTexturedInstanced = LitPipeline(true, true, Shading.Full);
-        unlitByLamps = LitPipeline(false, false, Shading.NoLights);
-        unlitByLampsInstanced = LitPipeline(true, false, Shading.NoLights);
-        lean = LitPipeline(false, false, Shading.Lean);
-        leanInstanced = LitPipeline(true, false, Shading.Lean);
-        depth = new Pipeline(Shaders.Header(0, 0, false) + Shaders.DepthVertex, Shaders.Header(0, 0, false) + Shaders.DepthFragment);
-        depthInstanced = new Pipeline(Shaders.Header(0, 0, true) + Shaders.DepthVertex, Shaders.Header(0, 0, true) + Shaders.DepthFragment, instanced: true);
-        sky = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SkyVertex, Shaders.Header(0, 0, false) + Shaders.SkyFragment);
-        sprite = new Pipeline(Shaders.Header(0, 0, false) + Shaders.SpriteVertex, Shaders.Header(0, 0, false) + Shaders.SpriteFragment);
+        string plain = Shaders.Header(false), many = Shaders.Header(true);
+        depth = new Pipeline(plain + Shaders.DepthVertex, plain + Shaders.DepthFragment);
+        depthInstanced = new Pipeline(many + Shaders.DepthVertex, many + Shaders.DepthFragment, instanced: true);
+        sky = new Pipeline(plain + Shaders.SkyVertex, plain + Shaders.SkyFragment);
+        skyStars = new Pipeline(plain + Shaders.SkyVertex, plain + "#define STARS 1\n" + Shaders.SkyFragment);
+        sprite = new Pipeline(plain + Shaders.SpriteVertex, plain + Shaders.SpriteFragment);
+        spriteAdditive = new Pipeline(plain + Shaders.SpriteVertex, plain + "#define ADDITIVE 1\n" + Shaders.SpriteFragment);
         blit = new Pipeline(null!, Shaders.BlitFragment);
-        if (!lit.Valid || !litInstanced.Valid) runtime.Log.Error("The lit shader did not compile; the world draws with the default shader.");
-        foreach (var p in LitPipelines)
-        {
-            p.Set("shadowMap", 10);
-            p.Set("wrapLight", 0.3f);
-        }
+        // The commonest variants now, so the first frames of a ride do not wait for them.
+        Lit(new(Instanced: false));
+        Lit(new(Instanced: true));
+        if (!litList.TrueForAll(p => p.Valid)) runtime.Log.Error("The lit shader did not compile; the world draws with the default shader.");
         int wantShadow = shadowTaps > 0 ? level.ShadowMapSize : 0;
         if ((shadowMap?.Size ?? 0) != wantShadow)
         {
@@ -301,6 +309,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Vector3 eye = this.eye, right = this.right, up = this.up, sunDir = this.sunDir, shadowCentre = this.shadowCentre;
         float drawDistance = this.drawDistance, box = this.box;
         bool shadows = this.shadows;
+        float detailPixels = level.DetailPixels, pixelsPerRadian = h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
         foreach (var g in liveShadowGroups) g.Count = 0;
@@ -340,7 +349,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
-                    if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
+                    // Things a pixel or two across (posts, pebbles, far cars) cost a draw and their triangles for next to nothing on screen.
+                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
                     else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;
@@ -392,6 +402,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
         lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
         lightCount = Math.Min(lights.Count, lightBudget);
+        frameSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
@@ -399,7 +410,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             lightPos[i] = new Vector4(p, MathF.Max(0.1f, l.Range));
             float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             lightCol[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
+            frameSpots |= cut > -1.5f;
             lightDir[i] = l.Transform.Forward;
+            // The shader works from the camera and wants the reach's inverse.
+            lightUpload[i] = new Vector4(p - eye, 1f / lightPos[i].W);
         }
     }
 
@@ -422,7 +436,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
         Rlgl.EnableDepthTest();
         Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
-        foreach (var g in liveShadowGroups) DrawGroup(g, depth!, depthInstanced!, material: false, lvp);
+        foreach (var g in liveShadowGroups) DrawGroup(g, g.Offset >= 0 && depthInstanced!.Valid ? depthInstanced : depth!, material: false, lvp);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
     }
@@ -441,7 +455,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             Raylib.BeginTextureMode(sceneTarget);
         }
         Raylib.ClearBackground(ToRaylib(rs.FogColor));
-        SetFrameUniforms(rs, eye, sunDir, drawDistance, w, h, lightCount, shadows ? lightView * lightProj : Matrix4x4.Identity);
+        SetFrameUniforms(rs, eye, sunDir, drawDistance, w, h, shadows ? lightView * lightProj : Matrix4x4.Identity);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -470,30 +484,27 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var g in liveGroups)
         {
-            if (g.Far)
-                foreach (var p in LitPipelines) p.Set("drawDistance", 1e7f);
-            bool tex = g.Material.Texture is not null;
-            Pipeline single, many;
-            if (tex) (single, many) = (litTextured!, litTexturedInstanced!);
-            else if (g.Far || g.Nearest >= level.LeanDistance) (single, many) = (lean!, leanInstanced!);
-            else if (lightBudget == 0 || LampsReaching(g, lightCount) == 0) (single, many) = (unlitByLamps!, unlitByLampsInstanced!);
-            else (single, many) = (lit!, litInstanced!);
-            if (single == lit)
+            bool lean = g.Far || g.Nearest >= level.LeanDistance;
+            int lamps = lean || lightBudget == 0 || g.Material.Unlit ? 0 : LampsReaching(g, lightCount);
+            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps, groupSpots);
+            var p = Lit(v);
+            if (!p.Valid && v.Instanced) p = Lit(v with { Instanced = false }); // then drawn one by one
+            Prepare(p);
+            // Backdrops reach past the draw distance: no fade-out for them.
+            p.Set("fade", g.Far ? Vector2.Zero : fade);
+            if (lamps > 0)
             {
-                // Only the lamps that reach this group, so pixels out of every reach skip the loop sooner.
-                var p = g.Offset >= 0 && many.Valid ? many : single;
+                // Only the lamps that reach this group: the loop runs once for each on every pixel.
                 p.Set("lightCount", groupLights);
                 p.SetArray("lightPos", groupLightPos, groupLights);
                 p.SetArray("lightColor", groupLightCol, groupLights);
                 p.SetArray("lightDir", groupLightDir, groupLights);
             }
-            var (d, b, n) = DrawGroup(g, single, many, material: true, vpRaylib);
+            var (d, b, n) = DrawGroup(g, p, material: true, vpRaylib);
             int t = gpu.Get(g.Mesh).Triangles * n;
             triangles += t;
-            if (single == lean) leanTriangles += t;
-            else if (single == unlitByLamps) unlitTriangles += t;
-            if (g.Far)
-                foreach (var p in LitPipelines) p.Set("drawDistance", drawDistance);
+            if (lean) leanTriangles += t;
+            else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }
     }
@@ -516,7 +527,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             foreach (var (_, r, m) in transparent)
             {
                 var mesh = gpu.Get(r.Mesh).Mesh;
-                var p = r.Material.Texture is null ? lit! : litTextured!;
+                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount, spots: frameSpots);
+                var p = Lit(v);
+                Prepare(p);
+                p.Set("fade", fade);
+                if (v.Lights > 0)
+                {
+                    p.Set("lightCount", lightCount);
+                    p.SetArray("lightPos", lightUpload, lightCount);
+                    p.SetArray("lightColor", lightCol, lightCount);
+                    p.SetArray("lightDir", lightDir, lightCount);
+                }
                 SetMaterial(p, r.Material);
                 Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Transpose(m));
                 draws++;
@@ -525,23 +546,20 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.DisableBackfaceCulling();
         if (blobs.Count > 0)
         {
-            sprite!.Set("additive", 0f);
-            blobs.Draw(sprite);
+            blobs.Draw(sprite!);
             draws++;
         }
         if (alphaSprites.Count > 0)
         {
-            sprite!.Set("additive", 0f);
-            alphaSprites.Draw(sprite);
+            alphaSprites.Draw(sprite!);
             draws++;
         }
         if (glowSprites.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Additive);
-            sprite!.Set("additive", 1f);
-            sprite.Set("glowGain", rs.Night ? 1.15f : 0.8f);
-            glowSprites.Draw(sprite);
+            spriteAdditive!.Set("glowGain", rs.Night ? 1.15f : 0.8f);
+            glowSprites.Draw(spriteAdditive);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             draws++;
         }
@@ -659,16 +677,19 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Vector4[] groupLightCol = new Vector4[MaxLights];
     private readonly Vector3[] groupLightDir = new Vector3[MaxLights];
     private int groupLights;
+    private bool groupSpots, frameSpots;
 
     /// <summary>Gathers the lights whose reach touches the group's bounds; returns how many.</summary>
     private int LampsReaching(Group g, int lightCount)
     {
         groupLights = 0;
+        groupSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var lp = lightPos[i];
             if (BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) >= lp.W) continue;
-            groupLightPos[groupLights] = lp;
+            groupSpots |= lightCol[i].W > -1.5f;
+            groupLightPos[groupLights] = lightUpload[i];
             groupLightCol[groupLights] = lightCol[i];
             groupLightDir[groupLights] = lightDir[i];
             groupLights++;
@@ -736,17 +757,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.DisableShader();
     }
 
-    private (int Draws, int Batches, int Instances) DrawGroup(Group g, Pipeline single, Pipeline instanced, bool material, in Matrix4x4 vpRaylib)
+    /// <summary>Draws the group with <paramref name="p"/>: in one call when it is instanced (and the group packed), else copy by copy.</summary>
+    private (int Draws, int Batches, int Instances) DrawGroup(Group g, Pipeline p, bool material, in Matrix4x4 vpRaylib)
     {
         var mesh = gpu.Get(g.Mesh).Mesh;
-        if (g.Offset >= 0 && instanced.Valid)
+        if (material) SetMaterial(p, g.Material);
+        if (g.Offset >= 0 && p.Instanced)
         {
-            if (material) SetMaterial(instanced, g.Material);
-            DrawInstanced(mesh, instanced, g, vpRaylib);
+            DrawInstanced(mesh, p, g, vpRaylib);
             return (1, 1, g.Count);
         }
-        if (material) SetMaterial(single, g.Material);
-        for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(g.Matrices[i]));
+        for (int i = 0; i < g.Count; i++) Raylib.DrawMesh(mesh, p.Material, Matrix4x4.Transpose(g.Matrices[i]));
         return (g.Count, 0, g.Count);
     }
 
@@ -761,61 +782,86 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Texture2D? tex = m.Texture is null ? null : gpu.GetTexture(m.Texture);
         p.SetTexture(tex, ToRaylib(m.Color));
         p.Set("emission", m.Emission);
-        float spec = level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
-        p.Set("surface", new Vector4(spec, m.Rim, m.Unlit ? 1f : 0f, 0f));
+        p.Set("surface", new Vector4(SpecularOf(m), m.Rim, 0f, 0f));
     }
 
-    private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, int lightCount, Matrix4x4 lightVP)
+    private float SpecularOf(EMaterial m) => level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
+
+    // The frame's values every lit variant reads, computed once and set on a variant when a frame first uses it.
+    private Vector3 ambMid, ambHalf, fogToSun, gradeR, gradeG, gradeB, gradeOffset;
+    private Vector2 wrap, fade, invScreen;
+    private float fogExp2;
+    private Matrix4x4 lightVP;
+
+    private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, Matrix4x4 lightVP)
     {
-        EColor ambSky = rs.Ambient;
-        EColor ambGround = rs.AmbientGround ?? rs.Ambient * 0.55f;
-        EColor sun = rs.SunColor * rs.SunIntensity;
-        EColor glow = rs.SunGlow ?? rs.SunColor;
-        var grade = new Vector3(1.14f, 1.06f, -0.005f);
-        foreach (var p in LitPipelines)
+        Vector3 ambSky = Vec(rs.Ambient), ambGround = Vec(rs.AmbientGround ?? rs.Ambient * 0.55f);
+        ambMid = (ambSky + ambGround) * 0.5f;
+        ambHalf = (ambSky - ambGround) * 0.5f;
+        float wl = rs.Night ? 0.5f : 0.3f;
+        wrap = new Vector2(1f / (1f + wl), wl / (1f + wl));
+        fogToSun = (Vec(rs.SunGlow ?? rs.SunColor) - Vec(rs.FogColor)) * 0.55f;
+        // exp(−(d ρ)²) = exp2(fogExp2 d²)², so one exp2 gives the fog and its square root.
+        fogExp2 = -0.5f * rs.FogDensity * rs.FogDensity / MathF.Log(2f);
+        // 1 − smoothstep(0.82 D, D, d) = 1 − smoothstep(0, 1, d x + y).
+        fade = new Vector2(1f / (0.18f * drawDistance), -0.82f / 0.18f);
+        invScreen = new Vector2(1f / w, 1f / h);
+        // Exposure, then saturation (away from the luma) and contrast about 0.5, as one matrix and offset.
+        const float saturation = 1.14f, contrast = 1.06f, lift = -0.005f;
+        Vector3 luma = new(0.299f, 0.587f, 0.114f);
+        float k = rs.Exposure * contrast;
+        gradeR = k * ((1f - saturation) * luma + saturation * Vector3.UnitX);
+        gradeG = k * ((1f - saturation) * luma + saturation * Vector3.UnitY);
+        gradeB = k * ((1f - saturation) * luma + saturation * Vector3.UnitZ);
+        gradeOffset = new Vector3(0.5f - 0.5f * contrast + lift);
+        this.lightVP = lightVP;
+        foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!]) SetFinish(p);
+        foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!])
         {
             p.Set("viewPos", eye);
-            p.Set("sunDir", sunDir);
-            p.Set("sunColor", sun);
-            p.Set("ambSky", ambSky);
-            p.Set("ambGround", ambGround);
-            p.Set("wrapLight", rs.Night ? 0.5f : 0.3f);
             p.Set("fogColor", rs.FogColor);
-            p.Set("sunGlow", glow);
-            p.Set("fogDensity", rs.FogDensity);
-            p.Set("drawDistance", drawDistance);
-            p.Set("rimColor", rs.RimColor);
-            p.Set("screenSize", new Vector2(w, h));
-            p.Set("exposure", rs.Exposure);
-            p.Set("grade", grade);
-            if (lightBudget > 0)
-            {
-                p.Set("lightCount", lightCount);
-                p.SetArray("lightPos", lightPos, Math.Max(lightCount, 1));
-                p.SetArray("lightColor", lightCol, Math.Max(lightCount, 1));
-                p.SetArray("lightDir", lightDir, Math.Max(lightCount, 1));
-            }
-            if (shadowTaps > 0)
-            {
-                p.SetMatrix("lightVP", lightVP);
-                p.Set("shadowTexel", shadowMap is null ? 0f : 1f / shadowMap.Size);
-            }
+            p.Set("fogExp2", fogExp2);
         }
-        sprite!.Set("viewPos", eye);
-        sprite.Set("fogColor", rs.FogColor);
-        sprite.Set("fogDensity", rs.FogDensity);
-        sprite.Set("screenSize", new Vector2(w, h));
-        sprite.Set("exposure", rs.Exposure);
-        sprite.Set("grade", grade);
-        sky!.Set("screenSize", new Vector2(w, h));
-        sky.Set("exposure", rs.Exposure);
-        sky.Set("grade", grade);
     }
+
+    private void SetFinish(Pipeline p)
+    {
+        p.Set("invScreen", invScreen);
+        p.Set("gradeR", gradeR);
+        p.Set("gradeG", gradeG);
+        p.Set("gradeB", gradeB);
+        p.Set("gradeOffset", gradeOffset);
+    }
+
+    /// <summary>Gives <paramref name="p"/> this frame's values, once a frame.</summary>
+    private void Prepare(Pipeline p)
+    {
+        if (p.Frame == frame) return;
+        p.Frame = frame;
+        SetFinish(p);
+        p.Set("viewPos", eye);
+        p.Set("toSun", -sunDir);
+        p.Set("sunColor", rs.SunColor * rs.SunIntensity);
+        p.Set("ambMid", ambMid);
+        p.Set("ambHalf", ambHalf);
+        p.Set("wrap", wrap);
+        p.Set("fogColor", rs.FogColor);
+        p.Set("fogToSun", fogToSun);
+        p.Set("fogExp2", fogExp2);
+        p.Set("rimColor", rs.RimColor);
+        if (shadowTaps > 0)
+        {
+            p.SetMatrix("lightVP", lightVP);
+            p.Set("shadowTexel", shadowMap is null ? 0f : 1f / shadowMap.Size);
+        }
+    }
+
+    private static Vector3 Vec(EColor c) => new(c.R, c.G, c.B);
 
     private void DrawSky(RenderSettings rs, Vector3 fwd, Vector3 right, Vector3 up, float fov, float aspect, Vector3 sunDir)
     {
         float t = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-        var p = sky!;
+        var p = rs.Stars ? skyStars! : sky!;
         p.Set("camForward", fwd);
         p.Set("camRight", right * (t * aspect));
         p.Set("camUp", up * t);
@@ -827,7 +873,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         p.Set("sunColor", rs.SunColor);
         p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
         p.Set("showSun", rs.ShowSun ? 1f : 0f);
-        p.Set("stars", rs.Stars ? 1f : 0f);
         p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -921,17 +966,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return m;
     }
 
-    private Pipeline[] LitPipelines => [lit!, litInstanced!, litTextured!, litTexturedInstanced!, unlitByLamps!, unlitByLampsInstanced!, lean!, leanInstanced!];
-
     private void DisposePipelines()
     {
-        litTextured?.Dispose(); litTexturedInstanced?.Dispose();
-        litTextured = litTexturedInstanced = null;
-        unlitByLamps?.Dispose(); unlitByLampsInstanced?.Dispose(); lean?.Dispose(); leanInstanced?.Dispose();
-        unlitByLamps = unlitByLampsInstanced = lean = leanInstanced = null;
-        lit?.Dispose(); litInstanced?.Dispose(); depth?.Dispose(); depthInstanced?.Dispose();
-        sky?.Dispose(); sprite?.Dispose(); blit?.Dispose();
-        lit = litInstanced = depth = depthInstanced = sky = sprite = blit = null;
+        foreach (var p in litList) p.Dispose();
+        litList.Clear();
+        litPipelines.Clear();
+        depth?.Dispose(); depthInstanced?.Dispose(); sky?.Dispose(); skyStars?.Dispose();
+        sprite?.Dispose(); spriteAdditive?.Dispose(); blit?.Dispose();
+        depth = depthInstanced = sky = skyStars = sprite = spriteAdditive = blit = null;
     }
 
     public void Dispose()

@@ -6,14 +6,27 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    /// <param name="lean">Leaves out highlights and rim light (far surfaces, where they would be a pixel or less).</param>
-    public static string Header(int lights, int shadowTaps, bool instanced, bool textured = false, bool lean = false) =>
+    /// <summary>
+    /// The lit shader's features for one draw. Every term a surface cannot show is left out of its
+    /// variant at compile time: the software rasteriser runs both sides of every branch on every pixel.
+    /// </summary>
+    public readonly record struct LitVariant(
+        bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
+        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false);
+
+    public static string Header(in LitVariant v) =>
         "#version 330\n" +
-        (lean ? "#define LEAN 1\n" : "") +
-        (textured ? "#define TEXTURED 1\n" : "") +
-        $"#define LIGHTS {lights}\n" +
-        $"#define SHADOW_TAPS {shadowTaps}\n" +
-        (instanced ? "#define INSTANCED 1\n" : "");
+        (v.Instanced ? "#define INSTANCED 1\n" : "") +
+        (v.Textured ? "#define TEXTURED 1\n" : "") +
+        (v.Unlit ? "#define UNLIT 1\n" : "") +
+        (v.Specular ? "#define SPECULAR 1\n" : "") +
+        (v.Rim ? "#define RIM 1\n" : "") +
+        (v.Glow ? "#define GLOW 1\n" : "") +
+        (v.Spots ? "#define SPOTS 1\n" : "") +
+        $"#define LIGHTS {v.Lights}\n" +
+        $"#define SHADOW_TAPS {v.ShadowTaps}\n";
+
+    public static string Header(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED 1\n" : "");
 
     public const string LitVertex = """
         in vec3 vertexPosition;
@@ -27,72 +40,84 @@ internal static class Shaders
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec2 fragUV;
+        uniform vec3 viewPos;
+        #ifndef UNLIT
+        out vec3 fragRel; // the world position less the camera's: fog, highlights and lamps start from it
         out vec3 fragNormal;
+        #endif
+        #ifdef TEXTURED
+        out vec2 fragUV;
+        #endif
         out vec4 fragColor;
         void main() {
         #ifdef INSTANCED
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * w;
+        #ifndef UNLIT
             // Rotation × scale: dividing by the squared axis lengths gives the inverse transpose without inverting.
             mat3 m3 = mat3(instanceTransform);
             vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
             fragNormal = normalize(m3 * (vertexNormal / s2));
-            gl_Position = mvp * w;
+        #endif
         #else
             vec4 w = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifndef UNLIT
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
         #endif
-            fragPos = w.xyz;
+        #endif
+        #ifndef UNLIT
+            fragRel = w.xyz - viewPos;
+        #endif
+        #ifdef TEXTURED
             fragUV = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
         }
         """;
 
-    // Shared by the lit, sky and sprite shaders: the final roll-off and vignette.
+    // Shared by the lit, sky and sprite shaders: exposure and grade (one matrix, folded on the CPU),
+    // a soft shoulder above 0.85 and the vignette.
     private const string Finish = """
-        uniform vec2 screenSize;
-        uniform float exposure;
-        uniform vec3 grade;
+        uniform vec2 invScreen;
+        uniform vec3 gradeR, gradeG, gradeB; // rows of the exposure, saturation and contrast matrix
+        uniform vec3 gradeOffset;
         vec3 finish(vec3 c) {
-            c *= exposure;
-            // Gentle contrast and a touch of saturation, then a soft shoulder above 0.85.
-            float l = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(vec3(l), c, grade.x);
-            c = (c - 0.5) * grade.y + 0.5 + grade.z;
-            c = max(c, vec3(0.0));
+            c = max(vec3(dot(gradeR, c), dot(gradeG, c), dot(gradeB, c)) + gradeOffset, vec3(0.0));
             vec3 over = max(c - 0.85, vec3(0.0));
-            c = min(c, vec3(0.85)) + over / (1.0 + over / 0.15);
-            vec2 q = gl_FragCoord.xy / screenSize - 0.5;
-            c *= 1.0 - 0.55 * dot(q, q);
-            return c;
+            c = min(c, vec3(0.85)) + over / (1.0 + over * (1.0 / 0.15));
+            vec2 q = gl_FragCoord.xy * invScreen - 0.5;
+            return c * (1.0 - 0.55 * dot(q, q));
         }
         """;
 
     public const string LitFragment = """
-        in vec3 fragPos;
-        in vec2 fragUV;
+        #ifndef UNLIT
+        in vec3 fragRel;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragUV;
         uniform sampler2D texture0;
+        #endif
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambSky;
-        uniform vec3 ambGround;
-        uniform float wrapLight;
-        uniform vec3 fogColor;
-        uniform vec3 sunGlow;
-        uniform float fogDensity;
-        uniform float drawDistance;
-        uniform vec3 rimColor;
         uniform vec3 emission;
-        uniform vec4 surface; // specular, rim, unlit, unused
+        uniform vec3 viewPos;
+        uniform vec3 toSun;      // unit, towards the sun
+        uniform vec3 sunColor;
+        uniform vec3 ambMid;     // the ambient of a level surface's edge: halfway between sky and ground
+        uniform vec3 ambHalf;    // half the difference sky − ground
+        uniform vec2 wrap;       // wrapped diffuse: ndl × x + y
+        uniform vec3 fogColor;
+        uniform vec3 fogToSun;   // what the fog gains looking into the sun
+        uniform float fogExp2;   // exp2(fogExp2 × d²) is the square root of the fog's transmission
+        uniform vec2 fade;       // the last stretch of the draw distance fades: clamp(d × x + y)
+        uniform vec3 rimColor;
+        uniform vec4 surface;    // specular, rim
         #if LIGHTS > 0
         uniform int lightCount;
-        uniform vec4 lightPos[LIGHTS];   // position, range
+        uniform vec4 lightPos[LIGHTS];   // position less the camera's, 1 / range
         uniform vec4 lightColor[LIGHTS]; // colour × intensity, cos of the spot's half angle (−2: point)
         uniform vec3 lightDir[LIGHTS];
         #endif
@@ -118,7 +143,7 @@ internal static class Shaders
         }
 
         float shadow(float ndl) {
-            vec4 p = lightVP * vec4(fragPos, 1.0);
+            vec4 p = lightVP * vec4(fragRel + viewPos, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = mix(0.0016, 0.0004, clamp(ndl, 0.0, 1.0));
@@ -140,74 +165,83 @@ internal static class Shaders
         void main() {
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragUV);
+            vec4 base = texel * colDiffuse * fragColor;
         #else
             // Most surfaces are vertex colour times material colour: sampling a white texel costs the rasteriser dearly.
-            const vec4 texel = vec4(1.0);
+            vec4 base = colDiffuse * fragColor;
         #endif
-            vec4 base = texel * colDiffuse * fragColor;
-            vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
+        #if defined(GLOW) || defined(UNLIT)
+        #ifdef TEXTURED
             vec3 glow = emission * fragColor.rgb * texel.rgb;
-            if (surface.z > 0.5) {
-                finalColor = vec4(finish(base.rgb + glow), base.a);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -sunDir;
-            float ndl = dot(n, l);
-            float diff = max((ndl + wrapLight) / (1.0 + wrapLight), 0.0);
-            float sh = 1.0;
-        #if SHADOW_TAPS > 0
-            sh = shadow(ndl);
+        #else
+            vec3 glow = emission * fragColor.rgb;
         #endif
-            vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
-            vec3 light = amb + sunColor * diff * mix(0.35, 1.0, sh);
-            // Uniform branches: the rasteriser skips them when no pixel takes them.
-            float spec = 0.0;
-            vec3 rim = vec3(0.0);
-        #ifndef LEAN
-            if (surface.x > 0.0 && ndl > 0.0) {
-                // x^48 by squaring: cheaper than pow on the software rasteriser.
-                float h = max(dot(n, normalize(l + v)), 0.0);
-                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
-                spec = surface.x * h16 * h16 * h16 * sh;
-            }
-            if (surface.y > 0.0) { float r = 1.0 - max(dot(n, v), 0.0); rim = surface.y * r * r * r * rimColor; }
+        #endif
+        #ifdef UNLIT
+            finalColor = vec4(finish(base.rgb + glow), base.a);
+        #else
+            float dd = dot(fragRel, fragRel);
+            float invDist = inversesqrt(max(dd, 1e-8));
+        #if defined(SPECULAR) || defined(RIM)
+            vec3 n = normalize(fragNormal);
+            vec3 v = -fragRel * invDist;
+        #else
+            // Faceted surfaces carry one normal per face, so it comes through the interpolation whole.
+            vec3 n = fragNormal;
+        #endif
+            float ndl = dot(n, toSun);
+            float diff = max(ndl * wrap.x + wrap.y, 0.0);
+        #if SHADOW_TAPS > 0
+            float sh = shadow(ndl);
+            vec3 light = ambMid + ambHalf * n.y + sunColor * (diff * (0.35 + 0.65 * sh));
+        #else
+            vec3 light = ambMid + ambHalf * n.y + sunColor * diff;
         #endif
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++) {
                 if (i >= lightCount) break;
-                vec3 d = lightPos[i].xyz - fragPos;
-                float dd = dot(d, d);
-                // Most blocks of pixels are out of every light's reach, or outside a spot's cone, and skip the rest.
-                float cut = lightColor[i].w;
-                float along = dot(-d, lightDir[i]);
-                if (dd < lightPos[i].w * lightPos[i].w && (cut < -1.5 || (along > 0.0 && along * along > cut * abs(cut) * dd))) {
-                    float dl = sqrt(dd);
-                    vec3 ld = d / max(dl, 1e-4);
-                    float att = 1.0 - dl / lightPos[i].w;
-                    att *= att;
-                    float cone = cut < -1.5 ? 1.0 : smoothstep(cut, cut + 0.08, along / max(dl, 1e-4));
-                    float nl = max(dot(n, ld) * 0.75 + 0.25, 0.0);
-                    light += lightColor[i].rgb * att * cone * nl;
-                }
+                // Without a branch: out of reach the falloff is 0, outside a spot's cone the cone is 0
+                // (a point light's cos −2 keeps it 1), and the rasteriser would run a branch's body anyway.
+                // Groups only lamps reach leave the cone out (SPOTS undefined).
+                vec3 d = lightPos[i].xyz - fragRel;
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                float att = max(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0);
+                float nl = max(dot(n, d) * inv * 0.75 + 0.25, 0.0);
+        #ifdef SPOTS
+                float cone = clamp((dot(d, -lightDir[i]) * inv - lightColor[i].w) * 12.5, 0.0, 1.0);
+                nl *= cone * cone * (3.0 - 2.0 * cone);
+        #endif
+                light += lightColor[i].rgb * (att * att * nl);
             }
         #endif
-            vec3 c = base.rgb * light + sunColor * spec + rim;
-            float fd = dist * fogDensity;
-            // Emission fades by the square root of the fog: exp(−x/2) squared is exp(−x), one exp for both.
-            float fade = 1.0 - smoothstep(drawDistance * 0.82, drawDistance, dist);
-            float fogHalf = exp(-0.5 * fd * fd);
-            float f = fogHalf * fogHalf * fade;
-            float ts = max(dot(-v, l), 0.0);
+            vec3 c = base.rgb * light;
+        #ifdef SPECULAR
+            // x^48 by squaring: cheaper than pow on the software rasteriser.
+            float h = max(dot(n, normalize(toSun + v)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+        #if SHADOW_TAPS > 0
+            c += sunColor * (surface.x * h16 * h16 * h16 * sh * step(0.0, ndl));
+        #else
+            c += sunColor * (surface.x * h16 * h16 * h16 * step(0.0, ndl));
+        #endif
+        #endif
+        #ifdef RIM
+            float r = 1.0 - max(dot(n, v), 0.0);
+            c += (surface.y * r * r * r) * rimColor;
+        #endif
+            // Squared-exponential fog from the squared distance; emission fades by its square root.
+            float fogHalf = exp2(fogExp2 * dd);
+            float t = clamp(dd * invDist * fade.x + fade.y, 0.0, 1.0);
+            float fadeOut = 1.0 - t * t * (3.0 - 2.0 * t);
+            float f = fogHalf * fogHalf * fadeOut;
+            float ts = max(dot(fragRel, toSun) * invDist, 0.0);
             ts *= ts;
-            float towardSun = ts * ts * ts;
-            vec3 fc = mix(fogColor, sunGlow, towardSun * 0.55);
-            c = mix(fc, c, f);
-            c += glow * (fogHalf * fade);
+            c = mix(fogColor + fogToSun * (ts * ts * ts), c, f);
+        #ifdef GLOW
+            c += glow * (fogHalf * fadeOut);
+        #endif
             finalColor = vec4(finish(c), base.a);
+        #endif
         }
         """;
 
@@ -242,6 +276,7 @@ internal static class Shaders
         }
         """;
 
+    // STARS: the night variant; the day's sky leaves the hash out.
     public const string SkyFragment = """
         in vec2 ndc;
         uniform vec3 camRight;   // scaled by tan(half fov) × aspect
@@ -255,15 +290,15 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 sunGlow;
         uniform float showSun;
-        uniform float stars;
         out vec4 finalColor;
         """ + Finish + """
 
-        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
         void main() {
             vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
             float h = max(d.y, 0.0);
-            float t = pow(h, 0.55);
+            // h^0.55 within a few thousandths, without pow's log and exp.
+            float sh = sqrt(h);
+            float t = sh * (0.83 + 0.17 * sh);
             vec3 c = t < 0.5 ? mix(skyHorizon, skyMiddle, t * 2.0) : mix(skyMiddle, skyTop, t * 2.0 - 1.0);
             c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
             vec3 l = -sunDir;
@@ -271,11 +306,15 @@ internal static class Shaders
             float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
             c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
             c = mix(c, sunColor * 1.35, smoothstep(0.99945, 0.99975, s) * showSun);
-            if (stars > 0.5 && d.y > 0.03) {
-                vec3 cell = floor(d * 220.0);
-                float r = hash(cell);
-                c += vec3(step(0.9965, r) * (0.5 + 0.5 * hash(cell + 1.7))) * smoothstep(0.03, 0.25, d.y);
-            }
+        #ifdef STARS
+            // A cell's hash without sin (cheap on the rasteriser); the few cells over the threshold
+            // are stars, and how far over sets the brightness.
+            vec3 p3 = fract(floor(d * 220.0) * 0.1031);
+            p3 += dot(p3, p3.zyx + 31.32);
+            float r = fract((p3.x + p3.y) * p3.z);
+            float star = max(r - 0.9965, 0.0) * (1.0 / 0.0035);
+            c += vec3(step(0.9965, r) * (0.5 + 0.5 * star)) * smoothstep(0.03, 0.25, d.y);
+        #endif
             finalColor = vec4(finish(c), 1.0);
         }
         """;
@@ -297,36 +336,38 @@ internal static class Shaders
         }
         """;
 
+    // ADDITIVE: glows added to what is there; otherwise soft alpha-blended puffs and blob shadows.
+    // Outside the disc a sprite adds nothing or is fully clear rather than discarded: a shader that
+    // may discard loses the early depth test, and the sprites write no depth anyway.
     public const string SpriteFragment = """
         in vec2 uv;
         in vec4 col;
         in vec3 wpos;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float additive;
+        uniform float fogExp2;
         uniform float glowGain;
         out vec4 finalColor;
         """ + Finish + """
 
         void main() {
-            float r2 = dot(uv, uv);
-            if (r2 >= 1.0) discard;
-            float dist = length(viewPos - wpos);
-            float fd = dist * fogDensity;
-            float f = exp(-fd * fd);
+            float e = max(1.0 - dot(uv, uv), 0.0);
+            vec3 rel = viewPos - wpos;
+            float dd = dot(rel, rel);
+            float fogHalf = exp2(fogExp2 * dd);
             // Sprites brushing past the camera fade instead of filling the screen.
-            float near = smoothstep(0.6, 3.0, dist);
-            if (additive > 0.5) {
-                float a = pow(1.0 - r2, 2.2) * col.a * near;
-                float core = pow(max(1.0 - r2 * 6.0, 0.0), 2.0);
-                vec3 c = (col.rgb * a + vec3(core) * 0.6 * col.a * near) * glowGain * sqrt(f);
-                finalColor = vec4(c, 1.0);
-            } else {
-                float a = (1.0 - r2) * (1.0 - r2) * col.a * near;
-                vec3 c = mix(fogColor, col.rgb, f);
-                finalColor = vec4(finish(c), a);
-            }
+            float near = smoothstep(0.6, 3.0, sqrt(dd));
+        #ifdef ADDITIVE
+            // (1 − r²)^2.2 as e² (0.75 + 0.25 e), within a few thousandths; the hot core (1 − 6 r²)².
+            float a = e * e * (0.75 + 0.25 * e) * col.a * near;
+            float k = max(6.0 * e - 5.0, 0.0);
+            vec3 c = (col.rgb * a + vec3(k * k) * (0.6 * col.a * near)) * (glowGain * fogHalf);
+            finalColor = vec4(c, 1.0);
+        #else
+            float a = e * e * col.a * near;
+            vec3 c = mix(fogColor, col.rgb, fogHalf * fogHalf);
+            finalColor = vec4(finish(c), a);
+        #endif
         }
         """;
 

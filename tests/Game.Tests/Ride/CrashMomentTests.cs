@@ -125,6 +125,9 @@ public sealed class CrashMomentTests
                 - (queue[i - 1].GetBehaviour<BoxCollider>()!.Size.Z + queue[i].GetBehaviour<BoxCollider>()!.Size.Z) / 2;
             Assert.InRange(gap, 0.5f, StruckByBike.StopGap + 3f);
         }
+        // Only the struck car slews (its wheels locked); the queue stops straight.
+        Assert.InRange(Lanesplitter.Engine.Mathx.Angle(Quaternion.Identity, struck.Transform.Rotation), StruckByBike.SkidYaw - 0.5f, StruckByBike.SkidYaw + 0.5f);
+        Assert.All(behind, c => Assert.Equal(0f, Lanesplitter.Engine.Mathx.Angle(Quaternion.Identity, c.Transform.Rotation), 2));
         Assert.Equal(20f, beside.GetBehaviour<AiCar>()!.moveSpeed);
         Assert.Equal(-20f, oncoming.GetBehaviour<AiCar>()!.moveSpeed);
     }

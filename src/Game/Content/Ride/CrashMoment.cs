@@ -97,8 +97,10 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
             }
             return;
         }
-        // The wreck striking anything fast (a rail, the road, another car) throws a few more.
-        if (bike.crash && collision.RelativeVelocity.Length() > 6f)
+        // The wreck striking anything fast (a rail, the road, another car) throws a few more; the
+        // rider leaving it is no metal.
+        bool rider = bike.bikeSetting.bikerMan is { } man && collision.Other.Root == man.Root;
+        if (bike.crash && !rider && collision.RelativeVelocity.Length() > 6f)
             Burst(collision.Point, collision.Normal, collision.RelativeVelocity, 14);
     }
 
