@@ -51,8 +51,8 @@ public class LampLightTests
     [Fact]
     public void Every_lane_of_both_city_roads_stays_lit_between_lamps_and_over_the_joint_of_two_pieces()
     {
-        // The chase camera sits low and sees only the next 15 m or so of road: a dark stretch between two
-        // lamps darkens the whole lower half of the screen once per lamp.
+        // The chase camera sits low and sees only a short stretch of road past the bike: a dark stretch
+        // between two lamps darkens the whole lower half of the screen once per lamp.
         foreach (var pieces in new[] { RoadPieces.For(Levels.City), RoadPieces.TwoWayFor(Levels.City) })
         {
             var mesh = LampLight(pieces[0]);
