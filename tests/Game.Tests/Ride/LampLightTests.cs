@@ -7,7 +7,7 @@ using Lanesplitter.Game.Content.Ride;
 
 namespace Lanesplitter.Game.Tests.Ride;
 
-/// <summary>The sodium light baked onto the city's road at night.</summary>
+/// <summary>Light on the road: the sodium light baked onto the city's road at night, and the bike's headlight.</summary>
 public class LampLightTests
 {
     /// <summary>
@@ -51,8 +51,8 @@ public class LampLightTests
     [Fact]
     public void Every_lane_of_both_city_roads_stays_lit_between_lamps_and_over_the_joint_of_two_pieces()
     {
-        // The chase camera sits low and sees only the next 15 m or so of road: a dark stretch between two
-        // lamps darkens the whole lower half of the screen once per lamp.
+        // The chase camera sits low and sees only a short stretch of road past the bike: a dark stretch
+        // between two lamps darkens the whole lower half of the screen once per lamp.
         foreach (var pieces in new[] { RoadPieces.For(Levels.City), RoadPieces.TwoWayFor(Levels.City) })
         {
             var mesh = LampLight(pieces[0]);
@@ -64,6 +64,20 @@ public class LampLightTests
                 Assert.True(along.Max() > 0.3f, $"{pieces[0].Name}, lane {lane}: the lamps barely light it ({along.Max():F2})");
                 Assert.True(along.Min() > 0.4f * along.Max(), $"{pieces[0].Name}, lane {lane}: {along.Min():F2} between lamps against {along.Max():F2} under one");
             }
+        }
+    }
+
+    [Fact]
+    public void The_headlight_lights_the_road_in_full_only_on_the_night_level()
+    {
+        // By day its pool showed as a pale haze round the rider from the chase camera.
+        foreach (int level in new[] { Levels.Desert, Levels.City, Levels.Snow, Levels.Coast })
+        {
+            using var w = new RideWorld(saved: st => { st.SetInt("level", level); st.SetInt("environment", level); });
+            w.Seconds(0.5f);
+            var beam = w.Scene.AllBehaviours.OfType<Light>().Single(l => l.Owner.Name == "HeadlightBeam" && l.IsActiveAndEnabled);
+            if (level == Levels.City) Assert.True(beam.Intensity >= 2f, $"night: {beam.Intensity}");
+            else Assert.True(beam.Intensity < 0.5f, $"level {level} by day: {beam.Intensity}");
         }
     }
 }

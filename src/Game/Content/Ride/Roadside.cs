@@ -52,7 +52,7 @@ internal static class Roadside
         foreach (float side in new[] { -1f, 1f })
         {
             // One continuous band, not a pool per lamp: separate pools left the road dark between lamps,
-            // and the chase camera, low behind the bike, sees only the next 15 m of road.
+            // and the chase camera, low behind the bike, sees only a short stretch of road past it.
             LightPools.Band(mb, side * (lampX + outward * 1.1f), 0.02f, 7.6f, L, LampSpacing, LampSpacing / 2, sodium, 0.8f, 0.42f);
             for (float z = LampSpacing / 2; z < L; z += LampSpacing)
                 LightPools.Streak(mb, new Vector3(side * lampX, 0.025f, z - 18f), new Vector3(side * lampX, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
