@@ -217,20 +217,21 @@ internal sealed class RideHud
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
 
-        // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
-        // so pause and the pause and game-over panels' buttons still work behind it.
+        // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
+        // ride nor covers the boards: it sits at the left, clear of the HUD tiles and of the pause and
+        // game-over cards, whose buttons still work beside it.
         var noticeCanvas = scene.CreateCanvas("Notices", 10);
         noticeCanvas.SharesNavigation = true;
         var notices = noticeCanvas.Owner;
-        var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
+        var netPanel = notices.AddPanel("InternetCheck", Color.Clear, overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Top, new Vector2(0, 140), new Vector2(900, 140), 28f);
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(40, 22), new Vector2(540, 56), 44f, TextAlign.Left, true, TextColor).LetterSpacing = 3f;
-        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(40, 82), new Vector2(540, 40), 26f, TextAlign.Left, false, Muted);
-        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(265, 0), new Vector2(300, 88), true), c => c.TryAgin);
+        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor).LetterSpacing = 2f;
+        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 19f, TextAlign.Left, false, Muted);
+        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true), c => c.TryAgin);
         net.SetActive(false);
 
         hud.Time1 = time1;
