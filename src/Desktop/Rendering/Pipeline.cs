@@ -13,12 +13,13 @@ internal sealed unsafe class Pipeline : IDisposable
     public Pipeline(string vertex, string fragment, bool instanced = false)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (instanced)
+        // A source the driver refuses leaves raylib's default shader, whose locations are not ours to change.
+        Valid = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;
+        if (instanced && Valid)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         defaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         Instanced = instanced && Valid;
     }
 
@@ -63,6 +64,20 @@ internal sealed unsafe class Pipeline : IDisposable
     public void Set(string name, Vector3 v) { int l = Loc(name); if (l >= 0 && Changed(l, new Vector4(v, 0))) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec3); }
     public void Set(string name, Vector4 v) { int l = Loc(name); if (l >= 0 && Changed(l, v)) Raylib.SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec4); }
     public void Set(string name, Engine.Color c) => Set(name, new Vector3(c.R, c.G, c.B));
+
+    /// <summary>A vec4 at a location raylib looked up (the program must be bound).</summary>
+    public void SetAt(int loc, Vector4 v)
+    {
+        if (loc >= 0 && Changed(loc, v)) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>A matrix already in raylib's order at a location raylib looked up (the program must be bound).</summary>
+    public void SetMatrixAt(int loc, Matrix4x4 raylib)
+    {
+        if (loc < 0 || (lastMatrix.TryGetValue(loc, out var have) && have.Equals(raylib))) return;
+        lastMatrix[loc] = raylib;
+        Rlgl.SetUniformMatrix(loc, raylib);
+    }
 
     /// <summary>A matrix in System.Numerics (row-vector) order; raylib wants the transpose.</summary>
     public void SetMatrix(string name, Matrix4x4 numerics)

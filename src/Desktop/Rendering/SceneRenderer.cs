@@ -19,7 +19,8 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IWorldDrawer
 {
-    private const int InstanceThreshold = 2;
+    // Every group, single copies too, draws through the instance buffer: one code path that leaves the program bound.
+    private const int InstanceThreshold = 1;
     private const int MaxLights = 8;
 
     private readonly Runtime runtime;
@@ -64,7 +65,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true);
         if (lean) return new(instanced, textured, Glow: glow);
-        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
+        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
@@ -437,6 +438,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.EnableDepthTest();
         Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
         foreach (var g in liveShadowGroups) DrawGroup(g, g.Offset >= 0 && depthInstanced!.Valid ? depthInstanced : depth!, material: false, lvp);
+        EndDraws();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
     }
@@ -495,7 +497,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             if (lamps > 0)
             {
                 // Only the lamps that reach this group: the loop runs once for each on every pixel.
-                p.Set("lightCount", groupLights);
                 p.SetArray("lightPos", groupLightPos, groupLights);
                 p.SetArray("lightColor", groupLightCol, groupLights);
                 p.SetArray("lightDir", groupLightDir, groupLights);
@@ -507,6 +508,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }
+        EndDraws();
     }
 
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
@@ -533,7 +535,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                 p.Set("fade", fade);
                 if (v.Lights > 0)
                 {
-                    p.Set("lightCount", lightCount);
                     p.SetArray("lightPos", lightUpload, lightCount);
                     p.SetArray("lightColor", lightCol, lightCount);
                     p.SetArray("lightDir", lightDir, lightCount);
@@ -727,16 +728,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private void DrawInstanced(Raylib_cs.Mesh mesh, Pipeline p, Group g, in Matrix4x4 vpRaylib)
     {
+        // The program and texture stay bound after the draw (EndDraws unbinds them once): unbinding
+        // and binding the same program again between groups makes the driver validate it all again.
         Rlgl.EnableShader(p.Shader.Id);
-        int mvp = p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, vpRaylib);
+        p.SetMatrixAt(p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], vpRaylib);
         var map = p.Material.Maps[(int)MaterialMapIndex.Albedo];
-        int diffuse = p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (diffuse >= 0)
-        {
-            var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
-            Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        }
+        p.SetAt(p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(map.Texture.Id);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
@@ -753,6 +750,11 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(loc + i);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>After a run of <see cref="DrawInstanced"/>: the program and texture unbound for what raylib draws next.</summary>
+    private static void EndDraws()
+    {
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
@@ -788,9 +790,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private float SpecularOf(EMaterial m) => level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
 
     // The frame's values every lit variant reads, computed once and set on a variant when a frame first uses it.
-    private Vector3 ambMid, ambHalf, fogToSun, gradeR, gradeG, gradeB, gradeOffset;
-    private Vector2 wrap, fade, invScreen;
-    private float fogExp2;
+    private Vector3 ambMid, ambHalf, fogToSun;
+    private Vector4 grade, vignette;
+    private Vector2 wrap, fade;
+    private float fogExp2, gradeOffset;
     private Matrix4x4 lightVP;
 
     private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, Matrix4x4 lightVP)
@@ -805,15 +808,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         fogExp2 = -0.5f * rs.FogDensity * rs.FogDensity / MathF.Log(2f);
         // 1 − smoothstep(0.82 D, D, d) = 1 − smoothstep(0, 1, d x + y).
         fade = new Vector2(1f / (0.18f * drawDistance), -0.82f / 0.18f);
-        invScreen = new Vector2(1f / w, 1f / h);
-        // Exposure, then saturation (away from the luma) and contrast about 0.5, as one matrix and offset.
+        // 1 − 0.55 |pixel / size − 0.5|² at the corners.
+        float vs = MathF.Sqrt(0.55f);
+        vignette = new Vector4(vs / w, vs / h, vs * 0.5f, vs * 0.5f);
+        // Exposure, then saturation (away from the luma) and contrast about 0.5: k s c + k (1 − s) luma(c) + offset.
         const float saturation = 1.14f, contrast = 1.06f, lift = -0.005f;
-        Vector3 luma = new(0.299f, 0.587f, 0.114f);
         float k = rs.Exposure * contrast;
-        gradeR = k * ((1f - saturation) * luma + saturation * Vector3.UnitX);
-        gradeG = k * ((1f - saturation) * luma + saturation * Vector3.UnitY);
-        gradeB = k * ((1f - saturation) * luma + saturation * Vector3.UnitZ);
-        gradeOffset = new Vector3(0.5f - 0.5f * contrast + lift);
+        grade = new Vector4(k * (1f - saturation) * new Vector3(0.299f, 0.587f, 0.114f), k * saturation);
+        gradeOffset = 0.5f - 0.5f * contrast + lift;
         this.lightVP = lightVP;
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!]) SetFinish(p);
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!])
@@ -826,10 +828,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private void SetFinish(Pipeline p)
     {
-        p.Set("invScreen", invScreen);
-        p.Set("gradeR", gradeR);
-        p.Set("gradeG", gradeG);
-        p.Set("gradeB", gradeB);
+        p.Set("vignette", vignette);
+        p.Set("grade", grade);
         p.Set("gradeOffset", gradeOffset);
     }
 

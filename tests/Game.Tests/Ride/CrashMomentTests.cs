@@ -49,6 +49,8 @@ public sealed class CrashMomentTests
         var moment = RunUntilTheHit(w);
         Assert.True(moment.HitVelocity.Z > CarSpeed + 15f, $"hit at {moment.HitVelocity}");
         Assert.True(moment.Sparks!.ParticleCount > 10, "sparks fly at the hit");
+        w.Host.Run(1);
+        Assert.True(moment.Flash!.Intensity > 1f, "the hit flashes");
         var clock = w.Runtime.Clock;
         double hitAt = moment.HitAt;
         float carTop = car.Transform.Position.Y + car.GetBehaviour<BoxCollider>()!.Center.Y + car.GetBehaviour<BoxCollider>()!.Size.Y / 2;
@@ -65,6 +67,7 @@ public sealed class CrashMomentTests
             riderTop = MathF.Max(riderTop, hips.Position.Y);
         }
         Assert.True(eased, "back to full speed before the game over");
+        Assert.Equal(0f, moment.Flash.Intensity);
         Assert.InRange(clock.TimeSinceSceneLoad - hitAt, 0.98, 1.1);
         Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
         Assert.Equal(Lanesplitter.Game.Scoring.ScoreBoard.instance is null ? 0f : 1f, clock.TimeScale);
@@ -125,9 +128,8 @@ public sealed class CrashMomentTests
                 - (queue[i - 1].GetBehaviour<BoxCollider>()!.Size.Z + queue[i].GetBehaviour<BoxCollider>()!.Size.Z) / 2;
             Assert.InRange(gap, 0.5f, StruckByBike.StopGap + 3f);
         }
-        // Only the struck car slews (its wheels locked); the queue stops straight.
-        Assert.InRange(Lanesplitter.Engine.Mathx.Angle(Quaternion.Identity, struck.Transform.Rotation), StruckByBike.SkidYaw - 0.5f, StruckByBike.SkidYaw + 0.5f);
-        Assert.All(behind, c => Assert.Equal(0f, Lanesplitter.Engine.Mathx.Angle(Quaternion.Identity, c.Transform.Rotation), 2));
+        // Only the struck car locks its wheels.
+        Assert.True(struck.FindChild("TyreSmoke") is not null && behind.All(c => c.FindChild("TyreSmoke") is null));
         Assert.Equal(20f, beside.GetBehaviour<AiCar>()!.moveSpeed);
         Assert.Equal(-20f, oncoming.GetBehaviour<AiCar>()!.moveSpeed);
     }

@@ -42,33 +42,27 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         if (Braking) return;
         Braking = true;
         QueueBehind();
-        Skid(collision.Point);
+        Skid();
     }
 
-    /// <summary>Degrees the struck car turns while it brakes: its tail goes away from the side the bike hit.</summary>
-    public const float SkidYaw = 7f;
+    private ParticleEmitter? smoke;
 
-    private float skidSign, skidFrom;
-    private Quaternion skidBase = Quaternion.Identity;
-    private Lanesplitter.Engine.Rendering.ParticleEmitter? smoke;
-
-    /// <summary>The struck car locks its wheels: it slews a few degrees and smokes from its tyres.</summary>
-    private void Skid(Vector3 hit)
+    /// <summary>
+    /// The struck car locks its wheels and smokes from its tyres. It brakes straight: turning its
+    /// body a few degrees (by its rigid body's rotation) made two runs of one seed part ways.
+    /// </summary>
+    private void Skid()
     {
         car ??= GetBehaviour<AiCar>();
         if (car is null || car.moveSpeed == 0f) return;
-        float side = Vector3.Dot(hit - Transform.Position, Transform.Right);
-        skidSign = side < 0f ? -1f : 1f;
-        skidFrom = MathF.Abs(car.moveSpeed);
-        skidBase = Transform.Rotation;
         float length = Length(this), width = GetBehaviour<BoxCollider>()?.Size.X ?? 1.8f;
         var o = Owner.CreateChild("TyreSmoke", new Vector3(0f, 0.2f, -length / 2f + 0.9f), Mathx.Euler(-90f, 0f, 0f));
-        var e = o.AddBehaviour<Lanesplitter.Engine.Rendering.ParticleEmitter>();
-        e.Shape = Lanesplitter.Engine.Rendering.ParticleShape.Box;
+        var e = o.AddBehaviour<ParticleEmitter>();
+        e.Shape = ParticleShape.Box;
         e.BoxSize = new Vector3(width, 0.1f, 0.1f);
         e.EmissionRate = 45f;
-        e.StartColor = new Lanesplitter.Engine.Color(0.8f, 0.8f, 0.82f, 0.45f);
-        e.EndColor = new Lanesplitter.Engine.Color(0.82f, 0.82f, 0.84f, 0f);
+        e.StartColor = new Color(0.8f, 0.8f, 0.82f, 0.45f);
+        e.EndColor = new Color(0.82f, 0.82f, 0.84f, 0f);
         e.StartLife = 1.2f;
         e.StartSpeed = 0.8f;
         e.StartSize = 0.45f;
@@ -125,12 +119,6 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         }
         speed = Mathx.Approach(speed, MathF.Min(speed, wanted), Deceleration * dt);
         car.moveSpeed = MathF.CopySign(speed, car.moveSpeed);
-        if (skidFrom > 0f && GetBehaviour<RigidBody>() is { } body)
-        {
-            // The turn grows with the speed scrubbed off; the car keeps sliding along its lane.
-            float yaw = SkidYaw * skidSign * (1f - speed / skidFrom);
-            body.MoveRotation(skidBase * Mathx.Euler(0f, yaw, 0f));
-        }
         if (smoke is not null) smoke.Emitting = speed > 1.5f;
     }
 
