@@ -35,9 +35,21 @@ internal sealed class RideHud
     public SceneObject InternetCheck { get; set; } = null!;
     private readonly List<(Button Button, Func<GameController, Action> Op)> buttons = new();
 
+    private Canvas? panelsCanvas;
+    private Button? pauseButton;
+
     public void Wire(GameController control)
     {
         foreach (var (b, op) in buttons) b.OnClick = op(control);
+        // Escape (gamepad east) pauses the ride as the pause button would, and resumes a paused one;
+        // the game-over board keeps to its own buttons.
+        if (panelsCanvas is not null)
+            panelsCanvas.BackAction = () =>
+            {
+                if (GameOverPanel.ActiveInHierarchy) return;
+                if (PausePanel.ActiveInHierarchy) control.resume();
+                else if (pauseButton is { IsActiveAndEnabled: true, Interactable: true }) control.pause();
+            };
     }
 
     private Button Bind(Button b, Func<GameController, Action> op)
@@ -181,8 +193,9 @@ internal sealed class RideHud
         TouchControls(riding, follow);
         riding.AddBehaviour<BannerLift>().Watch(boostTile.GetBehaviour<UIElement>()!, dial);
 
-        var panels = scene.CreateCanvas("Panels", 5).Owner;
-        var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds };
+        var panelsCanvas = scene.CreateCanvas("Panels", 5);
+        var panels = panelsCanvas.Owner;
+        var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
         // Pause panel.
