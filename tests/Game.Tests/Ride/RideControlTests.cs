@@ -13,6 +13,31 @@ public class RideControlTests
 {
     private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
 
+    [Fact]
+    public void Escape_pauses_the_ride_and_resumes_it_but_leaves_the_game_over_board_alone()
+    {
+        using var w = new RideWorld();
+        void Escape()
+        {
+            w.Host.Loop.SampleInput = rt => rt.Input.SetKey(Lanesplitter.Engine.Input.Key.Escape, true);
+            w.Host.Run(1);
+            w.Host.Loop.SampleInput = rt => rt.Input.SetKey(Lanesplitter.Engine.Input.Key.Escape, false);
+            w.Host.Run(1);
+            w.Host.Loop.SampleInput = null;
+        }
+        w.Seconds(1f);
+        Escape();
+        Assert.True(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Escape();
+        Assert.False(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+
+        w.Control!.ShowGameOver();
+        Escape();
+        Assert.False(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+    }
+
     [Theory]
     [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
     public void Pause_freezes_clock_and_physics_resume_goes_on_replay_reloads_running(float frameTime)
