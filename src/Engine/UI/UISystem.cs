@@ -305,7 +305,12 @@ public sealed class UISystem
             if (candidates.Count > 0)
             {
                 if (Focused is null || !candidates.Contains(Focused))
-                    SetFocus(DefaultFocus(candidates));
+                {
+                    // It starts on the screen itself: a notice's buttons join the screen's, but a card
+                    // high on the screen would otherwise win as the top-left one.
+                    var own = candidates.Where(OwnScreen).ToList();
+                    SetFocus(DefaultFocus(own.Count > 0 ? own : candidates));
+                }
                 else
                     SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
             }

@@ -209,6 +209,8 @@ internal sealed class RideHud
         slot.PlaceAt(Anchor.Top, new Vector2(0, 196), new Vector2(920, 610));
         hud.ScoreBoardContainer = slot.Owner;
         var replay = Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true);
+        // The keys start on riding again, not on the video offer above it (no use offline).
+        replay.PreferredFocus = true;
         var home = Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false);
         hud.Bind(replay, c => c.replay);
         hud.Bind(home, c => c.home);
