@@ -155,6 +155,35 @@ public sealed class CrashMomentTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_camera_punch_follows_the_comfort_switch_and_settles_where_the_crash_left_the_camera(bool shake)
+    {
+        var (w, _) = RideAtACar(shake: shake);
+        using var __ = w;
+        var cam = w.Scene.Find("Main Camera")!.Transform;
+        var moment = w.Bike!.GetBehaviour<CrashMoment>()!;
+        // Where the chase put the camera on the last frame before the hit.
+        var left = cam.Position;
+        for (int frames = 0; !moment.Hit && frames < w.Frames(30f); frames++)
+        {
+            left = cam.Position;
+            w.Host.Run(1);
+        }
+        Assert.True(moment.Hit);
+        float most = Vector3.Distance(cam.Position, left);
+        for (int i = 0; i < w.Frames(0.8f); i++)
+        {
+            w.Host.Run(1);
+            most = MathF.Max(most, Vector3.Distance(cam.Position, left));
+        }
+        // While crashed the chase leaves the camera where it was; only the punch moves it, and puts it back.
+        if (shake) Assert.InRange(most, 0.1f, 0.5f);
+        else Assert.Equal(0f, most);
+        Assert.True(Vector3.Distance(cam.Position, left) < 1e-4f, $"camera {cam.Position}, left at {left}");
+    }
+
+    [Theory]
     [InlineData("the shoulder, 4 s", RoadPieces.EdgeLine + 1f, 200)]
     [InlineData("the crash's punch", float.NaN, 500)]
     public void Camera_shake_is_smaller_at_low_quality(string what, float x, int frames)
