@@ -13,12 +13,13 @@ internal sealed unsafe class Pipeline : IDisposable
     public Pipeline(string vertex, string fragment, bool instanced = false)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (instanced)
+        // A source the driver refuses leaves raylib's default shader, whose locations are not ours to change.
+        Valid = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;
+        if (instanced && Valid)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         defaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        Valid = Shader.Id != Rlgl.GetShaderIdDefault();
         Instanced = instanced && Valid;
     }
 

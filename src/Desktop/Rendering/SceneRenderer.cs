@@ -59,13 +59,13 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     }
 
     /// <summary>The variant for <paramref name="m"/>: far (lean) draws have no lamps, highlights, rim or shadows.</summary>
-    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps)
+    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps, bool spots)
     {
         bool textured = m.Texture is not null;
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true);
         if (lean) return new(instanced, textured, Glow: glow);
-        return new(instanced, textured, lamps > 0 ? lightBudget : 0, shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow);
+        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
@@ -403,6 +403,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
         lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
         lightCount = Math.Min(lights.Count, lightBudget);
+        frameSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
@@ -410,6 +411,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             lightPos[i] = new Vector4(p, MathF.Max(0.1f, l.Range));
             float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
             lightCol[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
+            frameSpots |= cut > -1.5f;
             lightDir[i] = l.Transform.Forward;
             // The shader works from the camera and wants the reach's inverse.
             lightUpload[i] = new Vector4(p - eye, 1f / lightPos[i].W);
@@ -486,7 +488,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             bool lean = g.Far || g.Nearest >= level.LeanDistance;
             int lamps = lean || lightBudget == 0 || g.Material.Unlit ? 0 : LampsReaching(g, lightCount);
-            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps);
+            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps, groupSpots);
             var p = Lit(v);
             if (!p.Valid && v.Instanced) p = Lit(v with { Instanced = false }); // then drawn one by one
             Prepare(p);
@@ -495,7 +497,6 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             if (lamps > 0)
             {
                 // Only the lamps that reach this group: the loop runs once for each on every pixel.
-                p.Set("lightCount", groupLights);
                 p.SetArray("lightPos", groupLightPos, groupLights);
                 p.SetArray("lightColor", groupLightCol, groupLights);
                 p.SetArray("lightDir", groupLightDir, groupLights);
@@ -528,13 +529,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             foreach (var (_, r, m) in transparent)
             {
                 var mesh = gpu.Get(r.Mesh).Mesh;
-                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount);
+                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount, spots: frameSpots);
                 var p = Lit(v);
                 Prepare(p);
                 p.Set("fade", fade);
                 if (v.Lights > 0)
                 {
-                    p.Set("lightCount", lightCount);
                     p.SetArray("lightPos", lightUpload, lightCount);
                     p.SetArray("lightColor", lightCol, lightCount);
                     p.SetArray("lightDir", lightDir, lightCount);
@@ -678,15 +678,18 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Vector4[] groupLightCol = new Vector4[MaxLights];
     private readonly Vector3[] groupLightDir = new Vector3[MaxLights];
     private int groupLights;
+    private bool groupSpots, frameSpots;
 
     /// <summary>Gathers the lights whose reach touches the group's bounds; returns how many.</summary>
     private int LampsReaching(Group g, int lightCount)
     {
         groupLights = 0;
+        groupSpots = false;
         for (int i = 0; i < lightCount; i++)
         {
             var lp = lightPos[i];
             if (BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) >= lp.W) continue;
+            groupSpots |= lightCol[i].W > -1.5f;
             groupLightPos[groupLights] = lightUpload[i];
             groupLightCol[groupLights] = lightCol[i];
             groupLightDir[groupLights] = lightDir[i];
@@ -787,9 +790,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private float SpecularOf(EMaterial m) => level.Index <= 3 && m.Specular < FaintHighlight ? 0f : m.Specular;
 
     // The frame's values every lit variant reads, computed once and set on a variant when a frame first uses it.
-    private Vector3 ambMid, ambHalf, fogToSun, gradeR, gradeG, gradeB, gradeOffset;
-    private Vector2 wrap, fade, invScreen;
-    private float fogExp2;
+    private Vector3 ambMid, ambHalf, fogToSun;
+    private Vector4 grade, vignette;
+    private Vector2 wrap, fade;
+    private float fogExp2, gradeOffset;
     private Matrix4x4 lightVP;
 
     private void SetFrameUniforms(RenderSettings rs, Vector3 eye, Vector3 sunDir, float drawDistance, int w, int h, Matrix4x4 lightVP)
@@ -804,15 +808,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         fogExp2 = -0.5f * rs.FogDensity * rs.FogDensity / MathF.Log(2f);
         // 1 − smoothstep(0.82 D, D, d) = 1 − smoothstep(0, 1, d x + y).
         fade = new Vector2(1f / (0.18f * drawDistance), -0.82f / 0.18f);
-        invScreen = new Vector2(1f / w, 1f / h);
-        // Exposure, then saturation (away from the luma) and contrast about 0.5, as one matrix and offset.
+        // 1 − 0.55 |pixel / size − 0.5|² at the corners.
+        float vs = MathF.Sqrt(0.55f);
+        vignette = new Vector4(vs / w, vs / h, vs * 0.5f, vs * 0.5f);
+        // Exposure, then saturation (away from the luma) and contrast about 0.5: k s c + k (1 − s) luma(c) + offset.
         const float saturation = 1.14f, contrast = 1.06f, lift = -0.005f;
-        Vector3 luma = new(0.299f, 0.587f, 0.114f);
         float k = rs.Exposure * contrast;
-        gradeR = k * ((1f - saturation) * luma + saturation * Vector3.UnitX);
-        gradeG = k * ((1f - saturation) * luma + saturation * Vector3.UnitY);
-        gradeB = k * ((1f - saturation) * luma + saturation * Vector3.UnitZ);
-        gradeOffset = new Vector3(0.5f - 0.5f * contrast + lift);
+        grade = new Vector4(k * (1f - saturation) * new Vector3(0.299f, 0.587f, 0.114f), k * saturation);
+        gradeOffset = 0.5f - 0.5f * contrast + lift;
         this.lightVP = lightVP;
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!]) SetFinish(p);
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!])
@@ -825,10 +828,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private void SetFinish(Pipeline p)
     {
-        p.Set("invScreen", invScreen);
-        p.Set("gradeR", gradeR);
-        p.Set("gradeG", gradeG);
-        p.Set("gradeB", gradeB);
+        p.Set("vignette", vignette);
+        p.Set("grade", grade);
         p.Set("gradeOffset", gradeOffset);
     }
 

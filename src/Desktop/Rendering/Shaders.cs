@@ -12,7 +12,7 @@ internal static class Shaders
     /// </summary>
     public readonly record struct LitVariant(
         bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
-        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false);
+        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false);
 
     public static string Header(in LitVariant v) =>
         "#version 330\n" +
@@ -22,6 +22,7 @@ internal static class Shaders
         (v.Specular ? "#define SPECULAR 1\n" : "") +
         (v.Rim ? "#define RIM 1\n" : "") +
         (v.Glow ? "#define GLOW 1\n" : "") +
+        (v.Spots ? "#define SPOTS 1\n" : "") +
         $"#define LIGHTS {v.Lights}\n" +
         $"#define SHADOW_TAPS {v.ShadowTaps}\n";
 
@@ -40,6 +41,10 @@ internal static class Shaders
         #endif
         uniform mat4 mvp;
         uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
+        #if !defined(GLOW) && !defined(UNLIT)
+        #define TINTED 1 // the material colour is applied per vertex; emission wants the vertex colour alone
+        #endif
         #ifndef UNLIT
         out vec3 fragRel; // the world position less the camera's: fog, highlights and lamps start from it
         out vec3 fragNormal;
@@ -71,22 +76,26 @@ internal static class Shaders
         #ifdef TEXTURED
             fragUV = vertexTexCoord;
         #endif
+        #ifdef TINTED
+            fragColor = vertexColor * colDiffuse;
+        #else
             fragColor = vertexColor;
+        #endif
         }
         """;
 
     // Shared by the lit, sky and sprite shaders: exposure and grade (one matrix, folded on the CPU),
     // a soft shoulder above 0.85 and the vignette.
     private const string Finish = """
-        uniform vec2 invScreen;
-        uniform vec3 gradeR, gradeG, gradeB; // rows of the exposure, saturation and contrast matrix
-        uniform vec3 gradeOffset;
+        uniform vec4 vignette;   // pixel × xy − zw: the centred coordinate, scaled so the corners darken by dot(q, q)
+        uniform vec4 grade;      // exposure, saturation and contrast folded: c × w + dot(c, xyz) + gradeOffset
+        uniform float gradeOffset;
         vec3 finish(vec3 c) {
-            c = max(vec3(dot(gradeR, c), dot(gradeG, c), dot(gradeB, c)) + gradeOffset, vec3(0.0));
+            c = max(c * grade.w + (dot(c, grade.xyz) + gradeOffset), vec3(0.0));
             vec3 over = max(c - 0.85, vec3(0.0));
             c = min(c, vec3(0.85)) + over / (1.0 + over * (1.0 / 0.15));
-            vec2 q = gl_FragCoord.xy * invScreen - 0.5;
-            return c * (1.0 - 0.55 * dot(q, q));
+            vec2 q = gl_FragCoord.xy * vignette.xy - vignette.zw;
+            return c * (1.0 - dot(q, q));
         }
         """;
 
@@ -115,7 +124,6 @@ internal static class Shaders
         uniform vec3 rimColor;
         uniform vec4 surface;    // specular, rim
         #if LIGHTS > 0
-        uniform int lightCount;
         uniform vec4 lightPos[LIGHTS];   // position less the camera's, 1 / range
         uniform vec4 lightColor[LIGHTS]; // colour × intensity, cos of the spot's half angle (−2: point)
         uniform vec3 lightDir[LIGHTS];
@@ -162,12 +170,20 @@ internal static class Shaders
         #endif
 
         void main() {
+        #if !defined(GLOW) && !defined(UNLIT)
+        #define TINTED 1
+        #endif
+        #ifdef TINTED
+            vec4 tint = fragColor;
+        #else
+            vec4 tint = colDiffuse * fragColor;
+        #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragUV);
-            vec4 base = texel * colDiffuse * fragColor;
+            vec4 base = texel * tint;
         #else
             // Most surfaces are vertex colour times material colour: sampling a white texel costs the rasteriser dearly.
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = tint;
         #endif
         #if defined(GLOW) || defined(UNLIT)
         #ifdef TEXTURED
@@ -197,17 +213,20 @@ internal static class Shaders
             vec3 light = ambMid + ambHalf * n.y + sunColor * diff;
         #endif
         #if LIGHTS > 0
+            // LIGHTS is the number of lamps reaching the draw: a loop of fixed length unrolls, with no exit test.
             for (int i = 0; i < LIGHTS; i++) {
-                if (i >= lightCount) break;
                 // Without a branch: out of reach the falloff is 0, outside a spot's cone the cone is 0
                 // (a point light's cos −2 keeps it 1), and the rasteriser would run a branch's body anyway.
+                // Groups only lamps reach leave the cone out (SPOTS undefined).
                 vec3 d = lightPos[i].xyz - fragRel;
                 float inv = inversesqrt(max(dot(d, d), 1e-8));
                 float att = max(1.0 - dot(d, d) * inv * lightPos[i].w, 0.0);
-                float cut = lightColor[i].w;
-                float cone = clamp((dot(d, -lightDir[i]) * inv - cut) * 12.5, 0.0, 1.0);
                 float nl = max(dot(n, d) * inv * 0.75 + 0.25, 0.0);
-                light += lightColor[i].rgb * (att * att * cone * cone * (3.0 - 2.0 * cone) * nl);
+        #ifdef SPOTS
+                float cone = clamp((dot(d, -lightDir[i]) * inv - lightColor[i].w) * 12.5, 0.0, 1.0);
+                nl *= cone * cone * (3.0 - 2.0 * cone);
+        #endif
+                light += lightColor[i].rgb * (att * att * nl);
             }
         #endif
             vec3 c = base.rgb * light;

@@ -305,7 +305,12 @@ public sealed class UISystem
             if (candidates.Count > 0)
             {
                 if (Focused is null || !candidates.Contains(Focused))
-                    SetFocus(DefaultFocus(candidates));
+                {
+                    // It starts on the screen itself: a notice's buttons join the screen's, but a card
+                    // high on the screen would otherwise win as the top-left one.
+                    var own = candidates.Where(OwnScreen).ToList();
+                    SetFocus(DefaultFocus(own.Count > 0 ? own : candidates));
+                }
                 else
                     SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
             }
@@ -330,8 +335,8 @@ public sealed class UISystem
 
     /// <summary>
     /// Interactable buttons of the topmost navigable canvas that has any (with those of sharing
-    /// canvases above it), leaving out buttons that something else covers: the keys may reach only
-    /// what a pointer could press there.
+    /// canvases above it, never those alone), leaving out buttons that something else covers: the
+    /// keys may reach only what a pointer could press there.
     /// </summary>
     private List<Button> NavigableButtons()
     {
@@ -345,7 +350,8 @@ public sealed class UISystem
             // The screen's own buttons first, so its main button stays where the focus starts.
             if (buttons.Count > 0) return buttons.Concat(shared).ToList();
         }
-        return shared;
+        // A notice's buttons join a screen's; alone (over a ride, whose arrow keys steer) they take no focus.
+        return [];
     }
 
     private static readonly Vector2[] PressSamples = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];
