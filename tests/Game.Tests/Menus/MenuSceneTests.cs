@@ -262,6 +262,18 @@ public sealed class MenuSceneTests
         return f;
     }
 
+    [Theory]
+    [InlineData(false, "MaintoGarage", "BikeCard0")]
+    [InlineData(true, "Play", "BikeInfo0")]
+    public void The_garage_stats_card_hides_the_scene_behind_its_figures(bool classic, string toGarage, string card)
+    {
+        using var f = Scene(classic);
+        Click(f, toGarage);
+        var back = f.Scene.Find(card)!.GetBehaviour<Image>()!;
+        // The floor's stripes are the brightest thing behind it: at most a trace may read through.
+        Assert.True(back.Color.A >= 0.97f, $"{card} lets {1 - back.Color.A:P0} of the scene through");
+    }
+
     [Fact]
     public void A_locked_road_card_shows_no_ghost_of_its_name_or_button_through_the_lock()
     {

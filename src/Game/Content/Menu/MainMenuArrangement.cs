@@ -147,7 +147,8 @@ internal static class MainMenuArrangement
 
     internal static SceneObject StatCard(SceneObject parent, string name, GarageBike b, int n, int count)
     {
-        var c = MenuUi.Panel(parent, name, new Px(1300, 200, 560, 500), MenuUi.PanelColor, active: n == 0);
+        // Near opaque: the garage floor's bright stripes would otherwise cross the figures.
+        var c = MenuUi.Panel(parent, name, new Px(1300, 200, 560, 500), Color.FromBytes(14, 18, 30, 250), active: n == 0);
         MenuUi.Label(c, "Kind", b.Kind, new Px(1330, 226, 300, 30), 18, MenuUi.Cyan, bold: true);
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
