@@ -91,6 +91,39 @@ public sealed class RendererWindowTests : IDisposable
         Assert.NotNull(Centroid(img, (R, G, B) => R > 235 && G > 225 && B > 200));
     }
 
+    [WindowTheory]
+    [InlineData(1, 0)] // the city at night: lamps, spot lights, glows, unlit pools, stars
+    [InlineData(1, 3)]
+    [InlineData(1, 6)]
+    [InlineData(0, 6)] // the desert by day: shadow taps, highlights, rim
+    public void Every_shader_variant_a_ride_needs_compiles(int level, int quality)
+    {
+        // Lit shader variants are put together from #if blocks when a draw first needs one; a
+        // combination that does not compile only shows as an error line and a wrongly drawn mesh.
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var log = new Lanesplitter.Engine.Platform.Logger())
+        {
+            var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
+            store.SetInt("level", level);
+            (store as IDisposable)?.Dispose();
+        }
+        File.WriteAllText(Path.Combine(dir, "throttle.txt"), "0 axis Vertical 1\n");
+        var r = WindowRunner.Run(
+        [
+            "--scene", "Ride", "--frames", "150", "--fixed-dt", "0.016667", "--seed", "4", "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", data, "--script", "throttle.txt", "--screenshot", "shot.png",
+        ], window: true, dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+        string logText = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
+        Assert.DoesNotContain("did not compile", logText);
+        Assert.DoesNotContain("did not compile", r.Output);
+        var img = Load(Path.Combine(dir, "shot.png"));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Data.Length; i += 3 * 5) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: not a lit ride");
+    }
+
     [WindowFact]
     public void Render_stats_report_what_the_frames_after_the_warm_up_drew()
     {

@@ -327,8 +327,8 @@ internal static class Shaders
             vec3 p3 = fract(floor(d * 220.0) * 0.1031);
             p3 += dot(p3, p3.zyx + 31.32);
             float r = fract((p3.x + p3.y) * p3.z);
-            float star = max(r - 0.9965, 0.0) * (1.0 / 0.0035);
-            c += vec3(step(0.9965, r) * (0.5 + 0.5 * star)) * smoothstep(0.03, 0.25, d.y);
+            float star = max(r - 0.9983, 0.0) * (1.0 / 0.0017);
+            c += vec3(step(0.9983, r) * (0.5 + 0.5 * star)) * smoothstep(0.03, 0.25, d.y);
         #endif
             finalColor = vec4(finish(c), 1.0);
         }
