@@ -174,6 +174,40 @@ public sealed class MenuSceneTests
     }
 
     [Theory]
+    [InlineData(false, "")]
+    [InlineData(false, "MaintoGarage")]
+    [InlineData(false, "MaintoGarage GaragetoMode")]
+    [InlineData(false, "MaintoGarage GaragetoMode ModetoEnvo(0)")]
+    [InlineData(true, "")]
+    [InlineData(true, "Play")]
+    [InlineData(true, "Play bikeSelect")]
+    [InlineData(true, "Play bikeSelect SetMode(0)")]
+    public void Offline_the_no_connection_card_covers_no_words_or_buttons_of_the_screen(bool classic, string path)
+    {
+        using var f = Scene(classic, offline: true);
+        foreach (var name in path.Split(' ', StringSplitOptions.RemoveEmptyEntries)) { Click(f, name); AfterLoading(f); }
+        var notice = f.Scene.Find("InternetCheck")!;
+        var card = notice.FindChild("InternetCard")!.GetBehaviour<Image>()!.ScreenRect;
+        float k = card.Width / 420f; // reference pixels to screen pixels
+        // A label's box may be far wider than its words (a centred heading spans the screen), so
+        // each is judged by a generous guess at the width its text takes.
+        static UIRect Ink(TextLabel l, float k)
+        {
+            var r = l.ScreenRect;
+            float w = MathF.Min(r.Width, l.Text.Sum(c => char.IsUpper(c) ? 0.72f : 0.55f) * l.FontSize * k);
+            float x = l.Align switch { TextAlign.Center => r.Center.X - w / 2, TextAlign.Right => r.Right - w, _ => r.X };
+            return new UIRect(x, r.Y, w, r.Height);
+        }
+        static bool Overlap(UIRect a, UIRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+        bool Mine(SceneObject o) => o.GetBehaviourInParent<Canvas>() == notice.GetBehaviour<Canvas>();
+        List<T> All<T>() where T : class => f.Scene.Roots.SelectMany(r => r.GetBehavioursInChildren<T>(includeInactive: false)).ToList();
+        var covered = All<TextLabel>().Where(l => !Mine(l.Owner) && l.Text.Length > 0).Select(l => (l.Owner.Name, Ink(l, k)))
+            .Concat(All<Button>().Where(b => !Mine(b.Owner)).Select(b => (b.Owner.Name, b.ScreenRect)))
+            .Where(e => Overlap(e.Item2, card)).Select(e => e.Name).ToList();
+        Assert.True(covered.Count == 0, "the notice covers " + string.Join(", ", covered));
+    }
+
+    [Theory]
     [InlineData("Next")]
     [InlineData("Prevous")]
     public void Entering_the_garage_again_shows_the_first_bikes_own_captions(string step)

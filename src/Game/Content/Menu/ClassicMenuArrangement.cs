@@ -208,13 +208,9 @@ internal static class ClassicMenuArrangement
         MenuUi.Button(card, "yes", "WATCH", new Px(650, 600, 300, 90), Look.Primary, m.yes, main: true);
         MenuUi.Button(card, "no", "NO THANKS", new Px(970, 600, 300, 90), Look.Secondary, m.no);
 
-        // A card high over the screens with no backdrop, as in the main menu: offline, the older
+        // A card over the screens with no backdrop, as in the main menu: offline, the older
         // menu goes on working around it for the pointer and the keys.
         m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 30, panel: true, active: false);
-        m.InternetCheck.GetBehaviour<Canvas>()!.SharesNavigation = true;
-        var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
-        MenuUi.Label(net, "Title", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
-        MenuUi.Label(net, "Note", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);
-        MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(920, 175, 250, 80), Look.Primary, m.TryAgin);
+        MainMenuArrangement.NoConnectionCard(m.InternetCheck, m.TryAgin);
     }
 }

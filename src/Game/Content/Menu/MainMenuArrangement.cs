@@ -343,11 +343,20 @@ internal static class MainMenuArrangement
         // The ride's no-connection notice as a card above the screens: no backdrop, so the menus
         // go on working around it.
         m.InternetCheck = MenuUi.Canvas(scene, "InternetCheck", 70, panel: true, active: false);
-        m.InternetCheck.GetBehaviour<Canvas>()!.SharesNavigation = true;
-        var net = MenuUi.Panel(m.InternetCheck, "InternetCard", new Px(420, 150, 780, 130), Color.FromBytes(14, 18, 30, 240));
-        MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(456, 172, 440, 50), 38, MenuUi.TextColor, bold: true);
-        MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(456, 226, 440, 32), 22, MenuUi.Muted);
-        MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(920, 175, 250, 80), Look.Primary, m.TryAgin);
+        NoConnectionCard(m.InternetCheck, m.TryAgin);
+    }
+
+    /// <summary>
+    /// The no-connection card, small at the bottom left as in the ride: below the BACK buttons and
+    /// left of the hint line, it covers no title, card or button of any screen.
+    /// </summary>
+    internal static void NoConnectionCard(SceneObject notice, Action tryAgain)
+    {
+        notice.GetBehaviour<Canvas>()!.SharesNavigation = true;
+        var net = MenuUi.Panel(notice, "InternetCard", new Px(16, 880, 420, 184), Color.FromBytes(14, 18, 30, 240), radius: 28f);
+        MenuUi.Label(net, "InternetTitle", "NO CONNECTION", new Px(34, 892, 384, 44), 34, MenuUi.TextColor, bold: true).LetterSpacing = 2f;
+        MenuUi.Label(net, "InternetText", "Check your connection, then try again.", new Px(34, 934, 384, 28), 20, MenuUi.Muted);
+        MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(34, 972, 384, 76), Look.Primary, tryAgain);
     }
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
