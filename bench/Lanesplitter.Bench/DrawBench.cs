@@ -34,7 +34,7 @@ public sealed partial class DrawBench : IBenchSection
             --no-baseline      leave out the raw Raylib-cs case
         """;
 
-    private sealed record Result(List<double> Fps, string Counts);
+    private sealed record Result(List<double> Fps, string Counts, List<double> Cpu);
 
     public void Run(string[] args)
     {
@@ -76,7 +76,7 @@ public sealed partial class DrawBench : IBenchSection
         var order = new List<string>();
         Result Slot(string key)
         {
-            if (!results.TryGetValue(key, out var r)) { r = new Result(new List<double>(), ""); results[key] = r; order.Add(key); }
+            if (!results.TryGetValue(key, out var r)) { r = new Result(new List<double>(), "", new List<double>()); results[key] = r; order.Add(key); }
             return r;
         }
         var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
@@ -88,15 +88,17 @@ public sealed partial class DrawBench : IBenchSection
             foreach (int q in levels)
             {
                 var n = run.Game(game, q, autopilot);
-                Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps; {n.Counts.Trim()})"));
+                Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps, process CPU {n.Cpu:F1} ms/frame; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
+                if (n.Cpu > 0) slot.Cpu.Add(n.Cpu);
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
                 if (old is not null && oldLevels.Contains(q))
                 {
                     var o = run.Game(old, q, oldAutopilot);
-                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps)"));
+                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps, process CPU {o.Cpu:F1} ms/frame)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
+                    if (o.Cpu > 0) Slot($"old|{q}").Cpu.Add(o.Cpu);
                 }
             }
             if (!args.Contains("--no-baseline") && results.TryGetValue("new|3", out var g3) && Parse(g3.Counts) is { } c)
@@ -110,9 +112,10 @@ public sealed partial class DrawBench : IBenchSection
             Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
         }
 
-        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "CPU ms/frame", "main thread ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("build", "quality", "median fps", "runs (fps)", "ms/frame", "CPU ms/frame", "main thread ms/frame", "draw calls", "triangles", "fragments", "world fragments", "vs old", "vs level above", "process CPU ms/frame", "CPU: old / this", "CPU: above / this");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
+        double MedCpu(string key) => results.TryGetValue(key, out var r) && r.Cpu.Count > 0 ? Stats.Median(r.Cpu) : double.NaN;
         foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
         {
             var r = results[key];
@@ -129,13 +132,16 @@ public sealed partial class DrawBench : IBenchSection
                 CpuLine().Match(r.Counts) is { Success: true } cpu ? cpu.Groups[1].Value : "–",
                 MainLine().Match(r.Counts) is { Success: true } main ? main.Groups[1].Value : "–",
                 counts?.Draws.ToString(CultureInfo.InvariantCulture) ?? "–",
-                counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", counts?.WorldFragments ?? "–", vsOld, vsAbove);
+                counts?.GlTriangles ?? "–", counts?.Fragments ?? "–", counts?.WorldFragments ?? "–", vsOld, vsAbove,
+                double.IsNaN(MedCpu(key)) ? "–" : F1(MedCpu(key)),
+                parts[0] == "new" ? Ratio(MedCpu($"old|{q}") / MedCpu(key)) : "",
+                parts[0] != "baseline" ? Ratio(MedCpu($"{parts[0]}|{q + 1}") / MedCpu(key)) : "");
         }
         double game3 = Med("new|3"), base3 = Med("baseline|3");
         if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"Ride from seed 4 ({(autopilot ? "the built-in rider" : "full throttle")}{(old is null ? "" : oldAutopilot ? "; older build: the built-in rider" : "; older build: full throttle")}), 1280x720, HUD on, {(nullSound ? "sound into ALSA's null device" : "no sound device")}; fps = {frames} frames / (wall time of a {warmup + frames}-frame run − wall time of a {warmup}-frame run); " +
-            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; CPU ms/frame is the game's own process time over its counted frames (all threads; less swayed by other work than wall time), main thread ms/frame that thread's CPU alone (our code and the driver's vertex work and binning, which the rasteriser threads wait for); draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
+            $"tiered compilation off (DOTNET_TieredCompilation=0) so the JIT has settled before the first frame; CPU ms/frame is the game's own process time over its counted frames (all threads; less swayed by other work than wall time), main thread ms/frame that thread's CPU alone (our code and the driver's vertex work and binning, which the rasteriser threads wait for); process CPU ms/frame the difference of the two runs' whole-process CPU time (user + system, /usr/bin/time) over the extra frames, which works for the older build too and is much less swayed by other work than wall time; draw calls are the world's, triangles and fragments the driver's for the whole frame, world fragments those of the 3D pass alone (– where the driver cannot say); " +
             $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
@@ -183,7 +189,7 @@ public sealed partial class DrawBench : IBenchSection
             return $"no crash in {frame} frames";
         }
 
-        public (double Fps, string Counts) Game(string dll, int quality, bool autopilot)
+        public (double Fps, string Counts, double Cpu) Game(string dll, int quality, bool autopilot)
         {
             string stats = Path.Combine(dir, $"stats{serial++}.txt");
             string[] GameArgs(int n, string data) =>
@@ -191,12 +197,14 @@ public sealed partial class DrawBench : IBenchSection
                 .. RideArgs(dll, n, data, autopilot), "--quality", quality.ToString(CultureInfo.InvariantCulture),
                 "--width", "1280", "--height", "720", "--set", "render.stats=" + stats,
             ];
-            double? shortRun = Time(GameArgs(warmup, Path.Combine(dir, "data-short")));
+            double? shortCpu = null, longCpu = null;
+            double? shortRun = Time(GameArgs(warmup, Path.Combine(dir, "data-short")), cpu: c => shortCpu = c);
             File.Delete(stats);
-            double? longRun = Time(GameArgs(warmup + frames, Path.Combine(dir, "data-long")));
+            double? longRun = Time(GameArgs(warmup + frames, Path.Combine(dir, "data-long")), cpu: c => longCpu = c);
             string counts = File.Exists(stats) ? File.ReadAllText(stats) : "";
-            if (shortRun is null || longRun is null || longRun <= shortRun) return (0, counts);
-            return (frames / (longRun.Value - shortRun.Value), counts);
+            double cpuPerFrame = shortCpu is { } sc && longCpu is { } lc && lc > sc ? (lc - sc) * 1000.0 / frames : 0;
+            if (shortRun is null || longRun is null || longRun <= shortRun) return (0, counts, cpuPerFrame);
+            return (frames / (longRun.Value - shortRun.Value), counts, cpuPerFrame);
         }
 
         public (double Fps, string Counts) Baseline(int draws, int triangles, string fragments)
@@ -210,15 +218,18 @@ public sealed partial class DrawBench : IBenchSection
             return (double.Parse(m.Groups["fps"].Value, CultureInfo.InvariantCulture), m.Groups["counts"].Value);
         }
 
-        private double? Time(string[] dotnetArgs, Action<string>? onOutput = null, bool headless = false)
+        private static readonly bool HaveTime = File.Exists("/usr/bin/time");
+
+        private double? Time(string[] dotnetArgs, Action<string>? onOutput = null, bool headless = false, Action<double>? cpu = null)
         {
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (!display && !headless)
-            {
-                psi.FileName = "xvfb-run";
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-            }
-            else psi.FileName = "dotnet";
+            var command = new List<string>();
+            if (!display && !headless) command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+            // The child's own CPU time (all its threads), printed by time(1) as the last line of its errors.
+            if (cpu is not null && HaveTime) command.AddRange(["/usr/bin/time", "-f", "lanesplitter-cpu %U %S"]);
+            command.Add("dotnet");
+            psi.FileName = command[0];
+            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
             foreach (var a in dotnetArgs) psi.ArgumentList.Add(a);
             psi.Environment["DOTNET_TieredCompilation"] = "0";
             if (alsaConfig is null) psi.Environment.Remove("ALSA_CONFIG_PATH");
@@ -233,7 +244,8 @@ public sealed partial class DrawBench : IBenchSection
                 return null;
             }
             sw.Stop();
-            _ = err.Result;
+            if (cpu is not null && CpuTimeLine().Match(err.Result) is { Success: true } t)
+                cpu(double.Parse(t.Groups[1].Value, CultureInfo.InvariantCulture) + double.Parse(t.Groups[2].Value, CultureInfo.InvariantCulture));
             onOutput?.Invoke(output);
             return p.ExitCode == 0 ? sw.Elapsed.TotalSeconds : null;
         }
@@ -241,6 +253,9 @@ public sealed partial class DrawBench : IBenchSection
 
     [GeneratedRegex(@"cpu_ms ([0-9.]+)")]
     private static partial Regex CpuLine();
+
+    [GeneratedRegex(@"lanesplitter-cpu ([0-9.]+) ([0-9.]+)")]
+    private static partial Regex CpuTimeLine();
 
     [GeneratedRegex(@"main_ms ([0-9.]+)")]
     private static partial Regex MainLine();

@@ -143,5 +143,13 @@ public sealed class RendererWindowTests : IDisposable
         Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[3].Value) > 0, m.Value);
         if (long.TryParse(m.Groups[5].Value, out long frags))
             Assert.True(frags >= long.Parse(m.Groups[6].Value) && frags > 1280 * 720 / 2, m.Value);
+
+        // The main thread's CPU a frame, part by part: the parts make up the whole.
+        var main = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(stats),
+            @"main_ms ([0-9.]+) update_ms ([0-9.]+) world_ms ([0-9.]+) ui_ms ([0-9.]+) present_ms ([0-9.]+) alloc_kb ([0-9.]+)");
+        Assert.True(main.Success, File.ReadAllText(stats));
+        double Part(int i) => double.Parse(main.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Part(3) > 0 && Part(1) >= Part(3), main.Value);
+        Assert.InRange(Part(2) + Part(3) + Part(4) + Part(5), Part(1) - 0.05, Part(1) + 0.05);
     }
 }

@@ -13,7 +13,7 @@ public sealed class MainThreadParts
 
     private readonly double[] sums = new double[Enum.GetValues<Part>().Length];
     private double last = ThreadClock.NowMs();
-    private long frame, counted;
+    private long frame, counted, allocatedAtStart;
 
     /// <summary>Ends <paramref name="part"/>: the time since the last mark is its.</summary>
     public void Mark(Part part)
@@ -27,14 +27,16 @@ public sealed class MainThreadParts
     {
         if (frame >= Warmup) counted++;
         frame++;
+        if (frame == Warmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>"main_ms T update_ms U world_ms W ui_ms I present_ms P": milliseconds a frame.</summary>
+    /// <summary>"main_ms T update_ms U world_ms W ui_ms I present_ms P alloc_kb A": milliseconds and kilobytes allocated (on this thread) a frame.</summary>
     public string Summary()
     {
         double n = Math.Max(1, counted);
         var inv = CultureInfo.InvariantCulture;
         return $"main_ms {(sums.Sum() / n).ToString("F2", inv)} " + string.Join(" ",
-            Enum.GetValues<Part>().Select(p => $"{p.ToString().ToLowerInvariant()}_ms {(sums[(int)p] / n).ToString("F2", inv)}"));
+            Enum.GetValues<Part>().Select(p => $"{p.ToString().ToLowerInvariant()}_ms {(sums[(int)p] / n).ToString("F2", inv)}"))
+            + $" alloc_kb {((GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n).ToString("F1", inv)}";
     }
 }

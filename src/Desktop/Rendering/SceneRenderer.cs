@@ -19,7 +19,8 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IWorldDrawer
 {
-    private const int InstanceThreshold = 2;
+    // Every group, single copies too, draws through the instance buffer: one code path that leaves the program bound.
+    private const int InstanceThreshold = 1;
     private const int MaxLights = 8;
 
     private readonly Runtime runtime;
@@ -309,6 +310,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Vector3 eye = this.eye, right = this.right, up = this.up, sunDir = this.sunDir, shadowCentre = this.shadowCentre;
         float drawDistance = this.drawDistance, box = this.box;
         bool shadows = this.shadows;
+        float detailPixels = level.DetailPixels, pixelsPerRadian = h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
         foreach (var g in liveShadowGroups) g.Count = 0;
@@ -348,7 +350,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
-                    if (!inRange || !SphereVisible(centre, radius)) { culled++; continue; }
+                    // Things a pixel or two across (posts, pebbles, far cars) cost a draw and their triangles for next to nothing on screen.
+                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
                     else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;
@@ -435,6 +438,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.EnableDepthTest();
         Matrix4x4 lvp = Matrix4x4.Transpose(lightView * lightProj);
         foreach (var g in liveShadowGroups) DrawGroup(g, g.Offset >= 0 && depthInstanced!.Valid ? depthInstanced : depth!, material: false, lvp);
+        EndDraws();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
     }
@@ -504,6 +508,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }
+        EndDraws();
     }
 
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
@@ -723,16 +728,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
 
     private void DrawInstanced(Raylib_cs.Mesh mesh, Pipeline p, Group g, in Matrix4x4 vpRaylib)
     {
+        // The program and texture stay bound after the draw (EndDraws unbinds them once): unbinding
+        // and binding the same program again between groups makes the driver validate it all again.
         Rlgl.EnableShader(p.Shader.Id);
-        int mvp = p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, vpRaylib);
+        p.SetMatrixAt(p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], vpRaylib);
         var map = p.Material.Maps[(int)MaterialMapIndex.Albedo];
-        int diffuse = p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (diffuse >= 0)
-        {
-            var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
-            Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        }
+        p.SetAt(p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(map.Texture.Id);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
@@ -749,6 +750,11 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(loc + i);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>After a run of <see cref="DrawInstanced"/>: the program and texture unbound for what raylib draws next.</summary>
+    private static void EndDraws()
+    {
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }

@@ -12,14 +12,14 @@ public static partial class ThreadClock
     private const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static partial int ClockGetTime(int clock, out ClockTime time);
 
     private static readonly bool Available = OperatingSystem.IsLinux() && Probe();
 

@@ -52,7 +52,7 @@ internal sealed class UICache : IDisposable
     /// <paramref name="look"/>. False: draw it directly this frame. True: it will be drawn from
     /// the atlas by <see cref="Draw"/>, after <see cref="Refresh"/> redraws the changed ones.
     /// </summary>
-    public bool Use(UIElement e, Rectangle bounds, object look)
+    public bool Use<TLook>(UIElement e, Rectangle bounds, TLook look) where TLook : struct, IEquatable<TLook>
     {
         int w = (int)MathF.Ceiling(bounds.X + bounds.Width) - (int)MathF.Floor(bounds.X) + Pad * 2;
         int h = (int)MathF.Ceiling(bounds.Y + bounds.Height) - (int)MathF.Floor(bounds.Y) + Pad * 2;
@@ -63,7 +63,7 @@ internal sealed class UICache : IDisposable
             slots[e] = s;
         }
         s.LastFrame = frame;
-        bool changed = s.Look is null || !s.Look.Equals(look);
+        bool changed = s.Look is not TLook have || !have.Equals(look);
         if (changed)
         {
             s.ChangedRun++;
@@ -76,7 +76,7 @@ internal sealed class UICache : IDisposable
         }
         if (s.ChangedRun >= Volatile)
         {
-            s.Look = look;
+            if (changed) s.Look = look;
             s.Fresh = false;
             return false;
         }

@@ -27,8 +27,10 @@ public sealed class UIRenderer : IDisposable
     private readonly UICache cache = new();
     private readonly List<(UIElement E, float K, float Alpha, bool Cached, Rectangle Bounds)> plan = new();
     private readonly Dictionary<UIElement, float> scaleOf = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TextLabel, (object Key, LabelLayout Layout)> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextLabel, (LabelKey Key, LabelLayout Layout)> layouts = new(ReferenceEqualityComparer.Instance);
     private bool premultiplied;
+    private readonly List<UIElement> elements = new();
+    private Action<UIElement>? drawCached;
 
     /// <summary>Elements redrawn into the cache in the last frame.</summary>
     public int CacheRedrawn => cache.Redrawn;
@@ -43,17 +45,17 @@ public sealed class UIRenderer : IDisposable
         foreach (var canvas in runtime.UI.CanvasesInDrawOrder())
         {
             float k = canvas.PixelScale;
-            foreach (var e in UISystem.ElementsInDrawOrder(canvas))
+            UISystem.ElementsInDrawOrder(canvas, elements);
+            foreach (var e in elements)
             {
                 float alpha = e.EffectiveAlpha;
                 if (alpha <= 0.001f) continue;
-                var look = Look(e, k);
-                bool cached = look is { } l && cache.Use(e, l.Item1, l.Item2);
-                plan.Add((e, k, alpha, cached, cached ? look!.Value.Item1 : default));
+                var (cached, bounds) = UseCache(e, k);
+                plan.Add((e, k, alpha, cached, bounds));
                 scaleOf[e] = k;
             }
         }
-        cache.Refresh(e => DrawElement(e, scaleOf[e], 1f));
+        cache.Refresh(drawCached ??= e => DrawElement(e, scaleOf[e], 1f));
         foreach (var (e, k, alpha, cached, bounds) in plan)
         {
             Premultiplied(cached);
@@ -81,8 +83,11 @@ public sealed class UIRenderer : IDisposable
         }
     }
 
-    /// <summary>Where an element's picture lies on screen and everything its look depends on; null: not cached.</summary>
-    private (Rectangle, object)? Look(UIElement e, float k)
+    /// <summary>
+    /// Where an element's picture lies on screen and everything its look depends on, handed to the
+    /// cache as a typed value (boxed only when it changes, so a steady HUD allocates nothing); false: not cached.
+    /// </summary>
+    private (bool Cached, Rectangle Bounds) UseCache(UIElement e, float k)
     {
         switch (e)
         {
@@ -94,23 +99,23 @@ public sealed class UIRenderer : IDisposable
                 bool focused = img is Button { Focused: true, Interactable: true };
                 float margin = (img.BorderColor is not null ? img.BorderWidth * k : 0f) + (focused ? MathF.Max(2f, 4f * k) * 3f : 0f) + 1f;
                 var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
-                object look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
+                var look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
                     (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
-                return (bounds, look);
+                return (cache.Use(e, bounds, look), bounds);
             }
             case TextLabel label when !string.IsNullOrEmpty(label.Text):
             {
                 var layout = Layout(label, k);
-                if (layout is null) return null;
+                if (layout is null) return default;
                 var rect = ToPixels(label.ScreenRect, k);
                 float margin = layout.Margin;
                 var b = layout.Bounds;
                 var bounds = new Rectangle(rect.X + b.X - margin, rect.Y + b.Y - margin, b.Width + margin * 2, b.Height + margin * 2);
-                object look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
-                return (bounds, look);
+                var look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
+                return (cache.Use(e, bounds, look), bounds);
             }
             default:
-                return null;
+                return default;
         }
     }
 
@@ -238,13 +243,15 @@ public sealed class UIRenderer : IDisposable
     }
 
     /// <summary>A label's lines placed in its rectangle: measured once per text, size and rectangle.</summary>
-    private sealed record LabelLayout(object Key, Font Font, float Size, float Spacing, string[] Lines, Vector2[] Offsets, Rectangle Bounds, float Margin, float Scale);
+    private readonly record struct LabelKey(string Text, float Width, float Height, float FontSize, float Scale, bool Bold, TextAlign Align, bool Shrink, float LetterSpacing);
+
+    private sealed record LabelLayout(LabelKey Key, Font Font, float Size, float Spacing, string[] Lines, Vector2[] Offsets, Rectangle Bounds, float Margin, float Scale);
 
     private LabelLayout? Layout(TextLabel label, float k)
     {
         var rect = ToPixels(label.ScreenRect, k);
         float scale = k * label.LossyScale.Y;
-        object key = (label.Text, rect.Width, rect.Height, label.FontSize, scale, label.Bold, label.Align, label.ShrinkToFit, label.LetterSpacing);
+        var key = new LabelKey(label.Text, rect.Width, rect.Height, label.FontSize, scale, label.Bold, label.Align, label.ShrinkToFit, label.LetterSpacing);
         if (layouts.TryGetValue(label, out var have) && have.Key.Equals(key)) return have.Layout;
         float size = label.FontSize * scale;
         if (size < 2f) return null;

@@ -88,16 +88,26 @@ public sealed class UISystem
     public static List<UIElement> ElementsInDrawOrder(Canvas canvas)
     {
         var list = new List<UIElement>();
-        Walk(canvas.Owner, canvas, list);
+        ElementsInDrawOrder(canvas, list);
         return list;
+    }
 
+    /// <summary>The same into <paramref name="into"/> (cleared first): the renderer reuses one list every frame.</summary>
+    public static void ElementsInDrawOrder(Canvas canvas, List<UIElement> into)
+    {
+        into.Clear();
+        Walk(canvas.Owner, canvas, into);
+
+        // Indexed loops: this runs for every element every frame, and enumerating the read-only lists would allocate.
         static void Walk(SceneObject o, Canvas root, List<UIElement> into)
         {
             if (!o.ActiveInHierarchy) return;
             if (o != root.Owner && o.GetBehaviour<Canvas>() is { IsActiveAndEnabled: true }) return;
-            foreach (var b in o.Behaviours)
-                if (b is UIElement e && e is not Canvas && e.IsActiveAndEnabled) into.Add(e);
-            foreach (var c in o.Children) Walk(c, root, into);
+            var behaviours = o.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is UIElement e && e is not Canvas && e.IsActiveAndEnabled) into.Add(e);
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, root, into);
         }
     }
 
@@ -295,7 +305,12 @@ public sealed class UISystem
             if (candidates.Count > 0)
             {
                 if (Focused is null || !candidates.Contains(Focused))
-                    SetFocus(DefaultFocus(candidates));
+                {
+                    // It starts on the screen itself: a notice's buttons join the screen's, but a card
+                    // high on the screen would otherwise win as the top-left one.
+                    var own = candidates.Where(OwnScreen).ToList();
+                    SetFocus(DefaultFocus(own.Count > 0 ? own : candidates));
+                }
                 else
                     SetFocus(Neighbour(Focused, candidates, dir) ?? Focused);
             }
@@ -320,8 +335,8 @@ public sealed class UISystem
 
     /// <summary>
     /// Interactable buttons of the topmost navigable canvas that has any (with those of sharing
-    /// canvases above it), leaving out buttons that something else covers: the keys may reach only
-    /// what a pointer could press there.
+    /// canvases above it, never those alone), leaving out buttons that something else covers: the
+    /// keys may reach only what a pointer could press there.
     /// </summary>
     private List<Button> NavigableButtons()
     {
@@ -335,7 +350,8 @@ public sealed class UISystem
             // The screen's own buttons first, so its main button stays where the focus starts.
             if (buttons.Count > 0) return buttons.Concat(shared).ToList();
         }
-        return shared;
+        // A notice's buttons join a screen's; alone (over a ride, whose arrow keys steer) they take no focus.
+        return [];
     }
 
     private static readonly Vector2[] PressSamples = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];

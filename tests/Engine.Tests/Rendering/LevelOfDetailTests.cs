@@ -38,6 +38,7 @@ public class LevelOfDetailTests
             Assert.True(lo.LodScale < hi.LodScale, $"stand-in distance {i}");
             Assert.True(lo.Lights <= hi.Lights && lo.Msaa <= hi.Msaa && lo.ShadowMapSize <= hi.ShadowMapSize && lo.ShadowTaps <= hi.ShadowTaps, $"lights, MSAA, shadows {i}");
             Assert.True(lo.ParticleDensity <= hi.ParticleDensity, $"particles {i}");
+            Assert.True(lo.DetailPixels >= hi.DetailPixels, $"small things left out {i}");
             // Smaller pictures stretched back cost the software rasteriser what they save: no level draws one.
             Assert.Equal(1f, lo.ResolutionScale);
         }

@@ -69,6 +69,18 @@ public sealed class MenuRideLoopTests
             Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
         }
 
+        /// <summary>From the main screen through garage, mode and road into a ride, until its board has settled.</summary>
+        public void RideToTheBoard()
+        {
+            Click("MaintoGarage");
+            Click("GaragetoMode");
+            Click("ModetoEnvo(0)");
+            Click("Environmentselect(0)");
+            Host.Run(2);
+            RideUntilGameOver();
+            Host.Run(100);
+        }
+
         /// <summary>Presses and releases a key over two frames, as a player would.</summary>
         public void Press(Lanesplitter.Engine.Input.Key key)
         {
@@ -337,18 +349,24 @@ public sealed class MenuRideLoopTests
         Assert.Contains("TryAgin", menu);
         Assert.Contains("MaintoGarage", menu);
 
-        g.Click("MaintoGarage");
-        g.Click("GaragetoMode");
-        g.Click("ModetoEnvo(0)");
-        g.Click("Environmentselect(0)");
-        g.Host.Run(2);
-        g.RideUntilGameOver();
-        g.Host.Run(100);
+        g.RideToTheBoard();
         Assert.True(Shown(g.Scene, "InternetCheck"));
         var over = g.FocusVisits(keys);
         Assert.Contains("TryAgin", over);
         Assert.Contains("replay", over);
         Assert.Contains("home", over);
+    }
+
+    [Fact]
+    public void Offline_the_first_key_on_the_game_over_board_lands_on_the_board_not_on_try_again()
+    {
+        // The notice's card sits higher than the board's buttons; the focus must still start on the board.
+        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        g.Host.Run(150);
+        g.RideToTheBoard();
+        Assert.True(Shown(g.Scene, "InternetCheck"));
+        g.Press(Lanesplitter.Engine.Input.Key.Down);
+        Assert.Equal("replay", g.Runtime.UI.Focused?.Owner.Name);
     }
 
     [Fact]

@@ -49,6 +49,8 @@ public sealed class CrashMomentTests
         var moment = RunUntilTheHit(w);
         Assert.True(moment.HitVelocity.Z > CarSpeed + 15f, $"hit at {moment.HitVelocity}");
         Assert.True(moment.Sparks!.ParticleCount > 10, "sparks fly at the hit");
+        w.Host.Run(1);
+        Assert.True(moment.Flash!.Intensity > 1f, "the hit flashes");
         var clock = w.Runtime.Clock;
         double hitAt = moment.HitAt;
         float carTop = car.Transform.Position.Y + car.GetBehaviour<BoxCollider>()!.Center.Y + car.GetBehaviour<BoxCollider>()!.Size.Y / 2;
@@ -65,6 +67,7 @@ public sealed class CrashMomentTests
             riderTop = MathF.Max(riderTop, hips.Position.Y);
         }
         Assert.True(eased, "back to full speed before the game over");
+        Assert.Equal(0f, moment.Flash.Intensity);
         Assert.InRange(clock.TimeSinceSceneLoad - hitAt, 0.98, 1.1);
         Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy);
         Assert.Equal(Lanesplitter.Game.Scoring.ScoreBoard.instance is null ? 0f : 1f, clock.TimeScale);
@@ -125,6 +128,8 @@ public sealed class CrashMomentTests
                 - (queue[i - 1].GetBehaviour<BoxCollider>()!.Size.Z + queue[i].GetBehaviour<BoxCollider>()!.Size.Z) / 2;
             Assert.InRange(gap, 0.5f, StruckByBike.StopGap + 3f);
         }
+        // Only the struck car locks its wheels.
+        Assert.True(struck.FindChild("TyreSmoke") is not null && behind.All(c => c.FindChild("TyreSmoke") is null));
         Assert.Equal(20f, beside.GetBehaviour<AiCar>()!.moveSpeed);
         Assert.Equal(-20f, oncoming.GetBehaviour<AiCar>()!.moveSpeed);
     }
@@ -147,6 +152,35 @@ public sealed class CrashMomentTests
             most = MathF.Max(most, Vector3.Distance(camA.Position, camB.Position));
         }
         return most;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_camera_punch_follows_the_comfort_switch_and_settles_where_the_crash_left_the_camera(bool shake)
+    {
+        var (w, _) = RideAtACar(shake: shake);
+        using var __ = w;
+        var cam = w.Scene.Find("Main Camera")!.Transform;
+        var moment = w.Bike!.GetBehaviour<CrashMoment>()!;
+        // Where the chase put the camera on the last frame before the hit.
+        var left = cam.Position;
+        for (int frames = 0; !moment.Hit && frames < w.Frames(30f); frames++)
+        {
+            left = cam.Position;
+            w.Host.Run(1);
+        }
+        Assert.True(moment.Hit);
+        float most = Vector3.Distance(cam.Position, left);
+        for (int i = 0; i < w.Frames(0.8f); i++)
+        {
+            w.Host.Run(1);
+            most = MathF.Max(most, Vector3.Distance(cam.Position, left));
+        }
+        // While crashed the chase leaves the camera where it was; only the punch moves it, and puts it back.
+        if (shake) Assert.InRange(most, 0.1f, 0.5f);
+        else Assert.Equal(0f, most);
+        Assert.True(Vector3.Distance(cam.Position, left) < 1e-4f, $"camera {cam.Position}, left at {left}");
     }
 
     [Theory]

@@ -13,6 +13,45 @@ public class RideControlTests
 {
     private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
 
+    private static void Press(RideWorld w, Lanesplitter.Engine.Input.Key key)
+    {
+        w.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
+        w.Host.Run(1);
+        w.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
+        w.Host.Run(1);
+        w.Host.Loop.SampleInput = null;
+    }
+
+    [Fact]
+    public void Offline_the_riding_keys_leave_the_focus_off_the_no_connection_notice()
+    {
+        // Braking with Down put the focus ring on TRY AGAIN, and the next Enter pressed it.
+        using var w = new RideWorld(offline: true);
+        w.Seconds(2f);
+        Assert.True(w.Scene.Find("InternetCheck") is { ActiveInHierarchy: true });
+        foreach (var k in new[] { Lanesplitter.Engine.Input.Key.Down, Lanesplitter.Engine.Input.Key.Left, Lanesplitter.Engine.Input.Key.Tab, Lanesplitter.Engine.Input.Key.Enter })
+            Press(w, k);
+        Assert.Null(w.Runtime.UI.Focused);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_ride_and_resumes_it_but_leaves_the_game_over_board_alone()
+    {
+        using var w = new RideWorld();
+        void Escape() => Press(w, Lanesplitter.Engine.Input.Key.Escape);
+        w.Seconds(1f);
+        Escape();
+        Assert.True(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Escape();
+        Assert.False(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+
+        w.Control!.ShowGameOver();
+        Escape();
+        Assert.False(w.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+    }
+
     [Theory]
     [MemberData(nameof(RideWorld.FrameTimes), MemberType = typeof(RideWorld))]
     public void Pause_freezes_clock_and_physics_resume_goes_on_replay_reloads_running(float frameTime)

@@ -63,8 +63,23 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
         e.MaxParticles = 220;
         e.Seed = 15;
         moment.Sparks = e;
+        // A flash at the contact: the hit lights the car's tail and the road for a moment.
+        var flash = bikeRoot.CreateChild("CrashFlash").AddBehaviour<Light>();
+        flash.Kind = LightKind.Point;
+        flash.Color = new Color(1f, 0.72f, 0.38f);
+        flash.Range = 7f;
+        flash.Intensity = 0f;
+        moment.Flash = flash;
         return moment;
     }
+
+    public Light? Flash { get; private set; }
+
+    /// <summary>Brightest flash at the hit; it dies away over about 0.1 s of game time.</summary>
+    public const float FlashIntensity = 6f;
+
+    /// <summary>The flash's strength <paramref name="t"/> game seconds after the hit.</summary>
+    public static float FlashAt(float t) => t is < 0f or >= 0.4f ? 0f : FlashIntensity * MathF.Exp(-t / 0.08f);
 
     protected override void OnStart() => bike = GetBehaviour<BikeControl>();
 
@@ -88,6 +103,7 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
             HitPoint = collision.Point;
             HitVelocity = bike.velocityBeforeStep;
             Burst(collision.Point, collision.Normal, collision.RelativeVelocity, HitSparks);
+            if (Flash is not null) Flash.Transform.Position = collision.Point + collision.Normal * 0.3f + new Vector3(0f, 0.2f, 0f);
             // Only a clock that runs normally slows: a pause or a frozen clock belongs to its writer.
             if (Time.TimeScale == 1f)
             {
@@ -97,8 +113,10 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
             }
             return;
         }
-        // The wreck striking anything fast (a rail, the road, another car) throws a few more.
-        if (bike.crash && collision.RelativeVelocity.Length() > 6f)
+        // The wreck striking anything fast (a rail, the road, another car) throws a few more; the
+        // rider leaving it is no metal.
+        bool rider = bike.bikeSetting.bikerMan is { } man && collision.Other.Root == man.Root;
+        if (bike.crash && !rider && collision.RelativeVelocity.Length() > 6f)
             Burst(collision.Point, collision.Normal, collision.RelativeVelocity, 14);
     }
 
@@ -124,6 +142,12 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
     {
         Slow();
         Slide();
+        if (Flash is not null && Hit)
+        {
+            float f = FlashAt((float)(Time.TimeSinceSceneLoad - HitAt));
+            Flash.Intensity = f;
+            Flash.GlowSize = f > 0f ? 0.25f * f : 0f;
+        }
     }
 
     private void Slow()

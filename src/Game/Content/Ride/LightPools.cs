@@ -40,6 +40,38 @@ internal static class LightPools
         }
     }
 
+    /// <summary>
+    /// A band of light on the ground (at height <paramref name="y"/>) along z under a row of lamps <paramref name="period"/> apart, the first at
+    /// <paramref name="firstLamp"/>: brightest under each lamp, never darker than <paramref name="lowAlpha"/>
+    /// between two, clear at its long edges. One layer, so neighbouring lamps' light never stacks up, and no
+    /// gap between lamps for a low camera to look into. Starts and ends halfway between lamps, so bands tile.
+    /// </summary>
+    public static void Band(MeshBuilder mb, float centreX, float y, float halfX, float length, float period, float firstLamp,
+        Color colour, float peakAlpha, float lowAlpha, float step = 4f)
+    {
+        // Across: clear, ring, middle, ring, clear (the ring as bright as a pool's).
+        ReadOnlySpan<float> across = [-1f, -0.5f, 0f, 0.5f, 1f];
+        ReadOnlySpan<float> share = [0f, 0.45f, 1f, 0.45f, 0f];
+        float Along(float z) => lowAlpha + (peakAlpha - lowAlpha) * (0.5f + 0.5f * MathF.Cos(MathF.Tau * (z - firstLamp) / period));
+        int rows = Math.Max(1, (int)MathF.Round(length / step));
+        for (int r = 0; r < rows; r++)
+        {
+            float z0 = length * r / rows, z1 = length * (r + 1) / rows;
+            float a0 = Along(z0), a1 = Along(z1);
+            for (int c = 0; c + 1 < across.Length; c++)
+            {
+                float x0 = centreX + across[c] * halfX, x1 = centreX + across[c + 1] * halfX;
+                var p00 = new Vector3(x0, y, z0); var p10 = new Vector3(x1, y, z0);
+                var p01 = new Vector3(x0, y, z1); var p11 = new Vector3(x1, y, z1);
+                Color c00 = colour with { A = a0 * share[c] }, c10 = colour with { A = a0 * share[c + 1] };
+                Color c01 = colour with { A = a1 * share[c] }, c11 = colour with { A = a1 * share[c + 1] };
+                // Wound to face up.
+                mb.Tri(p00, p01, p11, c00, c01, c11);
+                mb.Tri(p00, p11, p10, c00, c11, c10);
+            }
+        }
+    }
+
     /// <summary>A long streak on the ground from <paramref name="near"/> to <paramref name="far"/>, fading at both ends.</summary>
     public static void Streak(MeshBuilder mb, Vector3 near, Vector3 far, float halfWidth, Color colour, float alpha)
     {

@@ -35,9 +35,21 @@ internal sealed class RideHud
     public SceneObject InternetCheck { get; set; } = null!;
     private readonly List<(Button Button, Func<GameController, Action> Op)> buttons = new();
 
+    private Canvas? panelsCanvas;
+    private Button? pauseButton;
+
     public void Wire(GameController control)
     {
         foreach (var (b, op) in buttons) b.OnClick = op(control);
+        // Escape (gamepad east) pauses the ride as the pause button would, and resumes a paused one;
+        // the game-over board keeps to its own buttons.
+        if (panelsCanvas is not null)
+            panelsCanvas.BackAction = () =>
+            {
+                if (GameOverPanel.ActiveInHierarchy) return;
+                if (PausePanel.ActiveInHierarchy) control.resume();
+                else if (pauseButton is { IsActiveAndEnabled: true, Interactable: true }) control.pause();
+            };
     }
 
     private Button Bind(Button b, Func<GameController, Action> op)
@@ -181,8 +193,9 @@ internal sealed class RideHud
         TouchControls(riding, follow);
         riding.AddBehaviour<BannerLift>().Watch(boostTile.GetBehaviour<UIElement>()!, dial);
 
-        var panels = scene.CreateCanvas("Panels", 5).Owner;
-        var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds };
+        var panelsCanvas = scene.CreateCanvas("Panels", 5);
+        var panels = panelsCanvas.Owner;
+        var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
         // Pause panel.
@@ -209,26 +222,29 @@ internal sealed class RideHud
         slot.PlaceAt(Anchor.Top, new Vector2(0, 196), new Vector2(920, 610));
         hud.ScoreBoardContainer = slot.Owner;
         var replay = Primary(oc, "replay", "RIDE AGAIN", new Vector2(-210, 390), new Vector2(380, 100), true);
+        // The keys start on riding again, not on the video offer above it (no use offline).
+        replay.PreferredFocus = true;
         var home = Primary(oc, "home", "MENU", new Vector2(210, 390), new Vector2(380, 100), false);
         hud.Bind(replay, c => c.replay);
         hud.Bind(home, c => c.home);
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
 
-        // No-connection notice, above everything. Only its card takes the pointer, and it sits high,
-        // so pause and the pause and game-over panels' buttons still work behind it.
+        // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
+        // ride nor covers the boards: it sits at the left, clear of the HUD tiles and of the pause and
+        // game-over cards, whose buttons still work beside it.
         var noticeCanvas = scene.CreateCanvas("Notices", 10);
         noticeCanvas.SharesNavigation = true;
         var notices = noticeCanvas.Owner;
-        var netPanel = notices.AddPanel("InternetCheck", new Color(0.02f, 0.03f, 0.06f, 0.6f), overlay: true);
+        var netPanel = notices.AddPanel("InternetCheck", Color.Clear, overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Top, new Vector2(0, 140), new Vector2(900, 140), 28f);
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(40, 22), new Vector2(540, 56), 44f, TextAlign.Left, true, TextColor).LetterSpacing = 3f;
-        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(40, 82), new Vector2(540, 40), 26f, TextAlign.Left, false, Muted);
-        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(265, 0), new Vector2(300, 88), true), c => c.TryAgin);
+        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor).LetterSpacing = 2f;
+        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 19f, TextAlign.Left, false, Muted);
+        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true), c => c.TryAgin);
         net.SetActive(false);
 
         hud.Time1 = time1;

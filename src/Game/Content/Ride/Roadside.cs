@@ -37,20 +37,26 @@ internal static class Roadside
         return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat);
     }
 
+    /// <summary>Lamp spacing along a piece; the first lamp stands half a spacing in.</summary>
+    public const float LampSpacing = 32f;
+
     /// <summary>
-    /// Sodium pools under every lamp head (heads at ±<paramref name="lampX"/>), each with a wet streak
-    /// running back toward the rider; <paramref name="outward"/> is the side the arm reaches to (1 away from the middle).
+    /// Sodium light along each row of lamp heads (heads at ±<paramref name="lampX"/>), brightest under
+    /// each head, with a wet streak running back toward the rider from each; <paramref name="outward"/>
+    /// is the side the arm reaches to (1 away from the middle).
     /// </summary>
     public static Mesh LampPools(float lampX, float outward)
     {
         var mb = new MeshBuilder();
         var sodium = C(230, 128, 48);
-        for (float z = 16f; z < L; z += 32f)
-            foreach (float side in new[] { -1f, 1f })
-            {
-                LightPools.Pool(mb, new Vector3(side * (lampX + outward * 1.1f), 0.02f, z), 7.6f, 15.5f, sodium, 0.8f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // One continuous band, not a pool per lamp: separate pools left the road dark between lamps,
+            // and the chase camera, low behind the bike, sees only a short stretch of road past it.
+            LightPools.Band(mb, side * (lampX + outward * 1.1f), 0.02f, 7.6f, L, LampSpacing, LampSpacing / 2, sodium, 0.8f, 0.42f);
+            for (float z = LampSpacing / 2; z < L; z += LampSpacing)
                 LightPools.Streak(mb, new Vector3(side * lampX, 0.025f, z - 18f), new Vector3(side * lampX, 0.025f, z + 1f), 0.8f, C(255, 200, 130), 0.4f);
-            }
+        }
         return mb.ToMesh();
     }
 

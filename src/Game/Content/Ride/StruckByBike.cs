@@ -42,6 +42,37 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         if (Braking) return;
         Braking = true;
         QueueBehind();
+        Skid();
+    }
+
+    private ParticleEmitter? smoke;
+
+    /// <summary>
+    /// The struck car locks its wheels and smokes from its tyres. It brakes straight: turning its
+    /// body a few degrees (by its rigid body's rotation) made two runs of one seed part ways.
+    /// </summary>
+    private void Skid()
+    {
+        car ??= GetBehaviour<AiCar>();
+        if (car is null || car.moveSpeed == 0f) return;
+        float length = Length(this), width = GetBehaviour<BoxCollider>()?.Size.X ?? 1.8f;
+        var o = Owner.CreateChild("TyreSmoke", new Vector3(0f, 0.2f, -length / 2f + 0.9f), Mathx.Euler(-90f, 0f, 0f));
+        var e = o.AddBehaviour<ParticleEmitter>();
+        e.Shape = ParticleShape.Box;
+        e.BoxSize = new Vector3(width, 0.1f, 0.1f);
+        e.EmissionRate = 45f;
+        e.StartColor = new Color(0.8f, 0.8f, 0.82f, 0.45f);
+        e.EndColor = new Color(0.82f, 0.82f, 0.84f, 0f);
+        e.StartLife = 1.2f;
+        e.StartSpeed = 0.8f;
+        e.StartSize = 0.45f;
+        e.EndSizeFactor = 3.5f;
+        e.Spread = 50f;
+        e.Gravity = new Vector3(0f, 0.5f, 0f);
+        e.Drag = 1.2f;
+        e.MaxParticles = 90;
+        e.Seed = 16;
+        smoke = e;
     }
 
     /// <summary>The cars of this lane coming up behind brake, each for the one in front of it.</summary>
@@ -88,6 +119,7 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         }
         speed = Mathx.Approach(speed, MathF.Min(speed, wanted), Deceleration * dt);
         car.moveSpeed = MathF.CopySign(speed, car.moveSpeed);
+        if (smoke is not null) smoke.Emitting = speed > 1.5f;
     }
 
     private static float Length(StruckByBike c) => c.GetBehaviour<BoxCollider>()?.Size.Z ?? 4.5f;
