@@ -263,6 +263,37 @@ public sealed class MenuSceneTests
     }
 
     [Theory]
+    [InlineData(false, "MaintoGarage", "BikeCard0")]
+    [InlineData(true, "Play", "BikeInfo0")]
+    public void The_garage_stats_card_hides_the_scene_behind_its_figures(bool classic, string toGarage, string card)
+    {
+        using var f = Scene(classic);
+        Click(f, toGarage);
+        var back = f.Scene.Find(card)!.GetBehaviour<Image>()!;
+        // The floor's stripes are the brightest thing behind it: at most a trace may read through.
+        Assert.True(back.Color.A >= 0.97f, $"{card} lets {1 - back.Color.A:P0} of the scene through");
+    }
+
+    [Fact]
+    public void A_locked_road_card_shows_no_ghost_of_its_name_or_button_through_the_lock()
+    {
+        using var f = AtLockedScreen("EnvironmentSelection");
+        static bool Inside(UIRect inner, UIRect outer) =>
+            inner.Left >= outer.Left && inner.Right <= outer.Right && inner.Top >= outer.Top && inner.Bottom <= outer.Bottom;
+        for (int j = 1; j <= 3; j++)
+        {
+            var cover = f.Scene.Find("EnvoUnlock" + j)!;
+            var opaque = cover.GetBehavioursInChildren<Image>(includeInactive: false)
+                .Where(i => i is not Button && i.Color.A >= 1f).Select(i => i.ScreenRect).ToList();
+            var card = f.Scene.Find("EnvironmentCard" + j)!;
+            var words = card.GetBehavioursInChildren<TextLabel>(includeInactive: false).Select(l => (l.Owner.Name, l.ScreenRect))
+                .Concat(card.GetBehavioursInChildren<Button>(includeInactive: false).Select(b => (b.Owner.Name, b.ScreenRect)));
+            foreach (var (name, rect) in words)
+                Assert.True(opaque.Any(o => Inside(rect, o)), $"card {j}: '{name}' shows through its lock cover");
+        }
+    }
+
+    [Theory]
     [InlineData("EnvironmentSelection")]
     [InlineData("LevelPanel")]
     [InlineData("EnvironmentPanel")]

@@ -147,7 +147,8 @@ internal static class MainMenuArrangement
 
     internal static SceneObject StatCard(SceneObject parent, string name, GarageBike b, int n, int count)
     {
-        var c = MenuUi.Panel(parent, name, new Px(1300, 200, 560, 500), MenuUi.PanelColor, active: n == 0);
+        // Near opaque: the garage floor's bright stripes would otherwise cross the figures.
+        var c = MenuUi.Panel(parent, name, new Px(1300, 200, 560, 500), Color.FromBytes(14, 18, 30, 250), active: n == 0);
         MenuUi.Label(c, "Kind", b.Kind, new Px(1330, 226, 300, 30), 18, MenuUi.Cyan, bold: true);
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
@@ -262,11 +263,14 @@ internal static class MainMenuArrangement
         ? "BEST  " + (best.DistanceMetres / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + " km  ·  " + best.Score.ToString(CultureInfo.InvariantCulture) + " pts"
         : "NO BEST YET";
 
-    /// <summary>A lock over a card: the picture shows through dimmed, the price and the unlock button below.</summary>
+    /// <summary>
+    /// A lock over a card: the picture shows through dimmed, the price and the unlock button below
+    /// on an opaque shade, so the card's own name and button leave no ghost under them.
+    /// </summary>
     internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock)
     {
         var cover = MenuUi.Panel(s, name, r, Color.FromBytes(8, 10, 18, 150), panel: true);
-        MenuUi.Image(cover, "Shade", new Px(r.X, r.Y + 300, r.W, r.H - 300), Color.FromBytes(14, 18, 30, 250), radius: 16f);
+        MenuUi.Image(cover, "Shade", new Px(r.X, r.Y + 300, r.W, r.H - 300), Color.FromBytes(14, 18, 30), radius: 16f);
         MenuUi.Image(cover, "LockBody", new Px(r.X + r.W / 2 - 30, r.Y + 120, 60, 46), MenuUi.TextColor, radius: 8f);
         MenuUi.Image(cover, "LockShackle", new Px(r.X + r.W / 2 - 20, r.Y + 92, 40, 40), Color.Clear, radius: 20f).GetBehaviour<Image>()!.BorderColor = MenuUi.TextColor;
         cover.FindChild("LockShackle")!.GetBehaviour<Image>()!.BorderWidth = 8f;
