@@ -46,10 +46,13 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly Dictionary<Shaders.LitVariant, Pipeline> litPipelines = new();
     private readonly List<Pipeline> litList = new();
 
+    // The lowest level leaves the shoulder and vignette out of every shader's final colour step.
+    private string FinishDefine => level.PlainFinish ? "#define PLAIN_FINISH 1\n" : "";
+
     private Pipeline Lit(in Shaders.LitVariant v)
     {
         if (litPipelines.TryGetValue(v, out var p)) return p;
-        string h = Shaders.Header(v);
+        string h = Shaders.Header(v) + FinishDefine;
         p = new Pipeline(h + Shaders.LitVertex, h + Shaders.LitFragment, v.Instanced);
         if (!p.Valid) runtime.Log.Error($"A lit shader variant did not compile ({v}); its meshes draw with the default shader.");
         p.Set("shadowMap", 10);
@@ -170,7 +173,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         lightBudget = Math.Clamp(level.Lights, 0, MaxLights);
         shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.ShadowTaps >= 4 ? 9 : 4;
         DisposePipelines();
-        string plain = Shaders.Header(false), many = Shaders.Header(true);
+        string plain = Shaders.Header(false) + FinishDefine, many = Shaders.Header(true);
         depth = new Pipeline(plain + Shaders.DepthVertex, plain + Shaders.DepthFragment);
         depthInstanced = new Pipeline(many + Shaders.DepthVertex, many + Shaders.DepthFragment, instanced: true);
         sky = new Pipeline(plain + Shaders.SkyVertex, plain + Shaders.SkyFragment);

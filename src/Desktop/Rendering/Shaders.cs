@@ -92,10 +92,14 @@ internal static class Shaders
         uniform float gradeOffset;
         vec3 finish(vec3 c) {
             c = max(c * grade.w + (dot(c, grade.xyz) + gradeOffset), vec3(0.0));
+        #ifdef PLAIN_FINISH
+            return c;
+        #else
             vec3 over = max(c - 0.85, vec3(0.0));
             c = min(c, vec3(0.85)) + over / (1.0 + over * (1.0 / 0.15));
             vec2 q = gl_FragCoord.xy * vignette.xy - vignette.zw;
             return c * (1.0 - dot(q, q));
+        #endif
         }
         """;
 

@@ -10,6 +10,7 @@ namespace Lanesplitter.Engine.Platform;
 /// <param name="ShadowTaps">Filtered shadow-map taps per pixel (1 or 4) when there are shadows.</param>
 /// <param name="LodScale">Multiplies each renderer's stand-in distance.</param>
 /// <param name="LeanDistance">Beyond this many metres meshes shade without local lights, highlights, rim or shadows.</param>
+/// <param name="PlainFinish">The final colour step without its highlight shoulder and vignette: a few operations less on every pixel.</param>
 /// <param name="DetailPixels">Meshes whose bounds would be less than this many pixels across on screen are not drawn (0: all are).</param>
 public sealed record QualityLevel(
     int Index,
@@ -24,4 +25,5 @@ public sealed record QualityLevel(
     int ShadowTaps = 1,
     float LodScale = 1f,
     float LeanDistance = 70f,
-    float DetailPixels = 0f);
+    float DetailPixels = 0f,
+    bool PlainFinish = false);

@@ -5,7 +5,7 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new(0, "Fastest", 1f, 0, false, 0, 160f, 0.15f, Lights: 0, LodScale: 0.3f, LeanDistance: 0f, DetailPixels: 6f),
+        new(0, "Fastest", 1f, 0, false, 0, 160f, 0.15f, Lights: 0, LodScale: 0.3f, LeanDistance: 0f, DetailPixels: 6f, PlainFinish: true),
         new(1, "Fast", 1f, 0, false, 0, 220f, 0.3f, Lights: 0, LodScale: 0.45f, LeanDistance: 15f, DetailPixels: 3f),
         new(2, "Simple", 1f, 0, false, 0, 300f, 0.5f, Lights: 1, LodScale: 0.7f, LeanDistance: 35f, DetailPixels: 1.5f),
         new(3, "Good", 1f, 0, false, 0, 500f, 0.75f, Lights: 2, LodScale: 1f, LeanDistance: 70f),
