@@ -109,6 +109,7 @@ internal static unsafe class RawBaseline
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(200, 160, 120, 255);
             for (int i = transforms.Length - 1; i >= 0; i--) Raylib.DrawMesh(panel, material, transforms[i]);
             Raylib.EndMode3D();
+            counters.WorldDone(); // without it every other frame counts as a "world" and the counts double
             Raylib.DrawText("baseline", 20, 20, 20, Color.Black);
             Raylib.EndDrawing();
         }
