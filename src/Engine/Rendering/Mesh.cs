@@ -85,10 +85,23 @@ public sealed class Mesh
     public Mesh StandIn(float minArea)
     {
         if (Kind != MeshKind.Custom || Dynamic) return this;
-        standIns ??= new();
-        foreach (var (area, made) in standIns)
-            if (area == minArea && made.sourceVersion == Version) return made;
-        standIns.RemoveAll(s => s.Area == minArea);
+        // Shared meshes are asked from every scene being built, and scenes may be built on several threads.
+        lock (standInLock)
+        {
+            standIns ??= new();
+            foreach (var (area, made) in standIns)
+                if (area == minArea && made.sourceVersion == Version) return made;
+            standIns.RemoveAll(s => s.Area == minArea);
+            var standIn = MakeStandIn(minArea);
+            standIns.Add((minArea, standIn));
+            return standIn;
+        }
+    }
+
+    private readonly object standInLock = new();
+
+    private Mesh MakeStandIn(float minArea)
+    {
         var keep = new List<int>(IndexCount);
         var remap = new int[Vertices.Length];
         Array.Fill(remap, -1);
@@ -113,7 +126,6 @@ public sealed class Mesh
         T[]? Pick<T>(T[]? from) => from is null || from.Length < Vertices.Length ? null : used.Select(v => from[v]).ToArray();
         var standIn = Custom(used.Select(v => Vertices[v]).ToArray(), keep.ToArray(), Pick(Normals), Pick(Colors), Pick(UVs));
         standIn.sourceVersion = Version;
-        standIns.Add((minArea, standIn));
         return standIn;
     }
 
