@@ -343,7 +343,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                     bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
                     var (boxMin, boxMax) = WorldBounds(entry, m);
                     float near = BoxDistance(eye, boxMin, boxMax);
-                    if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
+                    if (r.FarLod is { } farLod && r.FarLodDistance > 0f && near > r.FarLodDistance * level.LodScale && gpu.Get(farLod) is { VertexCount: > 0 } farEntry)
+                    {
+                        mesh = farLod;
+                        entry = farEntry;
+                    }
+                    else if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
                     {
                         mesh = lod;
                         entry = lodEntry;
