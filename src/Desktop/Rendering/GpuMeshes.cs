@@ -33,6 +33,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int VertexCount => Mesh.VertexCount;
         public int Triangles => Mesh.TriangleCount;
         public bool Indexed => Mesh.Indices != null;
+
+        /// <summary>Uploaded for flat shading: each triangle's normal and colour ride on its last (provoking) vertex.</summary>
+        public bool Flat;
     }
 
     private readonly ConditionalWeakTable<EMesh, Entry> meshes = new();
@@ -101,7 +104,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
             if (e.Capacity > 0) Raylib.UnloadMesh(e.Mesh);
             e.Mesh = default;
             e.Capacity = 0;
-            if (UploadIndexed(e, g)) return;
+            e.Flat = false;
+            if (UploadFlat(e, g) || UploadIndexed(e, g)) return;
         }
         if (e.Capacity > 0 && n <= e.Capacity && e.Dynamic)
         {
@@ -133,6 +137,119 @@ internal sealed unsafe class GpuMeshes : IDisposable
         mesh.TriangleCount = n / 3;
         e.Mesh = mesh;
         e.Capacity = cap;
+    }
+
+    /// <summary>
+    /// Faceted meshes (one normal and one colour over each triangle, the low-poly look) share their
+    /// corners between faces: the shader takes normal and colour from each triangle's last vertex
+    /// (flat interpolation), so a corner only has to match in position and uv, and only the last
+    /// corner of each triangle must carry that triangle's own normal and colour. Each triangle is
+    /// turned (winding kept) so that its last corner is one that already carries its values or
+    /// carries none yet; only when none of the three can, a corner is added. The driver then shades
+    /// each corner once instead of once for every face meeting there. False: not faceted (or too big).
+    /// </summary>
+    private static bool UploadFlat(Entry e, Geometry g)
+    {
+        if (FlatWeld(g) is not var (source, face, idx)) return false;
+        int count = source.Length, n = idx.Length;
+        var mesh = new Mesh(count, n / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var pos = new Span<Vector3>(mesh.Vertices, count);
+        var nor = new Span<Vector3>(mesh.Normals, count);
+        var uv = new Span<Vector2>(mesh.TexCoords, count);
+        var col = new Span<byte>(mesh.Colors, count * 4);
+        for (int i = 0; i < count; i++)
+        {
+            Put(g, face[i] >= 0 ? face[i] : source[i], i, pos, nor, uv, col);
+            pos[i] = g.Positions[source[i]];
+            uv[i] = g.UVs[source[i]];
+        }
+        idx.CopyTo(new Span<ushort>(mesh.Indices, n));
+        Raylib.UploadMesh(ref mesh, false);
+        e.Mesh = mesh;
+        e.Capacity = count;
+        e.Dynamic = false;
+        e.Flat = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The corners of a faceted soup shared for flat shading: for each vertex the soup vertex its
+    /// position and uv come from and the soup triangle (its first vertex) whose normal and colour it
+    /// carries (−1: none, it is never a triangle's last corner), and the indices in GL's winding. Null
+    /// when a triangle's normal or colour varies across it, or past what 16-bit indices reach.
+    /// </summary>
+    internal static (int[] Source, int[] Face, ushort[] Indices)? FlatWeld(Geometry g)
+    {
+        int n = g.VertexCount / 3 * 3;
+        for (int t = 0; t < n; t += 3)
+            for (int k = 1; k < 3; k++)
+                if (g.Normals[t + k] != g.Normals[t] || g.Colors[t + k] != g.Colors[t]) return null;
+        var corner = new Dictionary<(Vector3, Vector2), int>(n); // first vertex with this position and uv
+        var next = new List<int>(n);   // the next vertex with the same position and uv, or −1
+        var source = new List<int>(n);
+        var face = new List<int>(n);
+        var idx = new ushort[n];
+        Span<int> at = stackalloc int[3];
+        for (int t = 0; t < n; t += 3)
+        {
+            // (a, b, c) → (a, c, b): see the class comment.
+            at[0] = First(t); at[1] = First(t + 2); at[2] = First(t + 1);
+            if (at[0] < 0 || at[1] < 0 || at[2] < 0) return null;
+            var (nt, ct) = (g.Normals[t], g.Colors[t]);
+            int turn = -1, last = -1;
+            // A corner already carrying these values, else one carrying none.
+            for (int pass = 0; pass < 2 && turn < 0; pass++)
+                for (int r = 0; r < 3 && turn < 0; r++)
+                    for (int v = at[(r + 2) % 3]; v >= 0; v = next[v])
+                    {
+                        bool fits = pass == 0 ? face[v] >= 0 && g.Normals[face[v]] == nt && g.Colors[face[v]] == ct : face[v] < 0;
+                        if (!fits) continue;
+                        turn = r;
+                        last = v;
+                        break;
+                    }
+            if (turn < 0)
+            {
+                turn = 0;
+                last = Add(t + 1, at[2]);
+                if (last < 0) return null;
+            }
+            face[last] = t;
+            idx[t] = (ushort)at[turn];
+            idx[t + 1] = (ushort)at[(turn + 1) % 3];
+            idx[t + 2] = (ushort)last;
+        }
+        return (source.ToArray(), face.ToArray(), idx);
+
+        int First(int src)
+        {
+            var key = (g.Positions[src], g.UVs[src]);
+            if (corner.TryGetValue(key, out int v)) return v;
+            v = Add(src, -1);
+            if (v >= 0) corner[key] = v;
+            return v;
+        }
+
+        // A new vertex at src's position and uv, chained after the vertex `after` (−1: the first of its corner).
+        int Add(int src, int after)
+        {
+            if (source.Count > ushort.MaxValue) return -1;
+            int v = source.Count;
+            source.Add(src);
+            face.Add(-1);
+            next.Add(-1);
+            if (after >= 0)
+            {
+                next[v] = next[after];
+                next[after] = v;
+            }
+            return v;
+        }
     }
 
     /// <summary>Welds equal vertices (position, normal, uv and colour all alike) and uploads with indices.</summary>

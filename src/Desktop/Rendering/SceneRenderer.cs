@@ -62,13 +62,13 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     }
 
     /// <summary>The variant for <paramref name="m"/>: far (lean) draws have no lamps, highlights, rim or shadows.</summary>
-    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps, bool spots)
+    private Shaders.LitVariant VariantFor(EMaterial m, bool instanced, bool lean, int lamps, bool spots, bool flat)
     {
         bool textured = m.Texture is not null;
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
-        if (m.Unlit) return new(instanced, textured, Unlit: true);
-        if (lean) return new(instanced, textured, Glow: glow);
-        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots);
+        if (m.Unlit) return new(instanced, textured, Unlit: true, Flat: flat);
+        if (lean) return new(instanced, textured, Glow: glow, Flat: flat);
+        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots, Flat: flat);
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
@@ -498,7 +498,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             bool lean = g.Far || g.Nearest >= level.LeanDistance;
             int lamps = lean || lightBudget == 0 || g.Material.Unlit ? 0 : LampsReaching(g, lightCount);
-            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps, groupSpots);
+            var v = VariantFor(g.Material, g.Offset >= 0, lean, lamps, groupSpots, gpu.Get(g.Mesh).Flat);
             var p = Lit(v);
             if (!p.Valid && v.Instanced) p = Lit(v with { Instanced = false }); // then drawn one by one
             Prepare(p);
@@ -538,8 +538,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
             foreach (var (_, r, m) in transparent)
             {
-                var mesh = gpu.Get(r.Mesh).Mesh;
-                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount, spots: frameSpots);
+                var entry = gpu.Get(r.Mesh);
+                var mesh = entry.Mesh;
+                var v = VariantFor(r.Material, false, lean: false, lamps: lightCount, spots: frameSpots, entry.Flat);
                 var p = Lit(v);
                 Prepare(p);
                 p.Set("fade", fade);

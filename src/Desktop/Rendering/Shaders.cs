@@ -12,7 +12,7 @@ internal static class Shaders
     /// </summary>
     public readonly record struct LitVariant(
         bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
-        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false);
+        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false, bool Flat = false);
 
     public static string Header(in LitVariant v) =>
         "#version 330\n" +
@@ -23,6 +23,8 @@ internal static class Shaders
         (v.Rim ? "#define RIM 1\n" : "") +
         (v.Glow ? "#define GLOW 1\n" : "") +
         (v.Spots ? "#define SPOTS 1\n" : "") +
+        // Faceted meshes: normal and colour come whole from each triangle's last vertex.
+        (v.Flat ? "#define FACET flat\n" : "#define FACET\n") +
         $"#define LIGHTS {v.Lights}\n" +
         $"#define SHADOW_TAPS {v.ShadowTaps}\n";
 
@@ -47,12 +49,12 @@ internal static class Shaders
         #endif
         #ifndef UNLIT
         out vec3 fragRel; // the world position less the camera's: fog, highlights and lamps start from it
-        out vec3 fragNormal;
+        FACET out vec3 fragNormal;
         #endif
         #ifdef TEXTURED
         out vec2 fragUV;
         #endif
-        out vec4 fragColor;
+        FACET out vec4 fragColor;
         void main() {
         #ifdef INSTANCED
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
@@ -106,13 +108,13 @@ internal static class Shaders
     public const string LitFragment = """
         #ifndef UNLIT
         in vec3 fragRel;
-        in vec3 fragNormal;
+        FACET in vec3 fragNormal;
         #endif
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
         #endif
-        in vec4 fragColor;
+        FACET in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 viewPos;
