@@ -343,7 +343,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                     bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
                     var (boxMin, boxMax) = WorldBounds(entry, m);
                     float near = BoxDistance(eye, boxMin, boxMax);
-                    if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
+                    if (r.FarLod is { } farLod && r.FarLodDistance > 0f && near > r.FarLodDistance * level.LodScale && gpu.Get(farLod) is { VertexCount: > 0 } farEntry)
+                    {
+                        mesh = farLod;
+                        entry = farEntry;
+                    }
+                    else if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
                     {
                         mesh = lod;
                         entry = lodEntry;
@@ -388,8 +393,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                     foreach (ref readonly var p in e.Particles)
                     {
                         Vector3 wp = e.WorldPosition(p);
-                        if (Vector3.DistanceSquared(wp, eye) > drawDistance * drawDistance) continue;
-                        batch.Add(wp, p.Size, p.Color, right, up);
+                        if (Vector3.DistanceSquared(wp, eye) > drawDistance * drawDistance || !SphereVisible(wp, p.Size * 0.5f)) continue;
+                        float k = NearCover(p.Size, Vector3.Dot(wp - eye, fwd), pixelsPerRadian / h);
+                        if (k <= 0f) continue;
+                        batch.Add(wp, p.Size, k < 1f ? p.Color with { A = p.Color.A * k } : p.Color, right, up);
                     }
                     break;
                 }
@@ -942,6 +949,24 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             float len = new Vector3(frustum[i].X, frustum[i].Y, frustum[i].Z).Length();
             if (len > 0) frustum[i] /= len;
         }
+    }
+
+    // A puff that spans more of the screen's height than this starts to fade, and is gone by the end:
+    // one puff beside the camera would otherwise blend over half the window (on a software rasteriser,
+    // more than the whole world's sprites together) as a faint haze nobody reads as dust.
+    internal const float NearFadeStart = 0.35f, NearFadeEnd = 0.8f;
+
+    /// <summary>
+    /// How much of a camera-facing sprite to keep (0..1) from the share of the screen's height it
+    /// spans: <paramref name="size"/> metres across at <paramref name="depth"/> metres in front of the
+    /// camera, with <paramref name="spanPerRadian"/> the screen heights a radian covers.
+    /// </summary>
+    internal static float NearCover(float size, float depth, float spanPerRadian)
+    {
+        if (depth <= 0.05f) return 0f; // the sprite's plane is at or behind the camera
+        float span = size * spanPerRadian / depth;
+        float t = Math.Clamp((span - NearFadeStart) / (NearFadeEnd - NearFadeStart), 0f, 1f);
+        return 1f - t * t * (3f - 2f * t);
     }
 
     private bool SphereVisible(Vector3 c, float r)

@@ -91,20 +91,38 @@ public sealed class Mesh
         Version++;
     }
 
-    private Mesh? standIn;
-    private float standInArea;
+    private List<(float Area, Mesh Mesh)>? standIns;
 
     /// <summary>
     /// A far stand-in for this mesh: the same geometry without the triangles smaller than
     /// <paramref name="minArea"/> square metres (posts, pebbles, trim), which cover less than a pixel
-    /// from far away. Made once and shared, so every copy of the mesh gets the same stand-in.
-    /// Primitives and rebuilt meshes are their own stand-in.
+    /// from far away, and without the vertices only those used. Made once per area and shared, so every
+    /// copy of the mesh gets the same stand-in. Primitives and rebuilt meshes are their own stand-in.
     /// </summary>
     public Mesh StandIn(float minArea)
     {
         if (Kind != MeshKind.Custom || Dynamic) return this;
-        if (standIn is not null && standInArea == minArea && standIn.sourceVersion == Version) return standIn;
+        // Shared meshes are asked from every scene being built, and scenes may be built on several threads.
+        lock (standInLock)
+        {
+            standIns ??= new();
+            foreach (var (area, made) in standIns)
+                if (area == minArea && made.sourceVersion == Version) return made;
+            standIns.RemoveAll(s => s.Area == minArea);
+            var standIn = MakeStandIn(minArea);
+            standIns.Add((minArea, standIn));
+            return standIn;
+        }
+    }
+
+    private readonly object standInLock = new();
+
+    private Mesh MakeStandIn(float minArea)
+    {
         var keep = new List<int>(IndexCount);
+        var remap = new int[Vertices.Length];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
         int count = Math.Min(IndexCount, Indices.Length) / 3 * 3;
         float twice = 2f * minArea;
         for (int i = 0; i < count; i += 3)
@@ -112,11 +130,19 @@ public sealed class Mesh
             int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
             if ((uint)a >= (uint)Vertices.Length || (uint)b >= (uint)Vertices.Length || (uint)c >= (uint)Vertices.Length) continue;
             if (Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]).Length() < twice) continue;
-            keep.Add(a); keep.Add(b); keep.Add(c);
+            foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+            {
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                keep.Add(remap[v]);
+            }
         }
-        standIn = Custom(Vertices, keep.ToArray(), Normals, Colors, UVs);
+        T[]? Pick<T>(T[]? from) => from is null || from.Length < Vertices.Length ? null : used.Select(v => from[v]).ToArray();
+        var standIn = Custom(used.Select(v => Vertices[v]).ToArray(), keep.ToArray(), Pick(Normals), Pick(Colors), Pick(UVs));
         standIn.sourceVersion = Version;
-        standInArea = minArea;
         return standIn;
     }
 

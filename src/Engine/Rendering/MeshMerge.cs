@@ -86,7 +86,7 @@ public static class MeshMerge
                 else if (b is not Collider) return;
             }
             if (r is null || !r.Enabled || !o.ActiveSelf || r.Mesh is null || r.Material is null) return;
-            if (r.Material.Transparent || r.Lod is not null || r.IgnoreDrawDistance || r.Mesh.Dynamic) return;
+            if (r.Material.Transparent || r.Lod is not null || r.FarLod is not null || r.IgnoreDrawDistance || r.Mesh.Dynamic) return;
             var key = (r.Material, r.CastShadows);
             if (!groups.TryGetValue(key, out var list))
             {

@@ -21,6 +21,11 @@ public sealed class MeshRenderer : Behaviour
 
     public float LodDistance { get; set; }
 
+    /// <summary>A plainer stand-in still, drawn instead of both beyond <see cref="FarLodDistance"/> (scaled the same way).</summary>
+    public Mesh? FarLod { get; set; }
+
+    public float FarLodDistance { get; set; }
+
     public static MeshRenderer Add(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddBehaviour<MeshRenderer>();

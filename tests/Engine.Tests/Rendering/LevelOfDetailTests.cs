@@ -11,10 +11,17 @@ public class LevelOfDetailTests
     {
         // A 10 m ground triangle, then a 5 cm post face: only the ground survives at 0.06 m².
         Vector3[] v = [new(0, 0, 0), new(0, 0, 10), new(10, 0, 0), new(1, 0, 1), new(1, 0.3f, 1), new(1.1f, 0, 1)];
-        var mesh = Mesh.Custom(v, [0, 1, 2, 3, 4, 5], colors: [.. Enumerable.Repeat(Color.White, 6)]);
+        Color[] colors = [Color.White, new(1, 0, 0), new(0, 1, 0), Color.Black, Color.Black, Color.Black];
+        var mesh = Mesh.Custom([.. v[3..], .. v[..3]], [3, 4, 5, 0, 1, 2], colors: [.. colors[3..], .. colors[..3]]);
         var far = mesh.StandIn(0.06f);
+        // Only the vertices the kept triangles use come along, in the order they are first used.
         Assert.Equal([0, 1, 2], far.Indices);
-        Assert.Same(mesh.Colors, far.Colors);
+        Assert.Equal(v[..3], far.Vertices);
+        Assert.Equal(colors[..3], far.Colors);
+        Assert.Equal(3, far.Normals!.Length);
+        Assert.Same(far, mesh.StandIn(0.06f));
+        // A second, plainer stand-in is kept beside the first: the 50 m² ground goes at 60 m².
+        Assert.Empty(mesh.StandIn(60f).Indices);
         Assert.Same(far, mesh.StandIn(0.06f));
 
         // A rebuild makes a fresh stand-in; primitives and rebuilt meshes stand in for themselves.

@@ -120,9 +120,13 @@ internal static class RoadPieces
         else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
         var sideObj = root.CreateChild("Roadside");
         var solid = MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
-        // Far pieces drop what is under a pixel there: posts, pebbles, trim.
+        // Far pieces drop what is under about two pixels there: posts, pebbles and trim from 120 m,
+        // then rocks, rail posts and bushes from 220 m (a triangle of 0.5 m² is two pixels across at
+        // 220 m in a 720-line window).
         solid.Lod = side.Solid.StandIn(0.06f);
-        solid.LodDistance = 150f;
+        solid.LodDistance = 120f;
+        solid.FarLod = side.Solid.StandIn(0.5f);
+        solid.FarLodDistance = 220f;
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
         if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;

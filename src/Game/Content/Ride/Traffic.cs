@@ -255,7 +255,10 @@ internal static class Traffic
         var car = parent.CreateChild(kind.ToString(), localPosition);
         car.Tag = "Car";
         if (speed < 0) car.Transform.LocalRotation = Mathx.Euler(0, 180f, 0);
-        MeshRenderer.Add(car, look.Body, BodyMaterial);
+        var bodyPaint = MeshRenderer.Add(car, look.Body, BodyMaterial);
+        // From 150 m a car is its body's big panels: wheels, lamps' rims and trim are a pixel there.
+        bodyPaint.Lod = look.Body.StandIn(0.05f);
+        bodyPaint.LodDistance = 150f;
         MeshRenderer.Add(car.CreateChild("Lights"), look.Lights, LightMaterial).CastShadows = false;
         CarLightPools.Add(car, look.Size.X, Length(kind) / 2, -Length(kind) / 2);
         var body = car.AddBehaviour<RigidBody>();
