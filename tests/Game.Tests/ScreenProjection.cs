@@ -16,10 +16,10 @@ internal static class ScreenProjection
         foreach (var r in root.GetBehavioursInChildren<MeshRenderer>(includeInactive: false))
         {
             var world = r.Owner.Transform.LocalToWorld;
-            var half = r.Mesh.Size * 0.5f;
+            var (lo, hi) = r.Mesh.Bounds;
             for (int c = 0; c < 8; c++)
             {
-                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
                 var p = Point(cam, Vector3.Transform(corner, world) - t.Position, aspect)
                     ?? throw new Xunit.Sdk.XunitException($"{r.Owner.Name} is behind the camera");
                 min = Vector2.Min(min, p);

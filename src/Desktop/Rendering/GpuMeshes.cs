@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EMesh = Lanesplitter.Engine.Rendering.Mesh;
+using MeshGeometry = Lanesplitter.Engine.Rendering.MeshGeometry;
 using ETexture = Lanesplitter.Engine.Rendering.Texture;
 
 namespace Lanesplitter.Desktop.Rendering;
@@ -80,13 +81,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.LastUsedFrame = Frame;
         if (e.Version != mesh.Version)
         {
-            Upload(e, Geometry.For(mesh), mesh.Dynamic || e.Version >= 0);
+            Upload(e, MeshGeometry.For(mesh), mesh.Dynamic || e.Version >= 0);
             e.Version = mesh.Version;
         }
         return e;
     }
 
-    private void Upload(Entry e, Geometry g, bool dynamic)
+    private void Upload(Entry e, MeshGeometry g, bool dynamic)
     {
         Uploads++;
         int n = g.VertexCount;
@@ -253,7 +254,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>Welds equal vertices (position, normal, uv and colour all alike) and uploads with indices.</summary>
-    private static bool UploadIndexed(Entry e, Geometry g)
+    private static bool UploadIndexed(Entry e, MeshGeometry g)
     {
         int n = g.VertexCount / 3 * 3;
         var map = new Dictionary<(Vector3, Vector3, Vector2, uint), ushort>(n);
@@ -304,7 +305,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Raylib.UpdateMeshBuffer(m, index, data, bytes, 0);
     }
 
-    private static void Fill(ref Mesh m, Geometry g)
+    private static void Fill(ref Mesh m, MeshGeometry g)
     {
         int n = g.VertexCount;
         var pos = new Span<Vector3>(m.Vertices, n);
@@ -321,7 +322,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
     }
 
-    private static void Put(Geometry g, int src, int dst, Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<byte> col)
+    private static void Put(MeshGeometry g, int src, int dst, Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<byte> col)
     {
         pos[dst] = g.Positions[src];
         nor[dst] = g.Normals[src];

@@ -67,6 +67,23 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>The box the mesh fills in its own space: a primitive's size about the origin, a custom mesh's vertices.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Kind != MeshKind.Custom) return (-Size * 0.5f, Size * 0.5f);
+            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var v in Vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            return (min, max);
+        }
+    }
+
     /// <summary>Marks the arrays as changed in place.</summary>
     public void MarkChanged(int indexCount = -1)
     {

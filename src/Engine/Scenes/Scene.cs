@@ -156,7 +156,9 @@ public sealed partial class Scene
 
     private void Unregister(Behaviour b)
     {
-        all.Remove(b);
+        // From the end: what goes is most often what was added last (a model's parts merged as it is built).
+        int at = all.LastIndexOf(b);
+        if (at >= 0) all.RemoveAt(at);
         if (b is IFrameHook f) frameHooks.Remove(f);
         if (b is IStepHook s) stepHooks.Remove(s);
         if (b is IAfterAnimationHook a) afterAnimationHooks.Remove(a);

@@ -77,6 +77,13 @@ public sealed class SceneObject
         return behaviour;
     }
 
+    /// <summary>Takes a behaviour off this object for good (its disable and destroy hooks run).</summary>
+    public void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.Owner != this || !behaviours.Remove(behaviour)) throw new InvalidOperationException($"{behaviour.GetType().Name} is not on '{Name}'.");
+        Scene.OnBehaviourRemoved(behaviour, destroyed: true);
+    }
+
     public T? GetBehaviour<T>() where T : class
     {
         foreach (var b in behaviours)

@@ -77,12 +77,16 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Local-to-parent matrix in System.Numerics row-vector order (scale, rotate, translate).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
     /// <summary>Local-to-world matrix in System.Numerics row-vector order (scale, rotate, translate).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            Matrix4x4 local = LocalMatrix;
             return Parent is null ? local : local * Parent.LocalToWorld;
         }
     }

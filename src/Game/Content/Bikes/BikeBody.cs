@@ -103,6 +103,10 @@ internal static class BikeBody
         foreach (float side in new[] { -1f, 1f })
             kit.Rod(body, side < 0 ? "PegLeft" : "PegRight", p.Chrome, peg with { X = side * 0.14f }, peg with { X = side * 0.24f }, 0.015f);
 
+        // Each of these moves as one piece (the wheels spin, the bars steer, the axles ride the
+        // springs): what hangs from one of them in one material is drawn in one go.
+        foreach (var piece in new[] { body, handlebar, axleFront, wheelFront, axleBack, wheelBack }) MeshMerge.MergeParts(piece);
+
         return new BikeRig
         {
             Root = root, MainBody = body, Handlebar = handlebar,

@@ -61,6 +61,8 @@ public static class BikeRider
             kit.Limb(rider, "Shin" + s, suit, knee, foot + new Vector3(0, 0.06f, 0), 0.058f);
             kit.Box(rider, "Boot" + s, skin, foot + new Vector3(0, 0.04f, 0.04f), new Vector3(0.09f, 0.09f, 0.2f));
         }
+        // The figure holds its pose: one draw for each of its materials.
+        MeshMerge.MergeParts(rider);
         return rider;
     }
 }

@@ -30,6 +30,8 @@ internal static class Rider
         MeshRenderer.Add(root.CreateChild("Shoulders", new Vector3(0f, 1.34f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)), Mesh.Capsule(0.09f, 0.5f), suit);
         MeshRenderer.Add(root.CreateChild("Helmet", new Vector3(0f, 1.56f, 0f)), Mesh.Sphere(0.155f, 16), helmet);
         MeshRenderer.Add(root.CreateChild("Visor", new Vector3(0f, 1.56f, 0.1f)), Mesh.Box(0.22f, 0.09f, 0.1f), visor);
+        // The figure stands still: one draw for each of its materials.
+        MeshMerge.MergeParts(root);
         return root;
     }
 }

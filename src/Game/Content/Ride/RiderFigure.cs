@@ -73,16 +73,17 @@ public static class RiderFigure
             return b;
         }
 
-        void Segment(SceneObject bone, string name, Vector3 from, Vector3 to, float radius, Material mat, bool collide = true)
+        SceneObject Segment(SceneObject bone, string name, Vector3 from, Vector3 to, float radius, Material mat, bool collide = true)
         {
             var dir = to - from;
             var o = bone.CreateChild(name, (from + to) * 0.5f - Origin(bone), ModelKit.FromUp(dir));
             float len = dir.Length() + radius * 2f;
             MeshRenderer.Add(o, Mesh.Capsule(radius, len, 8), mat);
-            if (!collide) return;
+            if (!collide) return o;
             var c = o.AddBehaviour<CapsuleCollider>();
             c.Radius = radius;
             c.Height = len;
+            return o;
         }
 
         void Joint(SceneObject bone, RigidBody parentBody, Vector3 toward, float swing)
@@ -105,7 +106,10 @@ public static class RiderFigure
         MeshRenderer.Add(torso.CreateChild("Hump", new Vector3(0, 0.12f, -0.05f)), Mesh.Box(0.26f, 0.1f, 0.34f), suit);
         foreach (float x in new[] { -0.07f, 0.07f })
             MeshRenderer.Add(torso.CreateChild("Stripe", new Vector3(x, 0.125f, 0)), Mesh.Box(0.04f, 0.02f, 0.5f), stripe);
-        Segment(spine, "Shoulders", shouldersAt + new Vector3(-0.19f, -0.02f, 0), shouldersAt + new Vector3(0.19f, -0.02f, 0), 0.08f, suit, collide: false);
+        var shoulders = Segment(spine, "Shoulders", shouldersAt + new Vector3(-0.19f, -0.02f, 0), shouldersAt + new Vector3(0.19f, -0.02f, 0), 0.08f, suit, collide: false);
+        // The torso is rigid: shoulders, hump and stripes ride on it and draw with it, one draw a material.
+        shoulders.Transform.SetParent(torso.Transform, keepWorld: true);
+        MeshMerge.MergeParts(torso);
 
         var head = Bone(spine, "Head", shouldersAt + new Vector3(0, 0.04f, 0));
         var headBody = Body(head, 5f);

@@ -132,6 +132,7 @@ public static class TestTrackScene
         MeshRenderer.Add(car.CreateChild("Cabin", new Vector3(0f, 1.18f, -0.2f)), Mesh.Box(1.6f, 0.5f, 2.3f), glass);
         foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
             MeshRenderer.Add(car.CreateChild("Tyre", new Vector3(x, 0.32f, z), ModelKit.AlongX), Mesh.Cylinder(0.32f, 0.22f, 12), tyre);
+        MeshMerge.MergeParts(car); // the four tyres in one draw
         var c = car.AddBehaviour<BoxCollider>();
         c.Size = new Vector3(1.8f, 1.46f, 4.4f);
         c.Center = new Vector3(0f, 0.73f, 0f);

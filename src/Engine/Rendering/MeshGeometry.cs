@@ -1,14 +1,14 @@
 using System.Numerics;
-using Lanesplitter.Engine.Rendering;
 using EColor = Lanesplitter.Engine.Color;
 
-namespace Lanesplitter.Desktop.Rendering;
+namespace Lanesplitter.Engine.Rendering;
 
 /// <summary>
 /// A triangle soup in world convention (y up, z forward, x right; triangle (a, b, c) faces along
 /// cross(b − a, c − a)). Primitives are faceted: every triangle has its own normal, the low-poly look.
+/// The renderer uploads this; content joins meshes with it (<see cref="MeshMerge"/>), so both see the same triangles.
 /// </summary>
-internal sealed class Geometry
+public sealed class MeshGeometry
 {
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
@@ -42,9 +42,9 @@ internal sealed class Geometry
         Outward(a, c, d, new(0, 0), new(1, 1), new(0, 1), hint);
     }
 
-    public static Geometry For(Mesh mesh)
+    public static MeshGeometry For(Mesh mesh)
     {
-        var g = new Geometry();
+        var g = new MeshGeometry();
         Vector3 s = mesh.Size * 0.5f;
         int seg = Math.Max(3, mesh.Segments);
         switch (mesh.Kind)
