@@ -32,7 +32,7 @@ public class FlatWeldTests
     [MemberData(nameof(Meshes))]
     public void Every_triangle_keeps_its_corners_winding_and_its_own_normal_and_colour_on_its_last_vertex(string name)
     {
-        var g = Geometry.For(Make(name));
+        var g = MeshGeometry.For(Make(name));
         var weld = GpuMeshes.FlatWeld(g);
         Assert.NotNull(weld);
         var (source, face, idx) = weld.Value;
@@ -57,6 +57,6 @@ public class FlatWeldTests
     {
         var smooth = Mesh.Custom([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)], [0, 1, 2],
             normals: [Vector3.UnitY, Vector3.Normalize(new Vector3(0, 1, 1)), Vector3.UnitY]);
-        Assert.Null(GpuMeshes.FlatWeld(Geometry.For(smooth)));
+        Assert.Null(GpuMeshes.FlatWeld(MeshGeometry.For(smooth)));
     }
 }

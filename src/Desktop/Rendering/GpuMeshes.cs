@@ -149,7 +149,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// carries none yet; only when none of the three can, a corner is added. The driver then shades
     /// each corner once instead of once for every face meeting there. False: not faceted (or too big).
     /// </summary>
-    private static bool UploadFlat(Entry e, Geometry g)
+    private static bool UploadFlat(Entry e, MeshGeometry g)
     {
         if (FlatWeld(g) is not var (source, face, idx)) return false;
         int count = source.Length, n = idx.Length;
@@ -184,7 +184,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// carries (−1: none, it is never a triangle's last corner), and the indices in GL's winding. Null
     /// when a triangle's normal or colour varies across it, or past what 16-bit indices reach.
     /// </summary>
-    internal static (int[] Source, int[] Face, ushort[] Indices)? FlatWeld(Geometry g)
+    internal static (int[] Source, int[] Face, ushort[] Indices)? FlatWeld(MeshGeometry g)
     {
         int n = g.VertexCount / 3 * 3;
         for (int t = 0; t < n; t += 3)
