@@ -5,9 +5,9 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new(0, "Fastest", 1f, 0, false, 0, 160f, 0.15f, Lights: 0, LodScale: 0.3f, LeanDistance: 0f, DetailPixels: 6f, PlainFinish: true),
-        new(1, "Fast", 1f, 0, false, 0, 220f, 0.3f, Lights: 0, LodScale: 0.45f, LeanDistance: 15f, DetailPixels: 3f),
-        new(2, "Simple", 1f, 0, false, 0, 300f, 0.5f, Lights: 1, LodScale: 0.7f, LeanDistance: 35f, DetailPixels: 1.5f),
+        new(0, "Fastest", 1f, 0, false, 0, 140f, 0.1f, Lights: 0, LodScale: 0.3f, LeanDistance: 0f, DetailPixels: 8f, PlainFinish: true),
+        new(1, "Fast", 1f, 0, false, 0, 200f, 0.2f, Lights: 0, LodScale: 0.45f, LeanDistance: 12f, DetailPixels: 4f),
+        new(2, "Simple", 1f, 0, false, 0, 270f, 0.4f, Lights: 1, LodScale: 0.7f, LeanDistance: 30f, DetailPixels: 2f),
         new(3, "Good", 1f, 0, false, 0, 500f, 0.75f, Lights: 2, LodScale: 1f, LeanDistance: 70f),
         new(4, "High", 1f, 0, true, 1024, 650f, 1f, Lights: 4, LodScale: 1.3f, LeanDistance: 110f),
         new(5, "Beautiful", 1f, 4, true, 1024, 800f, 1f, Lights: 8, LodScale: 1.6f, LeanDistance: 160f),

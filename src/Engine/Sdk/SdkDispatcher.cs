@@ -47,8 +47,30 @@ public sealed class SdkDispatcher
         });
     }
 
-    /// <summary>Raises on the main thread by way of a worker, like an SDK event.</summary>
-    public void Raise(Action onMainThread) => After(0f, onMainThread);
+    private readonly object raiseLock = new();
+    private Task lastRaise = Task.CompletedTask;
+
+    /// <summary>
+    /// Raises on the main thread by way of a worker, like an SDK event. Events raised one after the
+    /// other reach the main thread in that order, however the workers are scheduled: a reward earned
+    /// at the end of an advert is never handed over after the advert's close.
+    /// </summary>
+    public void Raise(Action onMainThread)
+    {
+        if (frameClock is not null)
+        {
+            mainThread.PostAt(frameClock(), onMainThread);
+            return;
+        }
+        long id = Interlocked.Increment(ref nextId);
+        dueAt[id] = Stopwatch.GetTimestamp();
+        lock (raiseLock)
+            lastRaise = lastRaise.ContinueWith(previous =>
+            {
+                try { mainThread.Post(onMainThread); }
+                finally { dueAt.TryRemove(id, out _); }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>Blocks until all worker work has been posted (tests). True when it got there in time.</summary>
     public bool WaitIdle(TimeSpan timeout) => SpinWait.SpinUntil(() => dueAt.IsEmpty, timeout);
