@@ -485,7 +485,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         var vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
         // ground surfaces after the things that stand on them, which hide part of them.
-        foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Large ? 1e6f + g.Nearest : g.Nearest;
+        foreach (var g in liveGroups) g.Order = DrawOrder(g.Far, g.Large, g.Nearest, g.BoundsMax - g.BoundsMin);
         liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var g in liveGroups)
         {
@@ -513,6 +513,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         }
         EndDraws();
     }
+
+    /// <summary>
+    /// The opaque pass draws in rising order: what stands near first, then the wide ground, then the
+    /// backdrops. Those all ring the camera (their bounds hold it, so they are all "nearest" at 0); the
+    /// smaller ring stands in front of the larger, so the smaller footprint goes first.
+    /// </summary>
+    internal static float DrawOrder(bool far, bool large, float nearest, Vector3 size) =>
+        far ? 2e6f + MathF.Sqrt(size.X * size.X + size.Z * size.Z) : large ? 1e6f + nearest : nearest;
 
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
     private void DrawSkyStage()
