@@ -1002,9 +1002,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private static Raylib_cs.Mesh MakeSkyGrid()
     {
         const int columns = 12;
-        var rows = new List<float> { -1440f, -120f, -90f };
+        // The outermost rows lie far off, so the grid reaches the screen's edges however the camera pitches.
+        var rows = new List<float> { -1e5f, -120f, -90f };
         for (float y = -72f; y <= 0f; y += 4f) rows.Add(y);
-        rows.AddRange([3f, 8f, 16f, 30f, 50f, 80f, 120f, 170f, 230f, 300f, 380f, 470f, 570f, 680f, 800f, 950f, 1100f, 1260f, 1440f]);
+        rows.AddRange([3f, 8f, 16f, 30f, 50f, 80f, 120f, 170f, 230f, 300f, 380f, 470f, 570f, 680f, 800f, 950f, 1100f, 1260f, 1440f, 1e5f]);
         int vx = columns + 1;
         var m = new Raylib_cs.Mesh(vx * rows.Count, columns * (rows.Count - 1) * 2);
         m.AllocVertices();
