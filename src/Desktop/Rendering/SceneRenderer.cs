@@ -71,8 +71,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots, Flat: flat);
     }
 
-    private Pipeline? depth, depthInstanced, sky, skyStars, sprite, spriteAdditive, blit;
-    private Raylib_cs.Mesh skyQuad;
+    private Pipeline? depth, depthInstanced, sky, skyStars, skyGrid, sprite, spriteAdditive, blit;
+    private Raylib_cs.Mesh skyQuad, skyGridMesh;
     private ShadowMap? shadowMap;
     private RenderTexture2D sceneTarget;
     private bool qualityDirty = true;
@@ -118,6 +118,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         level = runtime.Quality.Current;
         runtime.Quality.Changed += OnQualityChanged;
         skyQuad = MakeQuad();
+        skyGridMesh = MakeSkyGrid();
         statsPath = runtime.Settings.Get("render.stats");
         if (statsPath is not null) counters = new FrameCounters();
     }
@@ -178,6 +179,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         depthInstanced = new Pipeline(many + Shaders.DepthVertex, many + Shaders.DepthFragment, instanced: true);
         sky = new Pipeline(plain + Shaders.SkyVertex, plain + Shaders.SkyFragment);
         skyStars = new Pipeline(plain + Shaders.SkyVertex, plain + "#define STARS 1\n" + Shaders.SkyFragment);
+        skyGrid = new Pipeline(plain + Shaders.SkyGridVertex, plain + Shaders.SkyGridFragment);
         sprite = new Pipeline(plain + Shaders.SpriteVertex, plain + Shaders.SpriteFragment);
         spriteAdditive = new Pipeline(plain + Shaders.SpriteVertex, plain + "#define ADDITIVE 1\n" + Shaders.SpriteFragment);
         blit = new Pipeline(null!, Shaders.BlitFragment);
@@ -492,7 +494,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         var vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
         // ground surfaces after the things that stand on them, which hide part of them.
-        foreach (var g in liveGroups) g.Order = g.Far ? float.MaxValue : g.Large ? 1e6f + g.Nearest : g.Nearest;
+        foreach (var g in liveGroups) g.Order = DrawOrder(g.Far, g.Large, g.Nearest, g.BoundsMax - g.BoundsMin);
         liveGroups.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var g in liveGroups)
         {
@@ -520,6 +522,14 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         }
         EndDraws();
     }
+
+    /// <summary>
+    /// The opaque pass draws in rising order: what stands near first, then the wide ground, then the
+    /// backdrops. Those all ring the camera (their bounds hold it, so they are all "nearest" at 0); the
+    /// smaller ring stands in front of the larger, so the smaller footprint goes first.
+    /// </summary>
+    internal static float DrawOrder(bool far, bool large, float nearest, Vector3 size) =>
+        far ? 2e6f + MathF.Sqrt(size.X * size.X + size.Z * size.Z) : large ? 1e6f + nearest : nearest;
 
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
     private void DrawSkyStage()
@@ -828,7 +838,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         grade = new Vector4(k * (1f - saturation) * new Vector3(0.299f, 0.587f, 0.114f), k * saturation);
         gradeOffset = 0.5f - 0.5f * contrast + lift;
         this.lightVP = lightVP;
-        foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!]) SetFinish(p);
+        foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!, sky!, skyStars!, skyGrid!]) SetFinish(p);
         foreach (var p in (ReadOnlySpan<Pipeline>)[sprite!, spriteAdditive!])
         {
             p.Set("viewPos", eye);
@@ -872,7 +882,11 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private void DrawSky(RenderSettings rs, Vector3 fwd, Vector3 right, Vector3 up, float fov, float aspect, Vector3 sunDir)
     {
         float t = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-        var p = rs.Stars ? skyStars! : sky!;
+        // The sun's glow is steep only within about half a radian of it: beyond that from every corner
+        // of the view (and without stars) the sky's colour is smooth, and the grid works it out per vertex.
+        float corner = MathF.Atan(t * MathF.Sqrt(1f + aspect * aspect));
+        bool grid = !rs.Stars && skyGrid!.Valid && (!rs.ShowSun || Vector3.Dot(fwd, -sunDir) < MathF.Cos(MathF.Min(MathF.PI, corner + SunReach)));
+        var p = grid ? skyGrid! : rs.Stars ? skyStars! : sky!;
         p.Set("camForward", fwd);
         p.Set("camRight", right * (t * aspect));
         p.Set("camUp", up * t);
@@ -885,14 +899,24 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
         p.Set("showSun", rs.ShowSun ? 1f : 0f);
         p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t));
+        if (grid)
+        {
+            // The rows lie along the horizon: where the view ray is level, fwd.y + x camRight.y + y camUp.y = 0.
+            float uy = up.Y * t;
+            bool tilted = MathF.Abs(uy) > 1e-4f;
+            p.Set("horizon", new Vector3(tilted ? Math.Clamp(-fwd.Y / uy, -8f, 8f) : 0f, tilted ? Math.Clamp(-right.Y * t * aspect / uy, -8f, 8f) : 0f, 2f / h));
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(skyQuad, p.Material, Matrix4x4.Identity);
+        Raylib.DrawMesh(grid ? skyGridMesh : skyQuad, p.Material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    // How far (radians) from the sun its glow still turns too fast for the sky grid's vertices to follow.
+    private const float SunReach = 0.5f;
 
     /// <summary>
     /// The lowest screen row (−1..1) the sky needs: rows where every view ray points well below the
@@ -995,14 +1019,48 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return m;
     }
 
+    /// <summary>
+    /// The sky's grid (see <see cref="Shaders.SkyGridVertex"/>): columns across the screen, rows at
+    /// heights in pixels above and below the horizon, close together where the colour turns fastest
+    /// (the ground blend just below the horizon, the gradient's steep start just above it). Rows off
+    /// the screen collapse onto its edge.
+    /// </summary>
+    private static Raylib_cs.Mesh MakeSkyGrid()
+    {
+        const int columns = 12;
+        // The outermost rows lie far off, so the grid reaches the screen's edges however the camera pitches.
+        var rows = new List<float> { -1e5f, -120f, -90f };
+        for (float y = -72f; y <= 0f; y += 4f) rows.Add(y);
+        rows.AddRange([3f, 8f, 16f, 30f, 50f, 80f, 120f, 170f, 230f, 300f, 380f, 470f, 570f, 680f, 800f, 950f, 1100f, 1260f, 1440f, 1e5f]);
+        int vx = columns + 1;
+        var m = new Raylib_cs.Mesh(vx * rows.Count, columns * (rows.Count - 1) * 2);
+        m.AllocVertices();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        for (int r = 0; r < rows.Count; r++)
+            for (int c = 0; c < vx; c++)
+                v[r * vx + c] = new(-1f + 2f * c / columns, rows[r], 0);
+        var idx = new Span<ushort>(m.Indices, m.TriangleCount * 3);
+        int k = 0;
+        for (int r = 0; r + 1 < rows.Count; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                ushort a = (ushort)(r * vx + c), b = (ushort)(a + 1), d = (ushort)(a + vx), e = (ushort)(d + 1);
+                idx[k++] = a; idx[k++] = b; idx[k++] = e;
+                idx[k++] = a; idx[k++] = e; idx[k++] = d;
+            }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
     private void DisposePipelines()
     {
         foreach (var p in litList) p.Dispose();
         litList.Clear();
         litPipelines.Clear();
-        depth?.Dispose(); depthInstanced?.Dispose(); sky?.Dispose(); skyStars?.Dispose();
+        depth?.Dispose(); depthInstanced?.Dispose(); sky?.Dispose(); skyStars?.Dispose(); skyGrid?.Dispose();
         sprite?.Dispose(); spriteAdditive?.Dispose(); blit?.Dispose();
-        depth = depthInstanced = sky = skyStars = sprite = spriteAdditive = blit = null;
+        depth = depthInstanced = sky = skyStars = skyGrid = sprite = spriteAdditive = blit = null;
     }
 
     public void Dispose()
@@ -1017,6 +1075,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         shadowMap?.Dispose();
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         Raylib.UnloadMesh(skyQuad);
+        Raylib.UnloadMesh(skyGridMesh);
         alphaSprites.Dispose();
         glowSprites.Dispose();
         blobs.Dispose();

@@ -88,21 +88,26 @@ internal static class Shaders
 
     // Shared by the lit, sky and sprite shaders: exposure and grade (one matrix, folded on the CPU),
     // a soft shoulder above 0.85 and the vignette.
-    private const string Finish = """
+    // finishAt takes the centred coordinate q (the sky grid works it out per vertex).
+    private const string FinishAt = """
         uniform vec4 vignette;   // pixel × xy − zw: the centred coordinate, scaled so the corners darken by dot(q, q)
         uniform vec4 grade;      // exposure, saturation and contrast folded: c × w + dot(c, xyz) + gradeOffset
         uniform float gradeOffset;
-        vec3 finish(vec3 c) {
+        vec3 finishAt(vec3 c, vec2 q) {
             c = max(c * grade.w + (dot(c, grade.xyz) + gradeOffset), vec3(0.0));
         #ifdef PLAIN_FINISH
             return c;
         #else
             vec3 over = max(c - 0.85, vec3(0.0));
             c = min(c, vec3(0.85)) + over / (1.0 + over * (1.0 / 0.15));
-            vec2 q = gl_FragCoord.xy * vignette.xy - vignette.zw;
             return c * (1.0 - dot(q, q));
         #endif
         }
+        """;
+
+    private const string Finish = FinishAt + """
+
+        vec3 finish(vec3 c) { return finishAt(c, gl_FragCoord.xy * vignette.xy - vignette.zw); }
         """;
 
     public const string LitFragment = """
@@ -338,6 +343,51 @@ internal static class Shaders
         #endif
             finalColor = vec4(finish(c), 1.0);
         }
+        """;
+
+    // The sky when the sun is well off the screen (SceneRenderer.MakeSkyGrid): x runs −1..1 across
+    // the screen, y is the row's height in pixels above the horizon line. Without the sun's disc and
+    // the core of its glow in view, every term of the sky is smooth away from the horizon, and the rows
+    // crowd round that: the whole colour, final step included, is worked out per vertex.
+    public const string SkyGridVertex = """
+        in vec3 vertexPosition;
+        uniform float skyBottom; // the sky starts here: below it the ground covers everything
+        uniform vec3 horizon;    // the horizon's row at x = 0, its slope, and pixels → clip units
+        uniform vec3 camRight;   // scaled by tan(half fov) × aspect
+        uniform vec3 camUp;      // scaled by tan(half fov)
+        uniform vec3 camForward;
+        uniform vec3 skyTop;
+        uniform vec3 skyMiddle;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunGlow;
+        uniform float showSun;
+        out vec3 col;
+        """ + FinishAt + """
+
+        void main() {
+            float y = horizon.x + horizon.y * vertexPosition.x + vertexPosition.y * horizon.z;
+            vec2 ndc = vec2(vertexPosition.x, clamp(y, skyBottom, 1.0));
+            vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float h = max(d.y, 0.0);
+            float sh = sqrt(h);
+            float t = sh * (0.83 + 0.17 * sh);
+            vec3 c = t < 0.5 ? mix(skyHorizon, skyMiddle, t * 2.0) : mix(skyMiddle, skyTop, t * 2.0 - 1.0);
+            c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
+            float s = max(dot(d, -sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
+            // The pixel's centred coordinate from its clip position (the vignette's zw is its scale).
+            col = finishAt(c, ndc * vignette.zw);
+            gl_Position = vec4(ndc, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyGridFragment = """
+        in vec3 col;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(col, 1.0); }
         """;
 
     // Camera-facing sprites (particles, light glows): uv runs −1..1 over the quad.

@@ -190,16 +190,34 @@ internal static class RoadPieces
 
         foreach (float side in new[] { -1f, 1f })
         {
-            float a = side * InnerLine, b = side * AsphaltEdge;
-            Strip(MathF.Min(a, b), MathF.Max(a, b), y, asphalt);
-            // Wheel tracks, a shade darker, in each lane.
+            // Wheel tracks (a shade darker, in each lane) and lines lie a little above the asphalt. The
+            // asphalt is cut around them, so the pixels under them are not shaded twice; it still reaches
+            // a few centimetres under each edge, which a ray past the edge sees at an angle.
+            const float under = 0.06f;
+            float li = side * InnerLine, le = side * EdgeLine;
+            var raised = new List<(float From, float To)>();
+            foreach (float lane in new[] { 2.75f, 6.25f })
+                foreach (float off in new[] { -0.9f, 0.9f })
+                {
+                    float c = side * (lane + off);
+                    raised.Add((c - 0.35f, c + 0.35f));
+                }
+            raised.Add((li - LineWidth / 2, li + LineWidth / 2));
+            raised.Add((le - LineWidth / 2, le + LineWidth / 2));
+            raised.Sort((p, q) => p.From.CompareTo(q.From));
+            float at = MathF.Min(side * InnerLine, side * AsphaltEdge), end = MathF.Max(side * InnerLine, side * AsphaltEdge);
+            foreach (var (from, to) in raised)
+            {
+                if (from + under > at) Strip(at, MathF.Min(from + under, end), y, asphalt);
+                at = MathF.Max(at, to - under);
+            }
+            if (end > at) Strip(at, end, y, asphalt);
             foreach (float lane in new[] { 2.75f, 6.25f })
                 foreach (float off in new[] { -0.9f, 0.9f })
                 {
                     float c = side * (lane + off);
                     Strip(c - 0.35f, c + 0.35f, y + 0.002f, track);
                 }
-            float li = side * InnerLine, le = side * EdgeLine;
             Strip(li - LineWidth / 2, li + LineWidth / 2, y + 0.004f, look.InnerLine);
             Strip(le - LineWidth / 2, le + LineWidth / 2, y + 0.004f, look.Line);
             for (float z = 0; z < Length; z += 12f)

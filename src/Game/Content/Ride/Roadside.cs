@@ -24,7 +24,12 @@ internal static class Roadside
         var rng = new Random(look.Index * 1000 + variant * 17 + 5);
         var mb = new MeshBuilder();
         RoadPieces.Furniture(mb, look);
-        Ground(mb, look);
+        // A mesh draws in order, so what goes in first hides what lies behind it from the depth test
+        // before that is shaded. The dunes, rocks and slopes sit half sunk into the ground: the ground
+        // goes first and hides their buried halves. The city's pavements and buildings stand on it and
+        // hide most of it: there it goes last.
+        bool groundLast = look.Index == Levels.City;
+        if (!groundLast) Ground(mb, look);
         MeshBuilder? glow = null;
         switch (look.Index)
         {
@@ -33,6 +38,7 @@ internal static class Roadside
             case Levels.Snow: Snow(mb, rng); break;
             default: glow = new MeshBuilder(); Coast(mb, glow, rng); break;
         }
+        if (groundLast) Ground(mb, look);
         Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 1.35f : 1.6f);
         return new RoadsideMeshes(mb.ToMesh(), glow?.ToMesh(), glowMat);
     }
