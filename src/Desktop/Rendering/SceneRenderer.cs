@@ -701,7 +701,10 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private int groupLights;
     private bool groupSpots, frameSpots;
 
-    /// <summary>Gathers the lights whose reach touches the group's bounds; returns how many.</summary>
+    /// <summary>A lamp that can add no more than this to a group's colour (about five levels on white) leaves it out.</summary>
+    internal const float FaintestLamp = 0.02f;
+
+    /// <summary>Gathers the lights whose reach touches the group's bounds, and that can add a visible amount there; returns how many.</summary>
     private int LampsReaching(Group g, int lightCount)
     {
         groupLights = 0;
@@ -709,7 +712,12 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         for (int i = 0; i < lightCount; i++)
         {
             var lp = lightPos[i];
-            if (BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) >= lp.W) continue;
+            float reach = 1f - BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) / lp.W;
+            if (reach <= 0f) continue;
+            // The most it can add anywhere on the group: a tail light at idle over the road by day adds
+            // a level or two there, and would cost its loop on every pixel of the road piece.
+            var lc = lightCol[i];
+            if (MathF.Max(lc.X, MathF.Max(lc.Y, lc.Z)) * reach * reach < FaintestLamp) continue;
             groupSpots |= lightCol[i].W > -1.5f;
             groupLightPos[groupLights] = lightUpload[i];
             groupLightCol[groupLights] = lightCol[i];
