@@ -49,14 +49,16 @@ public sealed unsafe class RaylibAudio : IDisposable
     }
 
     /// <summary>
-    /// Keeps the mixer to real time. A device that takes buffers faster than it could play them (ALSA's
-    /// null device, which tests and machines without sound use) would otherwise have the mixing thread
-    /// spin a whole core; once the mixer is more than a little ahead of the clock it sleeps the
-    /// difference. A real device never gets that far ahead, so it is never held back.
+    /// Watches how fast the device takes sound. A device that takes buffers faster than it could play
+    /// them is a sink nobody hears (ALSA's null device, which tests and machines without sound use):
+    /// its mixing thread would spin a whole core, and sleeping in the mixing callback to hold it back
+    /// holds raylib's audio lock too, so every sound call on the main thread waited for it (menu frames
+    /// of up to a second). Once the device is a second ahead of the clock it is closed and the game
+    /// runs silent; a real device is never more than its buffer ahead.
     /// </summary>
     private static class Pace
     {
-        private const double AheadAllowed = 0.15;
+        public const double AheadAllowed = 1.0;
         private static long startTicks;
         private static long framesMixed;
         private static int rate = 48000;
@@ -64,27 +66,41 @@ public sealed unsafe class RaylibAudio : IDisposable
         public static void Start(int deviceRate)
         {
             rate = Math.Max(8000, deviceRate);
-            framesMixed = 0;
+            Interlocked.Exchange(ref framesMixed, 0);
             startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.AttachAudioMixedProcessor(&Mixed);
         }
 
         public static void Stop() => Raylib.DetachAudioMixedProcessor(&Mixed);
 
+        public static double Elapsed => System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+
+        /// <summary>Seconds of sound the device has taken beyond the time since it opened.</summary>
+        public static double Ahead => (double)Interlocked.Read(ref framesMixed) / rate - Elapsed;
+
         [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-        private static void Mixed(void* buffer, uint frames)
-        {
-            framesMixed += frames;
-            double played = System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
-            double ahead = (double)framesMixed / rate - played;
-            if (ahead > AheadAllowed) Thread.Sleep(TimeSpan.FromSeconds(ahead - AheadAllowed / 2));
-        }
+        private static void Mixed(void* buffer, uint frames) => Interlocked.Add(ref framesMixed, frames);
     }
 
-    public bool Ready { get; }
+    public bool Ready { get; private set; }
+
+    private bool paceChecked;
+
+    /// <summary>The first seconds: a device far ahead of the clock is a null sink, closed here.</summary>
+    private void CheckPace()
+    {
+        if (Pace.Ahead > Pace.AheadAllowed)
+        {
+            log.Error("The sound device takes sound faster than it could play it (a null device): the game runs silent.");
+            Close();
+            return;
+        }
+        if (Pace.Elapsed > 3.0) paceChecked = true;
+    }
 
     public void Update(Mixer mixer)
     {
+        if (Ready && !paceChecked) CheckPace();
         mixer.DeviceAvailable = Ready;
         if (!Ready) return;
         var live = new HashSet<long>();
@@ -203,18 +219,22 @@ public sealed unsafe class RaylibAudio : IDisposable
         return w;
     }
 
+    private void Close()
+    {
+        if (!Ready) return;
+        Ready = false;
+        foreach (var p in playing.Values) Stop(p);
+        playing.Clear();
+        foreach (var s in sounds.Values)
+            if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+        sounds.Clear();
+        Pace.Stop();
+        Raylib.CloseAudioDevice();
+    }
+
     public void Dispose()
     {
-        if (Ready)
-        {
-            foreach (var p in playing.Values) Stop(p);
-            playing.Clear();
-            foreach (var s in sounds.Values)
-                if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
-            sounds.Clear();
-            Pace.Stop();
-            Raylib.CloseAudioDevice();
-        }
+        Close();
         foreach (var (ptr, _) in wavs.Values) Marshal.FreeHGlobal(ptr);
         wavs.Clear();
     }
