@@ -152,28 +152,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private static bool UploadFlat(Entry e, MeshGeometry g)
     {
         if (FlatWeld(g) is not var (source, face, idx)) return false;
-        int count = source.Length, n = idx.Length;
-        var mesh = new Mesh(count, n / 3);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var pos = new Span<Vector3>(mesh.Vertices, count);
-        var nor = new Span<Vector3>(mesh.Normals, count);
-        var uv = new Span<Vector2>(mesh.TexCoords, count);
-        var col = new Span<byte>(mesh.Colors, count * 4);
-        for (int i = 0; i < count; i++)
-        {
-            Put(g, face[i] >= 0 ? face[i] : source[i], i, pos, nor, uv, col);
-            pos[i] = g.Positions[source[i]];
-            uv[i] = g.UVs[source[i]];
-        }
-        idx.CopyTo(new Span<ushort>(mesh.Indices, n));
-        Raylib.UploadMesh(ref mesh, false);
-        e.Mesh = mesh;
-        e.Capacity = count;
-        e.Dynamic = false;
+        // Position and uv from the corner, normal and colour from the triangle it is the last corner of.
+        UploadWelded(e, g, idx, source, face);
         e.Flat = true;
         return true;
     }
@@ -279,24 +259,36 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 idx[t + k] = at;
             }
         }
-        int v = order.Count;
-        var mesh = new Mesh(v, n / 3);
+        var from = order.ToArray();
+        UploadWelded(e, g, idx, from, from);
+        return true;
+    }
+
+    /// <summary>Uploads an indexed mesh: vertex i takes its position and uv from soup vertex corner[i], its normal and colour from attributes[i] (−1: from corner[i]).</summary>
+    private static void UploadWelded(Entry e, MeshGeometry g, ushort[] idx, int[] corner, int[] attributes)
+    {
+        int count = corner.Length, n = idx.Length;
+        var mesh = new Mesh(count, n / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
-        var pos = new Span<Vector3>(mesh.Vertices, v);
-        var nor = new Span<Vector3>(mesh.Normals, v);
-        var uv = new Span<Vector2>(mesh.TexCoords, v);
-        var col = new Span<byte>(mesh.Colors, v * 4);
-        for (int i = 0; i < v; i++) Put(g, order[i], i, pos, nor, uv, col);
+        var pos = new Span<Vector3>(mesh.Vertices, count);
+        var nor = new Span<Vector3>(mesh.Normals, count);
+        var uv = new Span<Vector2>(mesh.TexCoords, count);
+        var col = new Span<byte>(mesh.Colors, count * 4);
+        for (int i = 0; i < count; i++)
+        {
+            Put(g, attributes[i] >= 0 ? attributes[i] : corner[i], i, pos, nor, uv, col);
+            pos[i] = g.Positions[corner[i]];
+            uv[i] = g.UVs[corner[i]];
+        }
         idx.CopyTo(new Span<ushort>(mesh.Indices, n));
         Raylib.UploadMesh(ref mesh, false);
         e.Mesh = mesh;
-        e.Capacity = v;
+        e.Capacity = count;
         e.Dynamic = false;
-        return true;
     }
 
     private static void UpdateBuffer(Mesh m, int index, void* data, int bytes)

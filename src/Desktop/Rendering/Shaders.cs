@@ -302,9 +302,9 @@ internal static class Shaders
         }
         """;
 
-    // STARS: the night variant; the day's sky leaves the hash out.
-    public const string SkyFragment = """
-        in vec2 ndc;
+    // The sky's colour along a view direction: gradient, ground blend and the sun's glow, without the
+    // disc and the stars. Shared by the per-pixel sky and the per-vertex grid.
+    private const string SkyColour = """
         uniform vec3 camRight;   // scaled by tan(half fov) × aspect
         uniform vec3 camUp;      // scaled by tan(half fov)
         uniform vec3 camForward;
@@ -313,24 +313,33 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
         uniform vec3 sunDir;
-        uniform vec3 sunColor;
         uniform vec3 sunGlow;
         uniform float showSun;
-        out vec4 finalColor;
-        """ + Finish + """
-
-        void main() {
-            vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+        vec3 skyDirection(vec2 ndc) { return normalize(camForward + ndc.x * camRight + ndc.y * camUp); }
+        vec3 skyColour(vec3 d) {
             float h = max(d.y, 0.0);
             // h^0.55 within a few thousandths, without pow's log and exp.
             float sh = sqrt(h);
             float t = sh * (0.83 + 0.17 * sh);
             vec3 c = t < 0.5 ? mix(skyHorizon, skyMiddle, t * 2.0) : mix(skyMiddle, skyTop, t * 2.0 - 1.0);
             c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
-            vec3 l = -sunDir;
-            float s = max(dot(d, l), 0.0);
+            float s = max(dot(d, -sunDir), 0.0);
             float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
-            c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
+            return c + sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
+        }
+        """;
+
+    // STARS: the night variant; the day's sky leaves the hash out.
+    public const string SkyFragment = """
+        in vec2 ndc;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        """ + Finish + SkyColour + """
+
+        void main() {
+            vec3 d = skyDirection(ndc);
+            vec3 c = skyColour(d);
+            float s = max(dot(d, -sunDir), 0.0);
             c = mix(c, sunColor * 1.35, smoothstep(0.99945, 0.99975, s) * showSun);
         #ifdef STARS
             // A cell's hash without sin (cheap on the rasteriser); the few cells over the threshold
@@ -353,31 +362,13 @@ internal static class Shaders
         in vec3 vertexPosition;
         uniform float skyBottom; // the sky starts here: below it the ground covers everything
         uniform vec3 horizon;    // the horizon's row at x = 0, its slope, and pixels → clip units
-        uniform vec3 camRight;   // scaled by tan(half fov) × aspect
-        uniform vec3 camUp;      // scaled by tan(half fov)
-        uniform vec3 camForward;
-        uniform vec3 skyTop;
-        uniform vec3 skyMiddle;
-        uniform vec3 skyHorizon;
-        uniform vec3 groundColor;
-        uniform vec3 sunDir;
-        uniform vec3 sunGlow;
-        uniform float showSun;
         out vec3 col;
-        """ + FinishAt + """
+        """ + FinishAt + SkyColour + """
 
         void main() {
             float y = horizon.x + horizon.y * vertexPosition.x + vertexPosition.y * horizon.z;
             vec2 ndc = vec2(vertexPosition.x, clamp(y, skyBottom, 1.0));
-            vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
-            float h = max(d.y, 0.0);
-            float sh = sqrt(h);
-            float t = sh * (0.83 + 0.17 * sh);
-            vec3 c = t < 0.5 ? mix(skyHorizon, skyMiddle, t * 2.0) : mix(skyMiddle, skyTop, t * 2.0 - 1.0);
-            c = mix(c, mix(skyHorizon, groundColor, 0.35), smoothstep(0.0, -0.08, d.y));
-            float s = max(dot(d, -sunDir), 0.0);
-            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
-            c += sunGlow * (s4 * s2 * 0.22 + s16 * s16 * s16 * 0.35) * showSun;
+            vec3 c = skyColour(skyDirection(ndc));
             // The pixel's centred coordinate from its clip position (the vignette's zw is its scale).
             col = finishAt(c, ndc * vignette.zw);
             gl_Position = vec4(ndc, 0.99999, 1.0);
