@@ -32,7 +32,11 @@ public sealed partial class DrawBench : IBenchSection
             --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
+            --no-ladder        leave out the side-by-side ladder (levels 0..4 in one window, each round)
         """;
+
+    // The side-by-side ladder: levels without multisampling, so they share one window.
+    private static readonly int[] LadderLevels = [0, 1, 2, 3, 4];
 
     private sealed record Result(List<double> Fps, string Counts, List<double> Cpu);
 
@@ -109,6 +113,17 @@ public sealed partial class DrawBench : IBenchSection
                 if (b.Fps > 0) slot.Fps.Add(b.Fps);
                 if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };
             }
+            if (!args.Contains("--no-ladder"))
+            {
+                var ladder = run.Ladder(game, LadderLevels, autopilot);
+                Console.Error.WriteLine($"(draw: side-by-side ladder: {string.Join(", ", ladder.Select(kv => FormattableString.Invariant($"q{kv.Key} {kv.Value.Ms:F2} ms")))})");
+                foreach (var (q, (ms, cpu)) in ladder)
+                {
+                    var slot = Slot($"ladder|{q}");
+                    slot.Fps.Add(1000.0 / ms);
+                    slot.Cpu.Add(cpu);
+                }
+            }
             Console.Error.WriteLine($"(draw: round {round + 1} of {rounds} done)");
         }
 
@@ -116,7 +131,7 @@ public sealed partial class DrawBench : IBenchSection
         Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         double Med(string key) => results.TryGetValue(key, out var r) && r.Fps.Count > 0 ? Stats.Median(r.Fps) : double.NaN;
         double MedCpu(string key) => results.TryGetValue(key, out var r) && r.Cpu.Count > 0 ? Stats.Median(r.Cpu) : double.NaN;
-        foreach (var key in order.OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
+        foreach (var key in order.Where(k => !k.StartsWith("ladder", StringComparison.Ordinal)).OrderBy(k => k.StartsWith("baseline", StringComparison.Ordinal) ? 2 : k.StartsWith("old", StringComparison.Ordinal) ? 1 : 0).ThenBy(k => k))
         {
             var r = results[key];
             string[] parts = key.Split('|');
@@ -136,6 +151,23 @@ public sealed partial class DrawBench : IBenchSection
                 double.IsNaN(MedCpu(key)) ? "–" : F1(MedCpu(key)),
                 parts[0] == "new" ? Ratio(MedCpu($"old|{q}") / MedCpu(key)) : "",
                 parts[0] != "baseline" ? Ratio(MedCpu($"{parts[0]}|{q + 1}") / MedCpu(key)) : "");
+        }
+        if (order.Any(k => k.StartsWith("ladder", StringComparison.Ordinal)))
+        {
+            Console.WriteLine();
+            Console.WriteLine($"Side by side in one window: levels {string.Join(", ", LadderLevels)} take turns every {LadderBlock} frames of the same ride (the {LadderSkip} after each change, which build the level's shaders, not timed); every level meets the same moments of the machine's other work.");
+            Console.WriteLine();
+            Stats.Row("quality", "median ms/frame", "fps", "runs (ms)", "vs level above", "process CPU ms/frame", "CPU: above / this");
+            Stats.Row("---", "---", "---", "---", "---", "---", "---");
+            foreach (int q in LadderLevels)
+            {
+                if (!results.TryGetValue($"ladder|{q}", out var r) || r.Fps.Count == 0) continue;
+                double fps = Med($"ladder|{q}");
+                Stats.Row(q, (1000.0 / fps).ToString("F2", CultureInfo.InvariantCulture), F1(fps),
+                    string.Join(" / ", r.Fps.Select(f => (1000.0 / f).ToString("F2", CultureInfo.InvariantCulture))),
+                    Ratio(fps / Med($"ladder|{q + 1}")), F1(MedCpu($"ladder|{q}")), Ratio(MedCpu($"ladder|{q + 1}") / MedCpu($"ladder|{q}")));
+            }
+            Console.WriteLine();
         }
         double game3 = Med("new|3"), base3 = Med("baseline|3");
         if (!double.IsNaN(game3) && !double.IsNaN(base3)) Console.WriteLine($"game / raw baseline at quality 3: {Ratio(game3 / base3)}");
@@ -207,6 +239,29 @@ public sealed partial class DrawBench : IBenchSection
             return (frames / (longRun.Value - shortRun.Value), counts, cpuPerFrame);
         }
 
+        /// <summary>
+        /// One ride in which the levels take turns (the game's bench.cycle setting): each level's mean
+        /// wall and process CPU milliseconds a frame over its timed frames.
+        /// </summary>
+        public SortedDictionary<int, (double Ms, double Cpu)> Ladder(string dll, int[] levels, bool autopilot)
+        {
+            string report = Path.Combine(dir, $"ladder{serial++}.txt");
+            // As many timed frames a level as a case has, at (block − skip) of every block frames.
+            int n = warmup + frames * levels.Length * LadderBlock / (LadderBlock - LadderSkip);
+            Time([.. RideArgs(dll, n, Path.Combine(dir, "data-ladder"), autopilot), "--quality", levels[0].ToString(CultureInfo.InvariantCulture),
+                "--width", "1280", "--height", "720", "--set", "bench.cycle=" + string.Join(",", levels), "--set", "bench.cycle.out=" + report,
+                "--set", "bench.cycle.warmup=" + warmup.ToString(CultureInfo.InvariantCulture)]);
+            var result = new SortedDictionary<int, (double, double)>();
+            if (!File.Exists(report)) return result;
+            foreach (Match m in LadderLine().Matches(File.ReadAllText(report)))
+            {
+                if (int.Parse(m.Groups["frames"].Value, CultureInfo.InvariantCulture) == 0) continue;
+                result[int.Parse(m.Groups["level"].Value, CultureInfo.InvariantCulture)] =
+                    (double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["cpu"].Value, CultureInfo.InvariantCulture));
+            }
+            return result;
+        }
+
         public (double Fps, string Counts) Baseline(int draws, int triangles, string fragments)
         {
             string self = typeof(DrawBench).Assembly.Location;
@@ -250,6 +305,12 @@ public sealed partial class DrawBench : IBenchSection
             return p.ExitCode == 0 ? sw.Elapsed.TotalSeconds : null;
         }
     }
+
+    // Kept in step with the game's QualityCycle defaults.
+    private const int LadderBlock = 16, LadderSkip = 4;
+
+    [GeneratedRegex(@"level (?<level>\d+) frames (?<frames>\d+) ms (?<ms>[0-9.]+) cpu_ms (?<cpu>[0-9.]+)")]
+    private static partial Regex LadderLine();
 
     [GeneratedRegex(@"cpu_ms ([0-9.]+)")]
     private static partial Regex CpuLine();

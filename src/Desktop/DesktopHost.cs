@@ -27,6 +27,11 @@ public sealed class DesktopHost : IDisposable
     private bool windowOpen;
     private MainThreadParts? parts;
     private string? statsPath;
+    private QualityCycle? cycle;
+    private string? cyclePath;
+    private int cycleFrame;
+    private readonly System.Diagnostics.Stopwatch cycleClock = new();
+    private TimeSpan cycleCpu;
 
     public DesktopHost(LaunchOptions options) => this.options = options;
 
@@ -62,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         ui = new UIRenderer(runtime);
         statsPath = runtime.Settings.Get("render.stats");
         if (statsPath is not null) parts = new MainThreadParts();
+        StartCycle();
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
         var loop = new FrameLoop(runtime)
         {
@@ -100,6 +106,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         parts?.Mark(MainThreadParts.Part.Present);
         parts?.EndFrame();
+        if (cycle is not null) CycleStep();
         if (!firstFrameShown)
         {
             firstFrameShown = true;
@@ -151,6 +158,35 @@ public sealed class DesktopHost : IDisposable
         else runtime.Log.Error($"Screenshot could not be written to {path}.");
     }
 
+    /// <summary>The bench's side-by-side ladder: `bench.cycle` lists the levels, `bench.cycle.out` takes the report.</summary>
+    private void StartCycle()
+    {
+        cyclePath = runtime.Settings.Get("bench.cycle.out");
+        var levels = QualityCycle.ParseLevels(runtime.Settings.Get("bench.cycle"), QualitySettings.Levels.Count - 1);
+        if (levels is null || cyclePath is null) return;
+        // Levels that want another window (multisampled or not) than the one open would be timed wrongly.
+        bool msaa = runtime.Quality.Current.Msaa > 0;
+        if (levels.Any(l => QualitySettings.Levels[l].Msaa > 0 != msaa))
+        {
+            runtime.Log.Error("bench.cycle: every level must share the window's multisampling; not cycling.");
+            return;
+        }
+        int warmup = int.TryParse(runtime.Settings.Get("bench.cycle.warmup"), out int w) ? w : MainThreadParts.Warmup;
+        cycle = new QualityCycle(levels, warmup);
+        runtime.Quality.SetLevel(cycle.LevelOf(0));
+        cycleClock.Start();
+        cycleCpu = Environment.CpuUsage.TotalTime;
+    }
+
+    private void CycleStep()
+    {
+        var cpu = Environment.CpuUsage.TotalTime;
+        cycle!.Record(cycleFrame, cycleClock.Elapsed.TotalMilliseconds, (cpu - cycleCpu).TotalMilliseconds);
+        cycleClock.Restart();
+        cycleCpu = cpu;
+        runtime.Quality.SetLevel(cycle.LevelOf(++cycleFrame));
+    }
+
     /// <summary>The main thread's parts go after the renderer's line in the stats file.</summary>
     private void WriteParts()
     {
@@ -166,11 +202,26 @@ public sealed class DesktopHost : IDisposable
         parts = null;
     }
 
+    private void WriteCycle()
+    {
+        if (cycle is null || cyclePath is null) return;
+        try
+        {
+            File.WriteAllText(cyclePath, cycle.Report());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Quality cycle report not written: {e.Message}");
+        }
+        cycle = null;
+    }
+
     public void Dispose()
     {
         ui?.Dispose();
         world?.Dispose();
         WriteParts();
+        WriteCycle();
         audio?.Dispose();
         (ui, world, audio) = (null, null, null);
         if (windowOpen) Raylib.CloseWindow();
