@@ -72,7 +72,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     }
 
     private Pipeline? depth, depthInstanced, sky, skyStars, skyGrid, sprite, spriteAdditive, blit;
-    private Raylib_cs.Mesh skyQuad, skyGridMesh;
+    private Raylib_cs.Mesh skyQuad, skyGridMesh, skyCoarseMesh;
     private ShadowMap? shadowMap;
     private RenderTexture2D sceneTarget;
     private bool qualityDirty = true;
@@ -118,7 +118,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         level = runtime.Quality.Current;
         runtime.Quality.Changed += OnQualityChanged;
         skyQuad = MakeQuad();
-        skyGridMesh = MakeSkyGrid();
+        skyGridMesh = MakeSkyGrid(coarse: false);
+        skyCoarseMesh = MakeSkyGrid(coarse: true);
         statsPath = runtime.Settings.Get("render.stats");
         if (statsPath is not null) counters = new FrameCounters();
     }
@@ -893,7 +894,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // The sun's glow is steep only within about half a radian of it: beyond that from every corner
         // of the view (and without stars) the sky's colour is smooth, and the grid works it out per vertex.
         float corner = MathF.Atan(t * MathF.Sqrt(1f + aspect * aspect));
-        bool grid = !rs.Stars && skyGrid!.Valid && (!rs.ShowSun || Vector3.Dot(fwd, -sunDir) < MathF.Cos(MathF.Min(MathF.PI, corner + SunReach)));
+        bool coarse = level.CoarseSky && skyGrid!.Valid;
+        bool grid = coarse || (!rs.Stars && skyGrid!.Valid && (!rs.ShowSun || Vector3.Dot(fwd, -sunDir) < MathF.Cos(MathF.Min(MathF.PI, corner + SunReach))));
         var p = grid ? skyGrid! : rs.Stars ? skyStars! : sky!;
         p.Set("camForward", fwd);
         p.Set("camRight", right * (t * aspect));
@@ -918,7 +920,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(grid ? skyGridMesh : skyQuad, p.Material, Matrix4x4.Identity);
+        Raylib.DrawMesh(coarse ? skyCoarseMesh : grid ? skyGridMesh : skyQuad, p.Material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -1033,13 +1035,22 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     /// (the ground blend just below the horizon, the gradient's steep start just above it). Rows off
     /// the screen collapse onto its edge.
     /// </summary>
-    private static Raylib_cs.Mesh MakeSkyGrid()
+    /// <summary>
+    /// Rows along the horizon (pixels from it, below negative), fine where the ground blend and the
+    /// gradient bend; the coarse grid keeps a row in three or so and half the columns.
+    /// </summary>
+    private static Raylib_cs.Mesh MakeSkyGrid(bool coarse)
     {
-        const int columns = 12;
+        int columns = coarse ? 6 : 12;
         // The outermost rows lie far off, so the grid reaches the screen's edges however the camera pitches.
-        var rows = new List<float> { -1e5f, -120f, -90f };
-        for (float y = -72f; y <= 0f; y += 4f) rows.Add(y);
-        rows.AddRange([3f, 8f, 16f, 30f, 50f, 80f, 120f, 170f, 230f, 300f, 380f, 470f, 570f, 680f, 800f, 950f, 1100f, 1260f, 1440f, 1e5f]);
+        var rows = new List<float> { -1e5f, -120f };
+        if (coarse) rows.AddRange([-60f, -30f, -12f, 0f, 8f, 30f, 80f, 170f, 300f, 470f, 680f, 950f, 1260f, 1e5f]);
+        else
+        {
+            rows.Add(-90f);
+            for (float y = -72f; y <= 0f; y += 4f) rows.Add(y);
+            rows.AddRange([3f, 8f, 16f, 30f, 50f, 80f, 120f, 170f, 230f, 300f, 380f, 470f, 570f, 680f, 800f, 950f, 1100f, 1260f, 1440f, 1e5f]);
+        }
         int vx = columns + 1;
         var m = new Raylib_cs.Mesh(vx * rows.Count, columns * (rows.Count - 1) * 2);
         m.AllocVertices();
@@ -1084,6 +1095,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         Raylib.UnloadMesh(skyQuad);
         Raylib.UnloadMesh(skyGridMesh);
+        Raylib.UnloadMesh(skyCoarseMesh);
         alphaSprites.Dispose();
         glowSprites.Dispose();
         blobs.Dispose();

@@ -12,6 +12,7 @@ namespace Lanesplitter.Engine.Platform;
 /// <param name="LeanDistance">Beyond this many metres meshes shade without local lights, highlights, rim or shadows.</param>
 /// <param name="PlainFinish">The final colour step without its highlight shoulder and vignette: a few operations less on every pixel.</param>
 /// <param name="DetailPixels">Meshes whose bounds would be less than this many pixels across on screen are not drawn (0: all are).</param>
+/// <param name="CoarseSky">The sky in every view as a coarse grid shaded per vertex: its gradient and the sun's glow kept, the sun's disc and the stars left out.</param>
 public sealed record QualityLevel(
     int Index,
     string Name,
@@ -26,4 +27,5 @@ public sealed record QualityLevel(
     float LodScale = 1f,
     float LeanDistance = 70f,
     float DetailPixels = 0f,
-    bool PlainFinish = false);
+    bool PlainFinish = false,
+    bool CoarseSky = false);

@@ -46,6 +46,7 @@ public class LevelOfDetailTests
             Assert.True(lo.Lights <= hi.Lights && lo.Msaa <= hi.Msaa && lo.ShadowMapSize <= hi.ShadowMapSize && lo.ShadowTaps <= hi.ShadowTaps, $"lights, MSAA, shadows {i}");
             Assert.True(lo.ParticleDensity <= hi.ParticleDensity, $"particles {i}");
             Assert.True(lo.DetailPixels >= hi.DetailPixels, $"small things left out {i}");
+            Assert.True(lo.CoarseSky || !hi.CoarseSky, $"coarse sky {i}");
             // Smaller pictures stretched back cost the software rasteriser what they save: no level draws one.
             Assert.Equal(1f, lo.ResolutionScale);
         }
