@@ -6,7 +6,7 @@ public sealed class QualitySettings
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
         new(0, "Fastest", 1f, 0, false, 0, 80f, 0.04f, Lights: 0, LodScale: 0.12f, LeanDistance: 0f, DetailPixels: 20f, PlainFinish: true, CoarseSky: true),
-        new(1, "Fast", 1f, 0, false, 0, 120f, 0.06f, Lights: 0, LodScale: 0.25f, LeanDistance: 2f, DetailPixels: 10f),
+        new(1, "Fast", 1f, 0, false, 0, 120f, 0.06f, Lights: 0, LodScale: 0.25f, LeanDistance: 2f, DetailPixels: 10f, CoarseSky: true),
         new(2, "Simple", 1f, 0, false, 0, 180f, 0.2f, Lights: 1, LodScale: 0.45f, LeanDistance: 10f, DetailPixels: 5f),
         new(3, "Good", 1f, 0, false, 0, 500f, 0.75f, Lights: 2, LodScale: 1f, LeanDistance: 70f),
         new(4, "High", 1f, 0, true, 1024, 650f, 1f, Lights: 4, LodScale: 1.3f, LeanDistance: 110f),
