@@ -27,6 +27,9 @@ public sealed class FileLoader
 
     public const long DefaultMaxCacheBytes = 96L * 1024 * 1024;
 
+    /// <summary>How long the list and each picture may take before the load gives up on it.</summary>
+    public TimeSpan Timeout { get; init; } = RequestTimeout;
+
     /// <summary>The pictures' own folder inside the data folder: nothing else of the game lives there.</summary>
     public const string PictureFolderName = "promotions";
 
@@ -61,7 +64,7 @@ public sealed class FileLoader
     {
         string cached = ReadCache();
         string? address = Promotion.RedirectFilePath is string baseUrl ? baseUrl + Promotion.PackageName + ".txt" : null;
-        var request = GameServices.Web(runtime).GetText(address, RequestTimeout, maxBytes: MaxTextBytes);
+        var request = GameServices.Web(runtime).GetText(address, Timeout, maxBytes: MaxTextBytes);
         yield return Wait.Until(() => request.IsDone);
 
         var answer = request.Result!;
@@ -134,7 +137,7 @@ public sealed class FileLoader
     /// <summary>GET the picture; save it as PNG when the request worked and brought a picture. Reports whether the request failed.</summary>
     private IEnumerable<Wait> FetchPicture(PromoFile promo, Action<bool> failed)
     {
-        var request = GameServices.Web(runtime).GetPicture(promo.imageUrls, RequestTimeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
+        var request = GameServices.Web(runtime).GetPicture(promo.imageUrls, Timeout, maxBytes: MaxPictureBytes, maxPixels: (long)MaxPictureSide * MaxPictureSide);
         yield return Wait.Until(() => request.IsDone);
         var answer = request.Result!;
         // A side beyond what LoadSprite takes back would leave the popup without its picture on

@@ -52,7 +52,9 @@ public sealed class CrossPromotionTests : IDisposable
         Carrier carrier = null!;
         rt.RegisterScene(new SceneDefinition(0, "Menu", s => carrier = s.CreateObject("c").AddBehaviour<Carrier>()));
         rt.LoadSceneNow(0);
-        var seq = carrier.StartSequence(new FileLoader(rt) { MaxCacheBytes = cacheCap }.LoadDynamicAds());
+        // The loopback server answers at once, but in a full parallel test run a request can wait past
+        // the game's own timeout for a free pool thread: the fetches get as long as the load does.
+        var seq = carrier.StartSequence(new FileLoader(rt) { MaxCacheBytes = cacheCap, Timeout = TimeSpan.FromSeconds(60) }.LoadDynamicAds());
         var host = new HeadlessHost(rt);
         var until = DateTime.UtcNow.AddSeconds(60); // generous: a loaded machine is slow, a hang is still caught
         while (!seq.Finished && DateTime.UtcNow < until)
