@@ -32,11 +32,13 @@ public sealed partial class DrawBench : IBenchSection
             --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
-            --no-ladder        leave out the side-by-side ladder (levels 0..4 in one window, each round)
+            --no-ladder        leave out the side-by-side ladders (levels 0..4 in one window, 5 and 6 in
+                               another, multisampled, each round)
         """;
 
-    // The side-by-side ladder: levels without multisampling, so they share one window.
-    private static readonly int[] LadderLevels = [0, 1, 2, 3, 4];
+    // The side-by-side ladders: levels that share a window (without multisampling, and with it).
+    private static readonly int[][] Ladders = [[0, 1, 2, 3, 4], [5, 6]];
+    private static readonly int[] LadderLevels = [.. Ladders.SelectMany(l => l)];
 
     private sealed record Result(List<double> Fps, string Counts, List<double> Cpu);
 
@@ -113,9 +115,10 @@ public sealed partial class DrawBench : IBenchSection
                 if (b.Fps > 0) slot.Fps.Add(b.Fps);
                 if (b.Counts.Length > 0) results["baseline|3"] = slot with { Counts = b.Counts };
             }
-            if (!args.Contains("--no-ladder"))
+            // Only the ladders the chosen levels touch.
+            foreach (var levelsTogether in Ladders.Where(l => !args.Contains("--no-ladder") && l.Any(levels.Contains)))
             {
-                var ladder = run.Ladder(game, LadderLevels, autopilot);
+                var ladder = run.Ladder(game, levelsTogether, autopilot);
                 Console.Error.WriteLine($"(draw: side-by-side ladder: {string.Join(", ", ladder.Select(kv => FormattableString.Invariant($"q{kv.Key} {kv.Value.Ms:F2} ms")))})");
                 foreach (var (q, (ms, cpu)) in ladder)
                 {
@@ -155,7 +158,7 @@ public sealed partial class DrawBench : IBenchSection
         if (order.Any(k => k.StartsWith("ladder", StringComparison.Ordinal)))
         {
             Console.WriteLine();
-            Console.WriteLine($"Side by side in one window: levels {string.Join(", ", LadderLevels)} take turns every {LadderBlock} frames of the same ride (the {LadderSkip} after each change, which build the level's shaders, not timed); every level meets the same moments of the machine's other work.");
+            Console.WriteLine($"Side by side in one window: levels {string.Join(" and ", Ladders.Select(l => string.Join(", ", l)))} (two windows: with and without multisampling) take turns every {LadderBlock} frames of the same ride (the {LadderSkip} after each change, which build the level's shaders, not timed); every level meets the same moments of the machine's other work, and \"vs level above\" compares levels of one window.");
             Console.WriteLine();
             Stats.Row("quality", "median ms/frame", "fps", "runs (ms)", "vs level above", "process CPU ms/frame", "CPU: above / this");
             Stats.Row("---", "---", "---", "---", "---", "---", "---");
@@ -165,7 +168,7 @@ public sealed partial class DrawBench : IBenchSection
                 double fps = Med($"ladder|{q}");
                 Stats.Row(q, (1000.0 / fps).ToString("F2", CultureInfo.InvariantCulture), F1(fps),
                     string.Join(" / ", r.Fps.Select(f => (1000.0 / f).ToString("F2", CultureInfo.InvariantCulture))),
-                    Ratio(fps / Med($"ladder|{q + 1}")), F1(MedCpu($"ladder|{q}")), Ratio(MedCpu($"ladder|{q + 1}") / MedCpu($"ladder|{q}")));
+                    Together(q) ? Ratio(fps / Med($"ladder|{q + 1}")) : "", F1(MedCpu($"ladder|{q}")), Together(q) ? Ratio(MedCpu($"ladder|{q + 1}") / MedCpu($"ladder|{q}")) : "");
             }
             Console.WriteLine();
         }
@@ -177,6 +180,9 @@ public sealed partial class DrawBench : IBenchSection
             $"{rounds} rounds interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores (other work on the machine lowers these figures).");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+
+    /// <summary>Level q and the one above it were timed in the same window.</summary>
+    private static bool Together(int q) => Ladders.Any(l => l.Contains(q) && l.Contains(q + 1));
 
     private static string Ratio(double r) => double.IsNaN(r) ? "" : r.ToString("F2", CultureInfo.InvariantCulture) + "×";
     private static string F1(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
