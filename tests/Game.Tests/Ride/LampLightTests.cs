@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Engine.Hosting;
-using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Ride;
@@ -19,34 +17,15 @@ public class LampLightTests
         float clear = 1f;
         foreach (var (mesh, at) in pieces)
         {
-            var v = mesh.Vertices;
             var c = mesh.Colors!;
             var i = mesh.Indices;
-            var p = new Vector2(x, z - at);
-            for (int t = 0; t + 2 < mesh.IndexCount; t += 3)
-            {
-                Vector2 a = new(v[i[t]].X, v[i[t]].Z), b = new(v[i[t + 1]].X, v[i[t + 1]].Z), d = new(v[i[t + 2]].X, v[i[t + 2]].Z);
-                float area = Cross(b - a, d - a);
-                if (MathF.Abs(area) < 1e-6f) continue;
-                float wb = Cross(p - a, d - a) / area, wd = Cross(b - a, p - a) / area, wa = 1f - wb - wd;
-                if (wa < 0f || wb < 0f || wd < 0f) continue;
+            foreach (var (t, wa, wb, wd) in RoadPieceMeshes.TrianglesOver(mesh, new Vector2(x, z - at)))
                 clear *= 1f - (wa * c[i[t]].A + wb * c[i[t + 1]].A + wd * c[i[t + 2]].A);
-            }
         }
         return 1f - clear;
     }
 
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
-
-    private static Mesh LampLight(Template piece)
-    {
-        using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
-        PhysicsWorld.Install(rt);
-        rt.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
-        rt.LoadSceneNow(1);
-        var road = rt.CurrentScene.Instantiate(piece, default, Quaternion.Identity);
-        return road.FindChild("LampPools")!.GetBehaviour<MeshRenderer>()!.Mesh;
-    }
+    private static Mesh LampLight(Template piece) => RoadPieceMeshes.Of(piece, "LampPools");
 
     [Fact]
     public void Every_lane_of_both_city_roads_stays_lit_between_lamps_and_over_the_joint_of_two_pieces()

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Engine.Hosting;
-using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Ride;
@@ -10,35 +8,10 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>The road's surface mesh: whole, and one layer deep away from the edges of what lies on it.</summary>
 public class RoadSurfaceTests
 {
-    private static Mesh Surface(Template piece)
-    {
-        using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
-        PhysicsWorld.Install(rt);
-        rt.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
-        rt.LoadSceneNow(1);
-        var road = rt.CurrentScene.Instantiate(piece, default, Quaternion.Identity);
-        return road.FindChild("Surface")!.GetBehaviour<MeshRenderer>()!.Mesh;
-    }
+    private static Mesh Surface(Template piece) => RoadPieceMeshes.Of(piece, "Surface");
 
     /// <summary>How many of the mesh's triangles lie over (x, z), seen from above.</summary>
-    private static int Layers(Mesh mesh, float x, float z)
-    {
-        var v = mesh.Vertices;
-        var i = mesh.Indices;
-        var p = new Vector2(x, z);
-        int n = 0;
-        for (int t = 0; t + 2 < mesh.IndexCount; t += 3)
-        {
-            Vector2 a = new(v[i[t]].X, v[i[t]].Z), b = new(v[i[t + 1]].X, v[i[t + 1]].Z), d = new(v[i[t + 2]].X, v[i[t + 2]].Z);
-            float area = Cross(b - a, d - a);
-            if (MathF.Abs(area) < 1e-6f) continue;
-            float wb = Cross(p - a, d - a) / area, wd = Cross(b - a, p - a) / area;
-            if (wb >= 0f && wd >= 0f && wb + wd <= 1f) n++;
-        }
-        return n;
-    }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+    private static int Layers(Mesh mesh, float x, float z) => RoadPieceMeshes.TrianglesOver(mesh, new Vector2(x, z)).Count();
 
     [Fact]
     public void Every_point_of_the_road_is_covered_and_the_middles_of_tracks_and_lines_only_once()
