@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Lanesplitter.Desktop.Rendering;
 
 namespace Lanesplitter.Bench;
 
@@ -158,7 +159,7 @@ public sealed partial class DrawBench : IBenchSection
         if (order.Any(k => k.StartsWith("ladder", StringComparison.Ordinal)))
         {
             Console.WriteLine();
-            Console.WriteLine($"Side by side in one window: levels {string.Join(" and ", Ladders.Select(l => string.Join(", ", l)))} (two windows: with and without multisampling) take turns every {LadderBlock} frames of the same ride (the {LadderSkip} after each change, which build the level's shaders, not timed); every level meets the same moments of the machine's other work, and \"vs level above\" compares levels of one window.");
+            Console.WriteLine($"Side by side in one window: levels {string.Join(" and ", Ladders.Where(l => l.Any(q => results.ContainsKey($"ladder|{q}"))).Select(l => string.Join(", ", l)))} (one window without multisampling, one with) take turns every {LadderBlock} frames of the same ride (the {LadderSkip} after each change, which build the level's shaders, not timed); every level meets the same moments of the machine's other work, and \"vs level above\" compares levels of one window.");
             Console.WriteLine();
             Stats.Row("quality", "median ms/frame", "fps", "runs (ms)", "vs level above", "process CPU ms/frame", "CPU: above / this");
             Stats.Row("---", "---", "---", "---", "---", "---", "---");
@@ -249,7 +250,7 @@ public sealed partial class DrawBench : IBenchSection
         /// One ride in which the levels take turns (the game's bench.cycle setting): each level's mean
         /// wall and process CPU milliseconds a frame over its timed frames.
         /// </summary>
-        public SortedDictionary<int, (double Ms, double Cpu)> Ladder(string dll, int[] levels, bool autopilot)
+        public SortedDictionary<int, (double Ms, double CpuMs)> Ladder(string dll, int[] levels, bool autopilot)
         {
             string report = Path.Combine(dir, $"ladder{serial++}.txt");
             // As many timed frames a level as a case has, at (block − skip) of every block frames.
@@ -257,15 +258,7 @@ public sealed partial class DrawBench : IBenchSection
             Time([.. RideArgs(dll, n, Path.Combine(dir, "data-ladder"), autopilot), "--quality", levels[0].ToString(CultureInfo.InvariantCulture),
                 "--width", "1280", "--height", "720", "--set", "bench.cycle=" + string.Join(",", levels), "--set", "bench.cycle.out=" + report,
                 "--set", "bench.cycle.warmup=" + warmup.ToString(CultureInfo.InvariantCulture)]);
-            var result = new SortedDictionary<int, (double, double)>();
-            if (!File.Exists(report)) return result;
-            foreach (Match m in LadderLine().Matches(File.ReadAllText(report)))
-            {
-                if (int.Parse(m.Groups["frames"].Value, CultureInfo.InvariantCulture) == 0) continue;
-                result[int.Parse(m.Groups["level"].Value, CultureInfo.InvariantCulture)] =
-                    (double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["cpu"].Value, CultureInfo.InvariantCulture));
-            }
-            return result;
+            return File.Exists(report) ? QualityCycle.ReadReport(File.ReadAllText(report)) : new();
         }
 
         public (double Fps, string Counts) Baseline(int draws, int triangles, string fragments)
@@ -312,11 +305,7 @@ public sealed partial class DrawBench : IBenchSection
         }
     }
 
-    // Kept in step with the game's QualityCycle defaults.
-    private const int LadderBlock = 16, LadderSkip = 4;
-
-    [GeneratedRegex(@"level (?<level>\d+) frames (?<frames>\d+) ms (?<ms>[0-9.]+) cpu_ms (?<cpu>[0-9.]+)")]
-    private static partial Regex LadderLine();
+    private const int LadderBlock = QualityCycle.DefaultBlock, LadderSkip = QualityCycle.DefaultSkip;
 
     [GeneratedRegex(@"cpu_ms ([0-9.]+)")]
     private static partial Regex CpuLine();

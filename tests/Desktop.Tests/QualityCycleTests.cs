@@ -18,6 +18,10 @@ public class QualityCycleTests
         Assert.Equal(
             ["level 0 frames 3 ms 14.000 cpu_ms 140.00", "level 2 frames 3 ms 18.000 cpu_ms 180.00", "level 4 frames 6 ms 16.000 cpu_ms 160.00"],
             lines);
+        // The bench reads it back; a level with no timed frame is left out.
+        var read = QualityCycle.ReadReport(cycle.Report() + "level 6 frames 0 ms 0.000 cpu_ms 0.00\n");
+        Assert.Equal([0, 2, 4], read.Keys);
+        Assert.Equal((16.0, 160.0), read[4]);
     }
 
     [Theory]

@@ -16,13 +16,15 @@ public sealed class QualityCycle
     private readonly int[] counted;
     private readonly int warmup;
 
+    public const int DefaultBlock = 16, DefaultSkip = 4;
+
     /// <summary>Frames each level runs before the next takes over.</summary>
     public int Block { get; }
 
     /// <summary>Frames at the start of each block that are not timed.</summary>
     public int Skip { get; }
 
-    public QualityCycle(IReadOnlyList<int> levels, int warmup, int block = 16, int skip = 4)
+    public QualityCycle(IReadOnlyList<int> levels, int warmup, int block = DefaultBlock, int skip = DefaultSkip)
     {
         if (levels.Count == 0) throw new ArgumentException("No levels to cycle.", nameof(levels));
         if (block <= skip) throw new ArgumentException("A block must be longer than the frames it skips.", nameof(block));
@@ -59,6 +61,21 @@ public sealed class QualityCycle
         wallMs[slot] += wall;
         cpuMs[slot] += cpu;
         counted[slot]++;
+    }
+
+    /// <summary>Reads a <see cref="Report"/>: each level with timed frames, and its means.</summary>
+    public static SortedDictionary<int, (double Ms, double CpuMs)> ReadReport(string text)
+    {
+        var result = new SortedDictionary<int, (double, double)>();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = line.Split(' ');
+            if (f.Length != 8 || f[0] != "level" || f[2] != "frames" || f[4] != "ms" || f[6] != "cpu_ms") continue;
+            var inv = CultureInfo.InvariantCulture;
+            if (!int.TryParse(f[1], inv, out int level) || !int.TryParse(f[3], inv, out int frames) || frames == 0) continue;
+            if (double.TryParse(f[5], inv, out double ms) && double.TryParse(f[7], inv, out double cpu)) result[level] = (ms, cpu);
+        }
+        return result;
     }
 
     /// <summary>One line a level: "level L frames N ms W cpu_ms C" (means over its timed frames).</summary>

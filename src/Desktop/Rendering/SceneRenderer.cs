@@ -1033,11 +1033,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     /// The sky's grid (see <see cref="Shaders.SkyGridVertex"/>): columns across the screen, rows at
     /// heights in pixels above and below the horizon, close together where the colour turns fastest
     /// (the ground blend just below the horizon, the gradient's steep start just above it). Rows off
-    /// the screen collapse onto its edge.
-    /// </summary>
-    /// <summary>
-    /// Rows along the horizon (pixels from it, below negative), fine where the ground blend and the
-    /// gradient bend; the coarse grid keeps a row in three or so and half the columns.
+    /// the screen collapse onto its edge. The coarse grid (the lowest levels) keeps about a row in
+    /// three and half the columns.
     /// </summary>
     private static Raylib_cs.Mesh MakeSkyGrid(bool coarse)
     {
