@@ -693,6 +693,24 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         return (c - half, c + half);
     }
 
+    /// <summary>
+    /// Whether a sphere reaches into a cone (apex, unit axis, cosine of the half angle): the cone's apex
+    /// pulled back by the radius along the axis, so a sphere touching the side still counts, and the apex
+    /// region handled on its own.
+    /// </summary>
+    internal static bool SphereMeetsCone(Vector3 centre, float radius, Vector3 apex, Vector3 axis, float cosHalf)
+    {
+        if (cosHalf <= 0f) return true; // a half angle of 90° or more: a hemisphere or wider, never worth the test
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - cosHalf * cosHalf));
+        if (sinHalf < 1e-4f) return false;
+        var d = centre - (apex - axis * (radius / sinHalf));
+        float along = Vector3.Dot(axis, d);
+        if (along < d.Length() * cosHalf) return false;
+        d = centre - apex;
+        along = Vector3.Dot(axis, d);
+        return -along < d.Length() * sinHalf || d.Length() <= radius;
+    }
+
     private static float BoxDistance(Vector3 p, Vector3 min, Vector3 max) =>
         (Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero)).Length();
 
@@ -719,6 +737,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             // a level or two there, and would cost its loop on every pixel of the road piece.
             var lc = lightCol[i];
             if (MathF.Max(lc.X, MathF.Max(lc.Y, lc.Z)) * reach * reach < FaintestLamp) continue;
+            // A spot adds exactly nothing outside its cone: the bike's own parts behind its headlight.
+            if (lc.W > -1.5f && !SphereMeetsCone((g.BoundsMin + g.BoundsMax) * 0.5f, (g.BoundsMax - g.BoundsMin).Length() * 0.5f,
+                    new Vector3(lp.X, lp.Y, lp.Z), lightDir[i], lc.W)) continue;
             groupSpots |= lightCol[i].W > -1.5f;
             groupLightPos[groupLights] = lightUpload[i];
             groupLightCol[groupLights] = lightCol[i];
