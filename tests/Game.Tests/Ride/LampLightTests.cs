@@ -47,16 +47,16 @@ public class LampLightTests
     }
 
     [Fact]
-    public void The_headlight_lights_the_road_in_full_only_on_the_night_level()
+    public void The_headlight_lights_the_road_only_on_the_night_level()
     {
-        // By day its pool showed as a pale haze round the rider from the chase camera.
+        // By day its beam showed as a pale haze round the rider from the chase camera.
         foreach (int level in new[] { Levels.Desert, Levels.City, Levels.Snow, Levels.Coast })
         {
             using var w = new RideWorld(saved: st => { st.SetInt("level", level); st.SetInt("environment", level); });
             w.Seconds(0.5f);
-            var beam = w.Scene.AllBehaviours.OfType<Light>().Single(l => l.Owner.Name == "HeadlightBeam" && l.IsActiveAndEnabled);
-            if (level == Levels.City) Assert.True(beam.Intensity >= 2f, $"night: {beam.Intensity}");
-            else Assert.True(beam.Intensity < 0.5f, $"level {level} by day: {beam.Intensity}");
+            var beam = w.Scene.AllBehaviours.OfType<Light>().Single(l => l.Owner.Name == "HeadlightBeam");
+            if (level == Levels.City) Assert.True(beam.IsActiveAndEnabled && beam.Intensity >= 2f, $"night: {beam.Intensity}");
+            else Assert.False(beam.IsActiveAndEnabled, $"level {level} by day: the beam is on");
         }
     }
 }

@@ -4,13 +4,14 @@ using Lanesplitter.Engine.Scenes;
 namespace Lanesplitter.Game.Content.Bikes;
 
 /// <summary>
-/// The headlight throws its full beam on the road only at night: in sunlight the same pool reads as a
-/// pale haze round the rider's shoulders, seen from the chase camera behind.
+/// The headlight throws its beam on the road only at night. In sunlight a beam on the road reads as a
+/// pale haze round the rider's shoulders from the chase camera behind, and even a dimmed one (a few
+/// levels on the road ahead) cost its per-pixel loop on every pixel of the road piece under the bike:
+/// by day the light is off and only the lens glows.
 /// </summary>
 internal sealed class HeadlightByDaylight : Behaviour, ILateHook
 {
     public float NightIntensity = 2.5f;
-    public float DayIntensity = 0.35f;
 
     private Light? light;
 
@@ -22,6 +23,8 @@ internal sealed class HeadlightByDaylight : Behaviour, ILateHook
 
     public void OnLate()
     {
-        if (light is not null) light.Intensity = Scene.Render.Night ? NightIntensity : DayIntensity;
+        if (light is null) return;
+        light.Intensity = NightIntensity;
+        light.Enabled = Scene.Render.Night;
     }
 }
