@@ -93,6 +93,8 @@ public sealed class DesktopHost : IDisposable
         parts?.Mark(MainThreadParts.Part.Update);
 
         Raylib.BeginDrawing();
+        ui.Prepare();
+        parts?.Mark(MainThreadParts.Part.UI);
         world.DrawWorld(runtime.CurrentScene);
         parts?.Mark(MainThreadParts.Part.World);
         ui.Draw();

@@ -35,10 +35,16 @@ public sealed class UIRenderer : IDisposable
     /// <summary>Elements redrawn into the cache in the last frame.</summary>
     public int CacheRedrawn => cache.Redrawn;
 
-    public void Draw()
+    private bool prepared;
+
+    /// <summary>
+    /// Plans the frame and redraws what changed into the cache. Called before the world is drawn:
+    /// drawing into the cache's texture means switching framebuffers, and after the world that makes
+    /// the software rasteriser finish the world there and then.
+    /// </summary>
+    public void Prepare()
     {
-        // Plan the frame, redraw what changed into the cache, then draw in order: cached elements
-        // as one quad each, the rest (pictures, elements in motion) directly.
+        prepared = true;
         cache.BeginFrame();
         plan.Clear();
         scaleOf.Clear();
@@ -56,6 +62,13 @@ public sealed class UIRenderer : IDisposable
             }
         }
         cache.Refresh(drawCached ??= e => DrawElement(e, scaleOf[e], 1f));
+    }
+
+    /// <summary>Draws the canvases as planned by <see cref="Prepare"/> (planned now if it was not called): cached elements as one quad each, the rest (pictures, elements in motion) directly.</summary>
+    public void Draw()
+    {
+        if (!prepared) Prepare();
+        prepared = false;
         foreach (var (e, k, alpha, cached, bounds) in plan)
         {
             Premultiplied(cached);
