@@ -195,7 +195,7 @@ public sealed class DesktopHost : IDisposable
         if (parts is null || statsPath is null) return;
         try
         {
-            File.AppendAllText(statsPath, parts.Summary() + "\n");
+            File.AppendAllText(statsPath, parts.Summary() + (ui is null ? "" : " " + ui.Summary()) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -152,4 +152,39 @@ public sealed class RendererWindowTests : IDisposable
         Assert.True(Part(3) > 0 && Part(1) >= Part(3), main.Value);
         Assert.InRange(Part(2) + Part(3) + Part(4) + Part(5), Part(1) - 0.05, Part(1) + 0.05);
     }
+
+    [WindowFact]
+    public void The_HUD_drawn_as_grouped_pictures_looks_as_drawn_element_by_element()
+    {
+        // A panel and what lies on it become one cached picture; it must not show.
+        File.WriteAllText(Path.Combine(dir, "throttle.txt"), "0 axis Vertical 1\n");
+        ImageResult Ride(string name, string groups, out string stats)
+        {
+            string statsFile = Path.Combine(dir, name + ".txt");
+            var r = WindowRunner.Run(
+            [
+                "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--quality", "0", "--autopilot",
+                "--data-dir", Path.Combine(dir, name), "--script", "throttle.txt", "--screenshot", name + ".png",
+                "--set", "ui.groups=" + groups, "--set", "render.stats=" + statsFile,
+            ], window: true, dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+            stats = File.ReadAllText(statsFile);
+            return Load(Path.Combine(dir, name + ".png"));
+        }
+        var grouped = Ride("grouped", "on", out string groupedStats);
+        var single = Ride("single", "off", out string singleStats);
+        double Groups(string stats) => double.Parse(System.Text.RegularExpressions.Regex.Match(stats, @"ui_groups ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Groups(groupedStats) >= 3, groupedStats);
+        Assert.Equal(0, Groups(singleStats));
+        int differ = 0, worst = 0;
+        for (int i = 0; i < grouped.Data.Length; i++)
+        {
+            int d = Math.Abs(grouped.Data[i] - single.Data[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) differ++;
+        }
+        // Blending layers in the cache and then on screen rounds a level differently from blending each on screen.
+        Assert.True(worst <= 3, $"a channel differs by {worst}");
+        Assert.True(differ < grouped.Data.Length / 100, $"{differ} channels differ");
+    }
 }

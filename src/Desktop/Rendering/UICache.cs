@@ -8,7 +8,8 @@ namespace Lanesplitter.Desktop.Rendering;
 /// Finished pictures of UI elements (panels, labels) in one atlas texture, so an element that looks
 /// as it did last frame is one textured quad instead of its rounded corners, outlines and glyphs
 /// again. An element is redrawn into its place only when its look changes; one that changes every
-/// frame (an animating pop, a needle) is drawn directly until it settles. The atlas holds
+/// frame (an animating pop, a needle) is drawn directly until it settles. A panel with what lies
+/// on it can share one picture (a group), redrawn when any of them changes. The atlas holds
 /// premultiplied colour, so fading an element is its tint.
 /// </summary>
 internal sealed class UICache : IDisposable
@@ -25,12 +26,13 @@ internal sealed class UICache : IDisposable
         /// <summary>The part of the place the picture covers (the place may be larger).</summary>
         public int UsedW, UsedH;
         public object? Look;
-        public int ChangedRun, SteadyRun, LastFrame;
-        public bool Fresh;
+        public int ChangedRun, SteadyRun, LastFrame = -1;
+        public bool Fresh, ChangedThisFrame;
     }
 
     private readonly Dictionary<UIElement, Slot> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(UIElement E, Slot S, Rectangle Bounds)> dirty = new();
+    private readonly Dictionary<UIElement, Slot> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(UIElement E, Slot S, Rectangle Bounds, List<UIElement>? Members)> dirty = new();
     private RenderTexture2D atlas;
     private int shelfX, shelfY, shelfH;
     private int frame;
@@ -44,7 +46,9 @@ internal sealed class UICache : IDisposable
         frame++;
         Redrawn = 0;
         dirty.Clear();
-        if (frame % 600 == 0) slots.Where(kv => frame - kv.Value.LastFrame > 600).Select(kv => kv.Key).ToList().ForEach(k => slots.Remove(k));
+        if (frame % 600 == 0)
+            foreach (var map in new[] { slots, groups })
+                map.Where(kv => frame - kv.Value.LastFrame > 600).Select(kv => kv.Key).ToList().ForEach(k => map.Remove(k));
     }
 
     /// <summary>
@@ -54,32 +58,72 @@ internal sealed class UICache : IDisposable
     /// </summary>
     public bool Use<TLook>(UIElement e, Rectangle bounds, TLook look) where TLook : struct, IEquatable<TLook>
     {
-        int w = (int)MathF.Ceiling(bounds.X + bounds.Width) - (int)MathF.Floor(bounds.X) + Pad * 2;
-        int h = (int)MathF.Ceiling(bounds.Y + bounds.Height) - (int)MathF.Floor(bounds.Y) + Pad * 2;
-        if (w <= Pad * 2 || h <= Pad * 2 || w > Size / 2 || h > Size / 2) return false;
+        var (steady, changed) = Observe(e, bounds, look);
+        return steady && Schedule(slots[e], e, bounds, changed, null);
+    }
+
+    /// <summary>
+    /// Notes an element's look for this frame (as <see cref="Use"/>) without giving it a picture of its
+    /// own: it is drawn as part of a group's (<see cref="UseGroup"/>). Steady: it may be cached at all
+    /// (it fits, and does not change every frame); changed: unlike last frame.
+    /// </summary>
+    public (bool Steady, bool Changed) Observe<TLook>(UIElement e, Rectangle bounds, TLook look) where TLook : struct, IEquatable<TLook>
+    {
+        if (!Fits(bounds, out _, out _)) return (false, false);
         if (!slots.TryGetValue(e, out var s))
         {
             s = new Slot();
             slots[e] = s;
         }
+        // Asked again in the same frame (as part of a group that then did not form): the same answer.
+        if (s.LastFrame == frame) return (s.ChangedRun < Volatile, s.ChangedThisFrame);
         s.LastFrame = frame;
         bool changed = s.Look is not TLook have || !have.Equals(look);
+        s.ChangedThisFrame = changed;
         if (changed)
         {
             s.ChangedRun++;
             s.SteadyRun = 0;
+            s.Look = look;
+            s.Fresh = false; // its own picture (if it has one) no longer shows it
         }
         else
         {
             s.SteadyRun++;
             if (s.SteadyRun >= SettleFrames) s.ChangedRun = 0;
         }
-        if (s.ChangedRun >= Volatile)
+        return (s.ChangedRun < Volatile, changed);
+    }
+
+    /// <summary>
+    /// One picture for a group of elements drawn one after another (an element and everything inside
+    /// it): redrawn when any of them changed, or <paramref name="layout"/> (which of them, placed where
+    /// against each other) did. False: draw them one by one.
+    /// </summary>
+    public bool UseGroup(UIElement first, Rectangle bounds, bool changed, long layout, List<UIElement> members)
+    {
+        if (!Fits(bounds, out _, out _)) return false;
+        if (!groups.TryGetValue(first, out var s))
         {
-            if (changed) s.Look = look;
-            s.Fresh = false;
-            return false;
+            s = new Slot();
+            groups[first] = s;
         }
+        s.LastFrame = frame;
+        bool moved = s.Look is not long have || have != layout;
+        if (moved) s.Look = layout; // boxed only when it changes
+        return Schedule(s, first, bounds, changed || moved, members);
+    }
+
+    private static bool Fits(Rectangle bounds, out int w, out int h)
+    {
+        w = (int)MathF.Ceiling(bounds.X + bounds.Width) - (int)MathF.Floor(bounds.X) + Pad * 2;
+        h = (int)MathF.Ceiling(bounds.Y + bounds.Height) - (int)MathF.Floor(bounds.Y) + Pad * 2;
+        return w > Pad * 2 && h > Pad * 2 && w <= Size / 2 && h <= Size / 2;
+    }
+
+    private bool Schedule(Slot s, UIElement e, Rectangle bounds, bool changed, List<UIElement>? members)
+    {
+        Fits(bounds, out int w, out int h);
         s.UsedW = w;
         s.UsedH = h;
         if (changed || !s.Fresh)
@@ -88,8 +132,7 @@ internal sealed class UICache : IDisposable
             {
                 if (!Place(s, w, h)) return false;
             }
-            s.Look = look;
-            dirty.Add((e, s, bounds));
+            dirty.Add((e, s, bounds, members));
         }
         return true;
     }
@@ -108,7 +151,7 @@ internal sealed class UICache : IDisposable
         if (shelfY + h > Size)
         {
             // Full: start over; every element is redrawn as it comes.
-            foreach (var other in slots.Values) { other.W = other.H = 0; other.Fresh = false; other.Look = null; }
+            foreach (var other in slots.Values.Concat(groups.Values)) { other.W = other.H = 0; other.Fresh = false; other.Look = null; }
             dirty.Clear();
             shelfX = shelfY = shelfH = 0;
             if (w > Size || h > Size) return false;
@@ -132,7 +175,7 @@ internal sealed class UICache : IDisposable
             Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(atlas);
-        foreach (var (e, s, b) in dirty)
+        foreach (var (e, s, b, members) in dirty)
         {
             // Clear the place: written straight, no blending.
             Rlgl.DrawRenderBatchActive();
@@ -145,7 +188,8 @@ internal sealed class UICache : IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             Rlgl.PushMatrix();
             Rlgl.Translatef(s.X + Pad - MathF.Floor(b.X), s.Y + Pad - MathF.Floor(b.Y), 0);
-            draw(e);
+            if (members is null) draw(e);
+            else foreach (var m in members) draw(m);
             Rlgl.PopMatrix();
             Raylib.EndBlendMode();
             s.Fresh = true;
@@ -156,9 +200,9 @@ internal sealed class UICache : IDisposable
     }
 
     /// <summary>Draws an element's cached picture at its place on screen, faded by <paramref name="alpha"/> (blend premultiplied).</summary>
-    public void Draw(UIElement e, Rectangle bounds, float alpha)
+    public void Draw(UIElement e, Rectangle bounds, float alpha, bool group = false)
     {
-        if (!slots.TryGetValue(e, out var s) || !s.Fresh || atlas.Id == 0) return;
+        if (!(group ? groups : slots).TryGetValue(e, out var s) || !s.Fresh || atlas.Id == 0) return;
         byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
         int w = Math.Min(s.UsedW, s.W), h = Math.Min(s.UsedH, s.H);
         var src = new Rectangle(s.X, Size - s.Y - h, w, -h);

@@ -19,13 +19,23 @@ public sealed class UIRenderer : IDisposable
     public UIRenderer(Runtime runtime)
     {
         this.runtime = runtime;
+        // `ui.groups=off` draws every element on its own (the way to compare the two).
+        grouping = runtime.Settings.Get("ui.groups") != "off";
         fonts = new FontSet(runtime.Log);
     }
 
     public FontSet Fonts => fonts;
 
     private readonly UICache cache = new();
-    private readonly List<(UIElement E, float K, float Alpha, bool Cached, Rectangle Bounds)> plan = new();
+    private readonly List<(UIElement E, float K, float Alpha, bool Cached, Rectangle Bounds, List<UIElement>? Group)> plan = new();
+    private readonly List<(UIElement E, float Alpha)> visible = new();
+    private readonly List<int> subtreeEnd = new();
+    private readonly List<int> open = new();
+    private readonly List<List<UIElement>> groupLists = new();
+    private readonly List<Rectangle> groupBounds = new();
+    private int groupListsUsed;
+    private readonly bool grouping;
+    private long framesDrawn, picturesDrawn, groupsDrawn;
     private readonly Dictionary<UIElement, float> scaleOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextLabel, (LabelKey Key, LabelLayout Layout)> layouts = new(ReferenceEqualityComparer.Instance);
     private bool premultiplied;
@@ -34,6 +44,10 @@ public sealed class UIRenderer : IDisposable
 
     /// <summary>Elements redrawn into the cache in the last frame.</summary>
     public int CacheRedrawn => cache.Redrawn;
+
+    /// <summary>"ui_pictures P ui_groups G": cached pictures drawn a frame, and how many of them were groups (the render-stats file).</summary>
+    public string Summary() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"ui_pictures {picturesDrawn / (double)Math.Max(1, framesDrawn):F1} ui_groups {groupsDrawn / (double)Math.Max(1, framesDrawn):F1}");
 
     private bool prepared;
 
@@ -48,17 +62,34 @@ public sealed class UIRenderer : IDisposable
         cache.BeginFrame();
         plan.Clear();
         scaleOf.Clear();
+        groupListsUsed = 0;
         foreach (var canvas in runtime.UI.CanvasesInDrawOrder())
         {
             float k = canvas.PixelScale;
             UISystem.ElementsInDrawOrder(canvas, elements);
+            visible.Clear();
             foreach (var e in elements)
             {
                 float alpha = e.EffectiveAlpha;
                 if (alpha <= 0.001f) continue;
-                var (cached, bounds) = UseCache(e, k);
-                plan.Add((e, k, alpha, cached, bounds));
+                visible.Add((e, alpha));
                 scaleOf[e] = k;
+            }
+            FindSubtrees();
+            // An element with what lies inside it becomes one picture where all of it is steady; else each on its own.
+            for (int i = 0; i < visible.Count;)
+            {
+                var (e, alpha) = visible[i];
+                int end = subtreeEnd[i];
+                if (end - i > 1 && TryGroup(i, end, k, alpha) is { } group)
+                {
+                    plan.Add((e, k, alpha, true, group.Bounds, group.Members));
+                    i = end;
+                    continue;
+                }
+                var (cached, bounds, _) = UseCache(e, k, alone: true);
+                plan.Add((e, k, alpha, cached, bounds, null));
+                i++;
             }
         }
         cache.Refresh(drawCached ??= e => DrawElement(e, scaleOf[e], 1f));
@@ -69,10 +100,13 @@ public sealed class UIRenderer : IDisposable
     {
         if (!prepared) Prepare();
         prepared = false;
-        foreach (var (e, k, alpha, cached, bounds) in plan)
+        framesDrawn++;
+        foreach (var (e, k, alpha, cached, bounds, group) in plan)
         {
+            if (cached) picturesDrawn++;
+            if (group is not null) groupsDrawn++;
             Premultiplied(cached);
-            if (cached) cache.Draw(e, bounds, alpha);
+            if (cached) cache.Draw(e, bounds, alpha, group is not null);
             else DrawElement(e, k, alpha);
         }
         Premultiplied(false);
@@ -96,11 +130,81 @@ public sealed class UIRenderer : IDisposable
         }
     }
 
+    /// <summary>For each visible element, the index just past the elements inside it (the draw order lists an element's insides right after it).</summary>
+    private void FindSubtrees()
+    {
+        subtreeEnd.Clear();
+        open.Clear();
+        for (int j = 0; j < visible.Count; j++)
+        {
+            subtreeEnd.Add(visible.Count);
+            var owner = visible[j].E.Owner;
+            while (open.Count > 0 && !Inside(owner, visible[open[^1]].E.Owner))
+            {
+                subtreeEnd[open[^1]] = j;
+                open.RemoveAt(open.Count - 1);
+            }
+            open.Add(j);
+        }
+
+        static bool Inside(Engine.Scenes.SceneObject o, Engine.Scenes.SceneObject container)
+        {
+            for (var p = o; p is not null; p = p.Parent)
+                if (p == container) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The elements from <paramref name="from"/> to <paramref name="to"/> (an element and its insides)
+    /// as one cached picture, if all of them can be cached, are steady, share the first's fade and
+    /// cover most of their joint rectangle; null: draw them one by one. Each picture is a quad the
+    /// software rasteriser pays for however small: the boost bar's forty segments as one.
+    /// </summary>
+    private (Rectangle Bounds, List<UIElement> Members)? TryGroup(int from, int to, float k, float alpha)
+    {
+        // Fading, the elements show through one another; one picture faded would not.
+        if (alpha < 0.999f || !grouping) return null;
+        if (groupListsUsed == groupLists.Count) groupLists.Add(new List<UIElement>());
+        var members = groupLists[groupListsUsed];
+        members.Clear();
+        groupBounds.Clear();
+        bool changed = false;
+        float area = 0f, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int m = from; m < to; m++)
+        {
+            var (e, a) = visible[m];
+            if (MathF.Abs(a - alpha) > 0.5f / 255f) return null;
+            if (e is not (Image or TextLabel) || e is TextLabel { Text: null or "" }) continue; // draws nothing
+            var (ok, b, ch) = UseCache(e, k, alone: false);
+            if (!ok) return null;
+            changed |= ch;
+            members.Add(e);
+            groupBounds.Add(b);
+            area += b.Width * b.Height;
+            x0 = MathF.Min(x0, b.X); y0 = MathF.Min(y0, b.Y);
+            x1 = MathF.Max(x1, b.X + b.Width); y1 = MathF.Max(y1, b.Y + b.Height);
+        }
+        if (members.Count < 2) return null;
+        var bounds = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        // A picture mostly of empty space between far-apart elements would cost more to draw than they do.
+        if (bounds.Width * bounds.Height > 1.2f * area) return null;
+        // Which elements, and where each lies against the picture's corner in whole pixels (their looks hold the fractions).
+        long layout = members.Count;
+        for (int m = 0; m < members.Count; m++)
+            layout = layout * 1_000_003 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(members[m]) * 7919L
+                + (long)(MathF.Floor(groupBounds[m].X) - MathF.Floor(x0)) * 65_537 + (long)(MathF.Floor(groupBounds[m].Y) - MathF.Floor(y0));
+        if (!cache.UseGroup(visible[from].E, bounds, changed, layout, members)) return null;
+        groupListsUsed++;
+        return (bounds, members);
+    }
+
     /// <summary>
     /// Where an element's picture lies on screen and everything its look depends on, handed to the
     /// cache as a typed value (boxed only when it changes, so a steady HUD allocates nothing); false: not cached.
+    /// Alone: the element gets a picture of its own; else its look is only noted, for a group's picture.
     /// </summary>
-    private (bool Cached, Rectangle Bounds) UseCache(UIElement e, float k)
+    private (bool Cached, Rectangle Bounds, bool Changed) UseCache(UIElement e, float k, bool alone)
     {
         switch (e)
         {
@@ -114,7 +218,7 @@ public sealed class UIRenderer : IDisposable
                 var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
                 var look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
                     (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
-                return (cache.Use(e, bounds, look), bounds);
+                return Ask(e, bounds, look, alone);
             }
             case TextLabel label when !string.IsNullOrEmpty(label.Text):
             {
@@ -125,11 +229,18 @@ public sealed class UIRenderer : IDisposable
                 var b = layout.Bounds;
                 var bounds = new Rectangle(rect.X + b.X - margin, rect.Y + b.Y - margin, b.Width + margin * 2, b.Height + margin * 2);
                 var look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
-                return (cache.Use(e, bounds, look), bounds);
+                return Ask(e, bounds, look, alone);
             }
             default:
                 return default;
         }
+    }
+
+    private (bool Cached, Rectangle Bounds, bool Changed) Ask<TLook>(UIElement e, Rectangle bounds, TLook look, bool alone) where TLook : struct, IEquatable<TLook>
+    {
+        if (alone) return (cache.Use(e, bounds, look), bounds, false);
+        var (steady, changed) = cache.Observe(e, bounds, look);
+        return (steady, bounds, changed);
     }
 
     private static float Frac(float v) => v - MathF.Floor(v);
