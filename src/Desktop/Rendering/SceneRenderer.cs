@@ -535,6 +535,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     /// <summary>The sky goes in after the opaque world, so only the pixels the world left uncovered pay for it.</summary>
     private void DrawSkyStage()
     {
+        if (level.FogSky) return; // the main pass's clear is the fog's colour
         DrawSky(rs, fwd, right, up, cam.FieldOfView, aspect, sunDir);
     }
 

@@ -47,6 +47,8 @@ public class LevelOfDetailTests
             Assert.True(lo.ParticleDensity <= hi.ParticleDensity, $"particles {i}");
             Assert.True(lo.DetailPixels >= hi.DetailPixels, $"small things left out {i}");
             Assert.True(lo.CoarseSky || !hi.CoarseSky, $"coarse sky {i}");
+            Assert.True(lo.FogSky || !hi.FogSky, $"sky pass {i}");
+            Assert.True(lo.PlainFinish || !hi.PlainFinish, $"plain finish {i}");
             // Smaller pictures stretched back cost the software rasteriser what they save: no level draws one.
             Assert.Equal(1f, lo.ResolutionScale);
         }

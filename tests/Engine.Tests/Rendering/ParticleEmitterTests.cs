@@ -42,7 +42,7 @@ public class ParticleEmitterTests
     [Theory]
     [InlineData(3, 0.75f)]
     [InlineData(6, 1f)]
-    [InlineData(0, 0.03f)]
+    [InlineData(0, 0.02f)]
     public void QualityDensityScalesTheCap(int level, float density)
     {
         var (rt, e) = Make(e => { e.EmissionRate = 1000; e.StartLife = 10; e.MaxParticles = 100; });
