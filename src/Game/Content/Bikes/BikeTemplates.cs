@@ -85,7 +85,7 @@ public static class BikeTemplates
         headlight.Range = 28f;
         headlight.SpotAngle = 50f;
         headlight.Owner.Transform.LocalRotation = Mathx.Euler(6f, 0f, 0f);
-        headlight.Owner.AddBehaviour<HeadlightByDaylight>().NightIntensity = headlight.Intensity;
+        headlight.Owner.AddBehaviour<HeadlightByDaylight>();
 
         // Sounds.
         var sounds = root.CreateChild("Sounds");

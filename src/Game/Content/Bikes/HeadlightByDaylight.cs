@@ -11,8 +11,6 @@ namespace Lanesplitter.Game.Content.Bikes;
 /// </summary>
 internal sealed class HeadlightByDaylight : Behaviour, ILateHook
 {
-    public float NightIntensity = 2.5f;
-
     private Light? light;
 
     protected override void OnStart()
@@ -23,8 +21,6 @@ internal sealed class HeadlightByDaylight : Behaviour, ILateHook
 
     public void OnLate()
     {
-        if (light is null) return;
-        light.Intensity = NightIntensity;
-        light.Enabled = Scene.Render.Night;
+        if (light is not null) light.Enabled = Scene.Render.Night;
     }
 }
