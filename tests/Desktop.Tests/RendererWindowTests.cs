@@ -154,6 +154,50 @@ public sealed class RendererWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_lowest_level_lit_per_vertex_looks_as_lit_per_pixel()
+    {
+        // At level 0 matte surfaces are lit and graded per vertex and only fogged per pixel. The coast
+        // at sunset has the fog's glow towards the sun in view, the term easiest to lose that way.
+        File.WriteAllText(Path.Combine(dir, "throttle.txt"), "0 axis Vertical 1\n");
+        ImageResult Ride(string name, string vertexLight, out double vertexLit)
+        {
+            string data = Path.Combine(dir, name), statsFile = Path.Combine(dir, name + ".txt");
+            Directory.CreateDirectory(data);
+            using (var log = new Lanesplitter.Engine.Platform.Logger())
+            {
+                var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
+                store.SetInt("level", 3);
+                (store as IDisposable)?.Dispose();
+            }
+            var r = WindowRunner.Run(
+            [
+                "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--quality", "0", "--autopilot",
+                "--data-dir", data, "--script", "throttle.txt", "--screenshot", name + ".png",
+                "--set", "render.vertexLight=" + vertexLight, "--set", "render.stats=" + statsFile,
+            ], window: true, dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
+            Assert.DoesNotContain("did not compile", File.ReadAllText(Path.Combine(data, "lanesplitter.log")));
+            string stats = File.ReadAllText(statsFile);
+            vertexLit = double.Parse(System.Text.RegularExpressions.Regex.Match(stats, @"vertex_lit_triangles ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            return Load(Path.Combine(dir, name + ".png"));
+        }
+        var perVertex = Ride("vertex", "on", out double lit);
+        var perPixel = Ride("pixel", "off", out double none);
+        Assert.True(lit > 1000, $"{lit} triangles lit per vertex");
+        Assert.Equal(0, none);
+        int differ = 0, worst = 0;
+        for (int i = 0; i < perVertex.Data.Length; i++)
+        {
+            int d = Math.Abs(perVertex.Data[i] - perPixel.Data[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) differ++;
+        }
+        // The same sums in another order round a level now and then.
+        Assert.True(worst <= 2, $"a channel differs by {worst}");
+        Assert.True(differ < perVertex.Data.Length / 100, $"{differ} channels differ");
+    }
+
+    [WindowFact]
     public void The_HUD_drawn_as_grouped_pictures_looks_as_drawn_element_by_element()
     {
         // A panel and what lies on it become one cached picture; it must not show.

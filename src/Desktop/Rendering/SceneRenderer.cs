@@ -67,7 +67,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         bool textured = m.Texture is not null;
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true, Flat: flat);
-        if (lean) return new(instanced, textured, Glow: glow, Flat: flat);
+        if (lean) return new(instanced, textured, Glow: glow, Flat: flat, VertexLit: vertexLight && level.VertexLight && level.PlainFinish && !textured && !glow);
         return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots, Flat: flat);
     }
 
@@ -121,14 +121,17 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         skyGridMesh = MakeSkyGrid(coarse: false);
         skyCoarseMesh = MakeSkyGrid(coarse: true);
         statsPath = runtime.Settings.Get("render.stats");
+        // `render.vertexLight=off` shades every lean surface per pixel (the way to compare the two).
+        vertexLight = runtime.Settings.Get("render.vertexLight") != "off";
         if (statsPath is not null) counters = new FrameCounters();
     }
 
     // Measuring (the bench): averages of what the frames after the first few drew, written on dispose.
     private readonly string? statsPath;
+    private readonly bool vertexLight;
     private readonly FrameCounters? counters;
     private long statFrames;
-    private double statDraws, statTriangles, statLean, statUnlit;
+    private double statDraws, statTriangles, statLean, statUnlit, statVertexLit;
     private const int StatsWarmup = 120;
     private readonly System.Diagnostics.Stopwatch statClock = new();
     private TimeSpan statCpu;
@@ -136,7 +139,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private void CountFrame(in RenderStats s)
     {
         if (counters is null) return;
-        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; Array.Clear(PartCpuMs); }
+        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = statVertexLit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; Array.Clear(PartCpuMs); }
         statFrames++;
         statDraws += s.DrawCalls;
         statTriangles += s.Triangles;
@@ -149,7 +152,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             long n = Math.Max(1, statFrames);
             File.WriteAllText(statsPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0} stage_cpu_ms {string.Join(",", PartCpuMs.Select(x => (x / n).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}\n"));
+                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0} vertex_lit_triangles {statVertexLit / n:F0} stage_cpu_ms {string.Join(",", PartCpuMs.Select(x => (x / n).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -245,6 +248,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         LastFrame = new RenderStats(draws, batches, instances, triangles, culled, lightCount, alphaSprites.Count + glowSprites.Count, casters, gpu.Uploads - uploadsBefore, shadows, scale);
         CountFrame(LastFrame);
         statLean += leanTriangles;
+        statVertexLit += vertexLitTriangles;
         statUnlit += unlitTriangles;
         counters?.WorldDone();
     }
@@ -257,7 +261,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private bool scaled, shadows;
     private Vector3 eye, fwd, up, right, sunDir, shadowCentre;
     private Matrix4x4 view, proj, vp, lightView, lightProj;
-    private int culled, casters, lightCount, draws, batches, instances, triangles, leanTriangles, unlitTriangles;
+    private int culled, casters, lightCount, draws, batches, instances, triangles, leanTriangles, unlitTriangles, vertexLitTriangles;
 
     /// <summary>The camera's view and projection, and the shadow box: it follows the camera, a little ahead of it, snapped to whole texels so edges hold still.</summary>
     private void SetUpView()
@@ -491,7 +495,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // framebuffer back for every one of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        draws = 0; batches = 0; instances = 0; triangles = 0; leanTriangles = 0; unlitTriangles = 0;
+        draws = 0; batches = 0; instances = 0; triangles = 0; leanTriangles = 0; unlitTriangles = 0; vertexLitTriangles = 0;
         var vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
         // ground surfaces after the things that stand on them, which hide part of them.
@@ -518,6 +522,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             int t = gpu.Get(g.Mesh).Triangles * n;
             triangles += t;
             if (lean) leanTriangles += t;
+            if (v.VertexLit) vertexLitTriangles += t;
             else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }

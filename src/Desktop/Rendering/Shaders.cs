@@ -12,7 +12,8 @@ internal static class Shaders
     /// </summary>
     public readonly record struct LitVariant(
         bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
-        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false, bool Flat = false);
+        bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false, bool Flat = false,
+        bool VertexLit = false);
 
     public static string Header(in LitVariant v) =>
         "#version 330\n" +
@@ -23,6 +24,7 @@ internal static class Shaders
         (v.Rim ? "#define RIM 1\n" : "") +
         (v.Glow ? "#define GLOW 1\n" : "") +
         (v.Spots ? "#define SPOTS 1\n" : "") +
+        (v.VertexLit ? "#define VERTEX_LIT 1\n" : "") +
         // Faceted meshes: normal and colour come whole from each triangle's last vertex.
         (v.Flat ? "#define FACET flat\n" : "#define FACET\n") +
         $"#define LIGHTS {v.Lights}\n" +
@@ -49,13 +51,37 @@ internal static class Shaders
         #endif
         #ifndef UNLIT
         out vec3 fragRel; // the world position less the camera's: fog, highlights and lamps start from it
+        #endif
+        #ifdef VERTEX_LIT
+        // Matte, untextured and plainly finished: sun, ambient and the colour step are linear in the
+        // colour, so they are worked out here (per face on faceted meshes, which is exact); the pixel
+        // only weighs the fog and its glow towards the sun.
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambMid;
+        uniform vec3 ambHalf;
+        uniform vec2 wrap;
+        uniform vec3 fogColor;
+        uniform vec3 fogToSun;
+        """ + FinishAt + """
+
+        FACET out vec4 fragLit;
+        flat out vec3 fragFog;    // the fog's colour after the colour step
+        flat out vec3 fragFogSun; // and what its glow towards the sun adds (the step without its offset)
+        #else
+        #ifndef UNLIT
         FACET out vec3 fragNormal;
+        #endif
+        FACET out vec4 fragColor;
         #endif
         #ifdef TEXTURED
         out vec2 fragUV;
         #endif
-        FACET out vec4 fragColor;
         void main() {
+            vec4 colour;
+        #ifndef UNLIT
+            vec3 nrm;
+        #endif
         #ifdef INSTANCED
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
             gl_Position = mvp * w;
@@ -63,13 +89,13 @@ internal static class Shaders
             // Rotation × scale: dividing by the squared axis lengths gives the inverse transpose without inverting.
             mat3 m3 = mat3(instanceTransform);
             vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
-            fragNormal = normalize(m3 * (vertexNormal / s2));
+            nrm = normalize(m3 * (vertexNormal / s2));
         #endif
         #else
             vec4 w = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #ifndef UNLIT
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            nrm = normalize(mat3(matNormal) * vertexNormal);
         #endif
         #endif
         #ifndef UNLIT
@@ -79,9 +105,20 @@ internal static class Shaders
             fragUV = vertexTexCoord;
         #endif
         #ifdef TINTED
-            fragColor = vertexColor * colDiffuse;
+            colour = vertexColor * colDiffuse;
         #else
-            fragColor = vertexColor;
+            colour = vertexColor;
+        #endif
+        #ifdef VERTEX_LIT
+            vec3 light = ambMid + ambHalf * nrm.y + sunColor * max(dot(nrm, toSun) * wrap.x + wrap.y, 0.0);
+            fragLit = vec4(finishAt(colour.rgb * light, vec2(0.0)), colour.a);
+            fragFog = finishAt(fogColor, vec2(0.0));
+            fragFogSun = fogToSun * grade.w + dot(fogToSun, grade.xyz);
+        #else
+        #ifndef UNLIT
+            fragNormal = nrm;
+        #endif
+            fragColor = colour;
         #endif
         }
         """;
@@ -113,13 +150,21 @@ internal static class Shaders
     public const string LitFragment = """
         #ifndef UNLIT
         in vec3 fragRel;
+        #endif
+        #ifdef VERTEX_LIT
+        FACET in vec4 fragLit;
+        flat in vec3 fragFog;
+        flat in vec3 fragFogSun;
+        #else
+        #ifndef UNLIT
         FACET in vec3 fragNormal;
+        #endif
+        FACET in vec4 fragColor;
         #endif
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
         #endif
-        FACET in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 viewPos;
@@ -181,6 +226,16 @@ internal static class Shaders
         #endif
 
         void main() {
+        #ifdef VERTEX_LIT
+            // The colour step is linear, so it can come before the fog's mix (see the vertex shader).
+            float dd = dot(fragRel, fragRel);
+            float invDist = inversesqrt(max(dd, 1e-8));
+            float fogHalf = exp2(fogExp2 * dd);
+            float t = clamp(dd * invDist * fade.x + fade.y, 0.0, 1.0);
+            float ts = max(dot(fragRel, toSun) * invDist, 0.0);
+            ts *= ts;
+            finalColor = vec4(mix(fragFog + fragFogSun * (ts * ts * ts), fragLit.rgb, fogHalf * fogHalf * (1.0 - t * t * (3.0 - 2.0 * t))), fragLit.a);
+        #else
         #if !defined(GLOW) && !defined(UNLIT)
         #define TINTED 1
         #endif
@@ -267,6 +322,7 @@ internal static class Shaders
             c += glow * (fogHalf * fadeOut);
         #endif
             finalColor = vec4(finish(c), base.a);
+        #endif
         #endif
         }
         """;

@@ -49,6 +49,8 @@ public class LevelOfDetailTests
             Assert.True(lo.CoarseSky || !hi.CoarseSky, $"coarse sky {i}");
             Assert.True(lo.FogSky || !hi.FogSky, $"sky pass {i}");
             Assert.True(lo.PlainFinish || !hi.PlainFinish, $"plain finish {i}");
+            Assert.True(lo.VertexLight || !hi.VertexLight, $"vertex light {i}");
+            Assert.True(!lo.VertexLight || lo.PlainFinish, $"vertex light needs the plain finish {i}");
             // Smaller pictures stretched back cost the software rasteriser what they save: no level draws one.
             Assert.Equal(1f, lo.ResolutionScale);
         }
