@@ -153,37 +153,41 @@ public sealed class RendererWindowTests : IDisposable
         Assert.InRange(Part(2) + Part(3) + Part(4) + Part(5), Part(1) - 0.05, Part(1) + 0.05);
     }
 
-    [WindowFact]
-    public void The_lowest_level_lit_per_vertex_looks_as_lit_per_pixel()
+    [WindowTheory]
+    // Levels 0 and 1 light and grade matte surfaces per vertex and only fog them per pixel; the coast
+    // at sunset has the fog's glow towards the sun in view, the term easiest to lose that way.
+    [InlineData(3, 0, "vertex_lit_triangles")]
+    // At every level a face lit by the sun and the sky alone has its light worked out per vertex.
+    [InlineData(0, 3, "face_lit_triangles")]
+    public void Surfaces_lit_per_vertex_look_as_lit_per_pixel(int level, int quality, string counted)
     {
-        // At level 0 matte surfaces are lit and graded per vertex and only fogged per pixel. The coast
-        // at sunset has the fog's glow towards the sun in view, the term easiest to lose that way.
         File.WriteAllText(Path.Combine(dir, "throttle.txt"), "0 axis Vertical 1\n");
-        ImageResult Ride(string name, string vertexLight, out double vertexLit)
+        ImageResult Ride(string name, string vertexLight, out double perVertex)
         {
             string data = Path.Combine(dir, name), statsFile = Path.Combine(dir, name + ".txt");
             Directory.CreateDirectory(data);
             using (var log = new Lanesplitter.Engine.Platform.Logger())
             {
                 var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
-                store.SetInt("level", 3);
+                store.SetInt("level", level);
                 (store as IDisposable)?.Dispose();
             }
             var r = WindowRunner.Run(
             [
-                "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--quality", "0", "--autopilot",
+                "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--autopilot",
+                "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--data-dir", data, "--script", "throttle.txt", "--screenshot", name + ".png",
                 "--set", "render.vertexLight=" + vertexLight, "--set", "render.stats=" + statsFile,
             ], window: true, dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
             Assert.DoesNotContain("did not compile", File.ReadAllText(Path.Combine(data, "lanesplitter.log")));
             string stats = File.ReadAllText(statsFile);
-            vertexLit = double.Parse(System.Text.RegularExpressions.Regex.Match(stats, @"vertex_lit_triangles ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            perVertex = double.Parse(System.Text.RegularExpressions.Regex.Match(stats, counted + @" ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             return Load(Path.Combine(dir, name + ".png"));
         }
         var perVertex = Ride("vertex", "on", out double lit);
         var perPixel = Ride("pixel", "off", out double none);
-        Assert.True(lit > 1000, $"{lit} triangles lit per vertex");
+        Assert.True(lit > 1000, $"{lit} {counted}");
         Assert.Equal(0, none);
         int differ = 0, worst = 0;
         for (int i = 0; i < perVertex.Data.Length; i++)

@@ -67,9 +67,20 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         bool textured = m.Texture is not null;
         bool glow = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         if (m.Unlit) return new(instanced, textured, Unlit: true, Flat: flat);
-        if (lean) return new(instanced, textured, Glow: glow, Flat: flat, VertexLit: vertexLight && level.VertexLight && level.PlainFinish && !textured && !glow);
-        return new(instanced, textured, Math.Min(lamps, lightBudget), shadowTaps, Specular: SpecularOf(m) > 0f, Rim: m.Rim > 0f, Glow: glow, Spots: lamps > 0 && spots, Flat: flat);
+        if (lean)
+        {
+            bool vertexLit = vertexLight && level.VertexLight && level.PlainFinish && !textured && !glow;
+            return new(instanced, textured, Glow: glow, Flat: flat, VertexLit: vertexLit, FaceLit: FaceLit(flat, glow) && !vertexLit);
+        }
+        int lights = Math.Min(lamps, lightBudget);
+        bool specular = SpecularOf(m) > 0f, rim = m.Rim > 0f;
+        return new(instanced, textured, lights, shadowTaps, Specular: specular, Rim: rim, Glow: glow, Spots: lamps > 0 && spots, Flat: flat,
+            FaceLit: FaceLit(flat, glow) && lights == 0 && shadowTaps == 0 && !specular && !rim);
     }
+
+    // A faceted face lit by the sun and the sky alone has one light, worked out per vertex; a glowing
+    // one keeps its vertex colour apart for the glow.
+    private bool FaceLit(bool flat, bool glow) => vertexLight && flat && !glow;
 
     private Pipeline? depth, depthInstanced, sky, skyStars, skyGrid, sprite, spriteAdditive, blit;
     private Raylib_cs.Mesh skyQuad, skyGridMesh, skyCoarseMesh;
@@ -131,7 +142,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private readonly bool vertexLight;
     private readonly FrameCounters? counters;
     private long statFrames;
-    private double statDraws, statTriangles, statLean, statUnlit, statVertexLit;
+    private double statDraws, statTriangles, statLean, statUnlit, statVertexLit, statFaceLit;
     private const int StatsWarmup = 120;
     private readonly System.Diagnostics.Stopwatch statClock = new();
     private TimeSpan statCpu;
@@ -139,7 +150,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private void CountFrame(in RenderStats s)
     {
         if (counters is null) return;
-        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = statVertexLit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; Array.Clear(PartCpuMs); }
+        if (frame == StatsWarmup) { counters.Reset(); statFrames = 0; statDraws = statTriangles = statLean = statUnlit = statVertexLit = statFaceLit = 0; statClock.Restart(); statCpu = Environment.CpuUsage.TotalTime; Array.Clear(PartCpuMs); }
         statFrames++;
         statDraws += s.DrawCalls;
         statTriangles += s.Triangles;
@@ -152,7 +163,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         {
             long n = Math.Max(1, statFrames);
             File.WriteAllText(statsPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0} vertex_lit_triangles {statVertexLit / n:F0} stage_cpu_ms {string.Join(",", PartCpuMs.Select(x => (x / n).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}\n"));
+                $"quality {level.Index} frames {statFrames} fps {statFrames / Math.Max(1e-6, statClock.Elapsed.TotalSeconds):F1} cpu_ms {(Environment.CpuUsage.TotalTime - statCpu).TotalMilliseconds / n:F2} draws {statDraws / n:F0} triangles {statTriangles / n:F0} {counters.Summary()} lean_triangles {statLean / n:F0} unlit_triangles {statUnlit / n:F0} vertex_lit_triangles {statVertexLit / n:F0} face_lit_triangles {statFaceLit / n:F0} stage_cpu_ms {string.Join(",", PartCpuMs.Select(x => (x / n).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -249,6 +260,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         CountFrame(LastFrame);
         statLean += leanTriangles;
         statVertexLit += vertexLitTriangles;
+        statFaceLit += faceLitTriangles;
         statUnlit += unlitTriangles;
         counters?.WorldDone();
     }
@@ -261,7 +273,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
     private bool scaled, shadows;
     private Vector3 eye, fwd, up, right, sunDir, shadowCentre;
     private Matrix4x4 view, proj, vp, lightView, lightProj;
-    private int culled, casters, lightCount, draws, batches, instances, triangles, leanTriangles, unlitTriangles, vertexLitTriangles;
+    private int culled, casters, lightCount, draws, batches, instances, triangles, leanTriangles, unlitTriangles, vertexLitTriangles, faceLitTriangles;
 
     /// <summary>The camera's view and projection, and the shadow box: it follows the camera, a little ahead of it, snapped to whole texels so edges hold still.</summary>
     private void SetUpView()
@@ -495,7 +507,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         // framebuffer back for every one of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        draws = 0; batches = 0; instances = 0; triangles = 0; leanTriangles = 0; unlitTriangles = 0; vertexLitTriangles = 0;
+        draws = 0; batches = 0; instances = 0; triangles = 0; leanTriangles = 0; unlitTriangles = 0; vertexLitTriangles = 0; faceLitTriangles = 0;
         var vpRaylib = Matrix4x4.Transpose(vp);
         // Near groups first, so the depth test rejects hidden pixels before they are shaded; the wide
         // ground surfaces after the things that stand on them, which hide part of them.
@@ -523,6 +535,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             triangles += t;
             if (lean) leanTriangles += t;
             if (v.VertexLit) vertexLitTriangles += t;
+            if (v.FaceLit) faceLitTriangles += t;
             else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }

@@ -13,7 +13,7 @@ internal static class Shaders
     public readonly record struct LitVariant(
         bool Instanced, bool Textured = false, int Lights = 0, int ShadowTaps = 0,
         bool Specular = false, bool Rim = false, bool Glow = false, bool Unlit = false, bool Spots = false, bool Flat = false,
-        bool VertexLit = false);
+        bool VertexLit = false, bool FaceLit = false);
 
     public static string Header(in LitVariant v) =>
         "#version 330\n" +
@@ -25,6 +25,7 @@ internal static class Shaders
         (v.Glow ? "#define GLOW 1\n" : "") +
         (v.Spots ? "#define SPOTS 1\n" : "") +
         (v.VertexLit ? "#define VERTEX_LIT 1\n" : "") +
+        (v.FaceLit ? "#define FACE_LIT 1\n" : "") +
         // Faceted meshes: normal and colour come whole from each triangle's last vertex.
         (v.Flat ? "#define FACET flat\n" : "#define FACET\n") +
         $"#define LIGHTS {v.Lights}\n" +
@@ -52,15 +53,17 @@ internal static class Shaders
         #ifndef UNLIT
         out vec3 fragRel; // the world position less the camera's: fog, highlights and lamps start from it
         #endif
-        #ifdef VERTEX_LIT
-        // Matte, untextured and plainly finished: sun, ambient and the colour step are linear in the
-        // colour, so they are worked out here (per face on faceted meshes, which is exact); the pixel
-        // only weighs the fog and its glow towards the sun.
+        #if defined(VERTEX_LIT) || defined(FACE_LIT)
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambMid;
         uniform vec3 ambHalf;
         uniform vec2 wrap;
+        #endif
+        #ifdef VERTEX_LIT
+        // Matte, untextured and plainly finished: sun, ambient and the colour step are linear in the
+        // colour, so they are worked out here (per face on faceted meshes, which is exact); the pixel
+        // only weighs the fog and its glow towards the sun.
         uniform vec3 fogColor;
         uniform vec3 fogToSun;
         """ + FinishAt + """
@@ -69,7 +72,7 @@ internal static class Shaders
         flat out vec3 fragFog;    // the fog's colour after the colour step
         flat out vec3 fragFogSun; // and what its glow towards the sun adds (the step without its offset)
         #else
-        #ifndef UNLIT
+        #if !defined(UNLIT) && !defined(FACE_LIT)
         FACET out vec3 fragNormal;
         #endif
         FACET out vec4 fragColor;
@@ -114,6 +117,11 @@ internal static class Shaders
             fragLit = vec4(finishAt(colour.rgb * light, vec2(0.0)), colour.a);
             fragFog = finishAt(fogColor, vec2(0.0));
             fragFogSun = fogToSun * grade.w + dot(fogToSun, grade.xyz);
+        #elif defined(FACE_LIT)
+            // A face lit by the sun and the sky alone, with no highlight: its light is one colour, so
+            // the vertex works it out and the pixel only multiplies (exact on faceted meshes).
+            colour.rgb *= ambMid + ambHalf * nrm.y + sunColor * max(dot(nrm, toSun) * wrap.x + wrap.y, 0.0);
+            fragColor = colour;
         #else
         #ifndef UNLIT
             fragNormal = nrm;
@@ -156,7 +164,7 @@ internal static class Shaders
         flat in vec3 fragFog;
         flat in vec3 fragFogSun;
         #else
-        #ifndef UNLIT
+        #if !defined(UNLIT) && !defined(FACE_LIT)
         FACET in vec3 fragNormal;
         #endif
         FACET in vec4 fragColor;
@@ -263,6 +271,9 @@ internal static class Shaders
         #else
             float dd = dot(fragRel, fragRel);
             float invDist = inversesqrt(max(dd, 1e-8));
+        #ifdef FACE_LIT
+            vec3 c = base.rgb;
+        #else
         #if defined(SPECULAR) || defined(RIM)
             vec3 n = normalize(fragNormal);
             vec3 v = -fragRel * invDist;
@@ -296,6 +307,7 @@ internal static class Shaders
             }
         #endif
             vec3 c = base.rgb * light;
+        #endif
         #ifdef SPECULAR
             // x^48 by squaring: cheaper than pow on the software rasteriser.
             float h = max(dot(n, normalize(toSun + v)), 0.0);
