@@ -5,8 +5,8 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new(0, "Fastest", 1f, 0, false, 0, 50f, 0.02f, Lights: 0, LodScale: 0.1f, LeanDistance: 0f, DetailPixels: 24f, PlainFinish: true, CoarseSky: true, FogSky: true, VertexLight: true),
-        new(1, "Fast", 1f, 0, false, 0, 120f, 0.06f, Lights: 0, LodScale: 0.25f, LeanDistance: 2f, DetailPixels: 10f, PlainFinish: true, CoarseSky: true, VertexLight: true),
+        new(0, "Fastest", 1f, 0, false, 0, 50f, 0.02f, Lights: 0, LodScale: 0.05f, LeanDistance: 0f, DetailPixels: 40f, PlainFinish: true, CoarseSky: true, FogSky: true, VertexLight: true),
+        new(1, "Fast", 1f, 0, false, 0, 120f, 0.06f, Lights: 0, LodScale: 0.25f, LeanDistance: 0f, DetailPixels: 10f, PlainFinish: true, CoarseSky: true, VertexLight: true),
         new(2, "Simple", 1f, 0, false, 0, 165f, 0.15f, Lights: 1, LodScale: 0.4f, LeanDistance: 8f, DetailPixels: 6f, CoarseSky: true),
         new(3, "Good", 1f, 0, false, 0, 500f, 0.75f, Lights: 2, LodScale: 1f, LeanDistance: 70f),
         new(4, "High", 1f, 0, true, 1024, 650f, 1f, Lights: 4, LodScale: 1.3f, LeanDistance: 110f),

@@ -41,7 +41,7 @@ public class LevelOfDetailTests
         {
             QualityLevel lo = levels[i], hi = levels[i + 1];
             Assert.True(lo.DrawDistance < hi.DrawDistance, $"draw distance {i}");
-            Assert.True(lo.LeanDistance < hi.LeanDistance, $"lean distance {i}");
+            Assert.True(lo.LeanDistance <= hi.LeanDistance, $"lean distance {i}");
             Assert.True(lo.LodScale < hi.LodScale, $"stand-in distance {i}");
             Assert.True(lo.Lights <= hi.Lights && lo.Msaa <= hi.Msaa && lo.ShadowMapSize <= hi.ShadowMapSize && lo.ShadowTaps <= hi.ShadowTaps, $"lights, MSAA, shadows {i}");
             Assert.True(lo.ParticleDensity <= hi.ParticleDensity, $"particles {i}");
