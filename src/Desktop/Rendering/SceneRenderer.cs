@@ -377,8 +377,8 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
                         AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
                         casters++;
                     }
-                    // Things a pixel or two across (posts, pebbles, far cars) cost a draw and their triangles for next to nothing on screen.
-                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
+                    // Things a pixel or two across (posts, pebbles) cost a draw and their triangles for next to nothing on screen.
+                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && !r.KeepSmall && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
                     if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
                     else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
                     break;

@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Drawn even beyond the quality level's draw distance (sky backdrops).</summary>
     public bool IgnoreDrawDistance { get; set; }
 
+    /// <summary>Never left out for being small on screen (traffic: what the rider must see coming).</summary>
+    public bool KeepSmall { get; set; }
+
     /// <summary>
     /// A simpler stand-in drawn instead of <see cref="Mesh"/> once the camera is more than
     /// <see cref="LodDistance"/> metres from the mesh's bounds (the quality level scales the distance).

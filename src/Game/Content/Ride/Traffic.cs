@@ -259,7 +259,10 @@ internal static class Traffic
         // From 150 m a car is its body's big panels: wheels, lamps' rims and trim are a pixel there.
         bodyPaint.Lod = look.Body.StandIn(0.05f);
         bodyPaint.LodDistance = 150f;
-        MeshRenderer.Add(car.CreateChild("Lights"), look.Lights, LightMaterial).CastShadows = false;
+        var lights = MeshRenderer.Add(car.CreateChild("Lights"), look.Lights, LightMaterial);
+        lights.CastShadows = false;
+        // The lowest levels leave out what is small on screen; a car inside the draw distance stays.
+        bodyPaint.KeepSmall = lights.KeepSmall = true;
         CarLightPools.Add(car, look.Size.X, Length(kind) / 2, -Length(kind) / 2);
         var body = car.AddBehaviour<RigidBody>();
         body.Mass = kind switch { VehicleKind.Truck => 9000f, VehicleKind.Bus => 11000f, VehicleKind.Van => 2200f, _ => 1300f };
