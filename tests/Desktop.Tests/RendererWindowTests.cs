@@ -26,6 +26,33 @@ public sealed class RendererWindowTests : IDisposable
 
     private static ImageResult Load(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
+    /// <summary>How many channels of two same-sized pictures differ, and by how much at most.</summary>
+    private static (int Differ, int Worst) Compare(ImageResult a, ImageResult b)
+    {
+        int differ = 0, worst = 0;
+        for (int i = 0; i < a.Data.Length; i++)
+        {
+            int d = Math.Abs(a.Data[i] - b.Data[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) differ++;
+        }
+        return (differ, worst);
+    }
+
+    /// <summary>A number the render-stats file gives after <paramref name="name"/>.</summary>
+    private static double Stat(string stats, string name) =>
+        double.Parse(System.Text.RegularExpressions.Regex.Match(stats, name + @" ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A data folder whose store picks the ride's <paramref name="level"/>.</summary>
+    private static void StoreLevel(string data, int level)
+    {
+        Directory.CreateDirectory(data);
+        using var log = new Lanesplitter.Engine.Platform.Logger();
+        var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
+        store.SetInt("level", level);
+        (store as IDisposable)?.Dispose();
+    }
+
     /// <summary>Centre of the pixels that <paramref name="match"/> picks, or null when there are none.</summary>
     private static (double X, double Y, int Count)? Centroid(ImageResult img, Func<int, int, int, bool> match)
     {
@@ -101,13 +128,7 @@ public sealed class RendererWindowTests : IDisposable
         // Lit shader variants are put together from #if blocks when a draw first needs one; a
         // combination that does not compile only shows as an error line and a wrongly drawn mesh.
         string data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        using (var log = new Lanesplitter.Engine.Platform.Logger())
-        {
-            var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
-            store.SetInt("level", level);
-            (store as IDisposable)?.Dispose();
-        }
+        StoreLevel(data, level);
         File.WriteAllText(Path.Combine(dir, "throttle.txt"), "0 axis Vertical 1\n");
         var r = WindowRunner.Run(
         [
@@ -165,13 +186,7 @@ public sealed class RendererWindowTests : IDisposable
         ImageResult Ride(string name, string vertexLight, out double perVertex)
         {
             string data = Path.Combine(dir, name), statsFile = Path.Combine(dir, name + ".txt");
-            Directory.CreateDirectory(data);
-            using (var log = new Lanesplitter.Engine.Platform.Logger())
-            {
-                var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
-                store.SetInt("level", level);
-                (store as IDisposable)?.Dispose();
-            }
+            StoreLevel(data, level);
             var r = WindowRunner.Run(
             [
                 "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--autopilot",
@@ -181,21 +196,14 @@ public sealed class RendererWindowTests : IDisposable
             ], window: true, dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
             Assert.DoesNotContain("did not compile", File.ReadAllText(Path.Combine(data, "lanesplitter.log")));
-            string stats = File.ReadAllText(statsFile);
-            perVertex = double.Parse(System.Text.RegularExpressions.Regex.Match(stats, counted + @" ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            perVertex = Stat(File.ReadAllText(statsFile), counted);
             return Load(Path.Combine(dir, name + ".png"));
         }
         var perVertex = Ride("vertex", "on", out double lit);
         var perPixel = Ride("pixel", "off", out double none);
         Assert.True(lit > 1000, $"{lit} {counted}");
         Assert.Equal(0, none);
-        int differ = 0, worst = 0;
-        for (int i = 0; i < perVertex.Data.Length; i++)
-        {
-            int d = Math.Abs(perVertex.Data[i] - perPixel.Data[i]);
-            worst = Math.Max(worst, d);
-            if (d > 0) differ++;
-        }
+        var (differ, worst) = Compare(perVertex, perPixel);
         // The same sums in another order round a level now and then.
         Assert.True(worst <= 2, $"a channel differs by {worst}");
         Assert.True(differ < perVertex.Data.Length / 100, $"{differ} channels differ");
@@ -221,16 +229,9 @@ public sealed class RendererWindowTests : IDisposable
         }
         var grouped = Ride("grouped", "on", out string groupedStats);
         var single = Ride("single", "off", out string singleStats);
-        double Groups(string stats) => double.Parse(System.Text.RegularExpressions.Regex.Match(stats, @"ui_groups ([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(Groups(groupedStats) >= 3, groupedStats);
-        Assert.Equal(0, Groups(singleStats));
-        int differ = 0, worst = 0;
-        for (int i = 0; i < grouped.Data.Length; i++)
-        {
-            int d = Math.Abs(grouped.Data[i] - single.Data[i]);
-            worst = Math.Max(worst, d);
-            if (d > 0) differ++;
-        }
+        Assert.True(Stat(groupedStats, "ui_groups") >= 3, groupedStats);
+        Assert.Equal(0, Stat(singleStats, "ui_groups"));
+        var (differ, worst) = Compare(grouped, single);
         // Blending layers in the cache and then on screen rounds a level differently from blending each on screen.
         Assert.True(worst <= 3, $"a channel differs by {worst}");
         Assert.True(differ < grouped.Data.Length / 100, $"{differ} channels differ");
