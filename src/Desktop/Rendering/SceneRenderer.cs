@@ -132,7 +132,7 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
         skyGridMesh = MakeSkyGrid(coarse: false);
         skyCoarseMesh = MakeSkyGrid(coarse: true);
         statsPath = runtime.Settings.Get("render.stats");
-        // `render.vertexLight=off` shades every lean surface per pixel (the way to compare the two).
+        // `render.vertexLight=off` lights every surface per pixel (the way to compare the two).
         vertexLight = runtime.Settings.Get("render.vertexLight") != "off";
         if (statsPath is not null) counters = new FrameCounters();
     }
@@ -534,9 +534,9 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             int t = gpu.Get(g.Mesh).Triangles * n;
             triangles += t;
             if (lean) leanTriangles += t;
+            else if (lamps == 0) unlitTriangles += t;
             if (v.VertexLit) vertexLitTriangles += t;
             if (v.FaceLit) faceLitTriangles += t;
-            else if (lamps == 0) unlitTriangles += t;
             draws += d; batches += b; instances += n;
         }
         EndDraws();
