@@ -112,16 +112,17 @@ internal static class Shaders
         #else
             colour = vertexColor;
         #endif
-        #ifdef VERTEX_LIT
+        #if defined(VERTEX_LIT) || defined(FACE_LIT)
             vec3 light = ambMid + ambHalf * nrm.y + sunColor * max(dot(nrm, toSun) * wrap.x + wrap.y, 0.0);
+        #endif
+        #ifdef VERTEX_LIT
             fragLit = vec4(finishAt(colour.rgb * light, vec2(0.0)), colour.a);
             fragFog = finishAt(fogColor, vec2(0.0));
             fragFogSun = fogToSun * grade.w + dot(fogToSun, grade.xyz);
         #elif defined(FACE_LIT)
             // A face lit by the sun and the sky alone, with no highlight: its light is one colour, so
             // the vertex works it out and the pixel only multiplies (exact on faceted meshes).
-            colour.rgb *= ambMid + ambHalf * nrm.y + sunColor * max(dot(nrm, toSun) * wrap.x + wrap.y, 0.0);
-            fragColor = colour;
+            fragColor = vec4(colour.rgb * light, colour.a);
         #else
         #ifndef UNLIT
             fragNormal = nrm;

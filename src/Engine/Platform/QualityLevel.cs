@@ -13,7 +13,7 @@ namespace Lanesplitter.Engine.Platform;
 /// <param name="PlainFinish">The final colour step without its highlight shoulder and vignette: a few operations less on every pixel.</param>
 /// <param name="DetailPixels">Meshes whose bounds would be less than this many pixels across on screen are not drawn (0: all are).</param>
 /// <param name="CoarseSky">The sky in every view as a coarse grid shaded per vertex: its gradient and the sun's glow kept, the sun's disc and the stars left out.</param>
-/// <param name="VertexLight">Lean matte surfaces (with <paramref name="PlainFinish"/>) are lit and colour-graded per vertex, only the fog's amount per pixel, and their fog has no glow towards the sun (as a fog-coloured sky has none).</param>
+/// <param name="VertexLight">Lean matte surfaces (with <paramref name="PlainFinish"/>) are lit and colour-graded per vertex; only the fog and its glow towards the sun are worked out per pixel.</param>
 /// <param name="FogSky">No sky pass: the sky is the fog's colour, as the far road fades into it (the frame's clear, which costs nothing like shading the sky's pixels).</param>
 public sealed record QualityLevel(
     int Index,
