@@ -4,6 +4,8 @@ set -uo pipefail
 cd "$(dirname "$0")"
 results="$(pwd)/TestResults"
 rm -rf "$results"
+# Formatting drift fails the run, so it never piles up between sessions.
+dotnet format Lanesplitter.slnx --verify-no-changes -v quiet || { echo "dotnet format finds differences: run 'dotnet format Lanesplitter.slnx'"; echo "0 passed, 1 failed"; exit 1; }
 dotnet build Lanesplitter.slnx -c Release -nologo -v quiet "$@" || { echo "0 passed, 1 failed"; exit 1; }
 dotnet test Lanesplitter.slnx -c Release --no-build -nologo --logger "trx" --results-directory "$results" "$@"
 rc=$?

@@ -142,7 +142,7 @@ public sealed partial class StartupBench : IBenchSection
             try
             {
                 p = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-                    { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             }
             catch (System.ComponentModel.Win32Exception)
             {

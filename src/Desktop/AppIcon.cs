@@ -31,8 +31,8 @@ public static class AppIcon
             {
                 var sum = Vector4.Zero;
                 for (int sy = 0; sy < sub; sy++)
-                for (int sx = 0; sx < sub; sx++)
-                    sum += Sample(new Vector2((x + (sx + 0.5f) / sub) / size, (y + (sy + 0.5f) / sub) / size));
+                    for (int sx = 0; sx < sub; sx++)
+                        sum += Sample(new Vector2((x + (sx + 0.5f) / sub) / size, (y + (sy + 0.5f) / sub) / size));
                 var c = sum / (sub * sub);
                 int i = (y * size + x) * 4;
                 // Premultiplied while summing, so the edge pixels keep their colour.

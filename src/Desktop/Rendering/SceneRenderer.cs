@@ -350,75 +350,75 @@ public sealed unsafe class SceneRenderer : IWorldDrawer
             switch (b)
             {
                 case MeshRenderer r:
-                {
-                    if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
-                    Matrix4x4 m = r.Transform.LocalToWorld;
-                    var mesh = r.Mesh;
-                    var entry = gpu.Get(mesh);
-                    if (entry.VertexCount == 0) continue;
-                    Vector3 centre = new(m.M41, m.M42, m.M43);
-                    float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
-                    float radius = (entry.Extents * new Vector3(sx, sy, sz)).Length();
-                    bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
-                    var (boxMin, boxMax) = WorldBounds(entry, m);
-                    float near = BoxDistance(eye, boxMin, boxMax);
-                    if (r.FarLod is { } farLod && r.FarLodDistance > 0f && near > r.FarLodDistance * level.LodScale && gpu.Get(farLod) is { VertexCount: > 0 } farEntry)
                     {
-                        mesh = farLod;
-                        entry = farEntry;
+                        if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
+                        Matrix4x4 m = r.Transform.LocalToWorld;
+                        var mesh = r.Mesh;
+                        var entry = gpu.Get(mesh);
+                        if (entry.VertexCount == 0) continue;
+                        Vector3 centre = new(m.M41, m.M42, m.M43);
+                        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+                        float radius = (entry.Extents * new Vector3(sx, sy, sz)).Length();
+                        bool inRange = r.IgnoreDrawDistance || Vector3.Distance(centre, eye) - radius <= drawDistance;
+                        var (boxMin, boxMax) = WorldBounds(entry, m);
+                        float near = BoxDistance(eye, boxMin, boxMax);
+                        if (r.FarLod is { } farLod && r.FarLodDistance > 0f && near > r.FarLodDistance * level.LodScale && gpu.Get(farLod) is { VertexCount: > 0 } farEntry)
+                        {
+                            mesh = farLod;
+                            entry = farEntry;
+                        }
+                        else if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
+                        {
+                            mesh = lod;
+                            entry = lodEntry;
+                        }
+                        if (shadows && r.CastShadows && !r.Material.Transparent && Vector3.Distance(centre, shadowCentre) - radius < shadowReach)
+                        {
+                            AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
+                            casters++;
+                        }
+                        // Things a pixel or two across (posts, pebbles) cost a draw and their triangles for next to nothing on screen.
+                        if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && !r.KeepSmall && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
+                        if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
+                        else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
+                        break;
                     }
-                    else if (r.Lod is { } lod && r.LodDistance > 0f && near > r.LodDistance * level.LodScale && gpu.Get(lod) is { VertexCount: > 0 } lodEntry)
-                    {
-                        mesh = lod;
-                        entry = lodEntry;
-                    }
-                    if (shadows && r.CastShadows && !r.Material.Transparent && Vector3.Distance(centre, shadowCentre) - radius < shadowReach)
-                    {
-                        AddTo(shadowGroups, liveShadowGroups, mesh, r, m, near, boxMin, boxMax);
-                        casters++;
-                    }
-                    // Things a pixel or two across (posts, pebbles) cost a draw and their triangles for next to nothing on screen.
-                    if (!inRange || !SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && !r.KeepSmall && radius * pixelsPerRadian < detailPixels * 0.5f * Vector3.Distance(centre, eye))) { culled++; continue; }
-                    if (r.Material.Transparent) transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
-                    else AddTo(groups, liveGroups, mesh, r, m, near, boxMin, boxMax);
-                    break;
-                }
                 case Light l when l.IsActiveAndEnabled && l.Intensity > 0f:
-                {
-                    Vector3 p = l.Transform.Position;
-                    float d = Vector3.Distance(p, eye);
-                    if (d - l.Range > drawDistance) continue;
-                    if (l.Range > 0f) lights.Add(l);
-                    if (l.GlowSize > 0f && d < drawDistance && SphereVisible(p, l.GlowSize))
-                        glowSprites.Add(p, l.GlowSize, l.Color * (l.GlowIntensity * MathF.Min(l.Intensity, 4f)), right, up);
-                    break;
-                }
-                case BlobShadow bs when bs.IsActiveAndEnabled && (!shadows || bs.Always) && bs.Opacity > 0f:
-                {
-                    var t = bs.Transform;
-                    Vector3 o = t.Position;
-                    if (Vector3.DistanceSquared(o, eye) > 250f * 250f || !SphereVisible(o, MathF.Max(bs.Size.X, bs.Size.Y))) continue;
-                    Vector3 f = t.Forward;
-                    f = SafeNormalize(new Vector3(f.X, 0, f.Z), Vector3.UnitZ);
-                    Vector3 rgt = new(f.Z, 0, -f.X);
-                    Vector3 c = new Vector3(o.X, o.Y - bs.GroundOffset + 0.03f, o.Z) + (shadows ? Vector3.Zero : blobPush);
-                    Vector3 hx = rgt * (bs.Size.X * 0.62f), hz = f * (bs.Size.Y * 0.58f);
-                    blobs.AddQuad(c - hx - hz, c + hx - hz, c + hx + hz, c - hx + hz, new EColor(0.02f, 0.02f, 0.04f, bs.Opacity));
-                    break;
-                }
-                case ParticleEmitter e when e.IsActiveAndEnabled && e.ParticleCount > 0:
-                {
-                    var batch = e.Additive ? glowSprites : alphaSprites;
-                    foreach (ref readonly var p in e.Particles)
                     {
-                        Vector3 wp = e.WorldPosition(p);
-                        if (Vector3.DistanceSquared(wp, eye) > drawDistance * drawDistance || !SphereVisible(wp, p.Size * 0.5f)) continue;
-                        float k = NearCover(p.Size, Vector3.Dot(wp - eye, fwd), pixelsPerRadian / h);
-                        if (k <= 0f) continue;
-                        batch.Add(wp, p.Size, k < 1f ? p.Color with { A = p.Color.A * k } : p.Color, right, up);
+                        Vector3 p = l.Transform.Position;
+                        float d = Vector3.Distance(p, eye);
+                        if (d - l.Range > drawDistance) continue;
+                        if (l.Range > 0f) lights.Add(l);
+                        if (l.GlowSize > 0f && d < drawDistance && SphereVisible(p, l.GlowSize))
+                            glowSprites.Add(p, l.GlowSize, l.Color * (l.GlowIntensity * MathF.Min(l.Intensity, 4f)), right, up);
+                        break;
                     }
-                    break;
-                }
+                case BlobShadow bs when bs.IsActiveAndEnabled && (!shadows || bs.Always) && bs.Opacity > 0f:
+                    {
+                        var t = bs.Transform;
+                        Vector3 o = t.Position;
+                        if (Vector3.DistanceSquared(o, eye) > 250f * 250f || !SphereVisible(o, MathF.Max(bs.Size.X, bs.Size.Y))) continue;
+                        Vector3 f = t.Forward;
+                        f = SafeNormalize(new Vector3(f.X, 0, f.Z), Vector3.UnitZ);
+                        Vector3 rgt = new(f.Z, 0, -f.X);
+                        Vector3 c = new Vector3(o.X, o.Y - bs.GroundOffset + 0.03f, o.Z) + (shadows ? Vector3.Zero : blobPush);
+                        Vector3 hx = rgt * (bs.Size.X * 0.62f), hz = f * (bs.Size.Y * 0.58f);
+                        blobs.AddQuad(c - hx - hz, c + hx - hz, c + hx + hz, c - hx + hz, new EColor(0.02f, 0.02f, 0.04f, bs.Opacity));
+                        break;
+                    }
+                case ParticleEmitter e when e.IsActiveAndEnabled && e.ParticleCount > 0:
+                    {
+                        var batch = e.Additive ? glowSprites : alphaSprites;
+                        foreach (ref readonly var p in e.Particles)
+                        {
+                            Vector3 wp = e.WorldPosition(p);
+                            if (Vector3.DistanceSquared(wp, eye) > drawDistance * drawDistance || !SphereVisible(wp, p.Size * 0.5f)) continue;
+                            float k = NearCover(p.Size, Vector3.Dot(wp - eye, fwd), pixelsPerRadian / h);
+                            if (k <= 0f) continue;
+                            batch.Add(wp, p.Size, k < 1f ? p.Color with { A = p.Color.A * k } : p.Color, right, up);
+                        }
+                        break;
+                    }
             }
         }
 

@@ -209,28 +209,28 @@ public sealed class UIRenderer : IDisposable
         switch (e)
         {
             case Image img when img.Texture is null && img.Rotation == 0f:
-            {
-                var r = ToPixels(img.ScreenRect, k);
-                var rect = ScaleAbout(r, img.DrawScale);
-                // Room for the border and, on a focused button, the ring around it: the quad covers no more.
-                bool focused = img is Button { Focused: true, Interactable: true };
-                float margin = (img.BorderColor is not null ? img.BorderWidth * k : 0f) + (focused ? MathF.Max(2f, 4f * k) * 3f : 0f) + 1f;
-                var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
-                var look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
-                    (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
-                return Ask(e, bounds, look, alone);
-            }
+                {
+                    var r = ToPixels(img.ScreenRect, k);
+                    var rect = ScaleAbout(r, img.DrawScale);
+                    // Room for the border and, on a focused button, the ring around it: the quad covers no more.
+                    bool focused = img is Button { Focused: true, Interactable: true };
+                    float margin = (img.BorderColor is not null ? img.BorderWidth * k : 0f) + (focused ? MathF.Max(2f, 4f * k) * 3f : 0f) + 1f;
+                    var bounds = new Rectangle(rect.X - margin, rect.Y - margin, rect.Width + margin * 2, rect.Height + margin * 2);
+                    var look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, img.CornerRadius * k * img.LossyScale.Y,
+                        (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
+                    return Ask(e, bounds, look, alone);
+                }
             case TextLabel label when !string.IsNullOrEmpty(label.Text):
-            {
-                var layout = Layout(label, k);
-                if (layout is null) return default;
-                var rect = ToPixels(label.ScreenRect, k);
-                float margin = layout.Margin;
-                var b = layout.Bounds;
-                var bounds = new Rectangle(rect.X + b.X - margin, rect.Y + b.Y - margin, b.Width + margin * 2, b.Height + margin * 2);
-                var look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
-                return Ask(e, bounds, look, alone);
-            }
+                {
+                    var layout = Layout(label, k);
+                    if (layout is null) return default;
+                    var rect = ToPixels(label.ScreenRect, k);
+                    float margin = layout.Margin;
+                    var b = layout.Bounds;
+                    var bounds = new Rectangle(rect.X + b.X - margin, rect.Y + b.Y - margin, b.Width + margin * 2, b.Height + margin * 2);
+                    var look = (Frac(rect.X), Frac(rect.Y), layout.Key, label.Color, (label.ShadowColor, label.ShadowOffset), (label.OutlineColor, label.OutlineWidth));
+                    return Ask(e, bounds, look, alone);
+                }
             default:
                 return default;
         }

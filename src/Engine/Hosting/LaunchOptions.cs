@@ -89,13 +89,13 @@ public sealed class LaunchOptions
             {
                 case "--frames": o.Frames = IntValue(0, int.MaxValue); break;
                 case "--fixed-dt":
-                {
-                    string v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
-                        throw new ArgumentException($"--fixed-dt takes seconds above 0 and at most 1, not '{v}'.");
-                    o.FixedDt = dt;
-                    break;
-                }
+                    {
+                        string v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                            throw new ArgumentException($"--fixed-dt takes seconds above 0 and at most 1, not '{v}'.");
+                        o.FixedDt = dt;
+                        break;
+                    }
                 case "--seed": o.Seed = IntValue(int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = PathValue(); break;
                 case "--scene": o.Scene = Value(); break;
@@ -105,23 +105,23 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--menu":
-                {
-                    string v = Value();
-                    if (v != "classic") throw new ArgumentException($"--menu takes 'classic', not '{v}'.");
-                    o.Menu = v;
-                    break;
-                }
+                    {
+                        string v = Value();
+                        if (v != "classic") throw new ArgumentException($"--menu takes 'classic', not '{v}'.");
+                        o.Menu = v;
+                        break;
+                    }
                 case "--quality": o.Quality = IntValue(0, 6); break;
                 case "--width": o.Width = IntValue(160, 16384); break;
                 case "--height": o.Height = IntValue(120, 16384); break;
                 case "--set":
-                {
-                    string v = Value();
-                    int eq = v.IndexOf('=', StringComparison.Ordinal);
-                    if (eq <= 0) throw new ArgumentException($"--set takes KEY=VALUE, not '{v}'.");
-                    o.Set[v[..eq]] = v[(eq + 1)..];
-                    break;
-                }
+                    {
+                        string v = Value();
+                        int eq = v.IndexOf('=', StringComparison.Ordinal);
+                        if (eq <= 0) throw new ArgumentException($"--set takes KEY=VALUE, not '{v}'.");
+                        o.Set[v[..eq]] = v[(eq + 1)..];
+                        break;
+                    }
                 case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

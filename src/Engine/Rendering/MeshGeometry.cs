@@ -57,11 +57,11 @@ public sealed class MeshGeometry
             case MeshKind.Cone: g.Lathe(seg, [new(s.X, -s.Y), new(0, s.Y)], s.Z / MathF.Max(s.X, 1e-6f), capBottom: true, capTop: false); break;
             case MeshKind.Sphere: g.Lathe(seg, Arc(s.Y, Math.Max(4, seg / 2), 0f), s.Z / MathF.Max(s.X, 1e-6f), false, false, s.X / MathF.Max(s.Y, 1e-6f)); break;
             case MeshKind.Capsule:
-            {
-                float r = s.X, half = MathF.Max(0f, s.Y - r);
-                g.Lathe(seg, Arc(r, Math.Max(4, seg / 2), half), s.Z / MathF.Max(s.X, 1e-6f), false, false);
-                break;
-            }
+                {
+                    float r = s.X, half = MathF.Max(0f, s.Y - r);
+                    g.Lathe(seg, Arc(r, Math.Max(4, seg / 2), half), s.Z / MathF.Max(s.X, 1e-6f), false, false);
+                    break;
+                }
             case MeshKind.Custom: g.Custom(mesh); break;
         }
         return g;

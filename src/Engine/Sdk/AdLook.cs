@@ -35,7 +35,11 @@ internal static class AdLook
         pill.RaycastTarget = false;
         var caption = pill.Owner.CreateChild(name + "Text").AddBehaviour(new TextLabel
         {
-            Text = text, FontSize = fontSize, Bold = true, Color = textColor, LetterSpacing = 2f,
+            Text = text,
+            FontSize = fontSize,
+            Bold = true,
+            Color = textColor,
+            LetterSpacing = 2f,
         });
         caption.Stretch(10f);
         return (pill, caption);

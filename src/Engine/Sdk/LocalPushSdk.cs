@@ -84,7 +84,8 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
                     log.Error($"Push token handler failed: {e.GetType().Name}: {e.Message}");
                 }
             }
-        }) { IsBackground = true, Name = "push-sdk" };
+        })
+        { IsBackground = true, Name = "push-sdk" };
         worker.Start();
     }
 

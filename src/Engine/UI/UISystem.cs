@@ -252,17 +252,17 @@ public sealed class UISystem
     {
         pressedByTouch.TryGetValue(0, out var held);
         foreach (var layer in snapshot)
-        foreach (var b in layer.Buttons)
-        {
-            ButtonState s;
-            if (!b.Interactable) s = ButtonState.Disabled;
-            else if (held == b && pointerDown) s = hovered == b ? ButtonState.Pressed : ButtonState.Normal;
-            else if (pressedByTouch.ContainsValue(b)) s = ButtonState.Pressed;
-            else if (hovered == b && held is null) s = ButtonState.Hover;
-            else s = ButtonState.Normal;
-            b.State = s;
-            b.Focused = b == Focused;
-        }
+            foreach (var b in layer.Buttons)
+            {
+                ButtonState s;
+                if (!b.Interactable) s = ButtonState.Disabled;
+                else if (held == b && pointerDown) s = hovered == b ? ButtonState.Pressed : ButtonState.Normal;
+                else if (pressedByTouch.ContainsValue(b)) s = ButtonState.Pressed;
+                else if (hovered == b && held is null) s = ButtonState.Hover;
+                else s = ButtonState.Normal;
+                b.State = s;
+                b.Focused = b == Focused;
+            }
     }
 
     private void Navigate(InputState input, List<(Canvas Canvas, List<(UIElement Element, UIRect Rect)> Targets, List<Button> Buttons)> snapshot)

@@ -62,12 +62,12 @@ public sealed class BikeFiguresTests
         {
             Assert.Equal(bikes.Count, bikes.Select(b => figure(b.Model.Figures)).Distinct().Count());
             foreach (var a in bikes)
-            foreach (var b in bikes)
-            {
-                if (better * (figure(a.Model.Figures) - figure(b.Model.Figures)) > 0)
-                    Assert.True(bar(a.Stats) > bar(b.Stats), $"{name}: {a.Name} beats {b.Name} but its bar is not longer");
-                Assert.InRange(bar(a.Stats), 0.05f, 1f);
-            }
+                foreach (var b in bikes)
+                {
+                    if (better * (figure(a.Model.Figures) - figure(b.Model.Figures)) > 0)
+                        Assert.True(bar(a.Stats) > bar(b.Stats), $"{name}: {a.Name} beats {b.Name} but its bar is not longer");
+                    Assert.InRange(bar(a.Stats), 0.05f, 1f);
+                }
         }
         var starter = BikeCatalog.Get(BikeCatalog.Default).Model.Figures;
         var fastest = bikes.Max(b => b.Model.Figures.TopSpeed);

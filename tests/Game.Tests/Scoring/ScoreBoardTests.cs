@@ -27,7 +27,9 @@ public sealed class ScoreBoardTests
     {
         var labels = new Dictionary<string, TextLabel>
         {
-            ["over"] = f.Board.OverTakeText!, ["near"] = f.Board.EdgeOverTakeText!, ["time"] = f.Board.TimeScoreText!,
+            ["over"] = f.Board.OverTakeText!,
+            ["near"] = f.Board.EdgeOverTakeText!,
+            ["time"] = f.Board.TimeScoreText!,
         };
         var seen = labels.ToDictionary(kv => kv.Key, _ => new List<(int, string)>());
         var last = labels.ToDictionary(kv => kv.Key, kv => kv.Value.Text);

@@ -35,8 +35,11 @@ public sealed class AdsManagerTests
     {
         using var f = new AdsFixture(settings: new()
         {
-            [AdsSettings.AppId] = "app-7", [AdsSettings.VideoGameId] = "game-7", [AdsSettings.InterstitialId] = "inter-7",
-            [AdsSettings.RewardedId] = "rewarded-7", [AdsSettings.BannerId] = "banner-7",
+            [AdsSettings.AppId] = "app-7",
+            [AdsSettings.VideoGameId] = "game-7",
+            [AdsSettings.InterstitialId] = "inter-7",
+            [AdsSettings.RewardedId] = "rewarded-7",
+            [AdsSettings.BannerId] = "banner-7",
         });
         var m = f.Manager;
         Assert.Equal(("app-7", "game-7"), (f.Ads.AppId, f.Video.GameId));

@@ -109,10 +109,22 @@ internal static class BikeBody
 
         return new BikeRig
         {
-            Root = root, MainBody = body, Handlebar = handlebar,
-            WheelFront = wheelFront, WheelBack = wheelBack, AxleFront = axleFront, AxleBack = axleBack,
-            Seat = seat, LeftGrip = leftGrip, RightGrip = rightGrip, Peg = peg,
-            ExhaustTips = exhausts, TailLight = tail, Headlight = head, HalfWheelbase = hb, Kit = kit,
+            Root = root,
+            MainBody = body,
+            Handlebar = handlebar,
+            WheelFront = wheelFront,
+            WheelBack = wheelBack,
+            AxleFront = axleFront,
+            AxleBack = axleBack,
+            Seat = seat,
+            LeftGrip = leftGrip,
+            RightGrip = rightGrip,
+            Peg = peg,
+            ExhaustTips = exhausts,
+            TailLight = tail,
+            Headlight = head,
+            HalfWheelbase = hb,
+            Kit = kit,
         };
     }
 

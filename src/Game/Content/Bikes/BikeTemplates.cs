@@ -56,7 +56,10 @@ public static class BikeTemplates
         bike.controlMode = ControlMode.simple;
         bike.bikeWheels.wheels = new ConnectWheel
         {
-            wheelFront = rig.WheelFront, wheelBack = rig.WheelBack, AxleFront = rig.AxleFront, AxleBack = rig.AxleBack,
+            wheelFront = rig.WheelFront,
+            wheelBack = rig.WheelBack,
+            AxleFront = rig.AxleFront,
+            AxleBack = rig.AxleBack,
         };
         bike.bikeWheels.setting = new WheelSetting { Radius = m.WheelRadius, Weight = 1000f, Distance = 0.2f };
 
@@ -144,7 +147,10 @@ public static class BikeTemplates
         float lean = m.Style switch { BikeStyle.Cruiser => 8f, BikeStyle.Commuter => 18f, BikeStyle.Police => 14f, BikeStyle.Superbike => 46f, _ => 38f };
         return new BikeMounts
         {
-            Root = rig.Root, MainBody = rig.MainBody, Bike = bike, TorsoLean = lean,
+            Root = rig.Root,
+            MainBody = rig.MainBody,
+            Bike = bike,
+            TorsoLean = lean,
             Seat = kit.Node(rig.MainBody, "RiderSeat", rig.Seat),
             LeftHand = kit.Node(rig.Handlebar, "LeftHandPoint", rig.LeftGrip),
             RightHand = kit.Node(rig.Handlebar, "RightHandPoint", rig.RightGrip),

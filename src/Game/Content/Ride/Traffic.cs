@@ -139,19 +139,19 @@ internal static class Traffic
         {
             case VehicleKind.Sedan:
             case VehicleKind.Hatch:
-            {
-                bool hatch = kind == VehicleKind.Hatch;
-                float len = hatch ? 3.9f : 4.4f, w = hatch ? 1.75f : 1.8f;
-                size = new Vector3(w, 1.46f, len);
-                mb.Box(new Vector3(0, 0.62f, 0), new Vector3(w, 0.62f, len), p);
-                float cabLen = hatch ? 2.3f : 2.2f, cabZ = hatch ? -0.45f : -0.2f;
-                mb.Taper(new Vector3(0, 0.93f, cabZ), new Vector3(w - 0.1f, 0, cabLen), new Vector2(w - 0.32f, cabLen - 0.8f), 0.53f, glass, p);
-                mb.Box(new Vector3(0, 0.4f, len / 2 + 0.02f), new Vector3(w * 0.96f, 0.16f, 0.08f), trim);
-                mb.Box(new Vector3(0, 0.4f, -len / 2 - 0.02f), new Vector3(w * 0.96f, 0.16f, 0.08f), trim);
-                Wheels(w / 2, [len * 0.32f, -len * 0.32f], 0.32f);
-                Lamps(w / 2, 0.72f, len / 2 + 0.01f, -len / 2 - 0.01f);
-                break;
-            }
+                {
+                    bool hatch = kind == VehicleKind.Hatch;
+                    float len = hatch ? 3.9f : 4.4f, w = hatch ? 1.75f : 1.8f;
+                    size = new Vector3(w, 1.46f, len);
+                    mb.Box(new Vector3(0, 0.62f, 0), new Vector3(w, 0.62f, len), p);
+                    float cabLen = hatch ? 2.3f : 2.2f, cabZ = hatch ? -0.45f : -0.2f;
+                    mb.Taper(new Vector3(0, 0.93f, cabZ), new Vector3(w - 0.1f, 0, cabLen), new Vector2(w - 0.32f, cabLen - 0.8f), 0.53f, glass, p);
+                    mb.Box(new Vector3(0, 0.4f, len / 2 + 0.02f), new Vector3(w * 0.96f, 0.16f, 0.08f), trim);
+                    mb.Box(new Vector3(0, 0.4f, -len / 2 - 0.02f), new Vector3(w * 0.96f, 0.16f, 0.08f), trim);
+                    Wheels(w / 2, [len * 0.32f, -len * 0.32f], 0.32f);
+                    Lamps(w / 2, 0.72f, len / 2 + 0.01f, -len / 2 - 0.01f);
+                    break;
+                }
             case VehicleKind.Van:
                 size = new Vector3(2f, 2.2f, 5f);
                 mb.Box(new Vector3(0, 1.25f, -0.35f), new Vector3(2f, 1.8f, 4.3f), p);
@@ -170,61 +170,61 @@ internal static class Traffic
                 Lamps(1.25f, 0.9f, 6.26f, -6.11f, 0.3f);
                 break;
             case VehicleKind.Rider:
-            {
-                // Another rider on a bike, often on a lane line.
-                size = new Vector3(0.76f, 1.62f, 2.1f);
-                mb.Box(new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 1.5f), p);
-                mb.Box(new Vector3(0, 0.86f, 0.2f), new Vector3(0.3f, 0.26f, 0.6f), p);
-                mb.Cylinder(new Vector3(0, 0.32f, 0.72f), 0.32f, 0.14f, tyre, 8, Mathx.Euler(0, 0, 90f));
-                mb.Cylinder(new Vector3(0, 0.32f, -0.72f), 0.32f, 0.16f, tyre, 8, Mathx.Euler(0, 0, 90f));
-                mb.Box(new Vector3(0, 1.15f, -0.12f), new Vector3(0.42f, 0.6f, 0.3f), C(34, 34, 40));
-                mb.Box(new Vector3(0, 1.52f, 0.0f), new Vector3(0.28f, 0.28f, 0.3f), Paints[(paint + 3) % Paints.Length]);
-                mb.Box(new Vector3(0, 0.92f, 0.52f), new Vector3(0.76f, 0.05f, 0.05f), trim);
-                lights.Box(new Vector3(0, 0.92f, 1.06f), new Vector3(0.18f, 0.14f, 0.04f), head);
-                lights.Box(new Vector3(0, 0.8f, -1.06f), new Vector3(0.16f, 0.08f, 0.04f), tail);
-                break;
-            }
+                {
+                    // Another rider on a bike, often on a lane line.
+                    size = new Vector3(0.76f, 1.62f, 2.1f);
+                    mb.Box(new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 1.5f), p);
+                    mb.Box(new Vector3(0, 0.86f, 0.2f), new Vector3(0.3f, 0.26f, 0.6f), p);
+                    mb.Cylinder(new Vector3(0, 0.32f, 0.72f), 0.32f, 0.14f, tyre, 8, Mathx.Euler(0, 0, 90f));
+                    mb.Cylinder(new Vector3(0, 0.32f, -0.72f), 0.32f, 0.16f, tyre, 8, Mathx.Euler(0, 0, 90f));
+                    mb.Box(new Vector3(0, 1.15f, -0.12f), new Vector3(0.42f, 0.6f, 0.3f), C(34, 34, 40));
+                    mb.Box(new Vector3(0, 1.52f, 0.0f), new Vector3(0.28f, 0.28f, 0.3f), Paints[(paint + 3) % Paints.Length]);
+                    mb.Box(new Vector3(0, 0.92f, 0.52f), new Vector3(0.76f, 0.05f, 0.05f), trim);
+                    lights.Box(new Vector3(0, 0.92f, 1.06f), new Vector3(0.18f, 0.14f, 0.04f), head);
+                    lights.Box(new Vector3(0, 0.8f, -1.06f), new Vector3(0.16f, 0.08f, 0.04f), tail);
+                    break;
+                }
             case VehicleKind.WideLoad:
-            {
-                // A cab pulling a load wider than its lane, with warning boards and beacons.
-                size = new Vector3(3.2f, 3.4f, 14f);
-                mb.Box(new Vector3(0, 1.4f, 5.8f), new Vector3(2.45f, 2.2f, 2.4f), C(226, 170, 40));
-                mb.Box(new Vector3(0, 2.1f, 7.02f), new Vector3(2.2f, 0.9f, 0.06f), glass);
-                mb.Box(new Vector3(0, 0.75f, -1f), new Vector3(2.4f, 0.3f, 11.5f), trim);
-                mb.Box(new Vector3(0, 2.0f, -1.2f), new Vector3(3.2f, 2.2f, 10.4f), p, topColor: p * 0.85f);
-                foreach (float x in new[] { -1.45f, 1.45f })
-                    mb.Box(new Vector3(x, 0.95f, -6.45f), new Vector3(0.3f, 0.45f, 0.04f), C(255, 120, 20));
-                Wheels(1.2f, [5.9f, -3.6f, -5.2f], 0.5f);
-                Lamps(1.25f, 0.9f, 7.01f, -6.5f, 0.3f);
-                foreach (float x in new[] { -1.5f, 1.5f })
-                    lights.Box(new Vector3(x, 3.2f, -1.2f), new Vector3(0.2f, 0.2f, 0.2f), C(255, 150, 20));
-                lights.Box(new Vector3(0, 2.58f, 5.8f), new Vector3(0.24f, 0.18f, 0.24f), C(255, 150, 20));
-                break;
-            }
+                {
+                    // A cab pulling a load wider than its lane, with warning boards and beacons.
+                    size = new Vector3(3.2f, 3.4f, 14f);
+                    mb.Box(new Vector3(0, 1.4f, 5.8f), new Vector3(2.45f, 2.2f, 2.4f), C(226, 170, 40));
+                    mb.Box(new Vector3(0, 2.1f, 7.02f), new Vector3(2.2f, 0.9f, 0.06f), glass);
+                    mb.Box(new Vector3(0, 0.75f, -1f), new Vector3(2.4f, 0.3f, 11.5f), trim);
+                    mb.Box(new Vector3(0, 2.0f, -1.2f), new Vector3(3.2f, 2.2f, 10.4f), p, topColor: p * 0.85f);
+                    foreach (float x in new[] { -1.45f, 1.45f })
+                        mb.Box(new Vector3(x, 0.95f, -6.45f), new Vector3(0.3f, 0.45f, 0.04f), C(255, 120, 20));
+                    Wheels(1.2f, [5.9f, -3.6f, -5.2f], 0.5f);
+                    Lamps(1.25f, 0.9f, 7.01f, -6.5f, 0.3f);
+                    foreach (float x in new[] { -1.5f, 1.5f })
+                        lights.Box(new Vector3(x, 3.2f, -1.2f), new Vector3(0.2f, 0.2f, 0.2f), C(255, 150, 20));
+                    lights.Box(new Vector3(0, 2.58f, 5.8f), new Vector3(0.24f, 0.18f, 0.24f), C(255, 150, 20));
+                    break;
+                }
             case VehicleKind.Works:
-            {
-                // Roadworks: a row of cones leading to striped boards, with amber lamps.
-                size = new Vector3(1.3f, 1.2f, 9f);
-                var orange = C(240, 96, 24);
-                var white = C(236, 236, 230);
-                for (int k = 0; k < 4; k++)
                 {
-                    float z = 4.2f - k * 1.1f;
-                    mb.Taper(new Vector3(0, 0, z), new Vector3(0.36f, 0, 0.36f), new Vector2(0.06f, 0.06f), 0.72f, orange);
-                    mb.Box(new Vector3(0, 0.42f, z), new Vector3(0.24f, 0.08f, 0.24f), white);
-                }
-                for (int k = 0; k < 4; k++)
-                {
-                    float z = -0.2f - k * 1.1f;
-                    mb.Box(new Vector3(0, 0.55f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? white : orange);
-                    mb.Box(new Vector3(0, 0.95f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? orange : white);
+                    // Roadworks: a row of cones leading to striped boards, with amber lamps.
+                    size = new Vector3(1.3f, 1.2f, 9f);
+                    var orange = C(240, 96, 24);
+                    var white = C(236, 236, 230);
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float z = 4.2f - k * 1.1f;
+                        mb.Taper(new Vector3(0, 0, z), new Vector3(0.36f, 0, 0.36f), new Vector2(0.06f, 0.06f), 0.72f, orange);
+                        mb.Box(new Vector3(0, 0.42f, z), new Vector3(0.24f, 0.08f, 0.24f), white);
+                    }
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float z = -0.2f - k * 1.1f;
+                        mb.Box(new Vector3(0, 0.55f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? white : orange);
+                        mb.Box(new Vector3(0, 0.95f, z), new Vector3(1.3f, 0.4f, 0.1f), k % 2 == 0 ? orange : white);
+                        foreach (float x in new[] { -0.6f, 0.6f })
+                            mb.Box(new Vector3(x, 0.35f, z), new Vector3(0.08f, 0.7f, 0.5f), trim);
+                    }
                     foreach (float x in new[] { -0.6f, 0.6f })
-                        mb.Box(new Vector3(x, 0.35f, z), new Vector3(0.08f, 0.7f, 0.5f), trim);
+                        lights.Box(new Vector3(x, 1.24f, -0.2f), new Vector3(0.16f, 0.16f, 0.16f), C(255, 150, 20));
+                    break;
                 }
-                foreach (float x in new[] { -0.6f, 0.6f })
-                    lights.Box(new Vector3(x, 1.24f, -0.2f), new Vector3(0.16f, 0.16f, 0.16f), C(255, 150, 20));
-                break;
-            }
             default:
                 size = new Vector3(2.55f, 3.2f, 12f);
                 mb.Box(new Vector3(0, 1.75f, 0), new Vector3(2.55f, 2.9f, 12f), p, topColor: C(230, 230, 230));
@@ -244,8 +244,14 @@ internal static class Traffic
 
     public static float Width(VehicleKind k) => k switch
     {
-        VehicleKind.Sedan => 1.8f, VehicleKind.Hatch => 1.75f, VehicleKind.Van => 2f, VehicleKind.Truck => 2.5f, VehicleKind.Bus => 2.55f,
-        VehicleKind.Rider => 0.76f, VehicleKind.WideLoad => 3.2f, _ => 1.3f,
+        VehicleKind.Sedan => 1.8f,
+        VehicleKind.Hatch => 1.75f,
+        VehicleKind.Van => 2f,
+        VehicleKind.Truck => 2.5f,
+        VehicleKind.Bus => 2.55f,
+        VehicleKind.Rider => 0.76f,
+        VehicleKind.WideLoad => 3.2f,
+        _ => 1.3f,
     };
 
     /// <summary>A traffic vehicle: tagged "Car", driven by <see cref="AiCar"/>, a root of its own once placed.</summary>
@@ -285,8 +291,14 @@ internal static class Traffic
 
     public static float Length(VehicleKind k) => k switch
     {
-        VehicleKind.Truck => 12.5f, VehicleKind.Bus => 12f, VehicleKind.Van => 5f, VehicleKind.Hatch => 3.9f, VehicleKind.Sedan => 4.4f,
-        VehicleKind.Rider => 2.1f, VehicleKind.WideLoad => 14f, _ => 9f,
+        VehicleKind.Truck => 12.5f,
+        VehicleKind.Bus => 12f,
+        VehicleKind.Van => 5f,
+        VehicleKind.Hatch => 3.9f,
+        VehicleKind.Sedan => 4.4f,
+        VehicleKind.Rider => 2.1f,
+        VehicleKind.WideLoad => 14f,
+        _ => 9f,
     };
 
     private static SceneObject Block(Scene s, int mode, int index, int tier, int style)
