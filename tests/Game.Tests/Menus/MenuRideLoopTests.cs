@@ -158,7 +158,7 @@ public sealed class MenuRideLoopTests
         g.Host.Run(2);
 
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
         Assert.NotNull(Lanesplitter.Game.Scoring.ScoreBoard.instance);
         g.Seconds(1f);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale); // the board runs time again
@@ -171,7 +171,7 @@ public sealed class MenuRideLoopTests
         Assert.False(g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
         g.TimeScales.Clear();
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
 
         g.Click("home");
         g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
