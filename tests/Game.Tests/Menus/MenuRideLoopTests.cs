@@ -64,7 +64,7 @@ public sealed class MenuRideLoopTests
         g.Host.Run(2);
 
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
         Assert.NotNull(Lanesplitter.Game.Scoring.ScoreBoard.instance);
         g.Seconds(1f);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale); // the board runs time again
@@ -77,13 +77,65 @@ public sealed class MenuRideLoopTests
         Assert.False(g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
         g.TimeScales.Clear();
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
 
         g.Click("home");
         g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
         Assert.Equal("Menu", g.Scene.Name);
         g.Seconds(0.5f);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Two_minutes_of_crash_and_ride_again_see_at_most_two_full_screen_adverts()
+    {
+        // Every advert fills and loads on the frames' clock; the player closes each card as soon
+        // as it lets them, walks the menu without waiting and rides again the moment the board shows.
+        using var g = new Game(classic: false, before: r =>
+        {
+            r.Options.FrameTimedWorkers = true;
+            r.Settings.Set(AdsSettings.FillRate, "1");
+        });
+        var screen = g.Runtime.GetService<Lanesplitter.Engine.Sdk.AdScreen>()!;
+        var shown = new HashSet<Lanesplitter.Engine.Sdk.AdShowing>();
+        int frames = 0, rides = 0;
+        Scene? ride = null;
+        void Frame()
+        {
+            g.Host.Run(1);
+            frames++;
+            if (screen.Current is { } card)
+            {
+                shown.Add(card);
+                if (card.CanClose) screen.CloseCurrent();
+            }
+            if (g.Scene.Name == "Ride" && g.Scene != ride) (ride, rides) = (g.Scene, rides + 1);
+        }
+        bool Blocked() => screen.Current is not null || g.Scene.Find("Loading") is { ActiveInHierarchy: true };
+        void Press(string name)
+        {
+            while (Blocked()) Frame();
+            Assert.True(g.Runtime.UI.Click(name), $"no active button '{name}'");
+            Frame();
+        }
+
+        g.Host.Run(60); // the adverts' first loads
+        Press("MaintoGarage");
+        Press("GaragetoMode");
+        Press("ModetoEnvo(0)");
+        Press("Environmentselect(0)");
+        int twoMinutes = (int)(120f / g.Host.FrameTime);
+        while (frames < twoMinutes)
+        {
+            g.Runtime.Input.HoldAxis("Vertical", 1f);
+            g.Runtime.Input.HoldAxis("Horizontal", frames / 250 % 6 == 5 ? 0.6f : null);
+            Frame();
+            if (g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true }) Press("replay");
+        }
+
+        Assert.True(shown.Count <= 2, $"{shown.Count} full-screen adverts in two minutes");
+        Assert.NotEmpty(shown); // pacing, not no adverts at all
+        Assert.True(rides >= 5, $"only {rides} rides in two minutes");
     }
 
     [Fact]
