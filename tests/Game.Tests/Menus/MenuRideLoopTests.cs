@@ -91,7 +91,7 @@ public sealed class MenuRideLoopTests
     {
         // Every advert fills and loads on the frames' clock; the player closes each card as soon
         // as it lets them, walks the menu without waiting and rides again the moment the board shows.
-        using var g = new Game(classic: false, before: r =>
+        using var g = new GameRun(classic: false, before: r =>
         {
             r.Options.FrameTimedWorkers = true;
             r.Settings.Set(AdsSettings.FillRate, "1");
