@@ -195,12 +195,18 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"^Lanesplitter \d+\.\d+\.\d+\s*$", r.Output);
     }
 
-    [Fact]
-    public void A_bad_script_line_is_reported_with_its_number()
+    [Theory]
+    [InlineData("0 key down Up\n5 jump\n", "line 2")]
+    [InlineData("0 axis Sideways 0.5\n", "line 1: unknown axis")]
+    [InlineData("/dev/zero", "line 1: longer than")]
+    public void A_bad_script_is_refused_in_one_line(string script, string message)
     {
-        File.WriteAllText(Path.Combine(dir, "bad.txt"), "0 key down Up\n5 jump\n");
-        var r = WindowRunner.Run(["--headless", "--script", "bad.txt", "--data-dir", Path.Combine(dir, "data")], window: false, dir);
+        if (script.StartsWith('/') && !File.Exists(script)) return;
+        string path = script.StartsWith('/') ? script : Path.Combine(dir, "bad.txt");
+        if (path != script) File.WriteAllText(path, script);
+        var r = WindowRunner.Run(["--headless", "--script", path, "--data-dir", Path.Combine(dir, "data")], window: false, dir);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 2", r.Output);
+        Assert.Contains(message, r.Output);
+        Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -15,6 +15,9 @@ public sealed class InputState
     /// <summary>Units per second a keyboard axis falls back to 0 when released.</summary>
     public const float AxisGravity = 3f;
 
+    /// <summary>The named axes there are; scripts may hold only these.</summary>
+    public static readonly IReadOnlyList<string> AxisNames = ["Horizontal", "Vertical"];
+
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly HashSet<Key> releasedThisFrame = new();

@@ -104,6 +104,9 @@ public sealed class CanvasManager : Behaviour, IFrameHook
 
     public void bikeSelect()
     {
+        // SELECT shows only for an owned bike, but a › pressed in the same frame (another finger,
+        // or a click beside an Enter) changes the bike before the refresh hides it.
+        if (!Owned(Keys.Buy(Index), Flags.True)) return;
         Store.SetInt(Keys.BikeSel, Index);
         GaragePanel?.SetActive(false);
         LevelPanel?.SetActive(true);

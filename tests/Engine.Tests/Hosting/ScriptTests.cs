@@ -16,7 +16,7 @@ public class ScriptTests
             30 axis Horizontal -0.5
             10 key up up
             10 click Environmentselect(2)
-            45 axis Horizontal release
+            45 axis horizontal release
             50 touch down 960 540.5
             51 touch move 970 540
             52 touch up 970 540
@@ -31,6 +31,7 @@ public class ScriptTests
         Assert.Equal(Key.Up, s.Commands[1].Key);
         Assert.Equal("Environmentselect(2)", s.Commands[2].Name);
         Assert.Equal(-0.5f, s.Commands[3].Value);
+        Assert.Equal("Horizontal", s.Commands[4].Name);
         Assert.Equal(new Vector2(960, 540.5f), s.Commands[5].Position);
     }
 
@@ -46,11 +47,41 @@ public class ScriptTests
     [InlineData("5 touch down a b", "two numbers")]
     [InlineData("5 jump", "unknown command")]
     [InlineData("5 quit now", "too many words")]
+    [InlineData("5 axis Sideways 0.5", "unknown axis 'Sideways'")]
+    [InlineData("5 axis Sideways release", "unknown axis")]
+    [InlineData("5 key down \u001b[2JUp", "unknown key '?[2JUp'")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var e = Assert.Throws<ScriptFormatException>(() => Script.Parse("# header\n0 quit\n" + line));
         Assert.Equal(3, e.Line);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Hostile_files_are_refused_in_one_line_without_reading_them_whole()
+    {
+        string dir = Directory.CreateTempSubdirectory("script-").FullName;
+        try
+        {
+            // No line breaks at all: refused at line 1 as soon as it is too long.
+            if (File.Exists("/dev/zero"))
+                Assert.Equal(1, Assert.Throws<ScriptFormatException>(() => Script.Load("/dev/zero")).Line);
+
+            string longLine = Path.Combine(dir, "long.txt");
+            File.WriteAllText(longLine, "0 quit\n0 click " + new string('x', Script.MaxLineLength) + "\n");
+            var e = Assert.Throws<ScriptFormatException>(() => Script.Load(longLine));
+            Assert.Equal((2, false), (e.Line, e.Message.Contains('\n')));
+
+            // Every line valid, the whole too large.
+            string big = Path.Combine(dir, "big.txt");
+            File.WriteAllText(big, string.Concat(Enumerable.Repeat("0 quit\n", Script.MaxLength / 7 + 1)));
+            Assert.Equal(0, Assert.Throws<ScriptFormatException>(() => Script.Load(big)).Line);
+
+            string ok = Path.Combine(dir, "ok.txt");
+            File.WriteAllText(ok, "\uFEFF0 axis Vertical 1\r\n1 quit\r\n");
+            Assert.Equal(2, Script.Load(ok).Commands.Count);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Menu;
@@ -95,6 +96,51 @@ public sealed class MenuSceneTests
         Assert.Equal(0, f.Store.GetInt(Keys.BikeSel));
         Assert.Equal(0, f.Store.GetInt(Keys.Mode));
         Assert.Equal(0, f.Store.GetInt(Keys.Environment));
+    }
+
+    // The › and SELECT of one frame: › shows an unowned bike, then SELECT must not take it.
+    [Theory]
+    [InlineData("release on › and Enter on SELECT")]
+    [InlineData("two fingers lifting together")]
+    public void Classic_select_in_the_frame_that_shows_an_unowned_bike_takes_nothing(string how)
+    {
+        using var f = Scene(classic: true);
+        Click(f, "Play");
+        var next = f.Runtime.UI.FindButton("bikeNext")!.ScreenRect.Center;
+        var select = f.Runtime.UI.FindButton("bikeSelect")!.ScreenRect.Center;
+        Action<InputState>? feed = null;
+        f.Host.Loop.SampleInput = rt => feed?.Invoke(rt.Input);
+        void Frame(Action<InputState> input)
+        {
+            feed = input;
+            f.Frame();
+            feed = null;
+        }
+
+        if (how.StartsWith("release", StringComparison.Ordinal))
+        {
+            // The mouse rests on ›, the keys bring the focus to SELECT, then both go at once.
+            Frame(i => i.SetPointer(next, false));
+            for (int n = 0; n < 10 && f.Runtime.UI.Focused?.Owner.Name != "bikeSelect"; n++)
+            {
+                Frame(i => i.SetKey(Key.Tab, true));
+                Frame(i => i.SetKey(Key.Tab, false));
+            }
+            Assert.Equal("bikeSelect", f.Runtime.UI.Focused?.Owner.Name);
+            Frame(i => i.SetPointer(next, true));
+            Frame(i => { i.SetPointer(next, false); i.SetKey(Key.Enter, true); });
+        }
+        else
+        {
+            Frame(i => { i.SetPointer(next, true); i.SetTouch(new(1, select, default, TouchPhase.Began)); });
+            Frame(i => { i.SetPointer(next, false); i.SetTouch(new(1, select, default, TouchPhase.Ended)); });
+        }
+
+        Assert.Equal(1, CanvasManager.Instance!.Index);
+        Assert.NotEqual("true", f.Store.GetString(Keys.Buy(1)));
+        Assert.Equal(0, f.Store.GetInt(Keys.BikeSel));
+        Assert.True(Shown(f, "GaragePanel"));
+        Assert.False(Shown(f, "LevelPanel"));
     }
 
     [Theory]

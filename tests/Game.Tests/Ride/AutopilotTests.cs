@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;

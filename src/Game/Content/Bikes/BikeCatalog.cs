@@ -1,5 +1,4 @@
 using Lanesplitter.Engine;
-using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Content.Bikes;
 

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Demo;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Game.Content.Demo;

@@ -1,8 +1,6 @@
-using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
-using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Content.Menu;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;

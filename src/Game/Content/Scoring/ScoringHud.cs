@@ -3,8 +3,8 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 

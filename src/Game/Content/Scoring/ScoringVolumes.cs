@@ -1,9 +1,7 @@
 using System.Numerics;
-using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Content.Scoring;

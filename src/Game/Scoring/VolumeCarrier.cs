@@ -1,0 +1,19 @@
+using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Scoring;
+using Lanesplitter.Game.Ride;
+
+namespace Lanesplitter.Game.Scoring;
+
+/// <summary>
+/// Puts the volumes on the placed bike. Created after the player spawner, so the bike is there.
+/// </summary>
+internal sealed class VolumeCarrier : Behaviour
+{
+    public PlayerSpawner? Players;
+
+    protected override void OnCreate()
+    {
+        if (Players?.Placed is { } bike) ScoringVolumes.Carry(bike);
+        else Log.Error("No bike was placed: near misses and overtakes are not counted in this ride.");
+    }
+}
