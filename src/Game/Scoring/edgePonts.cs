@@ -5,12 +5,13 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Scoring;
 
 /// <summary>
 /// The near-miss volume carried beside the bike: a car entering it while the bike is faster than
-/// 40 is a near miss, paid at once.
+/// 40 is a near miss, paid at once. Nothing counts once the crash has ended the ride.
 /// </summary>
 public sealed class edgePonts : Behaviour, ITriggerHook
 {
@@ -40,7 +41,7 @@ public sealed class edgePonts : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Car" || NeverCounts?.Invoke(other.Owner) == true) return;
+        if (other.Owner.Tag != "Car" || RideStats.RideOver || NeverCounts?.Invoke(other.Owner) == true) return;
         if (BikeControl.instance is not { } bike || !(bike.speed > MinSpeed)) return;
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());

@@ -25,4 +25,7 @@ public static class AdsSettings
     public const string FailVideoShows = "ads.failVideoShows";
     public const string InterstitialSeconds = "ads.interstitialSeconds";
     public const string RewardedSeconds = "ads.rewardedSeconds";
+
+    /// <summary>Seconds of play between two between-screens adverts (default 120; 0 shows one whenever asked).</summary>
+    public const string InterstitialGap = "ads.interstitialGap";
 }

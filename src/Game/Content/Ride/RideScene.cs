@@ -76,6 +76,9 @@ public static class RideScene
     {
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
+        // First, so everything made after it can ask whether the ride is still on.
+        scene.CreateObject("RideStats").AddBehaviour<RideStats>();
+
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddBehaviour<Camera>();
