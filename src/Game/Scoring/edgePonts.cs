@@ -26,6 +26,9 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>Told after each counted near miss, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
     /// <summary>
     /// Cars for which this is true never count, whatever enters the volume: the ride's builder
     /// hands it the rule that the car the bike ran into is no near miss.
@@ -46,5 +49,6 @@ public sealed class edgePonts : Behaviour, ITriggerHook
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Counted?.Invoke();
     }
 }

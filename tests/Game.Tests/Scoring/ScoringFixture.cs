@@ -48,10 +48,11 @@ internal sealed class ScoringFixture : IDisposable
     private void Build(Scene s)
     {
         Stats = s.CreateObject("RideStats").AddBehaviour<RideStats>();
-        ScoringHud.Build(s);
+        var readouts = ScoringHud.Build(s);
         var volumes = s.CreateObject("Volumes");
         NearMiss = volumes.AddBehaviour<edgePonts>();
         Overtake = volumes.AddBehaviour<Overtakepoints>();
+        readouts.Watch(NearMiss, Overtake);
         var car = s.CreateObject("Sedan");
         car.Tag = "Car";
         Car = car.AddBehaviour(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.4f) });

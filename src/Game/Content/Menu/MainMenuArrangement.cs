@@ -138,11 +138,11 @@ internal static class MainMenuArrangement
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
         // Short of coins the main flow's purchases answer nothing; the button shows the price greyed.
-        UpgradeCard.Build(s, () => MoveCamera.instance?.i ?? 0, n => MoveCamera.instance?.IsOwned(n) ?? false, shortOfCoins: null);
+        UpgradeCard.Build(s, () => carousel.i, carousel.IsOwned, shortOfCoins: null);
         carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.GaragetoMode, main: true);
         carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 770, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
-        s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
+        s.AddBehaviour<BikeCards>().Bind(cards, () => carousel.i);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }

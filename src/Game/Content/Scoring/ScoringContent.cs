@@ -13,8 +13,8 @@ public static class ScoringContent
     /// </summary>
     public static ScoreBoard AddToRide(Scene scene, PlayerSpawner players, SceneObject boardContainer)
     {
-        ScoringHud.Build(scene);
-        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players });
+        var readouts = ScoringHud.Build(scene);
+        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players, Readouts = readouts });
         return ScoreBoardLayout.Build(boardContainer);
     }
 }
