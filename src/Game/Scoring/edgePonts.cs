@@ -26,6 +26,9 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -40,5 +43,6 @@ public sealed class edgePonts : Behaviour, ITriggerHook
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Risk?.Judge(bike.speed);
     }
 }
