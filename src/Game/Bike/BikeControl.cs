@@ -655,6 +655,47 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         myRigidbody.MoveRotation(upright);
         myRigidbody.AngularVelocity = Vector3.Zero;
         flipRotate = 0f;
+        ClearTheGround();
+    }
+
+    /// <summary>
+    /// A bike lying on its side sits lower than its wheels reach: turned upright where it lies,
+    /// its wheels would stand inside the road and the push out of it (with the fallen bike's
+    /// downward force) could take it through. So a bike whose wheels would not fit under it even
+    /// with the springs fully compressed is first raised until its hanging wheels just touch the
+    /// ground; a bike standing on its wheels stays where it is.
+    /// </summary>
+    private void ClearTheGround()
+    {
+        if (PhysicsWorld.Of(Scene) is not { } world) return;
+        var at = myRigidbody.Position;
+        const float above = 3f;
+        float? ground = null;
+        foreach (var hit in world.RaycastAll(at + new Vector3(0f, above, 0f), -Vector3.UnitY, above + 2f))
+        {
+            // Only what stays put counts as ground: not the bike, its thrown rider or traffic.
+            if (hit.Root == Owner.Root || hit.Body is { IsKinematic: false }) continue;
+            ground = hit.Point.Y;
+            break;
+        }
+        if (ground is not float y) return;
+        float reach = WheelReach();
+        if (at.Y >= y + reach - bikeWheels.setting.Distance) return;
+        myRigidbody.Position = at with { Y = y + reach };
+        var v = myRigidbody.Velocity;
+        if (v.Y < 0f) myRigidbody.Velocity = v with { Y = 0f };
+    }
+
+    /// <summary>How far below the root the wheels reach when they hang at full droop, metres.</summary>
+    private float WheelReach()
+    {
+        float reach = 0f;
+        foreach (var w in wheels)
+        {
+            var p = w.collider;
+            reach = MathF.Max(reach, -p.Transform.LocalPosition.Y + p.SuspensionDistance + p.Radius);
+        }
+        return reach;
     }
 
     // ---------------------------------------------------------------- crash contact

@@ -26,7 +26,8 @@ public static class GameServices
     /// <summary>The runtime's one web client (the runtime owns it).</summary>
     public static WebClient Web(Runtime runtime)
     {
-        if (runtime.GetService<WebClient>() is null) runtime.SetService(new WebClient(runtime.MainThread));
+        if (runtime.GetService<WebClient>() is null)
+            runtime.SetService(new WebClient(runtime.MainThread) { Offline = () => runtime.Reachability.ForcedOffline });
         return runtime.GetService<WebClient>()!;
     }
 

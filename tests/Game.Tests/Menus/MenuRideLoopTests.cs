@@ -16,104 +16,10 @@ namespace Lanesplitter.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuRideLoopTests
 {
-    private sealed class Game : IDisposable
-    {
-        public Game(bool classic, Action<Runtime>? before = null, float frameTime = 0.02f)
-        {
-            var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
-            if (classic) options.Values["menu"] = "classic";
-            Runtime = new Runtime(options);
-            Runtime.Reachability.Override = true;
-            Runtime.Settings.Set(AdsSettings.FillRate, "0");
-            before?.Invoke(Runtime);
-            // The executable's own start-up path: physics, scenes, trace source and push registration.
-            GameBoot.Install(Runtime);
-            Runtime.LoadSceneNow(0);
-            Host = new HeadlessHost(Runtime, frameTime);
-            Host.Run(2);
-        }
-
-        public Runtime Runtime { get; }
-        public HeadlessHost Host { get; }
-
-        public void Seconds(float s) => Host.Run((int)MathF.Round(s / Host.FrameTime));
-        public Scene Scene => Runtime.CurrentScene;
-
-        public void Click(string name)
-        {
-            Assert.True(Runtime.UI.Click(name), $"no active button '{name}' in {Scene.Name}");
-            Host.Run(2);
-        }
-
-        /// <summary>The time scale after each frame of the rides so far.</summary>
-        public List<float> TimeScales { get; } = new();
-
-        /// <summary>Full throttle with a swerve now and then, until the game-over panel shows.</summary>
-        public void RideUntilGameOver()
-        {
-            Assert.Equal("Ride", Scene.Name);
-            Runtime.Input.HoldAxis("Vertical", 1f);
-            for (int second = 0; second < 240 && Scene.Find("GameOverPanel") is null; second++)
-            {
-                // Lean into the next lane every few seconds so a car is met sooner or later.
-                Runtime.Input.HoldAxis("Horizontal", second % 6 == 5 ? (second % 12 == 5 ? 0.6f : -0.6f) : null);
-                for (int f = 0; f < 50; f++)
-                {
-                    Host.Run(1);
-                    TimeScales.Add(Runtime.Clock.TimeScale);
-                }
-            }
-            Runtime.Input.HoldAxis("Vertical", null);
-            Runtime.Input.HoldAxis("Horizontal", null);
-            Assert.NotNull(Scene.Find("GameOverPanel"));
-            Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
-        }
-
-        /// <summary>From the main screen through garage, mode and road into a ride, until its board has settled.</summary>
-        public void RideToTheBoard()
-        {
-            Click("MaintoGarage");
-            Click("GaragetoMode");
-            Click("ModetoEnvo(0)");
-            Click("Environmentselect(0)");
-            Host.Run(2);
-            RideUntilGameOver();
-            Host.Run(100);
-        }
-
-        /// <summary>Presses and releases a key over two frames, as a player would.</summary>
-        public void Press(Lanesplitter.Engine.Input.Key key)
-        {
-            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
-            Host.Run(1);
-            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
-            Host.Run(1);
-            Host.Loop.SampleInput = null;
-        }
-
-        /// <summary>The buttons the focus rests on while the keys are pressed one after another.</summary>
-        public HashSet<string> FocusVisits(params Lanesplitter.Engine.Input.Key[] keys)
-        {
-            var seen = new HashSet<string>();
-            foreach (var k in keys)
-            {
-                Press(k);
-                if (Runtime.UI.Focused is { } b) seen.Add(b.Owner.Name);
-            }
-            return seen;
-        }
-
-        public void Dispose()
-        {
-            foreach (var root in Scene.Roots.ToArray()) Scene.Destroy(root);
-            Runtime.Dispose();
-        }
-    }
-
     [Fact]
     public void Main_flow_rides_the_chosen_bike_mode_and_level_and_comes_home()
     {
-        using var g = new Game(classic: false);
+        using var g = new GameRun(classic: false);
         Assert.Equal("Menu", g.Scene.Name);
         Assert.NotNull(NewCanvasManager.Instance);
         g.Click("SettingPanelOn");
@@ -150,7 +56,7 @@ public sealed class MenuRideLoopTests
     [InlineData(1f / 144f)]
     public void A_crash_plays_slowly_ends_the_ride_in_the_board_and_replay_and_home_work(float frameTime)
     {
-        using var g = new Game(classic: false, frameTime: frameTime);
+        using var g = new GameRun(classic: false, frameTime: frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -185,7 +91,7 @@ public sealed class MenuRideLoopTests
     {
         // Every advert fills and loads on the frames' clock; the player closes each card as soon
         // as it lets them, walks the menu without waiting and rides again the moment the board shows.
-        using var g = new Game(classic: false, before: r =>
+        using var g = new GameRun(classic: false, before: r =>
         {
             r.Options.FrameTimedWorkers = true;
             r.Settings.Set(AdsSettings.FillRate, "1");
@@ -235,7 +141,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Button_steering_chosen_in_the_settings_rides_with_the_on_screen_controls()
     {
-        using var g = new Game(classic: false);
+        using var g = new GameRun(classic: false);
         g.Click("SettingPanelOn");
         g.Click("ButtonControl");
         g.Click("SettingPanelOff");
@@ -250,7 +156,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Classic_flow_hands_bike_mode_and_environment_to_the_ride_and_comes_home()
     {
-        using var g = new Game(classic: true, before: rt => rt.Store.SetInt(Keys.Coin, 45000));
+        using var g = new GameRun(classic: true, before: rt => rt.Store.SetInt(Keys.Coin, 45000));
         Assert.NotNull(CanvasManager.Instance);
         g.Click("Play");
         g.Click("bikeNext");
@@ -292,7 +198,7 @@ public sealed class MenuRideLoopTests
     [MemberData(nameof(Lanesplitter.Game.Tests.Ride.RideWorld.FrameTimes), MemberType = typeof(Lanesplitter.Game.Tests.Ride.RideWorld))]
     public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline(float frameTime)
     {
-        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
+        using var g = new GameRun(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -357,7 +263,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Offline_the_menu_shows_the_no_connection_notice_and_goes_on_working_behind_it()
     {
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(100);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         g.Click("TryAgin");
@@ -389,7 +295,7 @@ public sealed class MenuRideLoopTests
     {
         // The notice leaves the screen behind it free for the pointer; the keys must not be held
         // on its one button, or a keyboard player offline can neither ride nor leave a ride.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         var up = Lanesplitter.Engine.Input.Key.Up;
@@ -413,7 +319,7 @@ public sealed class MenuRideLoopTests
     public void Offline_the_first_key_on_the_game_over_board_lands_on_the_board_not_on_try_again()
     {
         // The notice's card sits higher than the board's buttons; the focus must still start on the board.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         g.RideToTheBoard();
         Assert.True(Shown(g.Scene, "InternetCheck"));
@@ -426,7 +332,7 @@ public sealed class MenuRideLoopTests
     {
         // A press while a screen's loading cover is up (only the notice's button is open then) must
         // not park the focus on TRY AGAIN, or a keyboard player offline presses it for ever.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         var clicked = new List<string>();
         for (int i = 0; i < 80 && g.Scene.Name == "Menu"; i++)
         {
@@ -441,7 +347,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Offline_the_older_menu_works_around_its_no_connection_notice()
     {
-        using var g = new Game(classic: true, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: true, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         Assert.All(new[] { "Play", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));
