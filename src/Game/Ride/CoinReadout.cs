@@ -5,7 +5,7 @@ using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Ride;
 
-/// <summary>Shows the coin balance, told by the store when it changes.</summary>
+/// <summary>Shows the coin balance in plain digits, the one format of coins everywhere, told by the store when it changes.</summary>
 internal sealed class CoinReadout : Behaviour
 {
     public TextLabel? Label;
@@ -30,6 +30,7 @@ internal sealed class CoinReadout : Behaviour
         int coins = Coins.Balance(Store);
         if (coins == shown || Label is null) return;
         shown = coins;
-        Label.Text = coins.ToString("#,0", CultureInfo.InvariantCulture);
+        // Plain digits, as every coin label of the menus reads.
+        Label.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -26,6 +26,9 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
     /// <summary>Told after each counted near miss, so a read-out changes when the counter does.</summary>
     public event Action? Counted;
 
@@ -49,6 +52,7 @@ public sealed class edgePonts : Behaviour, ITriggerHook
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Risk?.Judge(bike.speed);
         Counted?.Invoke();
     }
 }

@@ -29,13 +29,13 @@ public class RideControlTests
         using var w = new RideWorld(s => s.SetInt(Keys.Coin, 1200));
         w.Host.Run(1);
         var coins = w.Scene.Find("CoinText")!.GetBehaviour<TextLabel>()!;
-        Assert.Equal("1,200", coins.Text);
+        Assert.Equal("1200", coins.Text);
         Coins.Earn(w.Runtime.Store, 100);
-        Assert.Equal("1,300", coins.Text);
+        Assert.Equal("1300", coins.Text);
 
         w.Runtime.LoadSceneNow(0);
         Coins.Earn(w.Runtime.Store, 100);
-        Assert.Equal("1,300", coins.Text);
+        Assert.Equal("1300", coins.Text);
     }
 
     [Fact]
