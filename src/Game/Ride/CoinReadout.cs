@@ -4,7 +4,7 @@ using Lanesplitter.Engine.UI;
 
 namespace Lanesplitter.Game.Ride;
 
-/// <summary>Shows the coin balance.</summary>
+/// <summary>Shows the coin balance in plain digits, the one format of coins everywhere.</summary>
 internal sealed class CoinReadout : Behaviour, IFrameHook
 {
     public TextLabel? Label;
@@ -15,6 +15,7 @@ internal sealed class CoinReadout : Behaviour, IFrameHook
         int coins = Store.GetInt("Coin");
         if (coins == shown || Label is null) return;
         shown = coins;
-        Label.Text = coins.ToString("#,0", CultureInfo.InvariantCulture);
+        // Plain digits, as every coin label of the menus reads.
+        Label.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -11,9 +11,17 @@ internal sealed class VolumeCarrier : Behaviour
 {
     public PlayerSpawner? Players;
 
+    /// <summary>Handed to both volumes: what their events are worth beyond the count.</summary>
+    public RiskBonus? Risk;
+
     protected override void OnCreate()
     {
-        if (Players?.Placed is { } bike) ScoringVolumes.Carry(bike);
+        if (Players?.Placed is { } bike)
+        {
+            var (near, pass) = ScoringVolumes.Carry(bike);
+            near.Risk = Risk;
+            pass.Risk = Risk;
+        }
         else Log.Error("No bike was placed: near misses and overtakes are not counted in this ride.");
     }
 }

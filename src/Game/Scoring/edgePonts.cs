@@ -26,6 +26,9 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
     /// <summary>
     /// Cars for which this is true never count, whatever enters the volume: the ride's builder
     /// hands it the rule that the car the bike ran into is no near miss.
@@ -46,5 +49,6 @@ public sealed class edgePonts : Behaviour, ITriggerHook
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Risk?.Judge(bike.speed);
     }
 }

@@ -77,7 +77,7 @@ public static class RideScene
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
         // First, so everything made after it can ask whether the ride is still on.
-        scene.CreateObject("RideStats").AddBehaviour<RideStats>();
+        var stats = scene.CreateObject("RideStats").AddBehaviour<RideStats>();
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
@@ -164,6 +164,6 @@ public static class RideScene
         control.Envo = envo;
         hud.Wire(control);
 
-        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer);
+        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer, stats);
     }
 }
