@@ -43,9 +43,21 @@ public sealed class DesktopHost : IDisposable
         if (options.Quality is int q) quality.SetLevel(q);
         if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        if (GlxProbe.WhyNot() is string refused)
+        {
+            GlxProbe.Release();
+            throw new WindowUnavailableException(refused);
+        }
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
+        GlxProbe.Release();
+        // A failed open leaves raylib without a window, and any further call into it would crash.
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("Cannot open the game window: it needs OpenGL 3.3 and an X server (or XWayland)"
+                + (RaylibLog.LastWarning is string why ? $"; the graphics driver said: {why}" : "") + ".");
         windowOpen = true;
+        if (Gl.ContextVersion() is var (major, minor) && (major, minor).CompareTo((3, 3)) < 0)
+            throw new WindowUnavailableException($"Cannot draw the game: it needs OpenGL 3.3 and the graphics driver offers {major}.{minor}.");
         // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.
         icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
@@ -87,6 +99,7 @@ public sealed class DesktopHost : IDisposable
     private void AfterFrame()
     {
         if (world is null || ui is null) return;
+        RaylibLog.Drain(runtime.Log);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
         audio?.Update(runtime.Audio);

@@ -11,6 +11,9 @@ using Lanesplitter.Game.Progress;
 //   Lanesplitter.StoreWriter <db path> buy
 //     Sets "Coin" = 1000 and prints "ready", then buys "env1" for 300 and stops between the price
 //     and the item ("between") until killed.
+//   Lanesplitter.StoreWriter <db path> upgrade
+//     Sets "Coin" = 10000 and prints "ready", then buys the starter bike's first engine level and
+//     stops between the price and the level ("between") until killed.
 //   Lanesplitter.StoreWriter <db path> fill
 //     Writes "Key<i>" = i for i = 1..3000 whatever the disk says, then prints "last=…" (what
 //     "Key3000" reads) and "errors=…" (run it with a file size limit to play a full disk).
@@ -56,6 +59,16 @@ if (args[1] == "buy")
         Console.In.ReadLine();
         store.SetString("env1", "yes");
     });
+    Console.Out.WriteLine("bought");
+    Console.In.ReadLine();
+    return 0;
+}
+if (args[1] == "upgrade")
+{
+    store.SetInt("Coin", 10000);
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    Upgrades.TryBuy(new Lanesplitter.StoreWriter.PausingStore(store, Keys.Upgrade(UpgradeKind.Engine, 0)), 0, UpgradeKind.Engine, owned: true);
     Console.Out.WriteLine("bought");
     Console.In.ReadLine();
     return 0;

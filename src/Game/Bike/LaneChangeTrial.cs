@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.TestTrack;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Bike;
 
@@ -19,14 +20,14 @@ public static class LaneChangeTrial
     public const float Lane = 3.5f;
 
     /// <summary>The lane change at <paramref name="speed"/>, or null when the bike cannot reach it; <paramref name="keys"/> steers with the arrow keys (which ramp) instead of a held axis.</summary>
-    public static LaneChangeFigures? At(int bike, float speed, bool keys = false)
+    public static LaneChangeFigures? At(int bike, float speed, bool keys = false, UpgradeLevels levels = default)
     {
         float lo = 0.02f, hi = 2f;
         LaneChangeFigures? best = null;
         for (int k = 0; k < 12; k++)
         {
             float mid = (lo + hi) / 2f;
-            var run = Run(bike, speed, mid, keys);
+            var run = Run(bike, speed, mid, keys, levels);
             if (run is null) return null;
             if (best is null || MathF.Abs(run.Value.Offset - Lane) < MathF.Abs(best.Value.Offset - Lane)) best = run;
             if (run.Value.Offset < Lane) lo = mid; else hi = mid;
@@ -35,17 +36,15 @@ public static class LaneChangeTrial
     }
 
     /// <summary>One lane change that turns the steer back after <paramref name="steerIn"/> seconds.</summary>
-    public static LaneChangeFigures? Run(int bike, float speed, float steerIn, bool keys)
+    public static LaneChangeFigures? Run(int bike, float speed, float steerIn, bool keys, UpgradeLevels levels = default)
     {
-        using var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
-        PhysicsWorld.Install(runtime);
-        runtime.RegisterScene(new SceneDefinition(TestTrackScene.BuildIndex, TestTrackScene.Name, s => TestTrackScene.Build(s, bike, false, false)));
-        runtime.LoadSceneNow(TestTrackScene.BuildIndex);
+        using var trial = new BikeTrial.Run(bike, levels);
+        var runtime = trial.Runtime;
         var scene = runtime.CurrentScene;
         // An open road: the parked cars and the ramp are in the way of a lane change.
         foreach (var o in scene.Roots.Where(o => o.Name is "ParkedCar" or "Ramp").ToList()) scene.Destroy(o);
-        var host = new HeadlessHost(runtime, 0.02f);
-        var b = scene.FindBehaviour<BikeControl>()!;
+        var host = trial.Host;
+        var b = trial.Bike;
         var input = runtime.Input;
         float T() => (float)runtime.Clock.TimeSinceSceneLoad;
         float heading() => Mathx.DeltaAngle(0f, b.Transform.EulerAngles.Y);

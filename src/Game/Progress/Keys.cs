@@ -55,6 +55,11 @@ public static class Keys
     public const string MusicVolume = "MusicVolume";
     public const int DefaultMusicVolume = 60;
 
+    /// <summary>Integers per bike: upgrade levels 0..5 ("UpgradeEngine0"); see <see cref="Upgrades"/>.</summary>
+    public const string UpgradeEnginePrefix = "UpgradeEngine";
+    public const string UpgradeBrakesPrefix = "UpgradeBrakes";
+    public const string UpgradeHandlingPrefix = "UpgradeHandling";
+
     public const string BuyPrefix = "Buy";
     public const string BuyBikePrefix = "BuyBike";
 
@@ -63,6 +68,14 @@ public static class Keys
 
     /// <summary>Integer of the garage carousel: 1 when bike <paramref name="n"/> is owned ("BuyBike12").</summary>
     public static string BuyBike(int n) => BuyBikePrefix + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level key of one upgrade of bike <paramref name="n"/> ("UpgradeBrakes3").</summary>
+    public static string Upgrade(UpgradeKind kind, int n) => kind switch
+    {
+        UpgradeKind.Engine => UpgradeEnginePrefix,
+        UpgradeKind.Brakes => UpgradeBrakesPrefix,
+        _ => UpgradeHandlingPrefix,
+    } + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock flag of environment 1, 2 or 3 ("env2").</summary>
     public static string Env(int n) => "env" + n.ToString(CultureInfo.InvariantCulture);

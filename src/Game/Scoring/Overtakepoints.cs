@@ -21,6 +21,12 @@ public sealed class Overtakepoints : Behaviour, ITriggerHook
     /// <summary>Overtakes of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules, which keep the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
+    /// <summary>Told after each counted overtake, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -34,5 +40,7 @@ public sealed class Overtakepoints : Behaviour, ITriggerHook
         if (BikeControl.instance is not { } bike || !(bike.speed > edgePonts.MinSpeed)) return;
         Counter++;
         score.instance?.Overtakeee();
+        Risk?.Overtake();
+        Counted?.Invoke();
     }
 }

@@ -26,6 +26,18 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
+    /// <summary>Told after each counted near miss, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
+    /// <summary>
+    /// Cars for which this is true never count, whatever enters the volume: the ride's builder
+    /// hands it the rule that the car the bike ran into is no near miss.
+    /// </summary>
+    public Func<SceneObject, bool>? NeverCounts;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -35,10 +47,12 @@ public sealed class edgePonts : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Car" || RideStats.RideOver) return;
+        if (other.Owner.Tag != "Car" || RideStats.RideOver || NeverCounts?.Invoke(other.Owner) == true) return;
         if (BikeControl.instance is not { } bike || !(bike.speed > MinSpeed)) return;
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Risk?.Judge(bike.speed);
+        Counted?.Invoke();
     }
 }

@@ -49,10 +49,12 @@ public sealed class KillTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task A_purchase_killed_between_price_and_item_keeps_both_or_neither()
+    [Theory]
+    [InlineData("buy", 1000)]      // an environment: "env1" stays unset
+    [InlineData("upgrade", 10000)] // the starter bike's engine: "UpgradeEngine0" stays 0
+    public async Task A_purchase_killed_between_price_and_item_keeps_both_or_neither(string purchase, int balance)
     {
-        using var child = Process.Start(StoreWriter.Start(folder.DbPath, "buy"))!;
+        using var child = Process.Start(StoreWriter.Start(folder.DbPath, purchase))!;
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
@@ -66,6 +68,6 @@ public sealed class KillTests : IDisposable
         }
 
         using var store = folder.Open();
-        Assert.Equal((1000, ""), (store.GetInt("Coin"), store.GetString("env1")));
+        Assert.Equal((balance, "", 0), (store.GetInt("Coin"), store.GetString("env1"), store.GetInt("UpgradeEngine0")));
     }
 }

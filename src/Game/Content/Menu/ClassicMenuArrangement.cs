@@ -146,6 +146,9 @@ internal static class ClassicMenuArrangement
             cards[n] = MainMenuArrangement.StatCard(s, "BikeInfo" + n, bikes[n], n, bikes.Count);
         }
         m.BikeInfo = cards;
+        // Short of coins, as for a bike: the video offer opens.
+        UpgradeCard.Build(s, () => CanvasManager.Instance?.Index ?? 0, n => m.Store.GetString(Progress.Keys.Buy(n)) == Progress.Flags.True,
+            () => m.RewardedPenal?.SetActive(true));
         var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 770, 560, 96), Look.Primary, m.buy, main: true);
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.Align = TextAlign.Left;
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.AnchoredPosition = new System.Numerics.Vector2(40f, 0f);

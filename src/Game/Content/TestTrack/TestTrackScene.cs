@@ -11,7 +11,7 @@ namespace Lanesplitter.Game.Content.TestTrack;
 
 /// <summary>
 /// A proving ground for the bikes: a long straight road with dirt verges, parked cars along the
-/// right lane and a ramp. Options: "bike" picks a catalogue index (else the saved "BikeSel"),
+/// right lane and a ramp. The bike carries the upgrades the store holds for it. Options: "bike" picks a catalogue index (else the saved "BikeSel"),
 /// "night" = 1 darkens the sky, "touch" = 1 sets the bike to on-screen controls.
 /// </summary>
 public static class TestTrackScene
@@ -61,8 +61,11 @@ public static class TestTrackScene
         foreach (var at in ParkedCars) ParkedCar(scene, at);
         RampAt(scene, Ramp);
 
-        var bike = scene.Instantiate(BikeCatalog.Get(bikeIndex).Template, Spawn, Quaternion.Identity);
+        var entry = BikeCatalog.Get(bikeIndex);
+        var bike = scene.Instantiate(entry.Template, Spawn, Quaternion.Identity);
         var control = bike.GetRequired<BikeControl>();
+        // The bike as the player has upgraded it.
+        BikeUpgrade.ApplyStored(scene.Runtime.Store, entry.Index, control);
         if (touch) control.controlMode = ControlMode.touch;
         configure?.Invoke(control);
     }
