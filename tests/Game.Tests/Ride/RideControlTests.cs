@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Tests.Ride;
@@ -28,6 +29,21 @@ public class RideControlTests
         w.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
         w.Host.Run(1);
         w.Host.Loop.SampleInput = null;
+    }
+
+    [Fact]
+    public void The_coin_tile_shows_each_change_of_the_balance_and_lets_go_of_the_store_with_its_scene()
+    {
+        using var w = new RideWorld(s => s.SetInt(Keys.Coin, 1200));
+        w.Host.Run(1);
+        var coins = w.Scene.Find("CoinText")!.GetBehaviour<TextLabel>()!;
+        Assert.Equal("1200", coins.Text);
+        Coins.Earn(w.Runtime.Store, 100);
+        Assert.Equal("1300", coins.Text);
+
+        w.Runtime.LoadSceneNow(0);
+        Coins.Earn(w.Runtime.Store, 100);
+        Assert.Equal("1300", coins.Text);
     }
 
     [Fact]
