@@ -71,6 +71,8 @@ public static class Launcher
 
         // The window opens on this thread while the game is set up on another: the two are the
         // larger part of the start and share nothing until the first frame.
+        // raylib takes a real F12 into the folder its window was opened from: the data folder.
+        if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
         var host = options.Headless ? null : new DesktopHost(options);
         try
         {
