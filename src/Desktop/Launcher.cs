@@ -16,17 +16,17 @@ public static class Launcher
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, GameBoot.Switches);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.Write(LaunchOptions.Usage);
+            Console.Error.Write(LaunchOptions.UsageWith(GameBoot.Switches));
             return 2;
         }
         if (options.Help)
         {
-            Console.Write(LaunchOptions.Usage);
+            Console.Write(LaunchOptions.UsageWith(GameBoot.Switches));
             return 0;
         }
         if (options.Version)
