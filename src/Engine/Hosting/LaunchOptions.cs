@@ -46,7 +46,7 @@ public sealed class LaunchOptions
         "  --seed N            seed the random source\n" +
         "  --data-dir DIR      where the store, caches, logs and screenshots live\n" +
         "  --scene Menu|Ride   first scene (by name or build index)\n" +
-        "  --script FILE       timed input (see README)\n" +
+        "  --script FILE       timed input (see docs/automation.md)\n" +
         "  --trace FILE        one JSON line of state per frame\n" +
         "  --screenshot FILE   save a PNG of the last frame\n" +
         "  --headless          no window, same frame loop\n" +
@@ -58,9 +58,25 @@ public sealed class LaunchOptions
         "  --verbose           every log line on the console, not only errors\n" +
         "  --version           print the version and stop\n";
 
-    /// <summary>The usage text with a line for each of the game's switches.</summary>
-    public static string UsageWith(IEnumerable<LaunchSwitch> switches) =>
-        Usage + string.Concat(switches.Select(s => $"  {s.Flag,-20}{s.Help}\n"));
+    private const string HelpLine = "  --help, -h          print this and stop\n";
+
+    /// <summary>
+    /// What --help prints: the options (the game's <paramref name="switches"/> after the engine's),
+    /// the exit codes and where the data folder is.
+    /// </summary>
+    public static string HelpText(string dataFolder, IEnumerable<LaunchSwitch>? switches = null) =>
+        Usage + string.Concat((switches ?? []).Select(s => $"  {s.Flag,-20}{s.Help}\n")) + HelpLine
+        + "\n" + ExitCodes.Help() + "\nData folder: " + dataFolder + "\n" +
+        "  the store, the log, settings (lanesplitter.conf), screenshots and caches; --data-dir chooses another\n";
+
+    /// <summary>A bad option as the console shows it: one line, pointing at --help.</summary>
+    public static string BadOptionLine(ArgumentException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // The message quotes what was typed, which may hold a line break or a terminal escape.
+        string line = new(e.Message.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return $"{line} See --help.";
+    }
 
     /// <summary>
     /// Reads the command line, with the game's <paramref name="switches"/> beside the engine's own

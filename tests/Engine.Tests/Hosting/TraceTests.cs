@@ -108,7 +108,7 @@ public class TraceTests
     {
         var pilot = new LaunchSwitch("--pilot", "pilot", "a rider rides");
         Assert.Equal("on", LaunchOptions.Parse(["--pilot", "--seed", "2"], [pilot]).ToRuntimeOptions().Values["pilot"]);
-        Assert.Contains("  --pilot" + new string(' ', 13) + "a rider rides\n", LaunchOptions.UsageWith([pilot]));
+        Assert.Contains("  --pilot" + new string(' ', 13) + "a rider rides\n  --help", LaunchOptions.HelpText("/data", [pilot]));
         Assert.Contains("Unknown option", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--pilot"])).Message);
     }
 }
