@@ -72,8 +72,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
-        // raylib saves its own F12 screenshot in the working folder: make that the data folder.
-        Directory.SetCurrentDirectory(runtime.DataFolder.Root);
+        screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
+        screenshots.ClearCounterNames();
 
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (world is null || ui is null) return;
         RaylibLog.Drain(runtime.Log);
+        while (RaylibLog.TryTakeScreenshot(out string taken)) screenshots!.Taken(taken);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
         audio?.Update(runtime.Audio);
@@ -112,10 +113,10 @@ public sealed class DesktopHost : IDisposable
         parts?.Mark(MainThreadParts.Part.World);
         ui.Draw();
         parts?.Mark(MainThreadParts.Part.UI);
-        if (pendingShot is not null)
+        if (pendingShot)
         {
-            SaveScreenshot(pendingShot);
-            pendingShot = null;
+            screenshots!.TakeNow();
+            pendingShot = false;
         }
         if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
         Raylib.EndDrawing();
@@ -152,13 +153,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
         {
-            // A real F12 is saved by raylib itself (into the working folder, the data folder); a scripted one by us.
-            if (Raylib.IsKeyDown(KeyboardKey.F12)) runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
-            else pendingShot = runtime.DataFolder.PathFor($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            // A real F12 is taken by raylib itself, and reported through its log; a scripted one by us.
+            if (!Raylib.IsKeyDown(KeyboardKey.F12)) pendingShot = true;
         }
     }
 
-    private string? pendingShot;
+    private bool pendingShot;
+    private Screenshots? screenshots;
     private bool firstFrameShown;
 
     private void SaveScreenshot(string path)

@@ -59,7 +59,7 @@ internal static class WindowRunner
         return new Result(p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -12,6 +12,14 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>Ride control, the clock and the rider's falls on the real ride scene.</summary>
 public class RideControlTests
 {
+    [Fact]
+    public void The_ride_reads_coins_in_the_menus_plain_digits()
+    {
+        using var w = new RideWorld(saved: s => s.SetInt("Coin", 70000));
+        w.Host.Run(2);
+        Assert.Equal("70000", w.Scene.Find("CoinText")!.GetBehaviour<Lanesplitter.Engine.UI.TextLabel>()!.Text);
+    }
+
     private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
 
     private static void Press(RideWorld w, Lanesplitter.Engine.Input.Key key)

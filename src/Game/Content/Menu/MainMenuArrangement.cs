@@ -72,10 +72,14 @@ internal static class MainMenuArrangement
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
         }
         carousel.Points = points;
-        rig.Transform.Position = points[0].Transform.Position;
+        // The home screen opens on the bike the player rides, the rider standing beside it.
+        int home = HomeBike.Chosen(scene, bikes.Count);
+        carousel.i = home;
+        rig.Transform.Position = points[home].Transform.Position;
 
         var character = Rider.Build(scene, "Character");
-        character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
+        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
+        character.Transform.Position = bays[home] + beside;
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
         SeatedRider.StandInFor(looks, character);
 
@@ -95,6 +99,8 @@ internal static class MainMenuArrangement
         m.EnvironmentSelection = EnvironmentScreen(canvas, m, coins);
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
+        var homeBike = menuObject.AddBehaviour<HomeBike>();
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
 
     }
 
