@@ -23,4 +23,5 @@ internal sealed class PausingStore(ISettingsStore inner, string pauseAt) : ISett
     public bool HasInt(string key) => inner.HasInt(key);
     public bool HasString(string key) => inner.HasString(key);
     public void Atomically(Action writes) => inner.Atomically(writes);
+    public event Action<string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
 }

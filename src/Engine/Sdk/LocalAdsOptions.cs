@@ -36,6 +36,12 @@ public sealed class LocalAdsOptions
     /// </summary>
     public float InterstitialGapSeconds { get; set; } = 120f;
 
+    /// <summary>
+    /// Paid rewarded adverts (both SDKs together) the built-in SDKs fill in any hour of play, as a
+    /// network's frequency cap; 0 or less: no cap.
+    /// </summary>
+    public int RewardedPerHour { get; set; } = 5;
+
     /// <summary>Rewarded adverts may be closed at any time, but pay only when watched this long.</summary>
     public float RewardedSeconds { get; set; } = 15f;
 
@@ -48,7 +54,7 @@ public sealed class LocalAdsOptions
     public List<VideoPlacement> Placements { get; set; } =
     [
         new("video", 10f, 5f, Paced: true),
-        new("rewardedVideo", 15f, 0f),
+        new("rewardedVideo", 15f, 0f, Rewarded: true),
     ];
 
     /// <summary>The placement the video SDK treats as its default.</summary>

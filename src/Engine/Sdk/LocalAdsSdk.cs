@@ -20,6 +20,7 @@ public sealed class LocalAdsSdk : IAdsSdk
         Dispatcher = dispatcher;
         random = options.Seed is int s ? new Random(s) : new Random();
         Pacing = new AdPacing(runtime, options);
+        RewardedCap = new RewardedCap(runtime, options);
     }
 
     internal Runtime Runtime { get; }
@@ -29,6 +30,9 @@ public sealed class LocalAdsSdk : IAdsSdk
 
     /// <summary>When the next between-screens advert of either built-in SDK may show.</summary>
     public AdPacing Pacing { get; }
+
+    /// <summary>How many paid rewarded adverts of either built-in SDK may still fill this hour.</summary>
+    public RewardedCap RewardedCap { get; }
 
     public bool IsInitialized { get; private set; }
     public string? AppId { get; private set; }

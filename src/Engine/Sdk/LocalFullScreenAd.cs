@@ -43,7 +43,8 @@ public abstract class LocalFullScreenAd : IFullScreenAd
     }
 
     // An interstitial that is not due yet reports no fill, as a paced network does; it stays loaded for later.
-    public bool IsLoaded() => loaded && !shown && (Format != AdFormat.Interstitial || sdk.Pacing.IsDue);
+    // A rewarded advert past the hour's cap reports no fill the same way.
+    public bool IsLoaded() => loaded && !shown && (Format != AdFormat.Interstitial || sdk.Pacing.IsDue) && (Format != AdFormat.Rewarded || sdk.RewardedCap.IsOpen);
 
     public void Show()
     {

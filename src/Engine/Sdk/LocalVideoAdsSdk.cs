@@ -44,7 +44,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
     public bool IsReady() => IsReady(DefaultPlacement);
 
     public bool IsReady(string placementId) =>
-        placements.TryGetValue(placementId, out var p) && p.Ready && (!p.Placement.Paced || fill.Pacing.IsDue);
+        placements.TryGetValue(placementId, out var p) && p.Ready && (!p.Placement.Paced || fill.Pacing.IsDue) && (!p.Placement.Rewarded || fill.RewardedCap.IsOpen);
 
     public void Show()
     {
@@ -78,6 +78,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
             onClosed: s =>
             {
                 var result = s.Completed ? ShowResult.Finished : ShowResult.Skipped;
+                if (s.Completed && p.Placement.Rewarded) fill.RewardedCap.Record();
                 if (onResult is not null) Dispatcher.Raise(() => onResult(result));
             });
         if (showing is null)

@@ -383,6 +383,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedInts.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
 
     public void SetString(string key, string value)
@@ -396,7 +397,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedStrings.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
+
+    /// <inheritdoc/>
+    public event Action<string>? Changed;
 
     /// <summary>
     /// Runs <paramref name="writes"/> as one transaction: a process killed part way keeps all of
@@ -431,6 +436,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     if (old is string v) strings[k] = v; else strings.Remove(k);
                     unsavedStrings.Remove(k);
                 }
+                foreach (string k in batchInts.Keys.Concat(batchStrings.Keys)) Changed?.Invoke(k);
                 throw;
             }
             finally

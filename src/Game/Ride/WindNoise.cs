@@ -10,6 +10,9 @@ namespace Lanesplitter.Game.Ride;
 /// <summary>Wind rising with speed, on the camera; fuller at higher quality levels (<see cref="SpeedFeel"/>).</summary>
 internal sealed class WindNoise : Behaviour, IFrameHook
 {
+    /// <summary>The chase camera whose bike's speed it follows.</summary>
+    public BikeCamera? Chase;
+
     private SoundSource? source, whistle;
     private SpeedFeel feel = SpeedFeel.For(0);
 
@@ -27,7 +30,7 @@ internal sealed class WindNoise : Behaviour, IFrameHook
     public void OnFrame()
     {
         if (source is null) return;
-        float k = BikeControl.instance is { crash: false } bike ? Comfort.Ramp(bike.speed, 30f, 240f) : 0f;
+        float k = Chase?.Followed is { crash: false } bike ? Comfort.Ramp(bike.speed, 30f, 240f) : 0f;
         source.Volume = feel.WindVolume * k * k;
         source.Pitch = 0.8f + 0.5f * k;
         if (whistle is null) return;

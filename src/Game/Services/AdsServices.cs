@@ -29,6 +29,7 @@ internal static class AdsServices
         if (Number(runtime, AdsSettings.InterstitialSeconds) is double inter) o.InterstitialSeconds = (float)Math.Max(0, inter);
         if (Number(runtime, AdsSettings.RewardedSeconds) is double rewarded) o.RewardedSeconds = (float)Math.Max(0, rewarded);
         if (Number(runtime, AdsSettings.InterstitialGap) is double gap) o.InterstitialGapSeconds = (float)Math.Max(0, gap);
+        if (Number(runtime, AdsSettings.RewardedPerHour) is double cap) o.RewardedPerHour = (int)Math.Clamp(cap, 0, 1000);
         o.FailAllLoads = Flag(runtime, AdsSettings.FailAllLoads);
         o.FailVideoShows = Flag(runtime, AdsSettings.FailVideoShows);
         return o;

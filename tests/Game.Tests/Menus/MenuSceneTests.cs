@@ -211,6 +211,41 @@ public sealed class MenuSceneTests
         Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
     }
 
+    [Theory]
+    [InlineData(false, null, true, "No store page is set up for this copy of the game")]
+    [InlineData(false, "file:///home/player/.bashrc", true, "The store page's address is not a web page: nothing was opened")]
+    [InlineData(false, "https://store.example/app", false, "Your browser could not be started for the store page")]
+    [InlineData(true, "https://store.example/app", true, "Opening the store page in your browser")]
+    public void Rate_us_says_what_really_became_of_the_link(bool classic, string? url, bool browserStarts, string said)
+    {
+        using var f = Scene(classic);
+        f.Runtime.Settings.Set(MenuServices.RateUsSetting, url);
+        f.Runtime.Urls.Launcher = _ => browserStarts;
+        Click(f, "rateUs");
+        var toast = f.Scene.Find("LinkNotice")!.GetBehavioursInChildren<TextLabel>(includeInactive: false).Single();
+        Assert.Equal(said, toast.Text);
+        Assert.Equal(url is not null && url.StartsWith("https:", StringComparison.Ordinal) ? 1 : 0, f.Runtime.Urls.Opened.Count);
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_chosen_bike_and_the_garage_still_opens_on_the_first()
+    {
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.Store.SetInt(Keys.BikeSel, 2);
+        });
+        f.Frame();
+        var carousel = MoveCamera.instance!;
+        Assert.Equal(2, carousel.i);
+        var bay = f.Scene.Find("Bike2")!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(bay, f.Scene.Find("Character")!.Transform.Position) < 2f, "the rider stands by the chosen bike");
+        Click(f, "MaintoGarage");
+        Assert.Equal(0, carousel.i);
+        Click(f, "Back");
+        Assert.Equal(2, carousel.i);
+    }
+
     [Fact]
     public void Classic_offline_shows_the_internet_check()
     {

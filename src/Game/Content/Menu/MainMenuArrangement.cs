@@ -72,10 +72,14 @@ internal static class MainMenuArrangement
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
         }
         carousel.Points = points;
-        rig.Transform.Position = points[0].Transform.Position;
+        // The home screen opens on the bike the player rides, the rider standing beside it.
+        int home = HomeBike.Chosen(scene, bikes.Count);
+        carousel.i = home;
+        rig.Transform.Position = points[home].Transform.Position;
 
         var character = Rider.Build(scene, "Character");
-        character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
+        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
+        character.Transform.Position = bays[home] + beside;
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
         SeatedRider.StandInFor(looks, character);
 
@@ -95,6 +99,8 @@ internal static class MainMenuArrangement
         m.EnvironmentSelection = EnvironmentScreen(canvas, m, coins);
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
+        var homeBike = menuObject.AddBehaviour<HomeBike>();
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
 
     }
 
@@ -138,11 +144,11 @@ internal static class MainMenuArrangement
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
         // Short of coins the main flow's purchases answer nothing; the button shows the price greyed.
-        UpgradeCard.Build(s, () => MoveCamera.instance?.i ?? 0, n => MoveCamera.instance?.IsOwned(n) ?? false, shortOfCoins: null);
+        UpgradeCard.Build(s, () => carousel.i, carousel.IsOwned, shortOfCoins: null);
         carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.GaragetoMode, main: true);
         carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 770, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
-        s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
+        s.AddBehaviour<BikeCards>().Bind(cards, () => carousel.i);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
@@ -312,13 +318,15 @@ internal static class MainMenuArrangement
         MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 338, 820, 26), 20, MenuUi.Muted);
 
         MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 390, 820, 28), 18, MenuUi.Muted, bold: true);
-        var r1 = new Px(550, 430, 404, 70);
-        var r2 = new Px(966, 430, 404, 70);
+        var r1 = new Px(550, 430, 264, 70);
+        var r2 = new Px(828, 430, 264, 70);
         m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
+        var rows = ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
+        rows.Add(MenuUi.Button(card, "SteerAssist", "ASSIST", new Px(1106, 430, 264, 70), Look.Secondary, () => rows.Toggle(Keys.SteerAssist)), "ASSIST", Keys.SteerAssist);
+        rows.Refresh();
         MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 800, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
         m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);

@@ -25,8 +25,11 @@ public static class ScoringHud
     public static readonly Color PanelColor = Color.FromBytes(14, 18, 30, 200);
     public static readonly Color Muted = Color.FromBytes(168, 178, 198);
 
-    /// <summary>Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds them by tag.</summary>
-    public static Canvas Build(Scene scene, RideStats? stats = null, int sortingOrder = 1)
+    /// <summary>
+    /// Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds
+    /// them by tag. The read-outs follow the counters once <see cref="ScoringReadouts.Watch"/> hands them over.
+    /// </summary>
+    internal static ScoringReadouts Build(Scene scene, RideStats? stats = null, int sortingOrder = 1)
     {
         var canvas = scene.CreateCanvas("ScoringHud", sortingOrder);
         canvas.KeyboardNavigation = false;
@@ -38,13 +41,11 @@ public static class ScoringHud
         chip.Owner.AddLabel("CloseCallsCaption", "MISSES + PASSES", Anchor.Top, new Vector2(0f, 8f), new Vector2(240f, 24f), fontSize: 18f, bold: true, color: Muted);
         var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -4f), new Vector2(220f, 48f), fontSize: 42f, bold: true);
         var adder = chip.Owner.AddBehaviour(new Scoreadd { scoreUI = count });
-        chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
+        var feed = chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
 
         // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
-        var nearby = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(440f, 70f), coins: "+100",
-            () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
-        var overtake = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 322f), new Vector2(300f, 58f), coins: null,
-            () => Overtakepoints.instance?.Counter ?? 0, null);
+        var (nearby, nearbyPop) = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(440f, 70f), coins: "+100", "\u00d7{0} NEAR MISSES");
+        var (overtake, overtakePop) = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 322f), new Vector2(300f, 58f), coins: null, null);
         var risk = RiskPieces(root, stats);
 
         // A tall window has the ride's tiles across the whole top row: the counter and messages sit below them.
@@ -57,7 +58,7 @@ public static class ScoringHud
             .Move(risk.OncomingMessage!, new Vector2(0f, 548f));
 
         root.AddBehaviour<score>();
-        return canvas;
+        return new ScoringReadouts(canvas, feed, nearbyPop, overtakePop);
     }
 
     /// <summary>Where the chain's badge sits: right of the near-miss message.</summary>
@@ -112,9 +113,9 @@ public static class ScoringHud
         });
     }
 
-    private static Image Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
+    private static (Image Pill, MessagePop Pop) Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, string? countFormat)
     {
-        var pop = new MessagePop { Count = counter, CountFormat = countFormat ?? "{0}" };
+        var pop = new MessagePop { CountFormat = countFormat ?? "{0}" };
         // A near miss pays: the coin chime and the rush of the car going by; an overtake has its own blip.
         if (coins is not null)
         {
@@ -150,6 +151,6 @@ public static class ScoringHud
         }
         pop.CountLabel = sub;
         pill.Owner.AddBehaviour(pop);
-        return pill;
+        return (pill, pop);
     }
 }
