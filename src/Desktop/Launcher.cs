@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
@@ -138,7 +139,7 @@ public static class Launcher
         var runtime = new Runtime(options.ToRuntimeOptions());
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
-        runtime.UI.ClickSound = Synth.ButtonClick;
+        runtime.UI.ClickSound = GameSounds.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))

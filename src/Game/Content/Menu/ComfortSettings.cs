@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Menus;
@@ -17,7 +18,7 @@ internal static class ComfortSettings
     public static SoundSource Music(Scene scene)
     {
         var volume = Comfort.MusicVolume(scene.Runtime.Store) / 100f;
-        return scene.CreateObject("MenuMusic").AddBehaviour(new SoundSource { Clip = Synth.MenuMusic, Loop = true, Volume = volume * 0.5f, PlayOnStart = true });
+        return scene.CreateObject("MenuMusic").AddBehaviour(new SoundSource { Clip = GameSounds.MenuMusic, Loop = true, Volume = volume * 0.5f, PlayOnStart = true });
     }
 
     /// <summary>The comfort, music and away-pause rows, from <paramref name="top"/> down (reference pixels); their captions' keeper.</summary>
