@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine;
-using Lanesplitter.Engine.Audio;
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Ride;
@@ -35,7 +35,7 @@ public static class ScoreBoardLayout
         var o = container.CreateChild("ScoreBoard");
         var rootElement = o.AddBehaviour(new UIElement());
         rootElement.Stretch();
-        var board = o.AddBehaviour(new ScoreBoard { Stats = stats, PaidSound = Synth.Coin });
+        var board = o.AddBehaviour(new ScoreBoard { Stats = stats, PaidSound = GameSounds.Coin });
         o.AddBehaviour(new SlideFade { Board = board });
 
         // Header: how long and how far.
