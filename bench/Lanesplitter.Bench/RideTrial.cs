@@ -16,7 +16,7 @@ public static class RideTrial
 {
     /// <summary>Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.</summary>
     public static RideResult Run(int level, int mode, int seed, bool autopilot, float limitSeconds,
-        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f)
+        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true)
     {
         var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed });
         try
@@ -27,6 +27,7 @@ public static class RideTrial
             rt.Store.SetInt(Keys.Mode, mode);
             rt.Store.SetInt(Keys.BikeSel, bike);
             rt.Store.SetInt(Keys.ControlMode, touch ? ControlModes.Buttons : 0);
+            rt.Store.SetInt(Keys.SteerAssist, assist ? 1 : 0);
             rt.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
             rt.RegisterScene(RideScene.Definition);
             if (autopilot) Autopilot.Install(rt);

@@ -43,9 +43,21 @@ public sealed class DesktopHost : IDisposable
         if (options.Quality is int q) quality.SetLevel(q);
         if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        if (GlxProbe.WhyNot() is string refused)
+        {
+            GlxProbe.Release();
+            throw new WindowUnavailableException(refused);
+        }
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
+        GlxProbe.Release();
+        // A failed open leaves raylib without a window, and any further call into it would crash.
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("Cannot open the game window: it needs OpenGL 3.3 and an X server (or XWayland)"
+                + (RaylibLog.LastWarning is string why ? $"; the graphics driver said: {why}" : "") + ".");
         windowOpen = true;
+        if (Gl.ContextVersion() is var (major, minor) && (major, minor).CompareTo((3, 3)) < 0)
+            throw new WindowUnavailableException($"Cannot draw the game: it needs OpenGL 3.3 and the graphics driver offers {major}.{minor}.");
         // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.
         icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
@@ -60,8 +72,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
-        // raylib saves its own F12 screenshot in the working folder: make that the data folder.
-        Directory.SetCurrentDirectory(runtime.DataFolder.Root);
+        screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
+        screenshots.ClearCounterNames();
 
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
@@ -87,6 +99,8 @@ public sealed class DesktopHost : IDisposable
     private void AfterFrame()
     {
         if (world is null || ui is null) return;
+        RaylibLog.Drain(runtime.Log);
+        while (RaylibLog.TryTakeScreenshot(out string taken)) screenshots!.Taken(taken);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
         audio?.Update(runtime.Audio);
@@ -99,10 +113,10 @@ public sealed class DesktopHost : IDisposable
         parts?.Mark(MainThreadParts.Part.World);
         ui.Draw();
         parts?.Mark(MainThreadParts.Part.UI);
-        if (pendingShot is not null)
+        if (pendingShot)
         {
-            SaveScreenshot(pendingShot);
-            pendingShot = null;
+            screenshots!.TakeNow();
+            pendingShot = false;
         }
         if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
         Raylib.EndDrawing();
@@ -139,13 +153,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
         {
-            // A real F12 is saved by raylib itself (into the working folder, the data folder); a scripted one by us.
-            if (Raylib.IsKeyDown(KeyboardKey.F12)) runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
-            else pendingShot = runtime.DataFolder.PathFor($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            // A real F12 is taken by raylib itself, and reported through its log; a scripted one by us.
+            if (!Raylib.IsKeyDown(KeyboardKey.F12)) pendingShot = true;
         }
     }
 
-    private string? pendingShot;
+    private bool pendingShot;
+    private Screenshots? screenshots;
     private bool firstFrameShown;
 
     private void SaveScreenshot(string path)

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
@@ -5,7 +6,7 @@ using Lanesplitter.Game.Content;
 
 namespace Lanesplitter.Desktop;
 
-/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop. Exit codes: 0 done, 2 bad options, 3 no display.</summary>
+/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop. Exit codes: 0 done, 2 bad options, 3 no display or no window with OpenGL 3.3.</summary>
 public static class Launcher
 {
     public static int Run(string[] args)
@@ -61,23 +62,40 @@ public static class Launcher
             }
         }
 
-        if (!options.Headless && !HasDisplay())
+        if (!options.Headless && NoDisplay() is string noDisplay)
         {
             // Starting a window without a display would crash inside the native library.
-            Console.Error.WriteLine("No display (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.");
+            Console.Error.WriteLine(noDisplay);
             return 3;
         }
 
         // The window opens on this thread while the game is set up on another: the two are the
         // larger part of the start and share nothing until the first frame.
+        // raylib takes a real F12 into the folder its window was opened from: the data folder.
+        if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
         var host = options.Headless ? null : new DesktopHost(options);
         try
         {
             var preparing = Task.Run(() => Prepare(options, script));
-            host?.OpenWindow();
+            string? noWindow = null;
+            try
+            {
+                host?.OpenWindow();
+            }
+            catch (WindowUnavailableException e)
+            {
+                noWindow = e.Message;
+            }
             var (runtime, automation, trace, error) = preparing.GetAwaiter().GetResult();
             try
             {
+                if (noWindow is not null)
+                {
+                    // One line on the console and in the log, as for no display at all.
+                    automation?.Dispose();
+                    runtime.Log.Error(noWindow);
+                    return 3;
+                }
                 if (error is not null)
                 {
                     Console.Error.WriteLine(error);
@@ -121,7 +139,7 @@ public static class Launcher
         var runtime = new Runtime(options.ToRuntimeOptions());
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
-        runtime.UI.ClickSound = Synth.ButtonClick;
+        runtime.UI.ClickSound = GameSounds.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))
@@ -147,7 +165,16 @@ public static class Launcher
 
     private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Why no window can open here at all, or null. Only Linux needs a display named in the
+    /// environment (a Wayland-only session is told apart once the runtime can log it, see
+    /// <see cref="Platform.GlxProbe"/>); Windows and macOS always have a desktop.
+    /// </summary>
+    public static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "No display (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.";
+    }
 }

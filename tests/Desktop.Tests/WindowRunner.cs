@@ -26,7 +26,8 @@ internal static class WindowRunner
         }
     }
 
-    public sealed record Result(int ExitCode, string Output);
+    /// <param name="Errors">Standard error alone (it is also part of <paramref name="Output"/>).</param>
+    public sealed record Result(int ExitCode, string Output, string Errors = "");
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when needed.</summary>
     public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
@@ -39,7 +40,7 @@ internal static class WindowRunner
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("The game did not finish within 2 minutes.");
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
     }
 
     /// <summary>How <see cref="Run"/> starts the game, for a test that starts it and goes on (and ends it by its id).</summary>
@@ -63,7 +64,7 @@ internal static class WindowRunner
         return psi;
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -121,6 +121,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData("gl30", "it needs OpenGL 3.3 and the graphics driver offers OpenGL 3.0")]
+    [InlineData("wayland", "this session offers only Wayland")]
+    [InlineData("no-server", "no X server answers at DISPLAY=:97")]
+    public void A_window_that_cannot_open_is_one_line_on_the_console_and_in_the_log_and_exit_3(string how, string message)
+    {
+        if (WindowRunner.WhyNot is not null && how == "gl30") return;
+        string data = Path.Combine(dir, "data");
+        var r = WindowRunner.Run(["--frames", "30", "--data-dir", data], window: how == "gl30", dir, psi =>
+        {
+            if (how == "gl30") psi.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.0";
+            else psi.Environment.Remove("DISPLAY");
+            if (how == "wayland") psi.Environment["WAYLAND_DISPLAY"] = "wayland-0";
+            if (how == "no-server") psi.Environment["DISPLAY"] = ":97";
+        });
+        Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}:\n{r.Output}");
+        var errors = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(errors.Length == 1 && errors[0].Contains(message, StringComparison.Ordinal), r.Output);
+        Assert.DoesNotContain("   at ", r.Output);
+        Assert.DoesNotContain("WARNING", r.Output);
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "lanesplitter.log")), l => l.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("file", "Cannot use the data folder")]
     [InlineData("file/sub", "Cannot use the data folder")]
     [InlineData("", "--data-dir needs a path")]

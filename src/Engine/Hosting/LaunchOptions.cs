@@ -50,7 +50,7 @@ public sealed class LaunchOptions
         "  --trace FILE        one JSON line of state per frame\n" +
         "  --screenshot FILE   save a PNG of the last frame\n" +
         "  --headless          no window, same frame loop\n" +
-        "  --offline           internet reachability forced off\n" +
+        "  --offline           no network at all; reachability forced off\n" +
         "  --menu classic      the older menu flow\n" +
         "  --quality N         graphics quality level 0..6\n" +
         "  --width W --height H  window size (default 1280x720)\n" +

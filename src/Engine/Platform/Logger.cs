@@ -68,7 +68,8 @@ public sealed class Logger : IDisposable
         if (filePath is not null)
         {
             config.WriteTo.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
-                rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+                rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept, formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                hooks: new PrivateLogFiles());
         }
         if (console)
         {
@@ -97,8 +98,16 @@ public sealed class Logger : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(dir);
+            // A link under a log's name would carry the lines into whatever it points at: the link goes.
+            string stem = Path.GetFileNameWithoutExtension(path);
+            foreach (var f in new DirectoryInfo(dir).EnumerateFiles(stem + "*" + Path.GetExtension(path)))
+                if (f.LinkTarget is not null) f.Delete();
+            // Made for the owner alone: the log carries the push token.
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFolder.FileMode;
+            using (new FileStream(path, options)) { }
             why = null;
             return true;
         }

@@ -204,6 +204,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedInts.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
 
     public void SetString(string key, string value)
@@ -217,7 +218,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedStrings.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
+
+    /// <inheritdoc/>
+    public event Action<string>? Changed;
 
     /// <summary>
     /// Runs <paramref name="writes"/> as one transaction: a process killed part way keeps all of
@@ -252,6 +257,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     if (old is string v) strings[k] = v; else strings.Remove(k);
                     unsavedStrings.Remove(k);
                 }
+                foreach (string k in batchInts.Keys.Concat(batchStrings.Keys)) Changed?.Invoke(k);
                 throw;
             }
             finally
@@ -331,24 +337,19 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         if (conn is null)
         {
-            StoreRows rows;
             try
             {
                 if (StoreFile.WhyReadOnly(Path) is not null) return null;
                 StoreFile.RepairSidecars(Path, log);
-                (conn, rows) = StoreConnection.Open(Path, log, busy);
+                (conn, _) = StoreConnection.Open(Path, log, busy);
             }
             catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 return null;
             }
-            lock (gate)
-            {
-                // What another program wrote meanwhile counts, except where this run wrote since.
-                foreach (var (k, v) in rows.Ints) if (!unsavedInts.Contains(k)) ints[k] = v;
-                foreach (var (k, v) in rows.Strings) if (!unsavedStrings.Contains(k)) strings[k] = v;
-                file = conn;
-            }
+            // The values in memory stay as read at the start plus this run's changes: only the
+            // changes are written, and no value moves under the game's feet from this thread.
+            lock (gate) file = conn;
         }
         List<KeyValuePair<string, int>> i;
         List<KeyValuePair<string, string>> s;

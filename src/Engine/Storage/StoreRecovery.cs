@@ -68,6 +68,8 @@ internal static class StoreRecovery
     {
         try
         {
+            // Only this class makes it, never as a link: one planted there is not moved into the store's place.
+            if (new FileInfo(path + BuiltSuffix).LinkTarget is not null) File.Delete(path + BuiltSuffix);
             if (File.Exists(path + BuiltSuffix))
             {
                 string? aside = Swap(path, log);

@@ -147,6 +147,9 @@ public sealed class BikeCamera : Behaviour, ILateHook
 
     private BikeControl? Bike() => target?.GetBehaviour<BikeControl>();
 
+    /// <summary>The bike it follows (the one that made itself its target), or null.</summary>
+    public BikeControl? Followed => Bike();
+
     // ---- keys
 
     /// <summary>Next view: chase, view point 0, 1, …, chase.</summary>

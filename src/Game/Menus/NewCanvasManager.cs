@@ -206,11 +206,11 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
         Redirectrandomly[k].SetActive(true);
     }
 
-    public void rateUs() => MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
-    public void More() => MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
-    public void Promo1Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(1));
-    public void Promo2Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(2));
-    public void Promo3Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(3));
+    public void rateUs() => _ = MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
+    public void More() => _ = MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
+    public void Promo1Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(1));
+    public void Promo2Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(2));
+    public void Promo3Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(3));
 
     // ---- settings panel ----
 

@@ -142,7 +142,6 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
                 Write(TimeScoreText, TimeScoreInt);
             }
         }
-        RaiseBest();
     }
 
     private static void Write(TextLabel? label, int value)
@@ -180,40 +179,22 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         if (RideTimeText is not null && TimeManager.Instance is { } clock)
             RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
         if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
-            RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
+            RideDistanceText.Text = GameController.DistanceText(RideStats.RideZ(bike.Transform.Position.Z)) + " km";
     }
 
-    /// <summary>Counts the ride for the level's personal bests and marks a new best.</summary>
+    /// <summary>
+    /// Counts the ride for the level's personal bests and marks a new best: its distance at the
+    /// crash (the wreck slides on for a while) and its score, which no longer changes after it.
+    /// </summary>
     private void RecordBest()
     {
         NewBestMark?.SetActive(false);
         if (BikeControl.instance is not { Owner: { IsDestroyed: false } } bike) return;
-        int metres = (int)MathF.Max(0f, bike.Transform.Position.Z - RoadLine.StartZ);
-        bestLevel = Store.GetInt(Keys.Level);
-        recordedScore = LiveScore();
-        RideBest = PersonalBests.Record(Store, bestLevel, metres, recordedScore);
+        RideBest = PersonalBests.Record(Store, Store.GetInt(Keys.Level), RideStats.MetresAt(RideStats.RideZ(bike.Transform.Position.Z)), LiveScore());
         ShowNewBest();
     }
-
-    private int bestLevel = -1;
-    private int recordedScore;
 
     private static int LiveScore() => RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
-
-    /// <summary>
-    /// The rows follow the counters while the ride runs on behind the board, so the score the
-    /// board ends on is the one kept: a later count that beats the best raises it.
-    /// </summary>
-    private void RaiseBest()
-    {
-        if (bestLevel < 0) return;
-        int score = LiveScore();
-        if (score <= recordedScore) return;
-        recordedScore = score;
-        if (!PersonalBests.Record(Store, bestLevel, 0, score).Score) return;
-        RideBest = RideBest with { Score = true };
-        ShowNewBest();
-    }
 
     private void ShowNewBest()
     {

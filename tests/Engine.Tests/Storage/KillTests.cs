@@ -52,9 +52,9 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task A_purchase_killed_between_price_and_item_keeps_both_or_neither()
+    public async Task A_batch_killed_part_way_keeps_all_of_it_or_none()
     {
-        using var child = Process.Start(StoreWriter.Start(folder.DbPath, "buy"))!;
+        using var child = Process.Start(StoreWriter.Start(folder.DbPath, "batch"))!;
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));

@@ -381,6 +381,23 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_change_is_told_with_its_key_and_a_failed_batch_tells_the_keys_it_put_back()
+    {
+        using var store = folder.Open();
+        store.SetInt("Coin", 10);
+        var told = new List<(string Key, int Coin)>();
+        store.Changed += k => told.Add((k, store.GetInt("Coin")));
+        store.SetInt("Coin", 20);
+        store.SetString("env1", "yes");
+        Assert.Throws<InvalidOperationException>(() => store.Atomically(() =>
+        {
+            store.SetInt("Coin", 5);
+            throw new InvalidOperationException("the item could not be written");
+        }));
+        Assert.Equal([("Coin", 20), ("env1", 20), ("Coin", 5), ("Coin", 20)], told);
+    }
+
+    [Fact]
     public void Writes_after_dispose_are_logged_not_thrown()
     {
         var store = folder.Open();

@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
 using Lanesplitter.Game.Content.Menu;
+using Lanesplitter.Game.Menus;
 using Lanesplitter.Game.Services;
 
 namespace Lanesplitter.Game.Tests.Menus;

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Menu;
@@ -97,6 +98,51 @@ public sealed class MenuSceneTests
         Assert.Equal(0, f.Store.GetInt(Keys.Environment));
     }
 
+    // The › and SELECT of one frame: › shows an unowned bike, then SELECT must not take it.
+    [Theory]
+    [InlineData("release on › and Enter on SELECT")]
+    [InlineData("two fingers lifting together")]
+    public void Classic_select_in_the_frame_that_shows_an_unowned_bike_takes_nothing(string how)
+    {
+        using var f = Scene(classic: true);
+        Click(f, "Play");
+        var next = f.Runtime.UI.FindButton("bikeNext")!.ScreenRect.Center;
+        var select = f.Runtime.UI.FindButton("bikeSelect")!.ScreenRect.Center;
+        Action<InputState>? feed = null;
+        f.Host.Loop.SampleInput = rt => feed?.Invoke(rt.Input);
+        void Frame(Action<InputState> input)
+        {
+            feed = input;
+            f.Frame();
+            feed = null;
+        }
+
+        if (how.StartsWith("release", StringComparison.Ordinal))
+        {
+            // The mouse rests on ›, the keys bring the focus to SELECT, then both go at once.
+            Frame(i => i.SetPointer(next, false));
+            for (int n = 0; n < 10 && f.Runtime.UI.Focused?.Owner.Name != "bikeSelect"; n++)
+            {
+                Frame(i => i.SetKey(Key.Tab, true));
+                Frame(i => i.SetKey(Key.Tab, false));
+            }
+            Assert.Equal("bikeSelect", f.Runtime.UI.Focused?.Owner.Name);
+            Frame(i => i.SetPointer(next, true));
+            Frame(i => { i.SetPointer(next, false); i.SetKey(Key.Enter, true); });
+        }
+        else
+        {
+            Frame(i => { i.SetPointer(next, true); i.SetTouch(new(1, select, default, TouchPhase.Began)); });
+            Frame(i => { i.SetPointer(next, false); i.SetTouch(new(1, select, default, TouchPhase.Ended)); });
+        }
+
+        Assert.Equal(1, CanvasManager.Instance!.Index);
+        Assert.NotEqual("true", f.Store.GetString(Keys.Buy(1)));
+        Assert.Equal(0, f.Store.GetInt(Keys.BikeSel));
+        Assert.True(Shown(f, "GaragePanel"));
+        Assert.False(Shown(f, "LevelPanel"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -163,6 +209,41 @@ public sealed class MenuSceneTests
         Press(f, Engine.Input.Key.Enter);
         Assert.Equal("Ride", f.Runtime.CurrentScene.Name);
         Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
+    }
+
+    [Theory]
+    [InlineData(false, null, true, "No store page is set up for this copy of the game")]
+    [InlineData(false, "file:///home/player/.bashrc", true, "The store page's address is not a web page: nothing was opened")]
+    [InlineData(false, "https://store.example/app", false, "Your browser could not be started for the store page")]
+    [InlineData(true, "https://store.example/app", true, "Opening the store page in your browser")]
+    public void Rate_us_says_what_really_became_of_the_link(bool classic, string? url, bool browserStarts, string said)
+    {
+        using var f = Scene(classic);
+        f.Runtime.Settings.Set(MenuServices.RateUsSetting, url);
+        f.Runtime.Urls.Launcher = _ => browserStarts;
+        Click(f, "rateUs");
+        var toast = f.Scene.Find("LinkNotice")!.GetBehavioursInChildren<TextLabel>(includeInactive: false).Single();
+        Assert.Equal(said, toast.Text);
+        Assert.Equal(url is not null && url.StartsWith("https:", StringComparison.Ordinal) ? 1 : 0, f.Runtime.Urls.Opened.Count);
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_chosen_bike_and_the_garage_still_opens_on_the_first()
+    {
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.Store.SetInt(Keys.BikeSel, 2);
+        });
+        f.Frame();
+        var carousel = MoveCamera.instance!;
+        Assert.Equal(2, carousel.i);
+        var bay = f.Scene.Find("Bike2")!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(bay, f.Scene.Find("Character")!.Transform.Position) < 2f, "the rider stands by the chosen bike");
+        Click(f, "MaintoGarage");
+        Assert.Equal(0, carousel.i);
+        Click(f, "Back");
+        Assert.Equal(2, carousel.i);
     }
 
     [Fact]

@@ -9,9 +9,10 @@ namespace Lanesplitter.Game.Tests.Scoring;
 /// <summary>The end-of-ride board: start, slide, the three rows, skip button, video offer.</summary>
 public sealed class ScoreBoardTests
 {
-    /// <summary>What the crash sequence does: show the panel, then stop time.</summary>
+    /// <summary>What the crash sequence does: end the ride, show the panel, then stop time.</summary>
     private static void ShowAfterCrash(ScoringFixture f, bool timeStopped = true)
     {
+        f.Stats.End(null);
         f.GameOverPanel.SetActive(true);
         if (timeStopped) f.Runtime.Clock.TimeScale = 0f;
     }
@@ -86,7 +87,7 @@ public sealed class ScoreBoardTests
     }
 
     [Fact]
-    public void One_near_miss_ends_the_time_row_on_70_and_the_counters_are_read_live()
+    public void One_near_miss_ends_the_time_row_on_70_and_nothing_counts_after_the_crash()
     {
         using var f = new ScoringFixture();
         SetCounters(f, 0, 1);
@@ -96,14 +97,14 @@ public sealed class ScoreBoardTests
         Assert.Equal("70", f.Board.TimeScoreText!.Text);
         Assert.Equal(0, f.Board.OvertakeInt);
 
-        // A car still entering the volumes after the crash counts on.
+        // The crash ended the ride: a car still entering the volumes counts for nothing.
         f.Bike.speed = 60f;
         f.NearMissBy(f.Car);
         f.OvertakeBy(f.Car);
         f.Seconds(2f);
-        Assert.Equal("200", f.Board.EdgeOverTakeText.Text);
-        Assert.Equal("140", f.Board.TimeScoreText.Text);
-        Assert.Equal("100", f.Board.OverTakeText!.Text);
+        Assert.Equal("100", f.Board.EdgeOverTakeText.Text);
+        Assert.Equal("70", f.Board.TimeScoreText.Text);
+        Assert.Equal(0, f.Board.OvertakeInt);
     }
 
     [Fact]

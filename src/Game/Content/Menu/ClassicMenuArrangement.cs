@@ -127,8 +127,9 @@ internal static class ClassicMenuArrangement
         MenuUi.Label(s, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(s, "Tagline", "Pick a bike, pick a road, go.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
         MenuUi.Button(s, "Play", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.Play, main: true);
-        MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, m.rateUs);
-        MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, m.More);
+        var links = LinkNotice.Build(canvas.Scene);
+        MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"));
+        MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"));
         MenuUi.Button(s, "Back", "QUIT", new Px(1240, 700, 620, 70), Look.Secondary, m.Back);
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
@@ -146,6 +147,9 @@ internal static class ClassicMenuArrangement
             cards[n] = MainMenuArrangement.StatCard(s, "BikeInfo" + n, bikes[n], n, bikes.Count);
         }
         m.BikeInfo = cards;
+        // Short of coins, as for a bike: the video offer opens.
+        UpgradeCard.Build(s, () => CanvasManager.Instance?.Index ?? 0, n => m.Store.GetString(Progress.Keys.Buy(n)) == Progress.Flags.True,
+            () => m.RewardedPenal?.SetActive(true));
         var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 770, 560, 96), Look.Primary, m.buy, main: true);
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.Align = TextAlign.Left;
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.AnchoredPosition = new System.Numerics.Vector2(40f, 0f);

@@ -72,10 +72,14 @@ internal static class MainMenuArrangement
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
         }
         carousel.Points = points;
-        rig.Transform.Position = points[0].Transform.Position;
+        // The home screen opens on the bike the player rides, the rider standing beside it.
+        int home = HomeBike.Chosen(scene, bikes.Count);
+        carousel.i = home;
+        rig.Transform.Position = points[home].Transform.Position;
 
         var character = Rider.Build(scene, "Character");
-        character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
+        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
+        character.Transform.Position = bays[home] + beside;
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
         SeatedRider.StandInFor(looks, character);
 
@@ -95,6 +99,8 @@ internal static class MainMenuArrangement
         m.EnvironmentSelection = EnvironmentScreen(canvas, m, coins);
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
+        var homeBike = menuObject.AddBehaviour<HomeBike>();
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
 
     }
 
@@ -137,10 +143,12 @@ internal static class MainMenuArrangement
         }
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
+        // Short of coins the main flow's purchases answer nothing; the button shows the price greyed.
+        UpgradeCard.Build(s, () => carousel.i, carousel.IsOwned, shortOfCoins: null);
         carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.GaragetoMode, main: true);
         carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 770, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
-        s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
+        s.AddBehaviour<BikeCards>().Bind(cards, () => carousel.i);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
@@ -153,25 +161,29 @@ internal static class MainMenuArrangement
         MenuUi.Label(c, "Count", $"{n + 1} / {count}", new Px(1700, 226, 130, 30), 18, MenuUi.Muted);
         MenuUi.Label(c, "Name", b.Name, new Px(1330, 268, 520, 64), 48, MenuUi.TextColor, bold: true);
         MenuUi.Label(c, "Blurb", b.Blurb, new Px(1330, 338, 520, 34), 22, MenuUi.Muted);
-        // Bars and figures from what the bench measured on each bike.
-        var st = b.Stats;
-        var fig = b.Entry.Model.Figures;
-        Stat(c, "TopSpeed", "TOP SPEED", Figure(fig.TopSpeed, "0", " km/h"), st.TopSpeed, 400, MenuUi.Accent);
-        Stat(c, "Acceleration", "0–100", Figure(fig.ZeroTo100, "0.0", " s"), st.Acceleration, 472, MenuUi.Cyan);
-        Stat(c, "Handling", "LANE CHANGE AT 150", Figure(fig.LaneChange150, "0.00", " s"), st.Handling, 544, MenuUi.Cyan);
-        Stat(c, "Braking", "STOP FROM 150", Figure(fig.Stop150, "0.0", " s"), st.Braking, 616, MenuUi.Cyan);
+        // Bars and figures from what the bench measured on each bike, as upgraded.
+        var stats = c.AddBehaviour<UpgradedStats>();
+        stats.Bike = b.Entry;
+        (string Name, string Caption, Color Color)[] rows =
+            [("TopSpeed", "TOP SPEED", MenuUi.Accent), ("Acceleration", "0–100", MenuUi.Cyan), ("Handling", "LANE CHANGE AT 150", MenuUi.Cyan), ("Braking", "STOP FROM 150", MenuUi.Cyan)];
+        stats.Values = new TextLabel[rows.Length];
+        stats.Fills = new UIElement[rows.Length];
+        stats.Gains = new UIElement[rows.Length];
+        for (int k = 0; k < rows.Length; k++)
+            (stats.Values[k], stats.Fills[k], stats.Gains[k]) = Stat(c, rows[k].Name, rows[k].Caption, 400 + k * 72, rows[k].Color);
         return c;
     }
 
-    private static string Figure(float v, string format, string unit) => v.ToString(format, CultureInfo.InvariantCulture) + unit;
-
-    /// <summary>A stat with its measured figure and its bar.</summary>
-    private static void Stat(SceneObject card, string name, string caption, string value, float fill, float y, Color color)
+    /// <summary>A stat's caption, figure, track, bar and the upgrades' gain after the bar (sized by <see cref="UpgradedStats"/>).</summary>
+    private static (TextLabel Value, UIElement Fill, UIElement Gain) Stat(SceneObject card, string name, string caption, float y, Color color)
     {
         MenuUi.Label(card, name + "Caption", caption, new Px(1330, y, 360, 26), 17, MenuUi.Muted, bold: true);
-        MenuUi.Label(card, name + "Value", value, new Px(1630, y, 200, 26), 22, MenuUi.TextColor, bold: true).Align = TextAlign.Right;
-        MenuUi.Image(card, name + "Track", new Px(1330, y + 34, 500, 10), Color.FromBytes(40, 46, 62));
-        MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 500 * Mathx.Clamp01(fill), 10), color);
+        var value = MenuUi.Label(card, name + "Value", "", new Px(1630, y, 200, 26), 22, MenuUi.TextColor, bold: true);
+        value.Align = TextAlign.Right;
+        MenuUi.Image(card, name + "Track", new Px(1330, y + 34, UpgradedStats.BarWidth, 10), Color.FromBytes(40, 46, 62));
+        var fill = MenuUi.Image(card, name + "Fill", new Px(1330, y + 34, 0, 10), color).GetBehaviour<UIElement>()!;
+        var gain = MenuUi.Image(card, name + "Gain", new Px(1330, y + 34, 0, 10), MenuUi.Gold, active: false).GetBehaviour<UIElement>()!;
+        return (value, fill, gain);
     }
 
     private static SceneObject ModeScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
@@ -306,13 +318,15 @@ internal static class MainMenuArrangement
         MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 338, 820, 26), 20, MenuUi.Muted);
 
         MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 390, 820, 28), 18, MenuUi.Muted, bold: true);
-        var r1 = new Px(550, 430, 404, 70);
-        var r2 = new Px(966, 430, 404, 70);
+        var r1 = new Px(550, 430, 264, 70);
+        var r2 = new Px(828, 430, 264, 70);
         m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
+        var rows = ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
+        rows.Add(MenuUi.Button(card, "SteerAssist", "ASSIST", new Px(1106, 430, 264, 70), Look.Secondary, () => rows.Toggle(Keys.SteerAssist)), "ASSIST", Keys.SteerAssist);
+        rows.Refresh();
         MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 800, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
         m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);

@@ -76,6 +76,9 @@ public static class RideScene
     {
         if (scene.Runtime.GetService<ITraceSource>() is null) scene.Runtime.SetService<ITraceSource>(new RideTraceSource(scene.Runtime));
 
+        // First, so everything made after it can ask whether the ride is still on.
+        var stats = scene.CreateObject("RideStats").AddBehaviour<RideStats>();
+
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddBehaviour<Camera>();
@@ -87,9 +90,9 @@ public static class RideScene
         follow.distance = 4.5f;
         follow.height = 1.2f;
         follow.Angle = 5f;
-        cam.AddBehaviour<CameraShake>();
-        cam.AddBehaviour<WindNoise>();
-        SpeedLines.Build(scene);
+        cam.AddBehaviour(new CameraShake { Chase = follow });
+        cam.AddBehaviour(new WindNoise { Chase = follow });
+        SpeedLines.Build(scene, follow);
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");
@@ -161,6 +164,6 @@ public static class RideScene
         control.Envo = envo;
         hud.Wire(control);
 
-        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer);
+        Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer, stats);
     }
 }

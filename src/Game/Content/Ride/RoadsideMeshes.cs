@@ -1,5 +1,3 @@
-using System.Numerics;
-using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Game.Content.Ride;

@@ -1,10 +1,11 @@
+using Lanesplitter.Game.Content.Sounds;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -24,8 +25,11 @@ public static class ScoringHud
     public static readonly Color PanelColor = Color.FromBytes(14, 18, 30, 200);
     public static readonly Color Muted = Color.FromBytes(168, 178, 198);
 
-    /// <summary>Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds them by tag.</summary>
-    public static Canvas Build(Scene scene, int sortingOrder = 1)
+    /// <summary>
+    /// Builds the canvas. The messages must be active when <see cref="score"/> is created: it finds
+    /// them by tag. The read-outs follow the counters once <see cref="ScoringReadouts.Watch"/> hands them over.
+    /// </summary>
+    internal static ScoringReadouts Build(Scene scene, int sortingOrder = 1)
     {
         var canvas = scene.CreateCanvas("ScoringHud", sortingOrder);
         canvas.KeyboardNavigation = false;
@@ -37,13 +41,11 @@ public static class ScoringHud
         chip.Owner.AddLabel("CloseCallsCaption", "MISSES + PASSES", Anchor.Top, new Vector2(0f, 8f), new Vector2(240f, 24f), fontSize: 18f, bold: true, color: Muted);
         var count = chip.Owner.AddLabel("scoreUI", "0", Anchor.Bottom, new Vector2(0f, -4f), new Vector2(220f, 48f), fontSize: 42f, bold: true);
         var adder = chip.Owner.AddBehaviour(new Scoreadd { scoreUI = count });
-        chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
+        var feed = chip.Owner.AddBehaviour(new CloseCallFeed { Target = adder });
 
         // Below the counter, over the far road: up for two seconds at a time, out of the way of the traffic close ahead.
-        var nearby = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(440f, 70f), coins: "+100",
-            () => edgePonts.instance?.Counter ?? 0, "\u00d7{0} NEAR MISSES");
-        var overtake = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 250f), new Vector2(300f, 58f), coins: null,
-            () => Overtakepoints.instance?.Counter ?? 0, null);
+        var (nearby, nearbyPop) = Pill(root, "Nearby", "score", "NEAR MISS", Orange, new Vector2(0f, 134f), new Vector2(440f, 70f), coins: "+100", "\u00d7{0} NEAR MISSES");
+        var (overtake, overtakePop) = Pill(root, "simpleOvertake", "score1", "OVERTAKE", Blue, new Vector2(0f, 250f), new Vector2(300f, 58f), coins: null, null);
 
         // A tall window has the ride's tiles across the whole top row: the counter and messages sit below them.
         root.AddBehaviour<TallLayout>()
@@ -52,20 +54,20 @@ public static class ScoringHud
             .Move(overtake, new Vector2(0f, 394f));
 
         root.AddBehaviour<score>();
-        return canvas;
+        return new ScoringReadouts(canvas, feed, nearbyPop, overtakePop);
     }
 
-    private static Image Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, Func<int> counter, string? countFormat)
+    private static (Image Pill, MessagePop Pop) Pill(SceneObject root, string name, string tag, string caption, Color color, Vector2 at, Vector2 size, string? coins, string? countFormat)
     {
-        var pop = new MessagePop { Count = counter, CountFormat = countFormat ?? "{0}" };
+        var pop = new MessagePop { CountFormat = countFormat ?? "{0}" };
         // A near miss pays: the coin chime and the rush of the car going by; an overtake has its own blip.
         if (coins is not null)
         {
-            pop.Sound = Synth.Coin;
-            pop.Rush = Synth.Whoosh;
+            pop.Sound = GameSounds.Coin;
+            pop.Rush = GameSounds.Whoosh;
             pop.RushSetting = Keys.WindSound;
         }
-        else pop.Sound = Synth.Overtake;
+        else pop.Sound = GameSounds.Overtake;
         float width = size.X;
         var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
         pill.RaycastTarget = false;
@@ -93,6 +95,6 @@ public static class ScoringHud
         }
         pop.CountLabel = sub;
         pill.Owner.AddBehaviour(pop);
-        return pill;
+        return (pill, pop);
     }
 }
