@@ -33,6 +33,7 @@ public sealed class SoundSource : Behaviour
 
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
     public bool PlayOnStart { get; set; }
 
     /// <summary>0: heard the same everywhere; 1: fully fades with distance to the listener.</summary>
