@@ -118,7 +118,8 @@ public sealed class DesktopHost : IDisposable
             screenshots!.TakeNow();
             pendingShot = false;
         }
-        if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        // raylib's own export reports a full disk as success and leaves an empty file.
+        if (automation.Done && options.ScreenshotPath is not null) screenshots!.Save(options.ScreenshotPath);
         Raylib.EndDrawing();
         parts?.Mark(MainThreadParts.Part.Present);
         parts?.EndFrame();
@@ -162,17 +163,6 @@ public sealed class DesktopHost : IDisposable
     private Screenshots? screenshots;
     private bool firstFrameShown;
 
-    private void SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (ok) runtime.Log.Debug($"Screenshot written to {path}.");
-        else runtime.Log.Error($"Screenshot could not be written to {path}.");
-    }
 
     /// <summary>The bench's side-by-side ladder: `bench.cycle` lists the levels, `bench.cycle.out` takes the report.</summary>
     private void StartCycle()
