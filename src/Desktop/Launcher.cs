@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
@@ -5,7 +6,7 @@ using Lanesplitter.Game.Content;
 
 namespace Lanesplitter.Desktop;
 
-/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop. Exit codes: 0 done, 2 bad options, 3 no display or no window with OpenGL 3.3.</summary>
+/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop; returns one of <see cref="ExitCodes"/>.</summary>
 public static class Launcher
 {
     public static int Run(string[] args)
@@ -19,19 +20,18 @@ public static class Launcher
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.Write(LaunchOptions.Usage);
-            return 2;
+            Console.Error.WriteLine(LaunchOptions.BadOptionLine(e));
+            return ExitCodes.BadInput;
         }
         if (options.Help)
         {
-            Console.Write(LaunchOptions.Usage);
-            return 0;
+            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot()));
+            return ExitCodes.Done;
         }
         if (options.Version)
         {
             Console.WriteLine(AppVersion.Title);
-            return 0;
+            return ExitCodes.Done;
         }
 
         // The window later works from the data folder, so every path given is made absolute first.
@@ -44,7 +44,7 @@ public static class Launcher
         if (DataFolder.Prepare(dataRoot) is string why)
         {
             Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
-            return 2;
+            return ExitCodes.BadInput;
         }
 
         Script? script = null;
@@ -57,7 +57,7 @@ public static class Launcher
             catch (Exception e) when (e is ScriptFormatException or IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Cannot use the script {options.ScriptPath}: {e.Message}");
-                return 2;
+                return ExitCodes.BadInput;
             }
         }
 
@@ -65,7 +65,7 @@ public static class Launcher
         {
             // Starting a window without a display would crash inside the native library.
             Console.Error.WriteLine(noDisplay);
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         // The window opens on this thread while the game is set up on another: the two are the
@@ -95,12 +95,12 @@ public static class Launcher
                     // One line on the console and in the log, as for no display at all.
                     automation?.Dispose();
                     runtime.Log.Error(noWindow);
-                    return 3;
+                    return ExitCodes.NoWindow;
                 }
                 if (error is not null)
                 {
                     Console.Error.WriteLine(error);
-                    return 2;
+                    return ExitCodes.BadInput;
                 }
                 using (automation)
                 {
@@ -116,9 +116,9 @@ public static class Launcher
                 if (trace?.Failure is string failure)
                 {
                     Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {failure}");
-                    return 2;
+                    return ExitCodes.BadInput;
                 }
-                return 0;
+                return ExitCodes.Done;
             }
             finally
             {
@@ -141,7 +141,7 @@ public static class Launcher
         if (window is not null) runtime.SetService(window);
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
-        runtime.UI.ClickSound = Synth.ButtonClick;
+        runtime.UI.ClickSound = GameSounds.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))

@@ -49,7 +49,7 @@ public sealed class LaunchOptions
         "  --seed N            seed the random source\n" +
         "  --data-dir DIR      where the store, caches, logs and screenshots live\n" +
         "  --scene Menu|Ride   first scene (by name or build index)\n" +
-        "  --script FILE       timed input (see README)\n" +
+        "  --script FILE       timed input (see docs/automation.md)\n" +
         "  --trace FILE        one JSON line of state per frame\n" +
         "  --screenshot FILE   save a PNG of the last frame\n" +
         "  --headless          no window, same frame loop\n" +
@@ -60,7 +60,22 @@ public sealed class LaunchOptions
         "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
         "  --verbose           every log line on the console, not only errors\n" +
         "  --version           print the version and stop\n" +
-        "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n";
+        "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n" +
+        "  --help, -h          print this and stop\n";
+
+    /// <summary>What --help prints: the options, the exit codes and where the data folder is.</summary>
+    public static string HelpText(string dataFolder) =>
+        Usage + "\n" + ExitCodes.Help() + "\nData folder: " + dataFolder + "\n" +
+        "  the store, the log, settings (lanesplitter.conf), screenshots and caches; --data-dir chooses another\n";
+
+    /// <summary>A bad option as the console shows it: one line, pointing at --help.</summary>
+    public static string BadOptionLine(ArgumentException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // The message quotes what was typed, which may hold a line break or a terminal escape.
+        string line = new(e.Message.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return $"{line} See --help.";
+    }
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
@@ -20,10 +21,10 @@ internal sealed class WindNoise : Behaviour, IFrameHook
     {
         if (!Comfort.On(Store, Keys.WindSound)) return;
         feel = SpeedFeel.For(Runtime.Quality.Level);
-        source = Owner.AddBehaviour(new SoundSource { Clip = Synth.Wind, Loop = true, Volume = 0f });
+        source = Owner.AddBehaviour(new SoundSource { Clip = GameSounds.Wind, Loop = true, Volume = 0f });
         source.Play();
         if (!feel.Whistle) return;
-        whistle = Owner.AddBehaviour(new SoundSource { Clip = Synth.Wind, Loop = true, Volume = 0f });
+        whistle = Owner.AddBehaviour(new SoundSource { Clip = GameSounds.Wind, Loop = true, Volume = 0f });
         whistle.Play();
     }
 

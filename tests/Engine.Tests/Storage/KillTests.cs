@@ -49,12 +49,10 @@ public sealed class KillTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("buy", 1000)]      // an environment: "env1" stays unset
-    [InlineData("upgrade", 10000)] // the starter bike's engine: "UpgradeEngine0" stays 0
-    public async Task A_purchase_killed_between_price_and_item_keeps_both_or_neither(string purchase, int balance)
+    [Fact]
+    public async Task A_batch_killed_part_way_keeps_all_of_it_or_none()
     {
-        using var child = Process.Start(StoreWriter.Start(folder.DbPath, purchase))!;
+        using var child = Process.Start(StoreWriter.Start(folder.DbPath, "batch"))!;
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
@@ -68,6 +66,6 @@ public sealed class KillTests : IDisposable
         }
 
         using var store = folder.Open();
-        Assert.Equal((balance, "", 0), (store.GetInt("Coin"), store.GetString("env1"), store.GetInt("UpgradeEngine0")));
+        Assert.Equal((1000, ""), (store.GetInt("Coin"), store.GetString("env1")));
     }
 }

@@ -261,10 +261,10 @@ public sealed class MenuSceneTests
         Assert.Equal(70, f.Store.GetInt(Keys.EffectsVolume));
         Assert.Equal("70 %", f.Scene.Find("EffectsVolume")!.GetBehaviour<TextLabel>()!.Text);
         var music = f.Scene.Find("MenuMusic")!.GetBehaviour<Engine.Audio.SoundSource>()!;
-        f.Runtime.Audio.PlayOneShot(Engine.Audio.Synth.Coin);
+        f.Runtime.Audio.PlayOneShot(Lanesplitter.Game.Content.Sounds.GameSounds.Coin);
         f.Frame();
         Assert.Equal(0.3f, f.Runtime.Audio.VoiceOf(music)!.Volume, 3); // 60 % of the tune's half, untouched
-        Assert.Equal(0.7f, f.Runtime.Audio.Voices.Single(v => v.Clip == Engine.Audio.Synth.Coin).Volume, 3);
+        Assert.Equal(0.7f, f.Runtime.Audio.Voices.Single(v => v.Clip == Lanesplitter.Game.Content.Sounds.GameSounds.Coin).Volume, 3);
 
         Assert.Equal("FULLSCREEN: OFF", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
         Click(f, "Fullscreen");

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
@@ -18,7 +19,7 @@ internal static class ComfortSettings
     public static SoundSource Music(Scene scene)
     {
         var volume = Comfort.MusicVolume(scene.Runtime.Store) / 100f;
-        return scene.CreateObject("MenuMusic").AddBehaviour(new SoundSource { Clip = Synth.MenuMusic, Loop = true, Music = true, Volume = volume * 0.5f, PlayOnStart = true });
+        return scene.CreateObject("MenuMusic").AddBehaviour(new SoundSource { Clip = GameSounds.MenuMusic, Loop = true, Music = true, Volume = volume * 0.5f, PlayOnStart = true });
     }
 
     /// <summary>Captions of the settings card: big enough to read in a small or tall window.</summary>

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
@@ -62,11 +63,11 @@ public static class ScoringHud
         // A near miss pays: the coin chime and the rush of the car going by; an overtake has its own blip.
         if (coins is not null)
         {
-            pop.Sound = Synth.Coin;
-            pop.Rush = Synth.Whoosh;
+            pop.Sound = GameSounds.Coin;
+            pop.Rush = GameSounds.Whoosh;
             pop.RushSetting = Keys.WindSound;
         }
-        else pop.Sound = Synth.Overtake;
+        else pop.Sound = GameSounds.Overtake;
         float width = size.X;
         var pill = root.AddImage(name, color, Anchor.Top, at, size, cornerRadius: size.Y / 2f);
         pill.RaycastTarget = false;

@@ -1,6 +1,6 @@
 using Lanesplitter.Engine.Storage;
 
-namespace Lanesplitter.StoreWriter;
+namespace Lanesplitter.PurchaseWriter;
 
 /// <summary>A store that stops before writing one key: it says "between" and waits to be killed.</summary>
 internal sealed class PausingStore(ISettingsStore inner, string pauseAt) : ISettingsStore
