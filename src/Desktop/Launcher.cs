@@ -16,7 +16,7 @@ public static class Launcher
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, GameBoot.Switches);
         }
         catch (ArgumentException e)
         {
@@ -25,7 +25,7 @@ public static class Launcher
         }
         if (options.Help)
         {
-            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot()));
+            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot(), GameBoot.Switches));
             return ExitCodes.Done;
         }
         if (options.Version)

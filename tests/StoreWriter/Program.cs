@@ -13,11 +13,27 @@ using Lanesplitter.Engine.Storage;
 //   Lanesplitter.StoreWriter <db path> fill
 //     Writes "Key<i>" = i for i = 1..3000 whatever the disk says, then prints "last=…" (what
 //     "Key3000" reads) and "errors=…" (run it with a file size limit to play a full disk).
+//   Lanesplitter.StoreWriter <db path> open
+//     Prints "opening", opens the store (a damaged one is recovered then), prints "opened ms=…"
+//     (how long the open took) and waits until killed or until stdin closes.
 //   Lanesplitter.StoreWriter <db path> show
 //     Opens the store whatever state it is in and prints what the game would see:
 //     "kind=…", "coin=…", "after=…" (once it has added 1) and "errors=…" (error lines logged).
 if (args.Length != 2) return 2;
 using var log = new Logger();
+if (args[1] == "open")
+{
+    Console.Out.WriteLine("opening");
+    Console.Out.Flush();
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    using (SqliteSettingsStore.Open(args[0], log) as IDisposable)
+    {
+        Console.Out.WriteLine("opened ms=" + clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        Console.In.ReadLine();
+    }
+    return 0;
+}
 var store = SqliteSettingsStore.Open(args[0], log);
 if (args[1] == "show")
 {

@@ -36,6 +36,7 @@ public sealed class SoundSource : Behaviour
     /// <summary>A music track: the mixer's effects volume leaves it alone.</summary>
     public bool Music { get; set; }
     public bool Mute { get; set; }
+
     public bool PlayOnStart { get; set; }
 
     /// <summary>0: heard the same everywhere; 1: fully fades with distance to the listener.</summary>

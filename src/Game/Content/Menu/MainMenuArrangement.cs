@@ -387,6 +387,10 @@ internal static class MainMenuArrangement
             MenuUi.Button(s, "yes", "+", new Px(1780, 44, 76, 76), Look.Primary, more ?? m!.yes);
     }
 
-    internal static void Hint(SceneObject s, string text) =>
-        MenuUi.Label(s, "Hint", text, new Px(0, 896, 1920, 40), 26, MenuUi.Muted, centred: true);
+    /// <summary>The screen's key hints along its foot; they name the pad's buttons once a pad is in use.</summary>
+    internal static void Hint(SceneObject s, string text)
+    {
+        var label = MenuUi.Label(s, "Hint", text, new Px(0, 896, 1920, 40), 26, MenuUi.Muted, centred: true);
+        label.Owner.AddBehaviour(new DeviceHint { Label = label, KeysText = text });
+    }
 }
