@@ -450,7 +450,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
                 steer = Mathx.Approach(steer, SteerTarget(Input.GetAxis("Horizontal")), 0.1f);
                 accel = Input.GetAxis("Vertical");
                 brake = Input.GetButton("Jump");
-                shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+                shift = RiderControls.Boost.Held(Input);
             }
         }
     }
@@ -657,8 +657,8 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
 
         if (activeControl && !s.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (RiderControls.GearUp.Pressed(Input)) ShiftUp();
+            if (RiderControls.GearDown.Pressed(Input)) ShiftDown();
         }
 
         steer2 = Mathx.BlendAngle(steer2, -(steer * s.maxSteerAngle), dt * 10f);

@@ -50,7 +50,7 @@ internal sealed class ScoringFixture : IDisposable
     {
         Stats = s.CreateObject("RideStats").AddBehaviour<RideStats>();
         Risk = s.CreateObject("RiskBonus").AddBehaviour(new RiskBonus { Stats = Stats });
-        var readouts = ScoringHud.Build(s);
+        var readouts = ScoringHud.Build(s, Stats);
         var volumes = s.CreateObject("Volumes");
         NearMiss = volumes.AddBehaviour(new edgePonts { Risk = Risk });
         Overtake = volumes.AddBehaviour(new Overtakepoints { Risk = Risk });

@@ -40,15 +40,13 @@ internal sealed class RideHud
     public void Wire(GameController control)
     {
         foreach (var (b, op) in buttons) b.OnClick = op(control);
-        // Escape (gamepad east) pauses the ride as the pause button would, and resumes a paused one;
-        // the game-over board keeps to its own buttons.
+        // Escape (gamepad east) and Start pause the ride as the pause button would, and resume a
+        // paused one; the game-over board keeps to its own buttons.
         if (panelsCanvas is not null)
-            panelsCanvas.BackAction = () =>
-            {
-                if (GameOverPanel.ActiveInHierarchy) return;
-                if (PausePanel.ActiveInHierarchy) control.resume();
-                else if (pauseButton is { IsActiveAndEnabled: true, Interactable: true }) control.pause();
-            };
+        {
+            var watch = panelsCanvas.Owner.AddBehaviour(new PauseWatch { Control = control, PausePanel = PausePanel, GameOverPanel = GameOverPanel, PauseButton = pauseButton });
+            panelsCanvas.BackAction = watch.Toggle;
+        }
     }
 
     private Button Bind(Button b, Func<GameController, Action> op)
