@@ -27,12 +27,23 @@ public sealed class DesktopHost : IDisposable
     private bool windowOpen;
     private readonly IFrameObserver? observer;
 
+    private readonly WindowKeeper? keeper;
+
+    /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
     /// <param name="observer">Told of every frame's parts (measuring); none in the shipped game.</param>
-    public DesktopHost(LaunchOptions options, IFrameObserver? observer = null)
+    public DesktopHost(LaunchOptions options, DesktopState? state = null, string? statePath = null, IFrameObserver? observer = null)
     {
         this.options = options;
         this.observer = observer;
+        if (state is not null && statePath is not null)
+        {
+            keeper = new WindowKeeper(state, statePath);
+            keeper.Apply(options);
+        }
     }
+
+    /// <summary>The game's fullscreen switch, for the runtime's services; null without a kept state.</summary>
+    public WindowMode? Mode => keeper?.Mode;
 
     /// <summary>Opens the window (main thread); needs only the options, so the game can be set up meanwhile.</summary>
     public void OpenWindow()
@@ -61,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
+        keeper?.Restore();
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedDt is null ? Math.Max(60, hz) : 0);
@@ -100,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         while (RaylibLog.TryTakeScreenshot(out string taken)) screenshots!.Taken(taken);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
+        keeper?.Track(runtime, qualityIsCycling: observer?.SetsQuality == true);
         audio?.Update(runtime.Audio);
         observer?.PartEnded(FramePart.Update);
 
@@ -115,7 +128,8 @@ public sealed class DesktopHost : IDisposable
             screenshots!.TakeNow();
             pendingShot = false;
         }
-        if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        // raylib's own export reports a full disk as success and leaves an empty file.
+        if (automation.Done && options.ScreenshotPath is not null) screenshots!.Save(options.ScreenshotPath);
         Raylib.EndDrawing();
         observer?.PartEnded(FramePart.Present);
         observer?.FrameEnded();
@@ -158,20 +172,10 @@ public sealed class DesktopHost : IDisposable
     private Screenshots? screenshots;
     private bool firstFrameShown;
 
-    private void SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (ok) runtime.Log.Debug($"Screenshot written to {path}.");
-        else runtime.Log.Error($"Screenshot could not be written to {path}.");
-    }
 
     public void Dispose()
     {
+        if (windowOpen && runtime is not null) keeper?.Flush(runtime.Log);
         ui?.Dispose();
         world?.Dispose();
         observer?.Finished();

@@ -18,6 +18,9 @@ public interface IFrameObserver : IRenderObserver
     /// <summary>The frame is on screen.</summary>
     void FrameEnded();
 
+    /// <summary>True while it sets the quality level itself (the bench's ladder): the window keeps no such level for the player.</summary>
+    bool SetsQuality { get; }
+
     /// <summary>The run ends, while the window is still open.</summary>
     void Finished();
 }

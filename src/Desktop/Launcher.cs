@@ -47,6 +47,13 @@ public static class Launcher
             Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
             return ExitCodes.BadInput;
         }
+        // Two copies on one folder would each write their own values over the other's purchases.
+        using var folderLock = DataFolderLock.TryTake(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder {dataRoot} is in use by another running copy of the game: close it, or start this one with another --data-dir.");
+            return ExitCodes.FolderInUse;
+        }
 
         Script? script = null;
         if (options.ScriptPath is not null)
@@ -73,10 +80,12 @@ public static class Launcher
         // larger part of the start and share nothing until the first frame.
         // raylib takes a real F12 into the folder its window was opened from: the data folder.
         if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
-        var host = options.Headless ? null : new DesktopHost(options, observer);
+        // The window comes back as the player left it; the headless loop keeps nothing of a window.
+        var host = options.Headless ? null : new DesktopHost(options, DesktopState.Load(Path.Combine(dataRoot, DesktopState.FileName)), Path.Combine(dataRoot, DesktopState.FileName), observer);
         try
         {
-            var preparing = Task.Run(() => Prepare(options, script));
+            var mode = host?.Mode;
+            var preparing = Task.Run(() => Prepare(options, script, mode));
             string? noWindow = null;
             try
             {
@@ -134,9 +143,10 @@ public static class Launcher
 
     /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The automation made here owns the trace, and the caller the runtime and the automation.")]
-    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script)
+    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script, WindowMode? window)
     {
         var runtime = new Runtime(options.ToRuntimeOptions());
+        if (window is not null) runtime.SetService(window);
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
         runtime.UI.ClickSound = GameSounds.ButtonClick;

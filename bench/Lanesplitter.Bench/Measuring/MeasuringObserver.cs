@@ -44,6 +44,8 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
     private readonly Stopwatch cycleClock = new();
     private TimeSpan cycleCpu;
 
+    public bool SetsQuality => cycle is not null;
+
     public void Started(Runtime runtime, UIRenderer ui)
     {
         this.runtime = runtime;

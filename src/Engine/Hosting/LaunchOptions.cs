@@ -39,6 +39,9 @@ public sealed class LaunchOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
+    /// <summary>True when --width or --height was given: the size then holds for this run over the one the window was left at.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public const string Usage =
         "Usage: lanesplitter [options]\n" +
         "  --frames N          quit after N frames\n" +
@@ -134,8 +137,8 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--quality": o.Quality = IntValue(0, 6); break;
-                case "--width": o.Width = IntValue(160, 16384); break;
-                case "--height": o.Height = IntValue(120, 16384); break;
+                case "--width": o.Width = IntValue(160, 16384); o.WindowSizeGiven = true; break;
+                case "--height": o.Height = IntValue(120, 16384); o.WindowSizeGiven = true; break;
                 case "--set":
                     {
                         string v = Value();

@@ -20,6 +20,7 @@ public static class GameBoot
         PhysicsWorld.Install(runtime);
         GameScenes.Register(runtime);
         GameServices.Install(runtime);
+        runtime.Audio.EffectsVolume = Progress.Comfort.EffectsVolume(runtime.Store) / 100f;
         runtime.SceneLoaded += EnsurePushRegistration;
         if (runtime.Options.Values.TryGetValue(AutopilotKey, out var pilot) && pilot == "on")
         {
