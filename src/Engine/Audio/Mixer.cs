@@ -37,6 +37,15 @@ public sealed class Mixer
         set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>0..1 over every sound but music (<see cref="SoundSource.Music"/>): the effects' own volume.</summary>
+    public float EffectsVolume
+    {
+        get => effects;
+        set => effects = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float effects = 1f;
+
     /// <summary>
     /// Holds the current scene's sounds where they are (a paused game): every source voice pauses
     /// and keeps its place, as do one-shots fired from a source, until this is false again.
@@ -130,6 +139,7 @@ public sealed class Mixer
             if (s.Mute) return 0f;
             vol *= s.Volume * Attenuation(s);
         }
+        if (s is not { Music: true }) vol *= effects;
         return Math.Clamp(vol * master, 0f, 1f);
     }
 

@@ -32,6 +32,9 @@ public sealed class SoundSource : Behaviour
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>A music track: the mixer's effects volume leaves it alone.</summary>
+    public bool Music { get; set; }
     public bool Mute { get; set; }
 
     public bool PlayOnStart { get; set; }

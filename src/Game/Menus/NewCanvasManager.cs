@@ -152,7 +152,12 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void ExitPanelYes() => Runtime.Quit();
     public void ExitPanelNo() => Exit?.SetActive(false);
-    public void SettingPanelOn() => Setting?.SetActive(true);
+    public void SettingPanelOn()
+    {
+        Setting?.SetActive(true);
+        // The markers show the level in force, whoever set it (the command line, the last run).
+        ShowQualityMarkers(Runtime.Quality.Level);
+    }
     public void SettingPanelOff() => Setting?.SetActive(false);
     public void CloseCongo() => Congratulation?.SetActive(false);
 

@@ -247,6 +247,34 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_settings_card_turns_the_effects_down_apart_from_the_music_and_asks_the_window_for_fullscreen()
+    {
+        var window = new Engine.Platform.WindowMode();
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.SetService(window);
+        });
+        f.Frame();
+        Click(f, "SettingPanelOn");
+        for (int k = 0; k < 3; k++) Click(f, "EffectsDown");
+        Assert.Equal(70, f.Store.GetInt(Keys.EffectsVolume));
+        Assert.Equal("70 %", f.Scene.Find("EffectsVolume")!.GetBehaviour<TextLabel>()!.Text);
+        var music = f.Scene.Find("MenuMusic")!.GetBehaviour<Engine.Audio.SoundSource>()!;
+        f.Runtime.Audio.PlayOneShot(Lanesplitter.Game.Content.Sounds.GameSounds.Coin);
+        f.Frame();
+        Assert.Equal(0.3f, f.Runtime.Audio.VoiceOf(music)!.Volume, 3); // 60 % of the tune's half, untouched
+        Assert.Equal(0.7f, f.Runtime.Audio.Voices.Single(v => v.Clip == Lanesplitter.Game.Content.Sounds.GameSounds.Coin).Volume, 3);
+
+        Assert.Equal("FULLSCREEN: OFF", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+        Click(f, "Fullscreen");
+        Assert.True(window.TakeRequest());
+        window.Fullscreen = true;
+        f.Frame();
+        Assert.Equal("FULLSCREEN: ON", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void Classic_offline_shows_the_internet_check()
     {
         using var f = Scene(classic: true, offline: true);

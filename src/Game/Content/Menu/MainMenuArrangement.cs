@@ -298,9 +298,10 @@ internal static class MainMenuArrangement
     {
         m.Setting = MenuUi.Canvas(scene, "Setting", 20, m.SettingPanelOff, panel: true, active: false);
         MenuUi.Panel(m.Setting, "Backdrop", MenuUi.Full, MenuUi.Dim);
-        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 110, 900, 800), Color.FromBytes(14, 18, 30, 240));
-        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 140, 820, 56), 40, MenuUi.TextColor, bold: true);
-        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS QUALITY", new Px(550, 220, 820, 28), 18, MenuUi.Muted, bold: true);
+        // Clear of the banner strip at the bottom and of the no-connection card at the bottom left.
+        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 70, 900, 850), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 94, 820, 56), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS QUALITY", new Px(550, 166, 820, 28), ComfortSettings.CaptionSize, MenuUi.Muted, bold: true);
         (string Op, string Caption, Action Act)[] q =
             [("Quality_Low", "GOOD", m.Quality_Low), ("Quality_medium", "HIGH", m.Quality_medium), ("Quality_high", "BEAUTIFUL", m.Quality_high), ("Quality_V_high", "FANTASTIC", m.Quality_V_high)];
         var plain = new SceneObject[4];
@@ -308,26 +309,26 @@ internal static class MainMenuArrangement
         string[] marker = ["Lowgreen", "Mediumgreen", "Highgreen", "Veryhighgreen"];
         for (int k = 0; k < 4; k++)
         {
-            var r = new Px(550 + k * 208, 260, 196, 70);
+            var r = new Px(550 + k * 208, 200, 196, 66);
             plain[k] = MenuUi.Button(card, q[k].Op, q[k].Caption, r, Look.Secondary, q[k].Act);
             green[k] = MenuUi.Button(card, marker[k], q[k].Caption, r, Look.Primary, q[k].Act);
         }
         (m.Low, m.Medium, m.High, m.Veryhigh) = (plain[0], plain[1], plain[2], plain[3]);
         (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (green[0], green[1], green[2], green[3]);
         m.ShowQualityMarkers(scene.Runtime.Quality.Level);
-        MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 338, 820, 26), 20, MenuUi.Muted);
+        MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 272, 820, 26), ComfortSettings.CaptionSize, MenuUi.Muted);
 
-        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 390, 820, 28), 18, MenuUi.Muted, bold: true);
-        var r1 = new Px(550, 430, 264, 70);
-        var r2 = new Px(828, 430, 264, 70);
+        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 316, 820, 28), ComfortSettings.CaptionSize, MenuUi.Muted, bold: true);
+        var r1 = new Px(550, 350, 264, 66);
+        var r2 = new Px(828, 350, 264, 66);
         m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        var rows = ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
-        rows.Add(MenuUi.Button(card, "SteerAssist", "ASSIST", new Px(1106, 430, 264, 70), Look.Secondary, () => rows.Toggle(Keys.SteerAssist)), "ASSIST", Keys.SteerAssist);
+        var rows = ComfortSettings.Build(card, ComfortSettings.Music(scene), 436);
+        rows.Add(MenuUi.Button(card, "SteerAssist", "ASSIST", new Px(1106, 350, 264, 66), Look.Secondary, () => rows.Toggle(Keys.SteerAssist)), "ASSIST", Keys.SteerAssist);
         rows.Refresh();
-        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 800, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
+        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 806, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
         m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);
         MenuUi.Panel(m.Exit, "Backdrop", MenuUi.Full, MenuUi.Dim);
