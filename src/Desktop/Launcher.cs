@@ -46,6 +46,13 @@ public static class Launcher
             Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
             return ExitCodes.BadInput;
         }
+        // Two copies on one folder would each write their own values over the other's purchases.
+        using var folderLock = DataFolderLock.TryTake(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder {dataRoot} is in use by another running copy of the game: close it, or start this one with another --data-dir.");
+            return ExitCodes.FolderInUse;
+        }
 
         Script? script = null;
         if (options.ScriptPath is not null)

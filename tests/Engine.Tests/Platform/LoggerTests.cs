@@ -33,13 +33,26 @@ public sealed class LoggerTests : IDisposable
     public void A_log_file_the_disk_refuses_is_said_once_and_never_throws()
     {
         const string full = "/dev/full"; // every write fails as on a full disk
-        if (!File.Exists(full)) return;
+        if (!CanOpen(full)) return;
         var log = new Logger(full);
         for (int i = 0; i < 50; i++) log.Debug($"line {i}");
         log.Error("a failure of its own");
         log.Dispose();
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Text == "a failure of its own");
+    }
+
+    private static bool CanOpen(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [Fact]
