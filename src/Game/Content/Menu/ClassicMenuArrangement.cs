@@ -130,6 +130,8 @@ internal static class ClassicMenuArrangement
         MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, m.rateUs);
         MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, m.More);
         MenuUi.Button(s, "Back", "QUIT", new Px(1240, 700, 620, 70), Look.Secondary, m.Back);
+        var records = RecordsCard.Build(canvas.Scene, MainMenuArrangement.RoadNames);
+        MenuUi.Button(s, "RecordsOpen", "RECORDS", new Px(1240, 800, 620, 70), Look.Secondary, records.RecordsOpen);
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }

@@ -27,6 +27,12 @@ internal sealed class RideHud
     public TextLabel Time1 { get; set; } = null!;
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
+
+    /// <summary>The right half of the pause card, where the road's objectives go.</summary>
+    public SceneObject PauseObjectives { get; set; } = null!;
+
+    /// <summary>The pause card's width: the buttons take its left half.</summary>
+    public const float PauseCardWidth = 1160f;
     public SceneObject GameOverPanel { get; set; } = null!;
 
     /// <summary>Where the scoreboard goes inside the game-over card.</summary>
@@ -197,16 +203,21 @@ internal sealed class RideHud
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
-        // Pause panel.
+        // Pause panel: the buttons on the left of the card, the road's objectives on the right.
         var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
-        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(640, 620), 28f);
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(PauseCardWidth, 620), 28f);
         pauseCard.BorderColor = Border;
         var pc = pauseCard.Owner;
-        pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
-        var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
-        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -20), new Vector2(460, 96), true), c => c.resume);
-        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, 100), new Vector2(460, 90), false), c => c.replay);
-        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
+        const float left = -PauseCardWidth / 4f;
+        pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(left, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
+        var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(left, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
+        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(left, -20), new Vector2(460, 96), true), c => c.resume);
+        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(left, 100), new Vector2(460, 90), false), c => c.replay);
+        hud.Bind(Primary(pc, "home", "MENU", new Vector2(left, 210), new Vector2(460, 90), false), c => c.home);
+        pc.AddImage("PauseDivider", Border, Anchor.Center, Vector2.Zero, new Vector2(2, 520));
+        var pauseObjectives = pc.AddGroup("PauseObjectives");
+        pauseObjectives.PlaceAt(Anchor.Center, new Vector2(-left, 0), new Vector2(PauseCardWidth / 2f - 60f, 540));
+        hud.PauseObjectives = pauseObjectives.Owner;
         pause.SetActive(false);
 
         // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
