@@ -26,6 +26,8 @@ public sealed class GameBench : IBenchSection
         int seeds = Arg(args, "--seeds", 3);
         float limit = Arg(args, "--limit", 300f);
         float dt = Arg(args, "--dt", 0.02f);
+        // "--assist 0": the built-in rider without the steering assist.
+        bool assist = Arg(args, "--assist", 1) != 0;
         var all = new List<RideResult>();
 
         Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
@@ -41,7 +43,7 @@ public sealed class GameBench : IBenchSection
                 {
                     int seed = 100 * level + 10 * mode + s;
                     throttle.Add(RideTrial.Run(level, mode, seed, autopilot: false, limitSeconds: MathF.Min(limit, 90f), frameTime: dt));
-                    pilot.Add(RideTrial.Run(level, mode, seed, autopilot: true, limitSeconds: limit, frameTime: dt));
+                    pilot.Add(RideTrial.Run(level, mode, seed, autopilot: true, limitSeconds: limit, frameTime: dt, assist: assist));
                 }
                 all.AddRange(pilot);
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
@@ -75,7 +77,7 @@ public sealed class GameBench : IBenchSection
             foreach (bool touch in new[] { false, true })
             {
                 var rides = Enumerable.Range(1, seeds)
-                    .Select(s => RideTrial.Run(0, 0, 1000 + s, autopilot: true, limitSeconds: MathF.Min(limit, 120f), bike: bike.Entry.Index, touch: touch, frameTime: dt))
+                    .Select(s => RideTrial.Run(0, 0, 1000 + s, autopilot: true, limitSeconds: MathF.Min(limit, 120f), bike: bike.Entry.Index, touch: touch, frameTime: dt, assist: assist))
                     .ToList();
                 double minutes = rides.Sum(r => (double)r.Seconds) / 60.0;
                 Stats.Row(bike.Entry.Name, touch ? "on-screen" : "keys",

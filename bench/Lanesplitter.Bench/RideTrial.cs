@@ -29,7 +29,7 @@ public static class RideTrial
     /// <paramref name="settle"/>: seconds run on after the crash, for what the board pays.
     /// </summary>
     public static RideResult Run(int level, int mode, int seed, bool autopilot, float limitSeconds,
-        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, ISettingsStore? store = null, float settle = 0f)
+        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true, ISettingsStore? store = null, float settle = 0f)
     {
         var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed }, store);
         if (store is null) rt.Store.SetInt(Objectives.DoneKey(level), -1);
@@ -42,6 +42,7 @@ public static class RideTrial
             rt.Store.SetInt(Keys.Mode, mode);
             rt.Store.SetInt(Keys.BikeSel, bike);
             rt.Store.SetInt(Keys.ControlMode, touch ? ControlModes.Buttons : 0);
+            rt.Store.SetInt(Keys.SteerAssist, assist ? 1 : 0);
             rt.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
             rt.RegisterScene(RideScene.Definition);
             if (autopilot) Autopilot.Install(rt);

@@ -33,7 +33,21 @@ public sealed class DesktopHost : IDisposable
     private readonly System.Diagnostics.Stopwatch cycleClock = new();
     private TimeSpan cycleCpu;
 
-    public DesktopHost(LaunchOptions options) => this.options = options;
+    private readonly WindowKeeper? keeper;
+
+    /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
+    public DesktopHost(LaunchOptions options, DesktopState? state = null, string? statePath = null)
+    {
+        this.options = options;
+        if (state is not null && statePath is not null)
+        {
+            keeper = new WindowKeeper(state, statePath);
+            keeper.Apply(options);
+        }
+    }
+
+    /// <summary>The game's fullscreen switch, for the runtime's services; null without a kept state.</summary>
+    public WindowMode? Mode => keeper?.Mode;
 
     /// <summary>Opens the window (main thread); needs only the options, so the game can be set up meanwhile.</summary>
     public void OpenWindow()
@@ -62,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
+        keeper?.Restore();
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedDt is null ? Math.Max(60, hz) : 0);
@@ -72,8 +87,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
-        // raylib saves its own F12 screenshot in the working folder: make that the data folder.
-        Directory.SetCurrentDirectory(runtime.DataFolder.Root);
+        screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
+        screenshots.ClearCounterNames();
 
         world = WorldDrawers.Create(runtime);
         ui = new UIRenderer(runtime);
@@ -100,8 +115,10 @@ public sealed class DesktopHost : IDisposable
     {
         if (world is null || ui is null) return;
         RaylibLog.Drain(runtime.Log);
+        while (RaylibLog.TryTakeScreenshot(out string taken)) screenshots!.Taken(taken);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
+        keeper?.Track(runtime, qualityIsCycling: cycle is not null);
         audio?.Update(runtime.Audio);
         parts?.Mark(MainThreadParts.Part.Update);
 
@@ -112,12 +129,13 @@ public sealed class DesktopHost : IDisposable
         parts?.Mark(MainThreadParts.Part.World);
         ui.Draw();
         parts?.Mark(MainThreadParts.Part.UI);
-        if (pendingShot is not null)
+        if (pendingShot)
         {
-            SaveScreenshot(pendingShot);
-            pendingShot = null;
+            screenshots!.TakeNow();
+            pendingShot = false;
         }
-        if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        // raylib's own export reports a full disk as success and leaves an empty file.
+        if (automation.Done && options.ScreenshotPath is not null) screenshots!.Save(options.ScreenshotPath);
         Raylib.EndDrawing();
         parts?.Mark(MainThreadParts.Part.Present);
         parts?.EndFrame();
@@ -152,26 +170,15 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
         {
-            // A real F12 is saved by raylib itself (into the working folder, the data folder); a scripted one by us.
-            if (Raylib.IsKeyDown(KeyboardKey.F12)) runtime.Log.Debug($"Screenshot saved into {runtime.DataFolder.Root}.");
-            else pendingShot = runtime.DataFolder.PathFor($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            // A real F12 is taken by raylib itself, and reported through its log; a scripted one by us.
+            if (!Raylib.IsKeyDown(KeyboardKey.F12)) pendingShot = true;
         }
     }
 
-    private string? pendingShot;
+    private bool pendingShot;
+    private Screenshots? screenshots;
     private bool firstFrameShown;
 
-    private void SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (ok) runtime.Log.Debug($"Screenshot written to {path}.");
-        else runtime.Log.Error($"Screenshot could not be written to {path}.");
-    }
 
     /// <summary>The bench's side-by-side ladder: `bench.cycle` lists the levels, `bench.cycle.out` takes the report.</summary>
     private void StartCycle()
@@ -233,6 +240,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (windowOpen && runtime is not null) keeper?.Flush(runtime.Log);
         ui?.Dispose();
         world?.Dispose();
         WriteParts();

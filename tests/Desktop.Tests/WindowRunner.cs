@@ -32,6 +32,20 @@ internal static class WindowRunner
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when needed.</summary>
     public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
     {
+        using var p = Process.Start(StartInfo(args, window, workDir, tweak))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 2 minutes.");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
+    }
+
+    /// <summary>How <see cref="Run"/> starts the game, for a test that starts it and goes on (and ends it by its id).</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
         if (window && !HasDisplay)
         {
@@ -47,19 +61,10 @@ internal static class WindowRunner
         File.WriteAllText(asound, "pcm.!default { type null }\nctl.!default { type null }\n");
         psi.Environment["ALSA_CONFIG_PATH"] = asound;
         tweak?.Invoke(psi);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within 2 minutes.");
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
+        return psi;
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

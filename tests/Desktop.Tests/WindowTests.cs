@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Hosting;
 using System.Text.Json;
 using StbImageSharp;
 
@@ -173,7 +174,7 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("repeated", quiet.Output);
         // The menu logs the balance each frame: once in the file, then its count.
         string log = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
-        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\)", log);
+        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\) 0\n", log);
         Assert.True(log.Length < 4000, $"{log.Length} characters of log for 200 menu frames");
 
         var verbose = WindowRunner.Run([.. args, "--verbose"], window: false, dir);
@@ -208,6 +209,33 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
         Assert.Equal(icns.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         Assert.Equal("ic07", System.Text.Encoding.ASCII.GetString(icns, 8, 4));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_the_exit_codes_and_the_data_folder_and_the_docs_list_the_same_codes()
+    {
+        string data = Path.Combine(dir, "my data");
+        var r = WindowRunner.Run(["--help", "--data-dir", data], window: false, dir);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--offline", r.Output);
+        Assert.Contains(ExitCodes.Help(), r.Output.Replace("\r\n", "\n", StringComparison.Ordinal));
+        Assert.Contains("Data folder: " + data + "\n", r.Output);
+
+        string docs = File.ReadAllText(Path.Combine(Path.GetDirectoryName(WindowRunner.ExecutableDll)!, "../../../../../docs/automation.md"));
+        Assert.All(ExitCodes.All, c => Assert.Contains($"| {c.Code} | {c.Meaning} |", docs));
+    }
+
+    [Theory]
+    [InlineData("--fly", "Unknown option '--fly'.")]
+    [InlineData("--frames|many", "--frames takes a whole number")]
+    [InlineData("--menu|new\nlook", "--menu takes 'classic', not 'new?look'.")]
+    public void A_bad_option_says_what_in_one_line_and_points_at_help(string args, string what)
+    {
+        var r = WindowRunner.Run(args.Split('|'), window: false, dir);
+        Assert.Equal(2, r.ExitCode);
+        string line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(what, line);
+        Assert.EndsWith("See --help.", line.TrimEnd());
     }
 
     [Fact]

@@ -18,10 +18,23 @@ internal static unsafe class RaylibLog
     /// <summary>The last warning or error raylib (or GLFW through it) reported.</summary>
     public static string? LastWarning => lastWarning;
 
+    private static readonly ConcurrentQueue<string> screenshots = new();
+
+    // raylib's own F12 reports where it put the picture, at the info level.
+    private const string ScreenshotTaken = "SYSTEM: [%s] Screenshot taken successfully";
+
     public static void Install()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Info passes for the screenshot's line alone; the rest of that level is dropped below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>The file of a screenshot raylib took on a real F12, oldest first.</summary>
+    public static bool TryTakeScreenshot(out string path)
+    {
+        path = "";
+        return screenshots.TryDequeue(out path!);
     }
 
     /// <summary>Writes what raylib said since the last call into <paramref name="log"/> (main thread, once a frame).</summary>
@@ -39,8 +52,16 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)).Trim();
             var l = (TraceLogLevel)level;
+            if (l < TraceLogLevel.Warning)
+            {
+                if (new string(text) != ScreenshotTaken) return;
+                string taken = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)).Trim();
+                int open = taken.IndexOf('['), close = taken.LastIndexOf(']');
+                if (open >= 0 && close > open && screenshots.Count < 100) screenshots.Enqueue(taken[(open + 1)..close]);
+                return;
+            }
+            string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)).Trim();
             if (l >= TraceLogLevel.Warning) lastWarning = message;
             // A flood (a driver repeating itself every frame) must not grow without end.
             if (pending.Count < 1000) pending.Enqueue((l, message));

@@ -62,9 +62,9 @@ public sealed class BikeCamera : Behaviour, ILateHook
         var bike = bikeScript;
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyDown(Key.G)) RestBike();
+        if (RiderControls.Recover.Pressed(Input)) RestBike();
         if (Input.GetKeyDown(Key.R)) Runtime.LoadScene(Scene.Name);
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (RiderControls.Lights.Pressed(Input)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathx.Approach(restTime, 0f, dt);
 
@@ -72,7 +72,7 @@ public sealed class BikeCamera : Behaviour, ILateHook
 
         if (view is not null) view.FieldOfView = Mathx.Clamp(bike.speed / 10f + 60f, 60f, 90f);
 
-        if (Input.GetKeyDown(Key.C)) CameraSwitch();
+        if (RiderControls.Camera.Pressed(Input)) CameraSwitch();
 
         if (bike.crash)
         {
@@ -146,6 +146,9 @@ public sealed class BikeCamera : Behaviour, ILateHook
     public void BikeShift(bool Shifting) { if (Bike() is { } b) b.shift = Shifting; }
 
     private BikeControl? Bike() => target?.GetBehaviour<BikeControl>();
+
+    /// <summary>The bike it follows (the one that made itself its target), or null.</summary>
+    public BikeControl? Followed => Bike();
 
     // ---- keys
 

@@ -6,6 +6,7 @@ using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Bike;
 
@@ -95,6 +96,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         }
 
         if (bikeSetting.automaticGear) NeutralGear = false;
+        steerAssist = Store.GetInt(Keys.SteerAssist, 1) != 0;
 
         myRigidbody = Owner.GetRequired<RigidBody>();
         SteerRotation = bikeSetting.bikeSteer.Transform.LocalRotation;
@@ -432,7 +434,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         else if (controlMode == ControlMode.touch)
         {
             accel = accelFwd != 0f || speed < 80f ? 1f : accelBack;
-            steer = Mathx.Approach(steer, steerAmount, 0.07f);
+            steer = Mathx.Approach(steer, SteerTarget(steerAmount), 0.07f);
         }
         else if (controlMode == ControlMode.simple)
         {
@@ -445,12 +447,59 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
             }
             else
             {
-                steer = Mathx.Approach(steer, Input.GetAxis("Horizontal"), 0.1f);
+                steer = Mathx.Approach(steer, SteerTarget(Input.GetAxis("Horizontal")), 0.1f);
                 accel = Input.GetAxis("Vertical");
                 brake = Input.GetButton("Jump");
-                shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+                shift = RiderControls.Boost.Held(Input);
             }
         }
+    }
+
+    // ---------------------------------------------------------------- steering assist
+
+    /// <summary>
+    /// When on, a rider who lets go of the steering is steered back to <see cref="roadHeading"/>
+    /// through the same steering input a player gives, so one press moves the bike over and it
+    /// then rides straight. Set from the store's "SteerAssist" when the bike is made.
+    /// </summary>
+    public bool steerAssist;
+
+    /// <summary>World yaw of the road the assist steers back to, degrees (the road runs along +z).</summary>
+    public float roadHeading;
+
+    /// <summary>Steering input under which the rider counts as having let go.</summary>
+    public const float AssistDeadband = 0.02f;
+
+    /// <summary>Assist steer per degree of heading plus course off the road, and per degree a second of turning.</summary>
+    public const float AssistHeadingGain = 0.3f, AssistTurnGain = 0.05f;
+
+    /// <summary>The assist leaves alone a bike turned this far off the road (the rider meant it).</summary>
+    public const float AssistMaxHeading = 60f;
+
+    /// <summary>The steering target: the player's input, or with the assist on and no input, the rider's own correction.</summary>
+    private float SteerTarget(float input)
+    {
+        if (!steerAssist || MathF.Abs(input) > AssistDeadband) return input;
+        return AssistSteer();
+    }
+
+    /// <summary>
+    /// What a rider does to straighten up: steer against the bike's heading and course off the
+    /// road, less so while it is already turning back, so it comes round once without weaving.
+    /// Nothing while reversing or crawling, or when the bike points well away from the road.
+    /// </summary>
+    private float AssistSteer()
+    {
+        if (speed < 10f || Backward || currentGear == 0) return 0f;
+        float heading = Mathx.DeltaAngle(roadHeading, Transform.EulerAngles.Y);
+        if (MathF.Abs(heading) > AssistMaxHeading) return 0f;
+        var v = myRigidbody.Velocity;
+        float course = Mathx.DeltaAngle(roadHeading, MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg);
+        // Where it points and where it goes: pointing straight alone leaves the tyres sliding
+        // sideways for seconds, so the rider points a little past straight until the slide dies.
+        float error = heading + course;
+        float turning = myRigidbody.AngularVelocity.Y * Mathx.Rad2Deg;
+        return Mathx.Clamp(-(error * AssistHeadingGain + turning * AssistTurnGain), -1f, 1f);
     }
 
     private void Boost(float dt)
@@ -608,8 +657,8 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
 
         if (activeControl && !s.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (RiderControls.GearUp.Pressed(Input)) ShiftUp();
+            if (RiderControls.GearDown.Pressed(Input)) ShiftDown();
         }
 
         steer2 = Mathx.BlendAngle(steer2, -(steer * s.maxSteerAngle), dt * 10f);

@@ -188,8 +188,8 @@ public sealed class CanvasManager : Behaviour, IFrameHook
         Runtime.LoadScene(0);
     }
 
-    public void rateUs() => MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
-    public void More() => MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
+    public void rateUs() => _ = MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
+    public void More() => _ = MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
 
     /// <summary>Takes the price and writes the flag, or, short of coins, offers the video.</summary>
     private void Spend(int cost, Action writeFlag)

@@ -33,8 +33,13 @@ internal sealed class LinkNotice : Behaviour
     /// <summary>Opens the link named by <paramref name="setting"/>, then tells what happened.</summary>
     public void Open(string setting, string what)
     {
-        bool opened = MenuServices.OpenLink(Owner.Scene.Runtime, setting);
-        Show(opened ? $"Opening the {what} in your browser" : $"No {what} is set up for this copy of the game");
+        Show(MenuServices.OpenLink(Owner.Scene.Runtime, setting) switch
+        {
+            LinkOutcome.Opened => $"Opening the {what} in your browser",
+            LinkOutcome.Refused => $"The {what}'s address is not a web page: nothing was opened",
+            LinkOutcome.Failed => $"Your browser could not be started for the {what}",
+            _ => $"No {what} is set up for this copy of the game",
+        });
     }
 
     private void Show(string message)

@@ -15,6 +15,9 @@ namespace Lanesplitter.Game.Ride;
 /// </summary>
 internal sealed class CameraShake : Behaviour, ILateHook
 {
+    /// <summary>The chase camera it shakes, and whose bike it reads.</summary>
+    public BikeCamera? Chase;
+
     private float time;
     private bool enabledSetting;
     private Vector3 punchOffset;
@@ -26,7 +29,7 @@ internal sealed class CameraShake : Behaviour, ILateHook
 
     public void OnLate()
     {
-        if (!enabledSetting || BikeControl.instance is not { } bike) return;
+        if (!enabledSetting || Chase?.Followed is not { } bike) return;
         float scale = QualityScale(Runtime.Quality.Level);
         if (bike.crash)
         {

@@ -23,16 +23,19 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
         public float Angle, T, Rate, Length;
     }
 
+    /// <summary>The chase camera whose bike's speed the streaks follow.</summary>
+    public BikeCamera? Chase;
+
     private Streak[] streaks = [];
     private Random rng = new(7);
     private bool enabledSetting;
     private SpeedFeel feel = SpeedFeel.For(0);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, BikeCamera chase)
     {
         var canvas = scene.CreateCanvas("SpeedLines", -1);
         canvas.KeyboardNavigation = false;
-        canvas.Owner.AddBehaviour<SpeedLines>();
+        canvas.Owner.AddBehaviour(new SpeedLines { Chase = chase });
     }
 
     protected override void OnStart()
@@ -64,7 +67,7 @@ internal sealed class SpeedLines : Behaviour, IFrameHook
     public void OnFrame()
     {
         float k = 0f;
-        if (enabledSetting && BikeControl.instance is { crash: false } bike) k = Comfort.Ramp(bike.speed, From, Full);
+        if (enabledSetting && Chase?.Followed is { crash: false } bike) k = Comfort.Ramp(bike.speed, From, Full);
         float dt = Time.DeltaTime;
         for (int i = 0; i < streaks.Length; i++)
         {

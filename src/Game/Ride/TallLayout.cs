@@ -11,12 +11,24 @@ namespace Lanesplitter.Game.Ride;
 internal sealed class TallLayout : Behaviour, IFrameHook
 {
     private readonly List<(UIElement Element, Vector2 Wide, Vector2 Tall)> moves = new();
+    private readonly List<(UIElement Element, Placement Wide, Placement Tall)> places = new();
     private bool? tall;
+
+    private readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size);
 
     /// <summary>Uses <paramref name="tallOffset"/> in a tall window and the element's present offset otherwise.</summary>
     public TallLayout Move(UIElement element, Vector2 tallOffset)
     {
         moves.Add((element, element.AnchoredPosition, tallOffset));
+        tall = null;
+        return this;
+    }
+
+    /// <summary>In a tall window, anchors <paramref name="element"/> at <paramref name="anchor"/> (pivot too) at another offset and size.</summary>
+    public TallLayout Place(UIElement element, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var wide = new Placement(element.AnchorMin, element.AnchorMax, element.Pivot, element.AnchoredPosition, element.Size);
+        places.Add((element, wide, new Placement(anchor, anchor, anchor, offset, size)));
         tall = null;
         return this;
     }
@@ -30,5 +42,10 @@ internal sealed class TallLayout : Behaviour, IFrameHook
         if (tall == isTall) return;
         tall = isTall;
         foreach (var (e, wide, high) in moves) e.AnchoredPosition = isTall ? high : wide;
+        foreach (var (e, wide, high) in places)
+        {
+            var p = isTall ? high : wide;
+            e.Place(p.AnchorMin, p.AnchorMax, p.Pivot, p.Offset, p.Size);
+        }
     }
 }

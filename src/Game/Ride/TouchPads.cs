@@ -15,7 +15,7 @@ internal sealed class TouchPads : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        var bike = BikeControl.instance;
+        var bike = Camera?.Followed;
         bool touch = bike is not null && bike.controlMode == ControlMode.touch;
         if (touch != visible)
         {

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
@@ -10,6 +11,9 @@ namespace Lanesplitter.Game.Ride;
 /// <summary>Wind rising with speed, on the camera; fuller at higher quality levels (<see cref="SpeedFeel"/>).</summary>
 internal sealed class WindNoise : Behaviour, IFrameHook
 {
+    /// <summary>The chase camera whose bike's speed it follows.</summary>
+    public BikeCamera? Chase;
+
     private SoundSource? source, whistle;
     private SpeedFeel feel = SpeedFeel.For(0);
 
@@ -17,17 +21,17 @@ internal sealed class WindNoise : Behaviour, IFrameHook
     {
         if (!Comfort.On(Store, Keys.WindSound)) return;
         feel = SpeedFeel.For(Runtime.Quality.Level);
-        source = Owner.AddBehaviour(new SoundSource { Clip = Synth.Wind, Loop = true, Volume = 0f });
+        source = Owner.AddBehaviour(new SoundSource { Clip = GameSounds.Wind, Loop = true, Volume = 0f });
         source.Play();
         if (!feel.Whistle) return;
-        whistle = Owner.AddBehaviour(new SoundSource { Clip = Synth.Wind, Loop = true, Volume = 0f });
+        whistle = Owner.AddBehaviour(new SoundSource { Clip = GameSounds.Wind, Loop = true, Volume = 0f });
         whistle.Play();
     }
 
     public void OnFrame()
     {
         if (source is null) return;
-        float k = BikeControl.instance is { crash: false } bike ? Comfort.Ramp(bike.speed, 30f, 240f) : 0f;
+        float k = Chase?.Followed is { crash: false } bike ? Comfort.Ramp(bike.speed, 30f, 240f) : 0f;
         source.Volume = feel.WindVolume * k * k;
         source.Pitch = 0.8f + 0.5f * k;
         if (whistle is null) return;

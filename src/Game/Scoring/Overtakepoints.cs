@@ -24,6 +24,9 @@ public sealed class Overtakepoints : Behaviour, ITriggerHook
     /// <summary>The ride's risk rules, which keep the ride's counts (none in a bare fixture).</summary>
     public RiskBonus? Risk;
 
+    /// <summary>Told after each counted overtake, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -38,5 +41,6 @@ public sealed class Overtakepoints : Behaviour, ITriggerHook
         Counter++;
         score.instance?.Overtakeee();
         Risk?.Overtake();
+        Counted?.Invoke();
     }
 }

@@ -63,12 +63,11 @@ public sealed class RiskBonus : Behaviour, IFrameHook
     public static int PointsFor(int multiplier, bool fast) =>
         ChainPoints * (multiplier - 1) + (fast ? SpeedBonusPoints * multiplier : 0);
 
-    /// <summary>The coins <paramref name="bonus"/> points pay on <paramref name="level"/> (an unknown level pays as the first).</summary>
-    public static int Coins(int bonus, int level)
-    {
-        float scale = level >= 0 && level < RoadScale.Length ? RoadScale[level] : RoadScale[0];
-        return (int)Math.Min(Math.Round((double)bonus * scale), int.MaxValue);
-    }
+    /// <summary>The coins <paramref name="bonus"/> points pay on <paramref name="level"/>.</summary>
+    public static int Coins(int bonus, int level) => (int)Math.Min(Math.Round((double)bonus * ScaleFor(level)), int.MaxValue);
+
+    /// <summary>Coins per bonus point on <paramref name="level"/>; an unknown level pays as the first.</summary>
+    public static float ScaleFor(int level) => level >= 0 && level < RoadScale.Length ? RoadScale[level] : RoadScale[0];
 
     /// <summary>Whether the bike, <paramref name="xFromMedian"/> metres right of the median, is in an oncoming lane of the two-way road.</summary>
     public static bool InOncomingLane(float xFromMedian) => xFromMedian < -RoadPieces.InnerLine;

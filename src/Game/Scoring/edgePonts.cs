@@ -29,6 +29,9 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
     public RiskBonus? Risk;
 
+    /// <summary>Told after each counted near miss, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
     /// <summary>
     /// Cars for which this is true never count, whatever enters the volume: the ride's builder
     /// hands it the rule that the car the bike ran into is no near miss.
@@ -50,5 +53,6 @@ public sealed class edgePonts : Behaviour, ITriggerHook
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
         Risk?.Judge(bike.speed);
+        Counted?.Invoke();
     }
 }

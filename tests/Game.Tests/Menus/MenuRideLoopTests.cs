@@ -138,6 +138,44 @@ public sealed class MenuRideLoopTests
         Assert.True(rides >= 5, $"only {rides} rides in two minutes");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Offline_at_the_board_neither_the_notice_nor_the_banner_covers_a_row_or_button(int width, int height)
+    {
+        using var g = new GameRun(classic: false, before: r =>
+        {
+            r.Options.FrameTimedWorkers = true;
+            r.Settings.Set(AdsSettings.FillRate, "1");
+        });
+        g.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        var screen = g.Runtime.GetService<Lanesplitter.Engine.Sdk.AdScreen>()!;
+        void Walk(string name)
+        {
+            g.Click(name);
+            while (screen.Current is { } card) { g.Host.Run(1); if (card.CanClose) screen.CloseCurrent(); }
+        }
+        g.Host.Run(100);
+        Walk("MaintoGarage");
+        Walk("GaragetoMode");
+        Walk("ModetoEnvo(0)");
+        Walk("Environmentselect(0)");
+        g.Host.Run(2);
+        g.RideUntilGameOver();
+        g.Runtime.Reachability.Override = false;
+        g.Seconds(2f);
+
+        var banner = OnScreen.Rect(g.Scene.Find("AdBanner")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!);
+        var notice = OnScreen.Rect(g.Scene.Find("InternetCard")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!);
+        var board = OnScreen.Content(g.Scene.Find("GameOverPanel")!).ToList();
+        Assert.Contains(board, e => e.Name == "replay");
+        var covered = board.Where(e => OnScreen.Overlap(e.Rect, notice) || OnScreen.Overlap(e.Rect, banner)).Select(e => e.Name).ToList();
+        if (OnScreen.Overlap(OnScreen.Rect(g.Scene.Find("GameOverCard")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!), banner)) covered.Add("GameOverCard");
+        Assert.True(covered.Count == 0, "covered: " + string.Join(", ", covered));
+        Assert.False(OnScreen.Overlap(notice, banner), "the notice lies under the banner");
+        Assert.True(notice.Top >= 0 && notice.Bottom <= height && notice.Left >= 0 && notice.Right <= width, $"the notice leaves the window: {notice}");
+    }
+
     [Fact]
     public void Button_steering_chosen_in_the_settings_rides_with_the_on_screen_controls()
     {

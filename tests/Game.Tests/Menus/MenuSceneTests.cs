@@ -211,6 +211,69 @@ public sealed class MenuSceneTests
         Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
     }
 
+    [Theory]
+    [InlineData(false, null, true, "No store page is set up for this copy of the game")]
+    [InlineData(false, "file:///home/player/.bashrc", true, "The store page's address is not a web page: nothing was opened")]
+    [InlineData(false, "https://store.example/app", false, "Your browser could not be started for the store page")]
+    [InlineData(true, "https://store.example/app", true, "Opening the store page in your browser")]
+    public void Rate_us_says_what_really_became_of_the_link(bool classic, string? url, bool browserStarts, string said)
+    {
+        using var f = Scene(classic);
+        f.Runtime.Settings.Set(MenuServices.RateUsSetting, url);
+        f.Runtime.Urls.Launcher = _ => browserStarts;
+        Click(f, "rateUs");
+        var toast = f.Scene.Find("LinkNotice")!.GetBehavioursInChildren<TextLabel>(includeInactive: false).Single();
+        Assert.Equal(said, toast.Text);
+        Assert.Equal(url is not null && url.StartsWith("https:", StringComparison.Ordinal) ? 1 : 0, f.Runtime.Urls.Opened.Count);
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_chosen_bike_and_the_garage_still_opens_on_the_first()
+    {
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.Store.SetInt(Keys.BikeSel, 2);
+        });
+        f.Frame();
+        var carousel = MoveCamera.instance!;
+        Assert.Equal(2, carousel.i);
+        var bay = f.Scene.Find("Bike2")!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(bay, f.Scene.Find("Character")!.Transform.Position) < 2f, "the rider stands by the chosen bike");
+        Click(f, "MaintoGarage");
+        Assert.Equal(0, carousel.i);
+        Click(f, "Back");
+        Assert.Equal(2, carousel.i);
+    }
+
+    [Fact]
+    public void The_settings_card_turns_the_effects_down_apart_from_the_music_and_asks_the_window_for_fullscreen()
+    {
+        var window = new Engine.Platform.WindowMode();
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.SetService(window);
+        });
+        f.Frame();
+        Click(f, "SettingPanelOn");
+        for (int k = 0; k < 3; k++) Click(f, "EffectsDown");
+        Assert.Equal(70, f.Store.GetInt(Keys.EffectsVolume));
+        Assert.Equal("70 %", f.Scene.Find("EffectsVolume")!.GetBehaviour<TextLabel>()!.Text);
+        var music = f.Scene.Find("MenuMusic")!.GetBehaviour<Engine.Audio.SoundSource>()!;
+        f.Runtime.Audio.PlayOneShot(Lanesplitter.Game.Content.Sounds.GameSounds.Coin);
+        f.Frame();
+        Assert.Equal(0.3f, f.Runtime.Audio.VoiceOf(music)!.Volume, 3); // 60 % of the tune's half, untouched
+        Assert.Equal(0.7f, f.Runtime.Audio.Voices.Single(v => v.Clip == Lanesplitter.Game.Content.Sounds.GameSounds.Coin).Volume, 3);
+
+        Assert.Equal("FULLSCREEN: OFF", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+        Click(f, "Fullscreen");
+        Assert.True(window.TakeRequest());
+        window.Fullscreen = true;
+        f.Frame();
+        Assert.Equal("FULLSCREEN: ON", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+    }
+
     [Fact]
     public void Classic_offline_shows_the_internet_check()
     {

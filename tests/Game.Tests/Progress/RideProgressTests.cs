@@ -41,7 +41,8 @@ public sealed class RideProgressTests
         Assert.Equal("Ride 1 km in one ride   +2000", Label(g, "ObjectiveText"));
 
         // The ride's end: the board's side card lists it.
-        g.RideUntilGameOver();
+        Lanesplitter.Game.Bike.BikeAnimation.instance!.diehard();
+        Assert.True(g.Host.RunUntil(() => g.Scene.Find("GameOverPanel") is not null, g.Frames(3f)));
         g.Host.Run(5);
         Assert.Contains("Ride 1 km in one ride", Label(g, "ObjectiveDone0"));
     }

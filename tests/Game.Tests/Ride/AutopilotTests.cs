@@ -9,8 +9,9 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>The autopilot rides the real ride scene through the player's controls only.</summary>
 public class AutopilotTests
 {
-    private static RideWorld Ride(int level, int mode, int seed, bool touch) => new(s =>
+    private static RideWorld Ride(int level, int mode, int seed, bool touch, bool assist = true) => new(s =>
     {
+        s.SetInt(Keys.SteerAssist, assist ? 1 : 0);
         s.SetInt(Keys.Level, level);
         s.SetInt(Keys.Mode, mode);
         s.SetInt(Keys.ControlMode, touch ? ControlModes.Buttons : ControlModes.Tilt);
@@ -19,13 +20,14 @@ public class AutopilotTests
     private static float Metres(RideWorld w) => w.Bike!.Transform.Position.Z - RoadLine.StartZ;
 
     [Theory]
-    [InlineData(0, 0, 1, false)]
-    [InlineData(1, 1, 2, false)]
-    [InlineData(2, 0, 3, true)]
-    [InlineData(3, 1, 7, true)]
-    public void Rides_the_first_stretch_through_traffic_without_crashing(int level, int mode, int seed, bool touch)
+    [InlineData(0, 0, 1, false, true)]
+    [InlineData(0, 0, 1, false, false)]
+    [InlineData(1, 1, 2, false, true)]
+    [InlineData(2, 0, 3, true, true)]
+    [InlineData(3, 1, 7, true, false)]
+    public void Rides_the_first_stretch_through_traffic_without_crashing(int level, int mode, int seed, bool touch, bool assist)
     {
-        using var w = Ride(level, mode, seed, touch);
+        using var w = Ride(level, mode, seed, touch, assist);
         var pilot = Autopilot.Install(w.Runtime);
         bool sawTraffic = false;
         // 500 m inside 40 s: it rides on through the traffic rather than waiting behind it.

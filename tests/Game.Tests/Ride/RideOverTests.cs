@@ -50,7 +50,10 @@ public sealed class RideOverTests
         Assert.Equal(GameController.DistanceText(stats.EndZ), atBoard.Distance);
         g.Seconds(10f);
         var later = Held.Now(g);
-        Assert.Equal(atBoard with { Z = 0 }, later with { Z = 0 });
+        // The only coins from here on are the board's own: the ride's bonus, paid once.
+        var board = ScoreBoard.instance!;
+        Assert.True(board.BonusPaid);
+        Assert.Equal(atBoard with { Z = 0, Coins = atBoard.Coins + board.BonusCoins }, later with { Z = 0 });
         Assert.InRange(MathF.Abs(later.Z - atBoard.Z), 0f, 3f);
         Assert.Equal(RideStats.MetresAt(stats.EndZ), PersonalBests.Of(g.Runtime.Store, 0).DistanceMetres);
         // The rider is still put back on the bike behind the board; the bike just stands there.

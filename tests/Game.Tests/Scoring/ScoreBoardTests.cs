@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Tests.Menus;
 
@@ -31,6 +32,7 @@ public sealed class ScoreBoardTests
             ["over"] = f.Board.OverTakeText!,
             ["near"] = f.Board.EdgeOverTakeText!,
             ["time"] = f.Board.TimeScoreText!,
+            ["bonus"] = f.Board.BonusText!,
         };
         var seen = labels.ToDictionary(kv => kv.Key, _ => new List<(int, string)>());
         var last = labels.ToDictionary(kv => kv.Key, kv => kv.Value.Text);
@@ -133,7 +135,7 @@ public sealed class ScoreBoardTests
     public void With_fewer_than_four_targets_the_board_logs_and_never_counts()
     {
         using var f = new ScoringFixture();
-        f.Board.PosPoints.RemoveAt(3);
+        f.Board.PosPoints.RemoveRange(3, f.Board.PosPoints.Count - 3);
         SetCounters(f, 1, 1);
         ShowAfterCrash(f);
         f.Seconds(3f);
@@ -209,5 +211,46 @@ public sealed class ScoreBoardTests
         Assert.Empty(video.Shown);
         Assert.Equal(0, f.Coins);
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void The_bonus_row_counts_up_the_rides_bonus_in_the_roads_coins_and_pays_it_once(int level, bool leftEarly)
+    {
+        using var f = new ScoringFixture();
+        f.Runtime.Store.SetInt(Keys.Level, level);
+        // A chain of four near misses at speed.
+        f.Bike.speed = 160f;
+        for (int i = 0; i < 4; i++)
+        {
+            f.NearMissBy(f.Car);
+            f.Seconds(1f);
+        }
+        int before = f.Coins;
+        int bonus = RiskBonus.Coins(f.Stats.Bonus, level);
+        Assert.Equal(level == 0 ? 1300 : 2275, bonus);
+        ShowAfterCrash(f);
+        if (leftEarly)
+        {
+            // Ride again while the rows still count: the bonus is paid on the way out.
+            f.Seconds(1.2f);
+            Assert.False(f.Board.BonusPaid);
+            f.Runtime.LoadScene(1);
+            f.Frames(2);
+        }
+        else
+        {
+            f.Seconds(1f);
+            var seen = Record(f, 200)["bonus"];
+            Assert.True(seen.Count > 5, "the row counts up a step at a time");
+            Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), seen[^1].Text);
+            Assert.True(f.Board.BonusPaid);
+            Assert.Contains("paid", f.Board.BonusHint!.Text, StringComparison.Ordinal);
+        }
+        Assert.Equal(before + bonus, f.Coins);
+        f.Seconds(5f);
+        Assert.Equal(before + bonus, f.Coins);
     }
 }

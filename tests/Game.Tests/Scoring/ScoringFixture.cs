@@ -50,10 +50,11 @@ internal sealed class ScoringFixture : IDisposable
     {
         Stats = s.CreateObject("RideStats").AddBehaviour<RideStats>();
         Risk = s.CreateObject("RiskBonus").AddBehaviour(new RiskBonus { Stats = Stats });
-        ScoringHud.Build(s);
+        var readouts = ScoringHud.Build(s, Stats);
         var volumes = s.CreateObject("Volumes");
         NearMiss = volumes.AddBehaviour(new edgePonts { Risk = Risk });
         Overtake = volumes.AddBehaviour(new Overtakepoints { Risk = Risk });
+        readouts.Watch(NearMiss, Overtake);
         var car = s.CreateObject("Sedan");
         car.Tag = "Car";
         Car = car.AddBehaviour(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.4f) });

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
@@ -36,7 +37,7 @@ public static class DemoHud
         {
             if (ride is not null) ride.Speed *= 1.6f;
             status.Text = "BOOST";
-            scene.Runtime.Audio.PlayOneShot(Synth.NitroHiss, 0.5f);
+            scene.Runtime.Audio.PlayOneShot(GameSounds.NitroHiss, 0.5f);
         };
 
         canvas.Owner.AddBehaviour(new DemoHudReadout { Ride = ride, Speed = speed });

@@ -127,11 +127,11 @@ internal static class ClassicMenuArrangement
         MenuUi.Label(s, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
         MenuUi.Label(s, "Tagline", "Pick a bike, pick a road, go.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
         MenuUi.Button(s, "Play", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.Play, main: true);
-        MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, m.rateUs);
-        MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, m.More);
+        var links = LinkNotice.Build(canvas.Scene);
+        MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"));
+        MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"));
         MenuUi.Button(s, "Back", "QUIT", new Px(1240, 700, 620, 70), Look.Secondary, m.Back);
-        var records = RecordsCard.Build(canvas.Scene, MainMenuArrangement.RoadNames);
-        MenuUi.Button(s, "RecordsOpen", "RECORDS", new Px(1240, 800, 620, 70), Look.Secondary, records.RecordsOpen);
+        MainMenuArrangement.RecordsButton(s, RecordsCard.Build(canvas.Scene, MainMenuArrangement.RoadNames));
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }

@@ -75,10 +75,14 @@ internal static class MainMenuArrangement
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
         }
         carousel.Points = points;
-        rig.Transform.Position = points[0].Transform.Position;
+        // The home screen opens on the bike the player rides, the rider standing beside it.
+        int home = HomeBike.Chosen(scene, bikes.Count);
+        carousel.i = home;
+        rig.Transform.Position = points[home].Transform.Position;
 
         var character = Rider.Build(scene, "Character");
-        character.Transform.Position = bays[0] + new Vector3(-1.3f, 0.16f, -0.4f);
+        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
+        character.Transform.Position = bays[home] + beside;
         character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
         SeatedRider.StandInFor(looks, character);
 
@@ -98,6 +102,8 @@ internal static class MainMenuArrangement
         m.EnvironmentSelection = EnvironmentScreen(canvas, m, coins);
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
+        var homeBike = menuObject.AddBehaviour<HomeBike>();
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
 
     }
 
@@ -115,8 +121,7 @@ internal static class MainMenuArrangement
         MenuUi.Button(col, "rateUs", "RATE US", new Px(1560, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"));
         MenuUi.Button(col, "More", "MORE GAMES", new Px(1240, 700, 300, 70), Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"));
         MenuUi.Button(col, "Back", "QUIT", new Px(1560, 700, 300, 70), Look.Secondary, m.Back);
-        var records = RecordsCard.Build(canvas.Scene, RoadNames);
-        MenuUi.Button(col, "RecordsOpen", "RECORDS", new Px(1240, 800, 620, 70), Look.Secondary, records.RecordsOpen);
+        RecordsButton(s, RecordsCard.Build(canvas.Scene, RoadNames));
         Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit  ·  drag to look around");
         return s;
     }
@@ -143,11 +148,11 @@ internal static class MainMenuArrangement
         carousel.BikeInfo = info;
         carousel.BikeBuyText = captions;
         // Short of coins the main flow's purchases answer nothing; the button shows the price greyed.
-        UpgradeCard.Build(s, () => MoveCamera.instance?.i ?? 0, n => MoveCamera.instance?.IsOwned(n) ?? false, shortOfCoins: null);
+        UpgradeCard.Build(s, () => carousel.i, carousel.IsOwned, shortOfCoins: null);
         carousel.PLayButton = MenuUi.Button(s, "GaragetoMode", "RIDE  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.GaragetoMode, main: true);
         carousel.BuyButton = MenuUi.Button(s, "BuyBike", "GET IT  ·  FREE", new Px(1300, 770, 560, 96), Look.Primary, carousel.BuyBike, active: false, main: true);
         MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
-        s.AddBehaviour<BikeCards>().Bind(cards, () => MoveCamera.instance?.i ?? 0);
+        s.AddBehaviour<BikeCards>().Bind(cards, () => carousel.i);
         Hint(s, "‹ › browse  ·  ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
     }
@@ -324,9 +329,10 @@ internal static class MainMenuArrangement
     {
         m.Setting = MenuUi.Canvas(scene, "Setting", 20, m.SettingPanelOff, panel: true, active: false);
         MenuUi.Panel(m.Setting, "Backdrop", MenuUi.Full, MenuUi.Dim);
-        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 110, 900, 800), Color.FromBytes(14, 18, 30, 240));
-        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 140, 820, 56), 40, MenuUi.TextColor, bold: true);
-        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS QUALITY", new Px(550, 220, 820, 28), 18, MenuUi.Muted, bold: true);
+        // Clear of the banner strip at the bottom and of the no-connection card at the bottom left.
+        var card = MenuUi.Panel(m.Setting, "SettingCard", new Px(510, 70, 900, 850), Color.FromBytes(14, 18, 30, 240));
+        MenuUi.Label(card, "Title", "SETTINGS", new Px(550, 94, 820, 56), 40, MenuUi.TextColor, bold: true);
+        MenuUi.Label(card, "GraphicsCaption", "GRAPHICS QUALITY", new Px(550, 166, 820, 28), ComfortSettings.CaptionSize, MenuUi.Muted, bold: true);
         (string Op, string Caption, Action Act)[] q =
             [("Quality_Low", "GOOD", m.Quality_Low), ("Quality_medium", "HIGH", m.Quality_medium), ("Quality_high", "BEAUTIFUL", m.Quality_high), ("Quality_V_high", "FANTASTIC", m.Quality_V_high)];
         var plain = new SceneObject[4];
@@ -334,24 +340,26 @@ internal static class MainMenuArrangement
         string[] marker = ["Lowgreen", "Mediumgreen", "Highgreen", "Veryhighgreen"];
         for (int k = 0; k < 4; k++)
         {
-            var r = new Px(550 + k * 208, 260, 196, 70);
+            var r = new Px(550 + k * 208, 200, 196, 66);
             plain[k] = MenuUi.Button(card, q[k].Op, q[k].Caption, r, Look.Secondary, q[k].Act);
             green[k] = MenuUi.Button(card, marker[k], q[k].Caption, r, Look.Primary, q[k].Act);
         }
         (m.Low, m.Medium, m.High, m.Veryhigh) = (plain[0], plain[1], plain[2], plain[3]);
         (m.Lowgreen, m.Mediumgreen, m.Highgreen, m.Veryhighgreen) = (green[0], green[1], green[2], green[3]);
         m.ShowQualityMarkers(scene.Runtime.Quality.Level);
-        MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 338, 820, 26), 20, MenuUi.Muted);
+        MenuUi.Label(card, "GraphicsNote", "GOOD blob shadows \u00b7 HIGH sun shadows \u00b7 BEAUTIFUL, FANTASTIC smooth edges, far view", new Px(550, 272, 820, 26), ComfortSettings.CaptionSize, MenuUi.Muted);
 
-        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 390, 820, 28), 18, MenuUi.Muted, bold: true);
-        var r1 = new Px(550, 430, 404, 70);
-        var r2 = new Px(966, 430, 404, 70);
+        MenuUi.Label(card, "ControlsCaption", "STEERING", new Px(550, 316, 820, 28), ComfortSettings.CaptionSize, MenuUi.Muted, bold: true);
+        var r1 = new Px(550, 350, 264, 66);
+        var r2 = new Px(828, 350, 264, 66);
         m.Control1 = MenuUi.Button(card, "ButtonControl", "ON-SCREEN BUTTONS", r1, Look.Secondary, m.ButtonControl);
         m.cotrol1g = MenuUi.Button(card, "cotrol1g", "ON-SCREEN BUTTONS", r1, Look.Primary, m.ButtonControl);
         m.Control2 = MenuUi.Button(card, "TiltControl", "KEYS / GAMEPAD", r2, Look.Secondary, m.TiltControl);
         m.control2g = MenuUi.Button(card, "control2g", "KEYS / GAMEPAD", r2, Look.Primary, m.TiltControl);
-        ComfortSettings.Build(card, ComfortSettings.Music(scene), 530);
-        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 800, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
+        var rows = ComfortSettings.Build(card, ComfortSettings.Music(scene), 436);
+        rows.Add(MenuUi.Button(card, "SteerAssist", "ASSIST", new Px(1106, 350, 264, 66), Look.Secondary, () => rows.Toggle(Keys.SteerAssist)), "ASSIST", Keys.SteerAssist);
+        rows.Refresh();
+        MenuUi.Button(card, "SettingPanelOff", "DONE", new Px(550, 806, 820, 80), Look.Primary, m.SettingPanelOff, main: true);
 
         m.Exit = MenuUi.Canvas(scene, "Exit", 30, m.ExitPanelNo, panel: true, active: false);
         MenuUi.Panel(m.Exit, "Backdrop", MenuUi.Full, MenuUi.Dim);
@@ -398,6 +406,10 @@ internal static class MainMenuArrangement
     }
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
+    /// <summary>The records card's button, in the header left of the coin pill.</summary>
+    internal static void RecordsButton(SceneObject s, RecordsPanel records) =>
+        MenuUi.Button(s, "RecordsOpen", "RECORDS", new Px(1236, 50, 220, 64), Look.Ghost, records.RecordsOpen);
+
     internal static void Header(SceneObject s, string screen, NewCanvasManager? m, List<TextLabel> coins, Action? more = null)
     {
         MenuUi.Image(s, "Mark", new Px(60, 52, 10, 70), MenuUi.Accent);
@@ -410,6 +422,10 @@ internal static class MainMenuArrangement
             MenuUi.Button(s, "yes", "+", new Px(1780, 44, 76, 76), Look.Primary, more ?? m!.yes);
     }
 
-    internal static void Hint(SceneObject s, string text) =>
-        MenuUi.Label(s, "Hint", text, new Px(0, 896, 1920, 40), 26, MenuUi.Muted, centred: true);
+    /// <summary>The screen's key hints along its foot; they name the pad's buttons once a pad is in use.</summary>
+    internal static void Hint(SceneObject s, string text)
+    {
+        var label = MenuUi.Label(s, "Hint", text, new Px(0, 896, 1920, 40), 26, MenuUi.Muted, centred: true);
+        label.Owner.AddBehaviour(new DeviceHint { Label = label, KeysText = text });
+    }
 }

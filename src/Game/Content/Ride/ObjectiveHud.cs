@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine;
-using Lanesplitter.Engine.Audio;
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Progress;
@@ -54,7 +54,7 @@ internal static class ObjectiveHud
         caption.LetterSpacing = 3f;
         var text = banner.Owner.AddLabel("ObjectiveText", "", Anchor.TopLeft, new Vector2(100f, 38f), new Vector2(820f, 46f), 34f, TextAlign.Left, true, RideHud.TextColor);
         text.Pivot = Vector2.Zero;
-        banner.Owner.AddBehaviour(new MessagePop { Sound = Synth.Coin, SoundVolume = 0.9f });
+        banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
         o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
         root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 520f));
 
@@ -64,27 +64,31 @@ internal static class ObjectiveHud
 
         // Beside the board, on the right (the no-connection card takes the left): what this ride
         // completed, then what is next (the bests kept at the crash).
-        var side = hud.GameOverPanel.AddImage("ObjectivesCard", RideHud.PanelColor, Anchor.TopRight, new Vector2(-24f, 150f), new Vector2(420f, 500f), 24f);
+        var side = hud.GameOverPanel.AddImage("ObjectivesCard", RideHud.PanelColor, Anchor.TopRight, new Vector2(-24f, 150f), new Vector2(420f, 440f), 24f);
         side.Pivot = new Vector2(1f, 0f);
         side.BorderColor = RideHud.Border;
         side.BorderWidth = 2f;
         var so = side.Owner;
-        Caption(so, "ObjectivesDoneCaption", "DONE THIS RIDE", new Vector2(24f, 20f), Gold);
+        Caption(so, "ObjectivesDoneCaption", "DONE THIS RIDE", new Vector2(24f, 18f), Gold);
         var lines = new TextLabel[4];
         for (int k = 0; k < lines.Length; k++)
         {
-            lines[k] = so.AddLabel("ObjectiveDone" + k, "", Anchor.TopLeft, new Vector2(24f, 54f + k * 34f), new Vector2(380f, 30f), 20f, TextAlign.Left, true, RideHud.TextColor);
+            lines[k] = so.AddLabel("ObjectiveDone" + k, "", Anchor.TopLeft, new Vector2(24f, 48f + k * 30f), new Vector2(380f, 28f), 19f, TextAlign.Left, true, RideHud.TextColor);
             lines[k].Pivot = Vector2.Zero;
         }
-        var none = so.AddLabel("ObjectivesDoneNone", "None this ride", Anchor.TopLeft, new Vector2(24f, 54f), new Vector2(380f, 30f), 19f, TextAlign.Left, false, RideHud.Muted);
+        var none = so.AddLabel("ObjectivesDoneNone", "None this ride", Anchor.TopLeft, new Vector2(24f, 48f), new Vector2(380f, 28f), 19f, TextAlign.Left, false, RideHud.Muted);
         none.Pivot = Vector2.Zero;
         so.AddBehaviour(new ObjectivesDone { Tracker = tracker, Lines = lines, None = none.Owner });
         var next = so.AddGroup("ObjectivesNext");
-        next.PlaceAt(Anchor.TopLeft, new Vector2(0f, 228f), new Vector2(420f, 270f));
+        next.PlaceAt(Anchor.TopLeft, new Vector2(0f, 172f), new Vector2(420f, 268f));
         next.Pivot = Vector2.Zero;
-        var nextList = Rows(next.Owner, "Board", 420f, 44f, 76f, 19f, "NEXT", false);
+        var nextList = Rows(next.Owner, "Board", 420f, 52f, 70f, 18f, "NEXT", false);
         nextList.Level = level;
-        hud.GameOverPanel.AddBehaviour<TallLayout>().Move(side, new Vector2(-24f, 1450f));
+        // A tall window has the board across its width and the notice above it: the card goes
+        // under the board, as wide, the next rungs beside what was done.
+        hud.GameOverPanel.AddBehaviour<TallLayout>()
+            .Place(side, Anchor.Top, new Vector2(0f, 1476f), new Vector2(1000f, 280f))
+            .Place(next, Anchor.TopLeft, new Vector2(500f, 0f), new Vector2(500f, 268f));
         return tracker;
     }
 

@@ -46,15 +46,13 @@ internal sealed class RideHud
     public void Wire(GameController control)
     {
         foreach (var (b, op) in buttons) b.OnClick = op(control);
-        // Escape (gamepad east) pauses the ride as the pause button would, and resumes a paused one;
-        // the game-over board keeps to its own buttons.
+        // Escape (gamepad east) and Start pause the ride as the pause button would, and resume a
+        // paused one; the game-over board keeps to its own buttons.
         if (panelsCanvas is not null)
-            panelsCanvas.BackAction = () =>
-            {
-                if (GameOverPanel.ActiveInHierarchy) return;
-                if (PausePanel.ActiveInHierarchy) control.resume();
-                else if (pauseButton is { IsActiveAndEnabled: true, Interactable: true }) control.pause();
-            };
+        {
+            var watch = panelsCanvas.Owner.AddBehaviour(new PauseWatch { Control = control, PausePanel = PausePanel, GameOverPanel = GameOverPanel, PauseButton = pauseButton });
+            panelsCanvas.BackAction = watch.Toggle;
+        }
     }
 
     private Button Bind(Button b, Func<GameController, Action> op)
@@ -239,6 +237,9 @@ internal sealed class RideHud
         hud.Bind(home, c => c.home);
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
+        panels.AddBehaviour<BannerFit>()
+            .Fit(pause.GetBehaviour<UIElement>()!, pauseCard)
+            .Fit(over.GetBehaviour<UIElement>()!, overCard);
 
         // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
         // ride nor covers the boards: it sits at the left, clear of the HUD tiles and of the pause and
@@ -252,10 +253,19 @@ internal sealed class RideHud
         var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor).LetterSpacing = 2f;
-        nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 19f, TextAlign.Left, false, Muted);
-        hud.Bind(Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true), c => c.TryAgin);
+        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor);
+        netTitle.LetterSpacing = 2f;
+        var netText = nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 22f, TextAlign.Left, false, Muted);
+        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true);
+        hud.Bind(tryAgain, c => c.TryAgin);
         net.SetActive(false);
+        // A tall window has no room beside the cards: the notice is a strip under the top tiles,
+        // above the pause and game-over cards, its button at its right.
+        notices.AddBehaviour<TallLayout>()
+            .Place(netCard, Anchor.Top, new Vector2(0, 268), new Vector2(1000, 132))
+            .Place(netTitle, Anchor.TopLeft, new Vector2(28, 18), new Vector2(560, 46))
+            .Place(netText, Anchor.TopLeft, new Vector2(28, 72), new Vector2(560, 34))
+            .Place(tryAgain, Anchor.Right, new Vector2(-24, 0), new Vector2(340, 88));
 
         hud.Time1 = time1;
         hud.PausePanel = pause;

@@ -90,9 +90,9 @@ public static class RideScene
         follow.distance = 4.5f;
         follow.height = 1.2f;
         follow.Angle = 5f;
-        cam.AddBehaviour<CameraShake>();
-        cam.AddBehaviour<WindNoise>();
-        SpeedLines.Build(scene);
+        cam.AddBehaviour(new CameraShake { Chase = follow });
+        cam.AddBehaviour(new WindNoise { Chase = follow });
+        SpeedLines.Build(scene, follow);
         cam.Transform.Position = Spawn + new Vector3(0, 2f, -5f);
 
         var marks = scene.CreateObject("Skidmarks");

@@ -14,8 +14,8 @@ public static class ScoringContent
     public static ScoreBoard AddToRide(Scene scene, PlayerSpawner players, SceneObject boardContainer, RideStats stats)
     {
         var risk = scene.CreateObject("RiskBonus").AddBehaviour(new RiskBonus { Stats = stats, Players = players });
-        ScoringHud.Build(scene);
-        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players, Risk = risk });
-        return ScoreBoardLayout.Build(boardContainer);
+        var readouts = ScoringHud.Build(scene, stats);
+        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players, Risk = risk, Readouts = readouts });
+        return ScoreBoardLayout.Build(boardContainer, stats);
     }
 }

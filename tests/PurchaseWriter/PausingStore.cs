@@ -1,6 +1,6 @@
 using Lanesplitter.Engine.Storage;
 
-namespace Lanesplitter.StoreWriter;
+namespace Lanesplitter.PurchaseWriter;
 
 /// <summary>A store that stops before writing one key: it says "between" and waits to be killed.</summary>
 internal sealed class PausingStore(ISettingsStore inner, string pauseAt) : ISettingsStore
@@ -23,4 +23,5 @@ internal sealed class PausingStore(ISettingsStore inner, string pauseAt) : ISett
     public bool HasInt(string key) => inner.HasInt(key);
     public bool HasString(string key) => inner.HasString(key);
     public void Atomically(Action writes) => inner.Atomically(writes);
+    public event Action<string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
 }

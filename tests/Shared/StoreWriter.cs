@@ -1,46 +1,19 @@
-using Lanesplitter.Engine.Platform;
-using Lanesplitter.Engine.Storage;
+namespace Lanesplitter.Tests;
 
-namespace Lanesplitter.Engine.Tests.Storage;
-
-/// <summary>A temporary folder for one test's store file, removed afterwards.</summary>
-public sealed class StoreFolder : IDisposable
-{
-    public StoreFolder()
-    {
-        Root = DataFolder.NewTemporary();
-        DbPath = Path.Combine(Root, SettingsStoreFactory.FileName);
-    }
-
-    public string Root { get; }
-    public string DbPath { get; }
-    public Logger Log { get; } = new();
-
-    public SqliteSettingsStore Open()
-    {
-        var store = SqliteSettingsStore.Open(DbPath, Log);
-        return Assert.IsType<SqliteSettingsStore>(store);
-    }
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
-}
-
-/// <summary>The store-writer child process (a separate process: kills, locks, another user).</summary>
-public static class StoreWriter
+/// <summary>
+/// A store-writing child process (a separate process: kills, locks, another user): the Engine's
+/// store writer, or the game's purchase writer named by <c>program</c>.
+/// </summary>
+internal static class StoreWriter
 {
     /// <summary>
     /// The child's start-up. <paramref name="unprivileged"/>: when the tests run as root (whom file
     /// modes do not stop), the child runs as "nobody" so a read-only file really is read-only.
     /// </summary>
     /// <param name="fileLimitKiB">Set: files the child writes stop growing at this size, as on a full disk.</param>
-    public static System.Diagnostics.ProcessStartInfo Start(string dbPath, string mode, bool unprivileged = false, int? fileLimitKiB = null)
+    public static System.Diagnostics.ProcessStartInfo Start(string dbPath, string mode, bool unprivileged = false, int? fileLimitKiB = null, string program = "Lanesplitter.StoreWriter")
     {
-        string helper = Path.Combine(AppContext.BaseDirectory, "Lanesplitter.StoreWriter.dll");
+        string helper = Path.Combine(AppContext.BaseDirectory, program + ".dll");
         Assert.True(File.Exists(helper), helper);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         bool drop = unprivileged && Environment.UserName == "root";
