@@ -58,9 +58,12 @@ internal static class ObjectiveHud
         o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
         root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 520f));
 
-        // On the pause card, live too.
-        var paused = Rows(hud.PauseObjectives, "Pause", RideHud.PauseCardWidth / 2f - 60f, 150f, 110f, 26f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);
+        // Beside the pause card, live too.
+        var block = hud.PauseObjectives.AddGroup("PauseObjectivesBlock");
+        block.PlaceAt(Anchor.Top, new Vector2(0f, 150f), new Vector2(500f, 300f));
+        var paused = Rows(block.Owner, "Pause", 500f, 52f, 88f, 22f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);
         paused.Live = true;
+        hud.PausePanel.AddBehaviour<TallLayout>().Move(block, Vector2.Zero);
 
         // Beside the board, on the right (the no-connection card takes the left): what this ride
         // completed, then what is next (the bests kept at the crash).
