@@ -61,7 +61,8 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (!MenuServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
+        // The notice goes again once the connection is back: the menu never stopped for it.
+        InternetCheck?.SetActive(!MenuServices.IsOnline(Runtime));
         if (Store.GetString(Keys.Env1) == Flags.Yes) EnvoUnlock1?.SetActive(false);
         if (Store.GetString(Keys.Env2) == Flags.Yes) EnvoUnlock2?.SetActive(false);
         if (Store.GetString(Keys.Env3) == Flags.Yes) EnvoUnlock3?.SetActive(false);
