@@ -9,7 +9,8 @@ namespace Lanesplitter.Desktop;
 /// <summary>Reads the options, sets the runtime up and runs the window or the headless loop; returns one of <see cref="ExitCodes"/>.</summary>
 public static class Launcher
 {
-    public static int Run(string[] args)
+    /// <param name="observer">Watches the window's frames from outside (measuring); none in the shipped game.</param>
+    public static int Run(string[] args, IFrameObserver? observer = null)
     {
         // Loading SQLite's native library takes a while; start it now, the store needs it soon.
         _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
@@ -80,7 +81,7 @@ public static class Launcher
         // raylib takes a real F12 into the folder its window was opened from: the data folder.
         if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
         // The window comes back as the player left it; the headless loop keeps nothing of a window.
-        var host = options.Headless ? null : new DesktopHost(options, DesktopState.Load(Path.Combine(dataRoot, DesktopState.FileName)), Path.Combine(dataRoot, DesktopState.FileName));
+        var host = options.Headless ? null : new DesktopHost(options, DesktopState.Load(Path.Combine(dataRoot, DesktopState.FileName)), Path.Combine(dataRoot, DesktopState.FileName), observer);
         try
         {
             var mode = host?.Mode;
