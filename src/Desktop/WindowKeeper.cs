@@ -41,6 +41,11 @@ internal sealed class WindowKeeper
     /// <summary>Right after the window opened: its kept place, when that lies on a screen here, and fullscreen.</summary>
     public void Restore()
     {
+        // A size kept from a larger screen than this one is cut down to this screen.
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (Raylib.GetScreenWidth() > mw || Raylib.GetScreenHeight() > mh))
+            Raylib.SetWindowSize(Math.Min(Raylib.GetScreenWidth(), mw), Math.Min(Raylib.GetScreenHeight(), mh));
         if (state.X is int x && state.Y is int y && OnAScreen(x, y, Raylib.GetScreenWidth())) Raylib.SetWindowPosition(x, y);
         if (state.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
