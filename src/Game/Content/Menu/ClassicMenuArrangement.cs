@@ -127,6 +127,8 @@ internal static class ClassicMenuArrangement
         MenuUi.Button(s, "rateUs", "RATE US", rate, Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"), tall: Under(rate));
         MenuUi.Button(s, "More", "MORE GAMES", more, Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"), tall: Under(more));
         MenuUi.Button(s, "Back", "QUIT", quit, Look.Secondary, m.Back, tall: Under(quit));
+        Px records = new(1240, 800, 620, 70);
+        MainMenuArrangement.RecordsButton(s, RecordsCard.Build(canvas.Scene, MainMenuArrangement.RoadNames), records, Under(records));
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }
