@@ -307,8 +307,9 @@ internal sealed class RideHud
         ControlRows(o, "Hint", first, new Vector2(36, 76), 440f, 52f);
         ControlRows(o, "Hint2", second, new Vector2(524, 76), 440f, 52f);
         riding.AddBehaviour(new FirstRideHints { Card = o });
-        // A tall window has the coin tile under the pause button: the card goes below it.
-        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 330));
+        // A tall window has the coin tile under the pause button and, offline, the no-connection
+        // strip under that: the card goes below both.
+        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 416));
     }
 
     /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>
