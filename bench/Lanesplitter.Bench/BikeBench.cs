@@ -21,19 +21,13 @@ public sealed class BikeBench : IBenchSection
 
     private sealed class Track : IDisposable
     {
-        public Track(int bike)
-        {
-            Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
-            PhysicsWorld.Install(Runtime);
-            Runtime.RegisterScene(new SceneDefinition(TestTrackScene.BuildIndex, TestTrackScene.Name, s => TestTrackScene.Build(s, bike, false, false)));
-            Runtime.LoadSceneNow(TestTrackScene.BuildIndex);
-            Host = new HeadlessHost(Runtime, 0.02f);
-            Bike = Runtime.CurrentScene.FindBehaviour<BikeControl>()!;
-        }
+        private readonly BikeTrial.Run run;
 
-        public Runtime Runtime { get; }
-        public HeadlessHost Host { get; }
-        public BikeControl Bike { get; }
+        public Track(int bike) => run = new BikeTrial.Run(bike, default);
+
+        public Runtime Runtime => run.Runtime;
+        public HeadlessHost Host => run.Host;
+        public BikeControl Bike => run.Bike;
         public float T => (float)Runtime.Clock.TimeSinceSceneLoad;
         public Vector3 Pos => Bike.myRigidbody.Position;
         public float Up => Vector3.Transform(Vector3.UnitY, Bike.myRigidbody.Rotation).Y;
@@ -41,13 +35,9 @@ public sealed class BikeBench : IBenchSection
         public void Step(int n = 1) => Host.Run(n);
         public void Axis(string a, float v) => Runtime.Input.HoldAxis(a, v);
 
-        public float Until(Func<bool> c, float limit)
-        {
-            float t0 = T;
-            return Host.RunUntil(c, (int)(limit / 0.02f)) ? T - t0 : float.NaN;
-        }
+        public float Until(Func<bool> c, float limit) => run.SecondsUntil(c, limit);
 
-        public void Dispose() => Runtime.Dispose();
+        public void Dispose() => run.Dispose();
     }
 
     public void Run(string[] args)

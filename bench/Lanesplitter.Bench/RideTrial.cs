@@ -9,14 +9,24 @@ using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Bench;
 
-/// <summary>One ride, headless at a fixed frame time, until the crash or a time limit.</summary>
-public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, List<(float Metres, float Seconds, int NearMisses)> Marks);
+/// <summary>
+/// One ride, headless at a fixed frame time, until the car crash ends it or a time limit: its time
+/// and distance, near misses, the coins paid during the ride and the bonus (in the road's coins)
+/// the board pays at its end, its longest chain and its seconds in the oncoming lanes. A ride that
+/// stops getting anywhere (a bike left facing the wrong way after a fall, wedged on a barrier) is
+/// stopped and marked stuck; its time from the moment it stopped moving on is not counted.
+/// </summary>
+public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, int BonusCoins, int BestChain, float OncomingSeconds,
+    List<(float Metres, float Seconds, int NearMisses)> Marks, bool Stuck = false);
 
 public static class RideTrial
 {
+    /// <summary>A ride that goes less than this far in this long is stuck.</summary>
+    public const float StuckSeconds = 30f, StuckMetres = 20f;
+
     /// <summary>Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.</summary>
     public static RideResult Run(int level, int mode, int seed, bool autopilot, float limitSeconds,
-        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f)
+        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true)
     {
         var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed });
         try
@@ -27,6 +37,7 @@ public static class RideTrial
             rt.Store.SetInt(Keys.Mode, mode);
             rt.Store.SetInt(Keys.BikeSel, bike);
             rt.Store.SetInt(Keys.ControlMode, touch ? ControlModes.Buttons : 0);
+            rt.Store.SetInt(Keys.SteerAssist, assist ? 1 : 0);
             rt.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
             rt.RegisterScene(RideScene.Definition);
             if (autopilot) Autopilot.Install(rt);
@@ -37,10 +48,21 @@ public static class RideTrial
             var marks = new List<(float, float, int)>();
             float nextMark = markEvery;
             float t = 0f;
-            while (t < limitSeconds && !b.crash)
+            var progress = new Queue<(float T, float Z)>();
+            bool stuck = false;
+            // A fall over something in the road throws the rider for a few seconds and the ride goes on; the car crash ends it.
+            while (t < limitSeconds && !RideStats.RideOver)
             {
                 loop.RunFrame(frameTime);
                 t += frameTime;
+                progress.Enqueue((t, b.Transform.Position.Z));
+                while (progress.Peek().T < t - StuckSeconds) progress.Dequeue();
+                if (t > StuckSeconds && b.Transform.Position.Z - progress.Peek().Z < StuckMetres)
+                {
+                    stuck = true;
+                    t -= StuckSeconds;
+                    break;
+                }
                 float m = b.Transform.Position.Z - RoadLine.StartZ;
                 while (m >= nextMark)
                 {
@@ -48,7 +70,10 @@ public static class RideTrial
                     nextMark += markEvery;
                 }
             }
-            return new RideResult(t, b.Transform.Position.Z - RoadLine.StartZ, b.crash, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin), marks);
+            var stats = RideStats.instance!;
+            float metres = RideStats.RideZ(b.Transform.Position.Z) - RoadLine.StartZ;
+            return new RideResult(t, metres, stats.IsOver, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin),
+                RiskBonus.Coins(stats.Bonus, level), stats.BestChain, stats.OncomingSeconds, marks, stuck);
         }
         finally
         {

@@ -1,3 +1,5 @@
+using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Content.Sounds;
 using System.Diagnostics;
 using System.Numerics;
 using Lanesplitter.Engine;
@@ -38,11 +40,11 @@ public sealed class UIBench : IBenchSection
         Stats.Row("---", "---", "---");
         var makers = new (string, Func<SoundClip>)[]
         {
-            ("EngineIdle", () => Synth.EngineIdle), ("EngineLow", () => Synth.EngineLow), ("EngineHigh", () => Synth.EngineHigh),
-            ("Crash", () => Synth.Crash), ("NitroHiss", () => Synth.NitroHiss), ("GearClick", () => Synth.GearClick),
-            ("TyreSkid", () => Synth.TyreSkid), ("Rolling", () => Synth.Rolling), ("Siren", () => Synth.Siren),
-            ("SirenYelp", () => Synth.SirenYelp), ("ButtonClick", () => Synth.ButtonClick), ("Coin", () => Synth.Coin),
-            ("Whoosh", () => Synth.Whoosh), ("MenuMusic", () => Synth.MenuMusic),
+            ("Engine (the starter bike's three layers)", () => BikeAudio.For(BikeCatalog.Templates[0].Model).Idle),
+            ("Crash", () => GameSounds.Crash), ("NitroHiss", () => GameSounds.NitroHiss), ("GearClick", () => GameSounds.GearClick),
+            ("TyreSkid", () => GameSounds.TyreSkid), ("Rolling", () => GameSounds.Rolling), ("Siren", () => GameSounds.Siren),
+            ("SirenYelp", () => GameSounds.SirenYelp), ("ButtonClick", () => GameSounds.ButtonClick), ("Coin", () => GameSounds.Coin),
+            ("Whoosh", () => GameSounds.Whoosh), ("MenuMusic", () => GameSounds.MenuMusic),
         };
         foreach (var (name, make) in makers)
         {

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
@@ -5,33 +6,33 @@ using Lanesplitter.Game.Content;
 
 namespace Lanesplitter.Desktop;
 
-/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop. Exit codes: 0 done, 2 bad options, 3 no display.</summary>
+/// <summary>Reads the options, sets the runtime up and runs the window or the headless loop; returns one of <see cref="ExitCodes"/>.</summary>
 public static class Launcher
 {
-    public static int Run(string[] args)
+    /// <param name="observer">Watches the window's frames from outside (measuring); none in the shipped game.</param>
+    public static int Run(string[] args, IFrameObserver? observer = null)
     {
         // Loading SQLite's native library takes a while; start it now, the store needs it soon.
         _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, GameBoot.Switches);
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.Write(LaunchOptions.Usage);
-            return 2;
+            Console.Error.WriteLine(LaunchOptions.BadOptionLine(e));
+            return ExitCodes.BadInput;
         }
         if (options.Help)
         {
-            Console.Write(LaunchOptions.Usage);
-            return 0;
+            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot(), GameBoot.Switches));
+            return ExitCodes.Done;
         }
         if (options.Version)
         {
             Console.WriteLine(AppVersion.Title);
-            return 0;
+            return ExitCodes.Done;
         }
 
         // The window later works from the data folder, so every path given is made absolute first.
@@ -44,7 +45,14 @@ public static class Launcher
         if (DataFolder.Prepare(dataRoot) is string why)
         {
             Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
-            return 2;
+            return ExitCodes.BadInput;
+        }
+        // Two copies on one folder would each write their own values over the other's purchases.
+        using var folderLock = DataFolderLock.TryTake(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder {dataRoot} is in use by another running copy of the game: close it, or start this one with another --data-dir.");
+            return ExitCodes.FolderInUse;
         }
 
         Script? script = null;
@@ -57,31 +65,50 @@ public static class Launcher
             catch (Exception e) when (e is ScriptFormatException or IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Cannot use the script {options.ScriptPath}: {e.Message}");
-                return 2;
+                return ExitCodes.BadInput;
             }
         }
 
-        if (!options.Headless && !HasDisplay())
+        if (!options.Headless && NoDisplay() is string noDisplay)
         {
             // Starting a window without a display would crash inside the native library.
-            Console.Error.WriteLine("No display (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.");
-            return 3;
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.NoWindow;
         }
 
         // The window opens on this thread while the game is set up on another: the two are the
         // larger part of the start and share nothing until the first frame.
-        var host = options.Headless ? null : new DesktopHost(options);
+        // raylib takes a real F12 into the folder its window was opened from: the data folder.
+        if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
+        // The window comes back as the player left it; the headless loop keeps nothing of a window.
+        var host = options.Headless ? null : new DesktopHost(options, DesktopState.Load(Path.Combine(dataRoot, DesktopState.FileName)), Path.Combine(dataRoot, DesktopState.FileName), observer);
         try
         {
-            var preparing = Task.Run(() => Prepare(options, script));
-            host?.OpenWindow();
+            var mode = host?.Mode;
+            var preparing = Task.Run(() => Prepare(options, script, mode));
+            string? noWindow = null;
+            try
+            {
+                host?.OpenWindow();
+            }
+            catch (WindowUnavailableException e)
+            {
+                noWindow = e.Message;
+            }
             var (runtime, automation, trace, error) = preparing.GetAwaiter().GetResult();
             try
             {
+                if (noWindow is not null)
+                {
+                    // One line on the console and in the log, as for no display at all.
+                    automation?.Dispose();
+                    runtime.Log.Error(noWindow);
+                    return ExitCodes.NoWindow;
+                }
                 if (error is not null)
                 {
                     Console.Error.WriteLine(error);
-                    return 2;
+                    return ExitCodes.BadInput;
                 }
                 using (automation)
                 {
@@ -97,9 +124,9 @@ public static class Launcher
                 if (trace?.Failure is string failure)
                 {
                     Console.Error.WriteLine($"Cannot write the trace {options.TracePath}: {failure}");
-                    return 2;
+                    return ExitCodes.BadInput;
                 }
-                return 0;
+                return ExitCodes.Done;
             }
             finally
             {
@@ -116,12 +143,13 @@ public static class Launcher
 
     /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The automation made here owns the trace, and the caller the runtime and the automation.")]
-    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script)
+    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script, WindowMode? window)
     {
         var runtime = new Runtime(options.ToRuntimeOptions());
+        if (window is not null) runtime.SetService(window);
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
-        runtime.UI.ClickSound = Synth.ButtonClick;
+        runtime.UI.ClickSound = GameSounds.ButtonClick;
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))
@@ -147,7 +175,16 @@ public static class Launcher
 
     private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Why no window can open here at all, or null. Only Linux needs a display named in the
+    /// environment (a Wayland-only session is told apart once the runtime can log it, see
+    /// <see cref="Platform.GlxProbe"/>); Windows and macOS always have a desktop.
+    /// </summary>
+    public static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "No display (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.";
+    }
 }

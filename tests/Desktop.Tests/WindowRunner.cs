@@ -26,10 +26,31 @@ internal static class WindowRunner
         }
     }
 
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>The bench, built beside these tests, which runs the game with its measuring installed.</summary>
+    public static string MeasuredDll => Path.Combine(AppContext.BaseDirectory, "Lanesplitter.Bench.dll");
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when needed.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
+    /// <param name="Errors">Standard error alone (it is also part of <paramref name="Output"/>).</param>
+    public sealed record Result(int ExitCode, string Output, string Errors = "");
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when
+    /// needed; <paramref name="measured"/> runs it inside the bench, whose measuring writes `render.stats`.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null, bool measured = false)
+    {
+        using var p = Process.Start(StartInfo(args, window, workDir, tweak, measured))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 2 minutes.");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
+    }
+
+    /// <summary>How <see cref="Run"/> starts the game, for a test that starts it and goes on (and ends it by its id).</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null, bool measured = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
         if (window && !HasDisplay)
@@ -38,7 +59,8 @@ internal static class WindowRunner
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(ExecutableDll);
+        psi.ArgumentList.Add(measured ? MeasuredDll : ExecutableDll);
+        if (measured) psi.ArgumentList.Add(Lanesplitter.Bench.Measuring.MeasuredGame.ChildFlag);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         // Sound goes to ALSA's null device, so the audio path runs without a sound card.
@@ -46,19 +68,10 @@ internal static class WindowRunner
         File.WriteAllText(asound, "pcm.!default { type null }\nctl.!default { type null }\n");
         psi.Environment["ALSA_CONFIG_PATH"] = asound;
         tweak?.Invoke(psi);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within 2 minutes.");
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return psi;
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

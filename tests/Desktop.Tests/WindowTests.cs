@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Hosting;
 using System.Text.Json;
 using StbImageSharp;
 
@@ -121,6 +122,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData("gl30", "it needs OpenGL 3.3 and the graphics driver offers OpenGL 3.0")]
+    [InlineData("wayland", "this session offers only Wayland")]
+    [InlineData("no-server", "no X server answers at DISPLAY=:97")]
+    public void A_window_that_cannot_open_is_one_line_on_the_console_and_in_the_log_and_exit_3(string how, string message)
+    {
+        if (WindowRunner.WhyNot is not null && how == "gl30") return;
+        string data = Path.Combine(dir, "data");
+        var r = WindowRunner.Run(["--frames", "30", "--data-dir", data], window: how == "gl30", dir, psi =>
+        {
+            if (how == "gl30") psi.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.0";
+            else psi.Environment.Remove("DISPLAY");
+            if (how == "wayland") psi.Environment["WAYLAND_DISPLAY"] = "wayland-0";
+            if (how == "no-server") psi.Environment["DISPLAY"] = ":97";
+        });
+        Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}:\n{r.Output}");
+        var errors = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(errors.Length == 1 && errors[0].Contains(message, StringComparison.Ordinal), r.Output);
+        Assert.DoesNotContain("   at ", r.Output);
+        Assert.DoesNotContain("WARNING", r.Output);
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "lanesplitter.log")), l => l.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("file", "Cannot use the data folder")]
     [InlineData("file/sub", "Cannot use the data folder")]
     [InlineData("", "--data-dir needs a path")]
@@ -150,7 +174,7 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("repeated", quiet.Output);
         // The menu logs the balance each frame: once in the file, then its count.
         string log = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
-        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\)", log);
+        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\) 0\n", log);
         Assert.True(log.Length < 4000, $"{log.Length} characters of log for 200 menu frames");
 
         var verbose = WindowRunner.Run([.. args, "--verbose"], window: false, dir);
@@ -188,6 +212,33 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Help_lists_the_options_the_exit_codes_and_the_data_folder_and_the_docs_list_the_same_codes()
+    {
+        string data = Path.Combine(dir, "my data");
+        var r = WindowRunner.Run(["--help", "--data-dir", data], window: false, dir);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--offline", r.Output);
+        Assert.Contains(ExitCodes.Help(), r.Output.Replace("\r\n", "\n", StringComparison.Ordinal));
+        Assert.Contains("Data folder: " + data + "\n", r.Output);
+
+        string docs = File.ReadAllText(Path.Combine(Path.GetDirectoryName(WindowRunner.ExecutableDll)!, "../../../../../docs/automation.md"));
+        Assert.All(ExitCodes.All, c => Assert.Contains($"| {c.Code} | {c.Meaning} |", docs));
+    }
+
+    [Theory]
+    [InlineData("--fly", "Unknown option '--fly'.")]
+    [InlineData("--frames|many", "--frames takes a whole number")]
+    [InlineData("--menu|new\nlook", "--menu takes 'classic', not 'new?look'.")]
+    public void A_bad_option_says_what_in_one_line_and_points_at_help(string args, string what)
+    {
+        var r = WindowRunner.Run(args.Split('|'), window: false, dir);
+        Assert.Equal(2, r.ExitCode);
+        string line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(what, line);
+        Assert.EndsWith("See --help.", line.TrimEnd());
+    }
+
+    [Fact]
     public void Version_prints_the_name_and_the_number()
     {
         var r = WindowRunner.Run(["--version"], window: false, dir);
@@ -195,12 +246,18 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"^Lanesplitter \d+\.\d+\.\d+\s*$", r.Output);
     }
 
-    [Fact]
-    public void A_bad_script_line_is_reported_with_its_number()
+    [Theory]
+    [InlineData("0 key down Up\n5 jump\n", "line 2")]
+    [InlineData("0 axis Sideways 0.5\n", "line 1: unknown axis")]
+    [InlineData("/dev/zero", "line 1: longer than")]
+    public void A_bad_script_is_refused_in_one_line(string script, string message)
     {
-        File.WriteAllText(Path.Combine(dir, "bad.txt"), "0 key down Up\n5 jump\n");
-        var r = WindowRunner.Run(["--headless", "--script", "bad.txt", "--data-dir", Path.Combine(dir, "data")], window: false, dir);
+        if (script.StartsWith('/') && !File.Exists(script)) return;
+        string path = script.StartsWith('/') ? script : Path.Combine(dir, "bad.txt");
+        if (path != script) File.WriteAllText(path, script);
+        var r = WindowRunner.Run(["--headless", "--script", path, "--data-dir", Path.Combine(dir, "data")], window: false, dir);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 2", r.Output);
+        Assert.Contains(message, r.Output);
+        Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -1,452 +1,27 @@
 namespace Lanesplitter.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, made in code at 44.1 kHz, each built once on first use. Loopable clips are
-/// written into a circular buffer (every event wraps from the end to the start), so they loop
-/// without a seam. The engine layers are firing pulses over a harmonic stack at a fixed firing
-/// rate (<see cref="EngineFiringHz"/>); played at a pitch that follows the engine speed they rise
-/// like an engine. The bike plays the low and high layers at pitches of about 1.2 to 2.2.
+/// Tools for making sounds in code: notes on wave tables, drums, noise, filters that run round a
+/// loop (so loopable clips have no seam), soft clipping and levels. Buffers are mono samples at
+/// <see cref="SampleRate"/>; what writes into a buffer wraps from its end to its start.
 /// </summary>
 public static class Synth
 {
+    /// <summary>Samples per second of the clips made with these tools.</summary>
     public const int SampleRate = 44100;
 
-    private static readonly Lazy<SoundClip> idle = new(() => MakeEngine(EngineLayer.Idle));
-    private static readonly Lazy<SoundClip> low = new(() => MakeEngine(EngineLayer.Low));
-    private static readonly Lazy<SoundClip> high = new(() => MakeEngine(EngineLayer.High));
-    private static readonly Lazy<SoundClip> crash = new(MakeCrash);
-    private static readonly Lazy<SoundClip> nitro = new(MakeNitro);
-    private static readonly Lazy<SoundClip> gear = new(MakeGearClick);
-    private static readonly Lazy<SoundClip> skid = new(MakeSkid);
-    private static readonly Lazy<SoundClip> rolling = new(MakeRolling);
-    private static readonly Lazy<SoundClip> sirenWail = new(() => MakeSiren("SirenWail", 4.0, 620, 1380));
-    private static readonly Lazy<SoundClip> sirenYelp = new(() => MakeSiren("SirenYelp", 0.36, 700, 1500));
-    private static readonly Lazy<SoundClip> click = new(MakeButtonClick);
-    private static readonly Lazy<SoundClip> coin = new(MakeCoin);
-    private static readonly Lazy<SoundClip> whoosh = new(MakeWhoosh);
-    private static readonly Lazy<SoundClip> music = new(MakeMenuMusic);
-    private static readonly Lazy<SoundClip> wind = new(MakeWind);
-    private static readonly Lazy<SoundClip> overtake = new(MakeOvertake);
+    /// <summary>The waveforms of <see cref="AddNote"/>: a warm saw, a soft square, a triangle and a bell (sine with a struck overtone).</summary>
+    public enum Wave { Saw, Square, Triangle, Bell }
 
-    public static SoundClip EngineIdle => idle.Value;
-    public static SoundClip EngineLow => low.Value;
-    public static SoundClip EngineHigh => high.Value;
-    public static SoundClip Engine(EngineLayer layer) => layer switch
-    {
-        EngineLayer.Idle => EngineIdle,
-        EngineLayer.Low => EngineLow,
-        _ => EngineHigh,
-    };
+    /// <summary>The frequency of a MIDI note number, Hz (69 is A at 440 Hz).</summary>
+    public static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
 
-    /// <summary>A metal-and-glass crash, about 1.6 s.</summary>
-    public static SoundClip Crash => crash.Value;
-
-    /// <summary>Loopable boost hiss.</summary>
-    public static SoundClip NitroHiss => nitro.Value;
-
-    /// <summary>A short mechanical gear-change clunk.</summary>
-    public static SoundClip GearClick => gear.Value;
-
-    /// <summary>Loopable tyre squeal.</summary>
-    public static SoundClip TyreSkid => skid.Value;
-
-    /// <summary>Loopable tyre roar on tarmac.</summary>
-    public static SoundClip Rolling => rolling.Value;
-
-    /// <summary>Loopable slow police wail.</summary>
-    public static SoundClip Siren => sirenWail.Value;
-
-    /// <summary>Loopable fast police yelp.</summary>
-    public static SoundClip SirenYelp => sirenYelp.Value;
-
-    /// <summary>A soft UI tick.</summary>
-    public static SoundClip ButtonClick => click.Value;
-
-    /// <summary>A bright two-note chime for coins.</summary>
-    public static SoundClip Coin => coin.Value;
-
-    /// <summary>A passing-car whoosh for near misses.</summary>
-    public static SoundClip Whoosh => whoosh.Value;
-
-    /// <summary>A loopable 8-bar tune for the menus (about 19 s).</summary>
-    public static SoundClip MenuMusic => music.Value;
-
-    /// <summary>Loopable rushing air, played louder and higher with speed.</summary>
-    public static SoundClip Wind => wind.Value;
-
-    /// <summary>A short rising two-note blip for passing a car.</summary>
-    public static SoundClip Overtake => overtake.Value;
-
-    /// <summary>Every clip, by name.</summary>
-    public static IReadOnlyList<SoundClip> All =>
-        [EngineIdle, EngineLow, EngineHigh, Crash, NitroHiss, GearClick, TyreSkid, Rolling, Siren, SirenYelp, ButtonClick, Coin, Whoosh, MenuMusic, Wind, Overtake];
-
-    /// <summary>Firing pulses per second of a layer at pitch 1.</summary>
-    public static double EngineFiringHz(EngineLayer layer) => EngineSpec(layer).ActualHz;
-
-    // ---------------------------------------------------------------- engine
-
-    private readonly record struct EngineParams(int Pulses, double Hz, double Seconds, double Rasp, double Body, double Jitter, double Bright, int Seed)
-    {
-        public int Length => (int)Math.Round(Pulses * SampleRate / Hz);
-        public double ActualHz => Pulses * (double)SampleRate / Length;
-    }
-
-    private static EngineParams EngineSpec(EngineLayer layer) => layer switch
-    {
-        // Idle: a slow, lumpy beat.  Low: off-throttle burble.  High: on-throttle bark, brighter.
-        EngineLayer.Idle => new EngineParams(48, 24.0, 2.0, 0.35, 1.0, 0.06, 0.35, 11),
-        EngineLayer.Low => new EngineParams(64, 44.0, 1.45, 0.30, 0.9, 0.025, 0.45, 23),
-        _ => new EngineParams(64, 44.0, 1.45, 0.75, 1.0, 0.015, 1.0, 37),
-    };
-
-    private static SoundClip MakeEngine(EngineLayer layer)
-    {
-        var p = EngineSpec(layer);
-        int n = p.Length;
-        double f = p.ActualHz;
-        var buf = new float[n];
-        var rng = new Random(p.Seed);
-        double period = n / (double)p.Pulses;
-
-        // Harmonic drone locked to the firing rate and half of it (the uneven beat of a twin).
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            double s = 0;
-            for (int h = 1; h <= 14; h++)
-            {
-                double amp = Math.Pow(h, -1.1 - (1 - p.Bright) * 0.6);
-                s += amp * Math.Sin(2 * Math.PI * h * f * t + h * 0.7);
-            }
-            s += 0.45 * Math.Sin(2 * Math.PI * 0.5 * f * t + 0.3);
-            buf[i] = (float)(0.35 * s);
-        }
-
-        // Firing pulses: a thump (a decaying low resonance) and a rasp (a burst of filtered noise).
-        double resonance = f * (layer == EngineLayer.Idle ? 3.2 : 2.6);
-        for (int k = 0; k < p.Pulses; k++)
-        {
-            // Half a period in, so the loop's seam falls between two pulses.
-            double start = (k + 0.5) * period + (rng.NextDouble() * 2 - 1) * p.Jitter * period;
-            double amp = 1.0 + (rng.NextDouble() * 2 - 1) * (layer == EngineLayer.Idle ? 0.3 : 0.12);
-            if (k % 2 == 1) amp *= 0.78; // uneven firing of a big twin
-            int len = (int)(period * 1.8);
-            double lp = 0;
-            for (int j = 0; j < len; j++)
-            {
-                double t = j / (double)SampleRate;
-                double env = Math.Exp(-t * f * 4.2) * (1 - Math.Exp(-t * 2500));
-                double thump = Math.Sin(2 * Math.PI * resonance * t) * p.Body;
-                double white = rng.NextDouble() * 2 - 1;
-                lp += (white - lp) * (0.25 + 0.5 * p.Bright);
-                double rasp = lp * p.Rasp * Math.Exp(-t * f * 7);
-                int idx = Wrap((int)Math.Round(start) + j, n);
-                buf[idx] += (float)(amp * env * (thump + rasp));
-            }
-        }
-
-        CircularLowpass(buf, layer == EngineLayer.High ? 0.55 : 0.35);
-        Saturate(buf, 1.6);
-        RemoveDc(buf);
-        Normalise(buf, 0.85f);
-        return new SoundClip("Engine" + layer, buf, SampleRate, loopable: true);
-    }
-
-    // ---------------------------------------------------------------- effects
-
-    private static SoundClip MakeCrash()
-    {
-        int n = (int)(1.6 * SampleRate);
-        var buf = new float[n];
-        var rng = new Random(5);
-        // Impact: a low thud and a broadband burst.
-        double lp = 0;
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            double thud = Math.Sin(2 * Math.PI * (55 + 40 * Math.Exp(-t * 18)) * t) * Math.Exp(-t * 7);
-            lp += ((rng.NextDouble() * 2 - 1) - lp) * 0.35;
-            double burst = lp * Math.Exp(-t * 5.5) * 0.9;
-            buf[i] = (float)(thud * 0.9 + burst);
-        }
-        // Metal: inharmonic partials ringing down, struck several times as parts tumble.
-        double[] partials = [313, 517, 842, 1193, 1711, 2390];
-        double[] hits = [0.0, 0.09, 0.22, 0.41, 0.63];
-        foreach (double at in hits)
-        {
-            double strength = at == 0 ? 1.0 : 0.55 * Math.Exp(-at * 1.5);
-            int s0 = (int)(at * SampleRate);
-            foreach (double pf in partials)
-            {
-                double fq = pf * (0.96 + 0.08 * rng.NextDouble());
-                double decay = 4 + pf / 400;
-                for (int j = 0; s0 + j < n; j++)
-                {
-                    double t = j / (double)SampleRate;
-                    double e = Math.Exp(-t * decay);
-                    if (e < 1e-3) break;
-                    buf[s0 + j] += (float)(0.16 * strength * e * Math.Sin(2 * Math.PI * fq * t));
-                }
-            }
-        }
-        // Glass: short bright tinkles scattered after the hit.
-        for (int g = 0; g < 26; g++)
-        {
-            int s0 = (int)((0.05 + rng.NextDouble() * 0.9) * SampleRate);
-            double fq = 3000 + rng.NextDouble() * 4500;
-            for (int j = 0; s0 + j < n && j < 3000; j++)
-            {
-                double t = j / (double)SampleRate;
-                buf[s0 + j] += (float)(0.07 * Math.Exp(-t * 60) * Math.Sin(2 * Math.PI * fq * t));
-            }
-        }
-        Saturate(buf, 1.3);
-        FadeOut(buf, 0.25);
-        Normalise(buf, 0.95f);
-        return new SoundClip("Crash", buf, SampleRate);
-    }
-
-    private static SoundClip MakeNitro()
-    {
-        int n = 2 * SampleRate;
-        var buf = new float[n];
-        var rng = new Random(7);
-        for (int i = 0; i < n; i++) buf[i] = (float)(rng.NextDouble() * 2 - 1);
-        // High-passed noise with a slow flutter: a gas jet.
-        CircularHighpass(buf, 0.08);
-        CircularLowpass(buf, 0.6);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            buf[i] *= (float)(0.8 + 0.2 * Math.Sin(2 * Math.PI * 6 * t) * Math.Sin(2 * Math.PI * 1.5 * t));
-        }
-        Normalise(buf, 0.7f);
-        return new SoundClip("NitroHiss", buf, SampleRate, loopable: true);
-    }
-
-    private static SoundClip MakeGearClick()
-    {
-        int n = (int)(0.14 * SampleRate);
-        var buf = new float[n];
-        var rng = new Random(3);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            double clack = (rng.NextDouble() * 2 - 1) * Math.Exp(-t * 260);
-            double clunk = Math.Sin(2 * Math.PI * 140 * t) * Math.Exp(-t * 40);
-            double ping = Math.Sin(2 * Math.PI * 2300 * t) * Math.Exp(-t * 120) * 0.3;
-            buf[i] = (float)(0.6 * clack + 0.7 * clunk + ping);
-        }
-        FadeOut(buf, 0.2);
-        Normalise(buf, 0.8f);
-        return new SoundClip("GearClick", buf, SampleRate);
-    }
-
-    private static SoundClip MakeSkid()
-    {
-        double seconds = 1.5;
-        int n = (int)(seconds * SampleRate);
-        var buf = new float[n];
-        // Squeal: a tone wobbling in pitch; carrier and wobble run whole cycles over the loop.
-        double fc = Math.Round(1050 * seconds) / seconds;
-        double fm1 = Math.Round(7 * seconds) / seconds, fm2 = Math.Round(2 * seconds) / seconds;
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            double ph = 2 * Math.PI * fc * t + 3.5 * Math.Sin(2 * Math.PI * fm1 * t) + 6 * Math.Sin(2 * Math.PI * fm2 * t);
-            double s = Math.Sin(ph) + 0.35 * Math.Sin(2 * ph) + 0.15 * Math.Sin(3 * ph);
-            double am = 0.75 + 0.25 * Math.Sin(2 * Math.PI * fm1 * 0.5 * t * 2);
-            buf[i] = (float)(0.5 * s * am);
-        }
-        var noise = Noise(n, 9);
-        CircularHighpass(noise, 0.12);
-        for (int i = 0; i < n; i++) buf[i] += 0.25f * noise[i];
-        Saturate(buf, 1.2);
-        Normalise(buf, 0.7f);
-        return new SoundClip("TyreSkid", buf, SampleRate, loopable: true);
-    }
-
-    private static SoundClip MakeRolling()
-    {
-        double seconds = 2.0;
-        int n = (int)(seconds * SampleRate);
-        var buf = Noise(n, 13);
-        CircularLowpass(buf, 0.03);
-        CircularLowpass(buf, 0.05);
-        Normalise(buf, 0.6f);
-        // Tread hum: a low periodic whirr, whole cycles over the loop.
-        double f = Math.Round(95 * seconds) / seconds;
-        var hiss = Noise(n, 17);
-        CircularHighpass(hiss, 0.2);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            buf[i] += (float)(0.18 * Math.Sin(2 * Math.PI * f * t) + 0.08 * Math.Sin(2 * Math.PI * 2 * f * t) + 0.06 * hiss[i]);
-        }
-        Normalise(buf, 0.6f);
-        return new SoundClip("Rolling", buf, SampleRate, loopable: true);
-    }
-
-    private static SoundClip MakeSiren(string name, double seconds, double fLow, double fHigh)
-    {
-        int n = (int)Math.Round(seconds * SampleRate);
-        // Frequency rises over the first part and falls over the rest; its phase is scaled to whole cycles over the loop.
-        var freq = new double[n];
-        for (int i = 0; i < n; i++)
-        {
-            double u = i / (double)n;
-            double shape = u < 0.55 ? Math.Sin(u / 0.55 * Math.PI / 2) : Math.Cos((u - 0.55) / 0.45 * Math.PI / 2);
-            freq[i] = fLow + (fHigh - fLow) * shape;
-        }
-        double total = freq.Sum() / SampleRate;
-        double k = Math.Round(total) / total;
-        var buf = new float[n];
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            double s = Math.Sin(phase) + 0.3 * Math.Sin(2 * phase) + 0.12 * Math.Sin(3 * phase);
-            buf[i] = (float)(0.5 * s);
-            phase += 2 * Math.PI * freq[i] * k / SampleRate;
-        }
-        Saturate(buf, 1.4);
-        CircularLowpass(buf, 0.5);
-        Normalise(buf, 0.6f);
-        return new SoundClip(name, buf, SampleRate, loopable: true);
-    }
-
-    private static SoundClip MakeButtonClick()
-    {
-        int n = (int)(0.07 * SampleRate);
-        var buf = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)SampleRate;
-            double attack = 1 - Math.Exp(-t * 4000);
-            buf[i] = (float)(attack * (Math.Sin(2 * Math.PI * 1650 * t) * Math.Exp(-t * 90) + 0.5 * Math.Sin(2 * Math.PI * 880 * t) * Math.Exp(-t * 60)));
-        }
-        FadeOut(buf, 0.3);
-        Normalise(buf, 0.5f);
-        return new SoundClip("ButtonClick", buf, SampleRate);
-    }
-
-    private static SoundClip MakeCoin()
-    {
-        int n = (int)(0.45 * SampleRate);
-        var buf = new float[n];
-        AddNote(buf, 0, 0.45, Midi(83), 0.5, Wave.Bell, 0.002, 9);
-        AddNote(buf, (int)(0.08 * SampleRate), 0.37, Midi(88), 0.55, Wave.Bell, 0.002, 7);
-        FadeOut(buf, 0.2);
-        Normalise(buf, 0.6f);
-        return new SoundClip("Coin", buf, SampleRate);
-    }
-
-    private static SoundClip MakeWind()
-    {
-        int n = 3 * SampleRate;
-        var buf = Noise(n, 31);
-        // Band-limited rush: low-passed noise with a little of the hiss left on top, all filtered around the loop.
-        CircularLowpass(buf, 0.06);
-        CircularLowpass(buf, 0.09);
-        var hiss = Noise(n, 37);
-        CircularHighpass(hiss, 0.3);
-        CircularLowpass(hiss, 0.5);
-        // Slow gusts: whole cycles over the loop keep the seam clean.
-        for (int i = 0; i < n; i++)
-        {
-            double u = i / (double)n;
-            double gust = 1 + 0.25 * Math.Sin(2 * Math.PI * 2 * u) + 0.12 * Math.Sin(2 * Math.PI * 5 * u + 1.3);
-            buf[i] = (float)((buf[i] * 4 + hiss[i] * 0.25) * gust);
-        }
-        Normalise(buf, 0.6f);
-        return new SoundClip("Wind", buf, SampleRate, loopable: true);
-    }
-
-    private static SoundClip MakeOvertake()
-    {
-        int n = (int)(0.32 * SampleRate);
-        var buf = new float[n];
-        AddNote(buf, 0, 0.16, Midi(76), 0.45, Wave.Triangle, 0.002, 16);
-        AddNote(buf, (int)(0.07 * SampleRate), 0.25, Midi(83), 0.5, Wave.Triangle, 0.002, 12);
-        FadeOut(buf, 0.25);
-        Normalise(buf, 0.5f);
-        return new SoundClip("Overtake", buf, SampleRate);
-    }
-
-    private static SoundClip MakeWhoosh()
-    {
-        int n = (int)(0.6 * SampleRate);
-        var buf = Noise(n, 21);
-        double lp = 0;
-        for (int i = 0; i < n; i++)
-        {
-            double u = i / (double)n;
-            double cutoff = 0.02 + 0.25 * Math.Sin(Math.PI * u);
-            lp += (buf[i] - lp) * cutoff;
-            buf[i] = (float)(lp * Math.Pow(Math.Sin(Math.PI * u), 2));
-        }
-        Normalise(buf, 0.6f);
-        return new SoundClip("Whoosh", buf, SampleRate);
-    }
-
-    // ---------------------------------------------------------------- music
-
-    private enum Wave { Saw, Square, Triangle, Bell }
-
-    private static SoundClip MakeMenuMusic()
-    {
-        const double bpm = 100;
-        double beat = 60 / bpm;
-        int bars = 8;
-        int n = (int)Math.Round(bars * 4 * beat * SampleRate);
-        var buf = new float[n];
-        // A minor: Am – F – C – G, two bars each.
-        int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];
-        int S(double beats) => (int)Math.Round(beats * beat * SampleRate);
-
-        for (int bar = 0; bar < bars; bar++)
-        {
-            var chord = chords[bar / 2 % 4];
-            double barStart = bar * 4;
-            // Pad: the chord held through the bar, soft and wide.
-            foreach (int note in chord)
-            {
-                AddNote(buf, S(barStart), 4.2 * beat, Midi(note), 0.07, Wave.Saw, 0.25, 0.8);
-                AddNote(buf, S(barStart), 4.2 * beat, Midi(note) * 1.004, 0.05, Wave.Saw, 0.25, 0.8);
-            }
-            // Bass: driving eighths on the root, an octave jump on the last.
-            for (int e = 0; e < 8; e++)
-            {
-                int root = chord[0] - 24;
-                AddNote(buf, S(barStart + e * 0.5), 0.45 * beat, Midi(e == 7 ? root + 12 : root), 0.22, Wave.Square, 0.005, 7);
-            }
-            // Arpeggio: sixteenths up and down the chord, an octave up.
-            int[] pattern = [0, 1, 2, 1, 0, 1, 2, 3];
-            for (int s = 0; s < 16; s++)
-            {
-                int step = pattern[s % 8];
-                int note = step == 3 ? chord[0] + 24 : chord[step] + 12;
-                AddNote(buf, S(barStart + s * 0.25), 0.22 * beat, Midi(note), 0.09, Wave.Triangle, 0.003, 14);
-            }
-            // Drums: kick on 1 and 3, snare on 2 and 4, hats on eighths.
-            for (int b = 0; b < 4; b++)
-            {
-                if (b % 2 == 0) AddKick(buf, S(barStart + b));
-                else AddSnare(buf, S(barStart + b), bar * 4 + b);
-                AddHat(buf, S(barStart + b), 0.05, bar * 8 + b * 2);
-                AddHat(buf, S(barStart + b + 0.5), 0.035, bar * 8 + b * 2 + 1);
-            }
-            if (bar % 2 == 1) AddKick(buf, S(barStart + 3.5));
-        }
-        Saturate(buf, 1.1);
-        Normalise(buf, 0.6f);
-        return new SoundClip("MenuMusic", buf, SampleRate, loopable: true);
-    }
-
-    private static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
-
-    /// <summary>Adds one note with an attack and an exponential decay, wrapping past the end.</summary>
-    private static void AddNote(float[] buf, int start, double seconds, double hz, double amp, Wave wave, double attack, double decay)
+    /// <summary>
+    /// Adds one note of <paramref name="seconds"/> at <paramref name="hz"/> from sample
+    /// <paramref name="start"/>, with a linear attack of <paramref name="attack"/> seconds and an
+    /// exponential decay of <paramref name="decay"/> per second, wrapping past the end.
+    /// </summary>
+    public static void AddNote(float[] buf, int start, double seconds, double hz, double amp, Wave wave, double attack, double decay)
     {
         int len = (int)(seconds * SampleRate);
         int release = Math.Min(len, (int)(0.03 * SampleRate));
@@ -502,7 +77,8 @@ public static class Synth
         }
     }
 
-    private static void AddKick(float[] buf, int start)
+    /// <summary>Adds a kick drum from sample <paramref name="start"/>, wrapping past the end.</summary>
+    public static void AddKick(float[] buf, int start)
     {
         int len = (int)(0.35 * SampleRate);
         double phase = 0;
@@ -515,7 +91,8 @@ public static class Synth
         }
     }
 
-    private static void AddSnare(float[] buf, int start, int seed)
+    /// <summary>Adds a snare from sample <paramref name="start"/>; <paramref name="seed"/> picks its noise.</summary>
+    public static void AddSnare(float[] buf, int start, int seed)
     {
         var rng = new Random(1000 + seed);
         int len = (int)(0.22 * SampleRate);
@@ -530,7 +107,8 @@ public static class Synth
         }
     }
 
-    private static void AddHat(float[] buf, int start, double amp, int seed)
+    /// <summary>Adds a closed hi-hat of <paramref name="amp"/> from sample <paramref name="start"/>; <paramref name="seed"/> picks its noise.</summary>
+    public static void AddHat(float[] buf, int start, double amp, int seed)
     {
         var rng = new Random(2000 + seed);
         int len = (int)(0.05 * SampleRate);
@@ -547,9 +125,11 @@ public static class Synth
 
     // ---------------------------------------------------------------- helpers
 
-    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+    /// <summary><paramref name="i"/> wrapped into 0..<paramref name="n"/>−1, negatives too.</summary>
+    public static int Wrap(int i, int n) => ((i % n) + n) % n;
 
-    private static float[] Noise(int n, int seed)
+    /// <summary><paramref name="n"/> samples of white noise in −1..1, the same for the same <paramref name="seed"/>.</summary>
+    public static float[] Noise(int n, int seed)
     {
         var rng = new Random(seed);
         var b = new float[n];
@@ -557,8 +137,11 @@ public static class Synth
         return b;
     }
 
-    /// <summary>One-pole low-pass run twice round the loop, so the filter state at the seam matches.</summary>
-    private static void CircularLowpass(float[] b, double a)
+    /// <summary>
+    /// One-pole low-pass (coefficient <paramref name="a"/>, 0..1: larger passes more) run twice round
+    /// the loop, so the filter state at the seam matches.
+    /// </summary>
+    public static void CircularLowpass(float[] b, double a)
     {
         double y = 0;
         for (int pass = 0; pass < 2; pass++)
@@ -571,14 +154,16 @@ public static class Synth
         }
     }
 
-    private static void CircularHighpass(float[] b, double a)
+    /// <summary>What <see cref="CircularLowpass"/> with <paramref name="a"/> takes out.</summary>
+    public static void CircularHighpass(float[] b, double a)
     {
         var copy = (float[])b.Clone();
         CircularLowpass(copy, a);
         for (int i = 0; i < b.Length; i++) b[i] -= copy[i];
     }
 
-    private static void Saturate(float[] b, double drive)
+    /// <summary>Soft clipping (tanh, <paramref name="drive"/> above 0) that keeps the peak where it was.</summary>
+    public static void Saturate(float[] b, double drive)
     {
         double norm = Math.Tanh(drive);
         float peak = b.Length == 0 ? 1 : b.Max(MathF.Abs);
@@ -586,13 +171,15 @@ public static class Synth
         for (int i = 0; i < b.Length; i++) b[i] = (float)(Math.Tanh(drive * b[i] / peak) / norm * peak);
     }
 
-    private static void RemoveDc(float[] b)
+    /// <summary>Takes out the mean, so the clip swings round zero.</summary>
+    public static void RemoveDc(float[] b)
     {
         double mean = b.Average(x => (double)x);
         for (int i = 0; i < b.Length; i++) b[i] -= (float)mean;
     }
 
-    private static void Normalise(float[] b, float peak)
+    /// <summary>Scales the samples so the largest is <paramref name="peak"/>.</summary>
+    public static void Normalise(float[] b, float peak)
     {
         float m = b.Length == 0 ? 0 : b.Max(MathF.Abs);
         if (m <= 0) return;
@@ -600,7 +187,8 @@ public static class Synth
         for (int i = 0; i < b.Length; i++) b[i] *= k;
     }
 
-    private static void FadeOut(float[] b, double fraction)
+    /// <summary>Fades the last <paramref name="fraction"/> of the samples linearly to silence.</summary>
+    public static void FadeOut(float[] b, double fraction)
     {
         int len = (int)(b.Length * fraction);
         for (int j = 0; j < len; j++) b[b.Length - 1 - j] *= j / (float)len;

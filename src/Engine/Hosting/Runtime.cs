@@ -65,6 +65,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Input sources run each frame after the backend and the script, before the UI pass (an autopilot).</summary>
     public List<Action<Runtime>> InputFeeds { get; } = new();
     public Logger Log { get; }
+
+    /// <summary>Real time, not game time: <see cref="RuntimeOptions.WallClock"/>.</summary>
+    public TimeProvider WallClock => Options.WallClock;
     public ISettingsStore Store { get; }
     public DataFolder DataFolder { get; }
     public RandomSource Random { get; }

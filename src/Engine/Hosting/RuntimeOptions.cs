@@ -15,6 +15,9 @@ public sealed class RuntimeOptions
     /// </summary>
     public bool FrameTimedWorkers { get; set; }
 
+    /// <summary>The wall clock, for what must count real seconds whatever the frame time (tests pass a fake one).</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     /// <summary>Forces internet reachability off.</summary>
     public bool Offline { get; set; }
 

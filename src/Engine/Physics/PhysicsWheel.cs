@@ -61,6 +61,12 @@ public sealed class PhysicsWheel : Behaviour
     /// <summary>Revolutions per minute, signed (positive rolling forward).</summary>
     public float Rpm => omega * 60f / (2f * MathF.PI);
 
+    /// <summary>
+    /// Stops the wheel turning at once. A wheel switched off keeps the spin it had, so one switched
+    /// on again after a long while (a bike stood up after a fall) would otherwise drive off with it.
+    /// </summary>
+    public void StopSpin() => omega = 0f;
+
     /// <summary>The wheel's spin angle in degrees, [0, 360).</summary>
     public float SpinAngle => spinDeg;
 

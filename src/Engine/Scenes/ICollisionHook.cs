@@ -2,5 +2,8 @@ using Lanesplitter.Engine.Physics;
 
 namespace Lanesplitter.Engine.Scenes;
 
-/// <summary>Two bodies started touching: told to the behaviours of both objects.</summary>
+/// <summary>
+/// Two bodies started touching: told to the behaviours of both objects, on each object in the
+/// order they were added. A step's collision enters are all told before its trigger enters.
+/// </summary>
 public interface ICollisionHook { void OnCollisionEnter(Collision collision); }

@@ -22,6 +22,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
     private Image thumb = null!;
     private TextLabel headline = null!;
     private TextLabel line = null!;
+    private TextLabel callToAction = null!;
 
     internal AdBannerStrip(AdScreen screen, LocalBanner banner, float rotateSeconds)
     {
@@ -62,8 +63,8 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
             TextAlign.Left, true, AdLook.Text, new Vector2(0, 0.5f));
         line = AdLook.Label(back, "AdBannerLine", "", Anchor.Left, new Vector2(x, h * 0.22f), new Vector2(1100, h * 0.34f), h * 0.27f,
             TextAlign.Left, false, AdLook.Muted, new Vector2(0, 0.5f));
-        AdLook.Pill(back, "AdBannerCallToAction", "PLAY FREE", Anchor.Right, new Vector2(1, 0.5f), new Vector2(-24, 0),
-            new Vector2(250, h * 0.58f), AdLook.Orange, AdLook.Text, h * 0.26f);
+        callToAction = AdLook.Pill(back, "AdBannerCallToAction", "", Anchor.Right, new Vector2(1, 0.5f), new Vector2(-24, 0),
+            new Vector2(250, h * 0.58f), AdLook.Orange, AdLook.Text, h * 0.26f).Caption;
         Show(Content);
         strip.SetActive(Banner.IsVisible);
     }
@@ -90,5 +91,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
         thumb.Texture = screen.Posters.Paint(ad.Poster, HousePosters.ThumbWidth, HousePosters.ThumbHeight);
         headline.Text = ad.Headline;
         line.Text = ad.Line;
+        // The advert's own call, not one line for every advert ("PLAY FREE" over a road that costs coins).
+        callToAction.Text = ad.CallToAction.Length > 0 ? ad.CallToAction : "PLAY";
     }
 }

@@ -38,14 +38,17 @@ public sealed class AdScreen
     /// <summary>Closes the current card if its control is offered (scripts and tests).</summary>
     public bool CloseCurrent() => Current?.Close() ?? false;
 
-    /// <summary>The next house advert, in turn.</summary>
+    /// <summary>The next house advert in turn that is worth showing; the first one when none is.</summary>
     public HouseAd NextHouseAd()
     {
         var ads = options.HouseAds;
         if (ads.Count == 0) return new HouseAd("", "", "", "");
-        var ad = ads[houseAdIndex % ads.Count];
-        houseAdIndex++;
-        return ad;
+        for (int k = 0; k < ads.Count; k++)
+        {
+            var ad = ads[houseAdIndex++ % ads.Count];
+            if (options.HouseAdWanted?.Invoke(ad) ?? true) return ad;
+        }
+        return ads[0];
     }
 
     /// <summary>Puts a card up. Null when another card is already up.</summary>

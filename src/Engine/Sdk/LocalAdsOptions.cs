@@ -30,6 +30,18 @@ public sealed class LocalAdsOptions
 
     public float InterstitialSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// Seconds of play between two between-screens adverts (interstitials and paced video
+    /// placements), which also never come twice in one scene; 0 or less: no pacing.
+    /// </summary>
+    public float InterstitialGapSeconds { get; set; } = 120f;
+
+    /// <summary>
+    /// Paid rewarded adverts (both SDKs together) the built-in SDKs fill in any hour of play, as a
+    /// network's frequency cap; 0 or less: no cap.
+    /// </summary>
+    public int RewardedPerHour { get; set; } = 5;
+
     /// <summary>Rewarded adverts may be closed at any time, but pay only when watched this long.</summary>
     public float RewardedSeconds { get; set; } = 15f;
 
@@ -41,8 +53,8 @@ public sealed class LocalAdsOptions
 
     public List<VideoPlacement> Placements { get; set; } =
     [
-        new("video", 10f, 5f),
-        new("rewardedVideo", 15f, 0f),
+        new("video", 10f, 5f, Paced: true),
+        new("rewardedVideo", 15f, 0f, Rewarded: true),
     ];
 
     /// <summary>The placement the video SDK treats as its default.</summary>
@@ -57,9 +69,12 @@ public sealed class LocalAdsOptions
         new("LANESPLITTER", "Split the lanes. Ride the endless highway.", "Free ride", "Sunset"),
     ];
 
+    /// <summary>Whether a house advert is worth showing now (the game leaves out what the player has); null: all are.</summary>
+    public Func<HouseAd, bool>? HouseAdWanted { get; set; }
+
     /// <summary>Paints a poster by name at a size (the game's highway posters); null paints plain ones.</summary>
     public Func<string, int, int, Rendering.Texture>? PosterPainter { get; set; }
 
-    /// <summary>Settings for tests: every load answers on the next frame and fills.</summary>
-    public static LocalAdsOptions Immediate() => new() { FillRate = 1, LoadDelaySeconds = 0, Seed = 1 };
+    /// <summary>Settings for tests: every load answers on the next frame and fills, and nothing is paced.</summary>
+    public static LocalAdsOptions Immediate() => new() { FillRate = 1, LoadDelaySeconds = 0, Seed = 1, InterstitialGapSeconds = 0 };
 }

@@ -19,12 +19,20 @@ public sealed class LocalAdsSdk : IAdsSdk
         Screen = screen;
         Dispatcher = dispatcher;
         random = options.Seed is int s ? new Random(s) : new Random();
+        Pacing = new AdPacing(runtime, options);
+        RewardedCap = new RewardedCap(runtime, options);
     }
 
     internal Runtime Runtime { get; }
     public LocalAdsOptions Options { get; }
     public AdScreen Screen { get; }
     public SdkDispatcher Dispatcher { get; }
+
+    /// <summary>When the next between-screens advert of either built-in SDK may show.</summary>
+    public AdPacing Pacing { get; }
+
+    /// <summary>How many paid rewarded adverts of either built-in SDK may still fill this hour.</summary>
+    public RewardedCap RewardedCap { get; }
 
     public bool IsInitialized { get; private set; }
     public string? AppId { get; private set; }

@@ -42,14 +42,18 @@ public abstract class LocalFullScreenAd : IFullScreenAd
             e => { Loading = false; FailedToLoad?.Invoke(e); });
     }
 
-    public bool IsLoaded() => loaded && !shown;
+    // An interstitial that is not due yet reports no fill, as a paced network does; it stays loaded for later.
+    // A rewarded advert past the hour's cap reports no fill the same way.
+    public bool IsLoaded() => loaded && !shown && (Format != AdFormat.Interstitial || sdk.Pacing.IsDue) && (Format != AdFormat.Rewarded || sdk.RewardedCap.IsOpen);
 
     public void Show()
     {
         if (!IsLoaded()) return;
         var showing = sdk.Screen.Present(Format, AdUnitId, Seconds, CloseAfter, OnReachedEnd,
             _ => sdk.Dispatcher.Raise(() => Closed?.Invoke()));
-        if (showing is not null) shown = true;
+        if (showing is null) return;
+        shown = true;
+        if (Format == AdFormat.Interstitial) sdk.Pacing.Record();
     }
 
     private protected abstract float Seconds { get; }

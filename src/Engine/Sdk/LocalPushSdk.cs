@@ -42,13 +42,12 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
         string path = folder.PathFor(TokenFile);
         try
         {
-            if (File.Exists(path))
-            {
-                string kept = File.ReadAllText(path).Trim();
-                if (kept.Length > 0) return kept;
-            }
+            // Never a link's target: the token is sent to the service, so a planted link must not
+            // make some other file the token.
+            string kept = (DataFolder.ReadText(path, 4096) ?? "").Trim();
+            if (kept.Length > 0) return kept;
             string fresh = "lsp:" + Convert.ToHexString(RandomNumberGenerator.GetBytes(24)).ToLowerInvariant();
-            File.WriteAllText(path, fresh);
+            DataFolder.WriteText(path, fresh);
             return fresh;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

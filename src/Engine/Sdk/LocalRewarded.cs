@@ -14,6 +14,9 @@ public sealed class LocalRewarded : LocalFullScreenAd, IRewardedAd
     // Closable at once, but closing early gives the reward up.
     private protected override float CloseAfter => 0f;
 
-    private protected override void OnReachedEnd(AdShowing showing) =>
+    private protected override void OnReachedEnd(AdShowing showing)
+    {
+        sdk.RewardedCap.Record();
         sdk.Dispatcher.Raise(() => UserEarnedReward?.Invoke(new Reward("coins", 1)));
+    }
 }

@@ -20,6 +20,7 @@ public static class LocalSdks
         runtime.SetService(dispatcher);
         runtime.SetService(screen);
         runtime.SetService<IAdsSdk>(ads);
+        runtime.SetService(ads.RewardedCap);
         runtime.SetService<IVideoAdsSdk>(new LocalVideoAdsSdk(ads));
         _ = screen.Posters.Prepare(options.HouseAds.Select(a => a.Poster));
     }

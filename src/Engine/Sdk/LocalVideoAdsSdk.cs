@@ -43,7 +43,8 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
 
     public bool IsReady() => IsReady(DefaultPlacement);
 
-    public bool IsReady(string placementId) => placements.TryGetValue(placementId, out var p) && p.Ready;
+    public bool IsReady(string placementId) =>
+        placements.TryGetValue(placementId, out var p) && p.Ready && (!p.Placement.Paced || fill.Pacing.IsDue) && (!p.Placement.Rewarded || fill.RewardedCap.IsOpen);
 
     public void Show()
     {
@@ -56,12 +57,12 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
     {
         ArgumentNullException.ThrowIfNull(onResult);
         ShowRequests.Add(placementId);
-        if (!placements.TryGetValue(placementId, out var p) || !p.Ready || Options.FailVideoShows)
+        if (!IsReady(placementId) || Options.FailVideoShows)
         {
             Dispatcher.Raise(() => onResult(ShowResult.Failed));
             return;
         }
-        Start(p, onResult);
+        Start(placements[placementId], onResult);
     }
 
     /// <summary>Makes every placement ready at once (tests).</summary>
@@ -77,6 +78,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
             onClosed: s =>
             {
                 var result = s.Completed ? ShowResult.Finished : ShowResult.Skipped;
+                if (s.Completed && p.Placement.Rewarded) fill.RewardedCap.Record();
                 if (onResult is not null) Dispatcher.Raise(() => onResult(result));
             });
         if (showing is null)
@@ -84,6 +86,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
             if (onResult is not null) Dispatcher.Raise(() => onResult(ShowResult.Failed));
             return;
         }
+        if (p.Placement.Paced) fill.Pacing.Record();
         // The video is used up; fetch the next one while this one plays.
         p.Ready = false;
         LoadPlacement(p);

@@ -14,6 +14,13 @@ public interface ISettingsStore
     bool HasString(string key);
 
     /// <summary>
+    /// A key's value changed in memory (written, or put back by a failed <see cref="Atomically"/>),
+    /// told with the key on the writer's thread. What reads it is told of a change instead of
+    /// asking every frame.
+    /// </summary>
+    event Action<string>? Changed;
+
+    /// <summary>
     /// Runs <paramref name="writes"/> so that they reach the disk together or not at all (a
     /// purchase: the price and the item). A store with nothing on disk just runs them.
     /// </summary>

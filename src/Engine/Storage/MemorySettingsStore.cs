@@ -16,9 +16,22 @@ public sealed class MemorySettingsStore : ISettingsStore
     }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => ints[key] = value;
+    public void SetInt(string key, int value)
+    {
+        ints[key] = value;
+        Changed?.Invoke(key);
+    }
+
     public string GetString(string key) => strings.TryGetValue(key, out var v) ? v : "";
-    public void SetString(string key, string value) => strings[key] = value ?? "";
+
+    public void SetString(string key, string value)
+    {
+        strings[key] = value ?? "";
+        Changed?.Invoke(key);
+    }
+
+    /// <inheritdoc/>
+    public event Action<string>? Changed;
     public bool HasInt(string key) => ints.ContainsKey(key);
     public bool HasString(string key) => strings.ContainsKey(key);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanesplitter.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -8,70 +7,94 @@ namespace Lanesplitter.Engine.Storage;
 /// The settings store on a SQLite file. Every value is loaded into memory when the file opens and
 /// reads are served from there; each write is committed (WAL, synchronous=FULL) before it
 /// returns, so a process killed right after a write has lost nothing. Ints and strings live in
-/// two tables, so one key can hold one of each. Safe from any thread; the game uses the main one.
+/// two tables, so one key can hold one of each. While the file refuses writes (another program
+/// holds it, the disk is full) the values stay in memory and a worker thread keeps trying the
+/// file, never the caller's; once it takes writes, everything kept goes out in one transaction.
+/// Safe from any thread; the game uses the main one.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
-    /// <summary>After a write the disk refused, the next attempt waits at least this long (a lock waits out its timeout each time).</summary>
-    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(10);
+    /// <summary>The pause between the worker's tries of a file that refused a write or could not be opened.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long a write on the caller's thread waits out a lock before the worker takes over.</summary>
+    private static readonly TimeSpan CallerBusy = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How long the worker waits out a lock on each try.</summary>
+    private static readonly TimeSpan WorkerBusy = TimeSpan.FromSeconds(2);
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> strings;
     private readonly Logger log;
-    private SqliteConnection? connection;
-    private readonly SqliteCommand writeInt;
-    private readonly SqliteParameter writeIntKey;
-    private readonly SqliteParameter writeIntValue;
-    private readonly SqliteCommand writeString;
-    private readonly SqliteParameter writeStringKey;
-    private readonly SqliteParameter writeStringValue;
 
-    // Values the disk has not taken yet; written again, all in one transaction, on a later write.
+    // Null while the file could not be opened yet, and once closed.
+    private StoreConnection? file;
+    private bool closing;
+    private bool closed;
+
+    // Values the disk has not taken yet.
     private readonly HashSet<string> unsavedInts = new(StringComparer.Ordinal);
     private readonly HashSet<string> unsavedStrings = new(StringComparer.Ordinal);
-    private DateTime lastFailure;
+
+    // While set, writes stay in memory and only the worker touches the file.
     private bool failing;
+    private Thread? worker;
+    private readonly ManualResetEventSlim stop = new(false);
 
     // Inside Atomically: the first old value of every key touched, for a rollback.
     private int batchDepth;
     private Dictionary<string, int?>? batchInts;
     private Dictionary<string, string?>? batchStrings;
 
-    private SqliteSettingsStore(string path, SqliteConnection connection, Dictionary<string, int> ints,
-        Dictionary<string, string> strings, Logger log)
+    private SqliteSettingsStore(string path, StoreConnection? file, StoreRows rows, Logger log)
     {
         Path = path;
-        this.connection = connection;
-        this.ints = ints;
-        this.strings = strings;
+        this.file = file;
+        ints = rows.Ints;
+        strings = rows.Strings;
         this.log = log;
-        (writeInt, writeIntKey, writeIntValue) = Upsert(connection, "ints", SqliteType.Integer);
-        (writeString, writeStringKey, writeStringValue) = Upsert(connection, "strings", SqliteType.Text);
     }
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
+    /// <summary>True while the values are on disk as far as this store knows; false while some wait for the file.</summary>
+    public bool Saved
+    {
+        get { lock (gate) return file is not null && unsavedInts.Count + unsavedStrings.Count == 0; }
+    }
+
     /// <summary>
-    /// Opens the store at <paramref name="path"/>. Only a file SQLite cannot read as a store is
-    /// damage: it is moved aside (its name gets ".damaged-" and a timestamp), the rows that can
-    /// still be read are carried into a fresh file, and it is logged. A file that is locked,
-    /// read-only, in a read-only folder or on a full disk is not damaged: it is read as it is, the
-    /// run goes on in memory on top of it, one line is logged, and the file is left alone for the
-    /// next run. Never throws for I/O.
+    /// Opens the store at <paramref name="path"/>. Only a file SQLite cannot read as a store (or an
+    /// empty one) is damage: its readable rows are carried into a new store that takes its place,
+    /// and the file is moved aside (its name gets ".damaged-" and a timestamp) and logged. A file
+    /// that is read-only or in a read-only folder is read without opening it in place, so nothing
+    /// is left beside it, and the run goes on in memory. A file that is locked or on a full disk is
+    /// read too, and written as soon as it can be. One line is logged either way. Never throws for I/O.
     /// </summary>
     public static ISettingsStore Open(string path, Logger log)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
+        StoreRecovery.FinishInterrupted(path, log);
         try
         {
-            return OpenFile(path, log);
+            if (StoreFile.IsEmpty(path)) throw new InvalidDataException("the file is empty");
+            // SQLite would open it read-only and leave read-only sidecars that later runs cannot use.
+            if (StoreFile.WhyReadOnly(path) is string why) return InMemoryOnTop(path, why, log);
+            StoreFile.RepairSidecars(path, log);
+            var (conn, rows) = StoreConnection.Open(path, log, CallerBusy);
+            log.Debug($"Settings store opened: {path} ({rows.Ints.Count} integers, {rows.Strings.Count} strings).");
+            return new SqliteSettingsStore(path, conn, rows, log);
         }
         catch (Exception first) when (IsDamage(first) && File.Exists(path))
         {
             return ReplaceDamaged(path, first, log);
+        }
+        catch (SqliteException e) when (IsPassing(e))
+        {
+            return Waiting(path, e.Message, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -90,267 +113,65 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _ => false,
     };
 
+    /// <summary>Trouble that passes: another program's lock, a full disk.</summary>
+    private static bool IsPassing(SqliteException e) => (e.SqliteErrorCode & 0xFF) is
+        5 /* BUSY */ or 6 /* LOCKED */ or 10 /* IOERR */ or 13 /* FULL */;
+
     /// <summary>The file cannot be written: read what it holds and keep this run's changes in memory.</summary>
     private static ISettingsStore InMemoryOnTop(string path, string reason, Logger log)
     {
-        var rows = File.Exists(path) ? ReadAnyway(path) : null;
+        var rows = File.Exists(path) ? StoreFile.ReadAnyway(path) : null;
         if (rows is null)
         {
             log.Error($"The settings store {path} could not be opened ({reason}); the file is left as it is and progress is kept in memory for this run only.");
             return new MemorySettingsStore();
         }
-        log.Error($"The settings store {path} cannot be written ({reason}); its {rows.Value.Ints.Count + rows.Value.Strings.Count} values were read, the file is left as it is and this run's changes are kept in memory only.");
+        log.Error($"The settings store {path} cannot be written ({reason}); its {rows.Value.Count} values were read, the file is left as it is and this run's changes are kept in memory only.");
         return new MemorySettingsStore(rows.Value.Ints, rows.Value.Strings);
+    }
+
+    /// <summary>The file is held or full for now: play on its values in memory and keep trying it.</summary>
+    private static ISettingsStore Waiting(string path, string reason, Logger log)
+    {
+        var rows = File.Exists(path) ? StoreFile.ReadAnyway(path) : StoreRows.Empty();
+        // Written later on top of values never read, this run's balance would replace the real one.
+        if (rows is null) return InMemoryOnTop(path, reason, log);
+        log.Error($"The settings store {path} cannot be written just now ({reason}); its {rows.Value.Count} values were read, " +
+            "this run's changes are kept in memory and written as soon as the file takes them.");
+        var store = new SqliteSettingsStore(path, null, rows.Value, log);
+        lock (store.gate)
+        {
+            store.failing = true;
+            store.StartWorker();
+        }
+        return store;
     }
 
     private static ISettingsStore ReplaceDamaged(string path, Exception first, Logger log)
     {
         // Read what can still be read before the file goes aside.
-        var saved = Salvage(path);
-        string? aside = SetAside(path, log);
-        if (aside is null)
+        var saved = StoreRecovery.Salvage(path);
+        string? aside;
+        try
         {
-            log.Error($"The settings store {path} is damaged or unreadable ({first.Message}) and could not be moved aside; progress is kept in memory for this run only.");
+            aside = StoreRecovery.Replace(path, saved, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            log.Error($"The settings store {path} is damaged or unreadable ({first.Message}) and could not be replaced ({e.Message}); progress is kept in memory for this run only.");
             return new MemorySettingsStore(saved.Ints, saved.Strings);
         }
-        int carried = saved.Ints.Count + saved.Strings.Count;
-        log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started with the {carried} values that could still be read.");
-        SqliteSettingsStore? fresh = null;
+        log.Error($"The settings store {path} was damaged or unreadable ({first.Message}); it was moved to {aside} and a fresh store was started with the {saved.Count} values that could still be read.");
         try
         {
-            try
-            {
-                fresh = OpenFile(path, log);
-            }
-            catch (Exception second) when (second is not OutOfMemoryException)
-            {
-                log.Error($"A fresh settings store could not be made at {path} ({second.Message}); progress is kept in memory for this run only.");
-                return new MemorySettingsStore(saved.Ints, saved.Strings);
-            }
-            var store = fresh;
-            if (carried > 0)
-            {
-                store.Atomically(() =>
-                {
-                    foreach (var (k, v) in saved.Ints) store.SetInt(k, v);
-                    foreach (var (k, v) in saved.Strings) store.SetString(k, v);
-                });
-            }
-            // The caller owns it from here; only a failed carry leaves it to the finally.
-            fresh = null;
-            return store;
+            var (conn, rows) = StoreConnection.Open(path, log, CallerBusy);
+            return new SqliteSettingsStore(path, conn, rows, log);
         }
-        finally
+        catch (Exception second) when (second is not OutOfMemoryException)
         {
-            fresh?.Dispose();
+            log.Error($"The fresh settings store at {path} could not be opened ({second.Message}); progress is kept in memory for this run only.");
+            return new MemorySettingsStore(saved.Ints, saved.Strings);
         }
-    }
-
-    private static SqliteSettingsStore OpenFile(string path, Logger log)
-    {
-        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pooling: Dispose must really close the file (it may be moved aside or reopened).
-            Pooling = false,
-            DefaultTimeout = 2,
-        };
-        var conn = new SqliteConnection(builder.ToString());
-        try
-        {
-            conn.Open();
-            Exec(conn, "PRAGMA busy_timeout = 2000;");
-            string mode = Scalar(conn, "PRAGMA journal_mode = WAL;");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                log.Error($"The settings store could not switch to WAL (journal mode is '{mode}'); writes stay durable but slower.");
-            // FULL syncs the WAL on every commit: the write survives a kill and a power cut alike.
-            Exec(conn, "PRAGMA synchronous = FULL;");
-            string check = Scalar(conn, "PRAGMA quick_check;");
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
-                throw new InvalidDataException($"integrity check failed: {check}");
-            Exec(conn,
-                "CREATE TABLE IF NOT EXISTS ints (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;" +
-                "CREATE TABLE IF NOT EXISTS strings (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;");
-            // A read-only file opens "read-write" and only says no when written: find out now.
-            Exec(conn, "BEGIN IMMEDIATE; COMMIT;");
-            var rows = ReadRows(conn, tolerant: false);
-            log.Debug($"Settings store opened: {path} ({rows.Ints.Count} integers, {rows.Strings.Count} strings).");
-            return new SqliteSettingsStore(path, conn, rows.Ints, rows.Strings, log);
-        }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
-        {
-            conn.Dispose();
-            throw new InvalidDataException(e.Message, e);
-        }
-        catch
-        {
-            conn.Dispose();
-            throw;
-        }
-    }
-
-    private readonly record struct Rows(Dictionary<string, int> Ints, Dictionary<string, string> Strings);
-
-    /// <summary>
-    /// Both tables. Strict: any bad row or read error throws. Tolerant: keeps every row it can
-    /// reach, scanning each table from both ends so one bad page loses only what lies behind it.
-    /// </summary>
-    private static Rows ReadRows(SqliteConnection conn, bool tolerant)
-    {
-        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string order in tolerant ? new[] { "ASC", "DESC" } : new[] { "" })
-        {
-            Scan(conn, $"SELECT key, value FROM ints{(order.Length > 0 ? " ORDER BY key " + order : "")};", tolerant, r =>
-            {
-                if (tolerant && (r.IsDBNull(0) || r.GetFieldType(1) != typeof(long))) return;
-                long v = r.GetInt64(1);
-                if (v is < int.MinValue or > int.MaxValue)
-                {
-                    if (tolerant) return;
-                    throw new InvalidDataException($"an integer out of range under '{r.GetString(0)}'");
-                }
-                ints[r.GetString(0)] = (int)v;
-            });
-            Scan(conn, $"SELECT key, value FROM strings{(order.Length > 0 ? " ORDER BY key " + order : "")};", tolerant, r =>
-            {
-                if (tolerant && (r.IsDBNull(0) || r.IsDBNull(1))) return;
-                strings[r.GetString(0)] = r.GetString(1);
-            });
-        }
-        return new Rows(ints, strings);
-    }
-
-    private static void Scan(SqliteConnection conn, string sql, bool tolerant, Action<SqliteDataReader> row)
-    {
-        try
-        {
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = sql;
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) row(r);
-        }
-        catch (Exception e) when (tolerant && e is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
-        {
-            // The rest of this scan is out of reach.
-        }
-    }
-
-    /// <summary>
-    /// Reads a file that cannot be opened for writing: straight from the file when SQLite lets us,
-    /// else from a copy (a lock held by another process stops SQLite, not a plain file read).
-    /// </summary>
-    private static Rows? ReadAnyway(string path)
-    {
-        return ReadOnly(path, immutable: false) ?? FromCopy(path) ?? ReadOnly(path, immutable: true);
-    }
-
-    private static Rows? ReadOnly(string path, bool immutable)
-    {
-        // immutable: the last resort, when neither the file nor a copy of it can be opened.
-        string source = immutable ? ImmutableSource(path) : path;
-        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
-        try
-        {
-            using var conn = new SqliteConnection(builder.ToString());
-            conn.Open();
-            Exec(conn, "PRAGMA busy_timeout = 500;");
-            return ReadRows(conn, tolerant: false);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    // No locks and no WAL: the main file as it lies on disk.
-    private static string ImmutableSource(string path) =>
-        "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
-
-    private static Rows? FromCopy(string path)
-    {
-        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanesplitter-store-" + Guid.NewGuid().ToString("N")[..12]);
-        try
-        {
-            Directory.CreateDirectory(dir);
-            string copy = System.IO.Path.Combine(dir, "settings.db");
-            File.Copy(path, copy);
-            foreach (string suffix in new[] { "-wal", "-journal" })
-                if (File.Exists(path + suffix)) File.Copy(path + suffix, copy + suffix);
-            var builder = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
-            using var conn = new SqliteConnection(builder.ToString());
-            conn.Open();
-            return ReadRows(conn, tolerant: false);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-    }
-
-    /// <summary>Whatever rows of a damaged file can still be read; none when nothing can.</summary>
-    private static Rows Salvage(string path)
-    {
-        foreach (bool immutable in new[] { false, true })
-        {
-            string source = immutable ? ImmutableSource(path) : path;
-            // Read-write first: closing it folds a WAL back in, so no sidecar is left to move aside.
-            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 1 };
-            try
-            {
-                using var conn = new SqliteConnection(builder.ToString());
-                conn.Open();
-                // Lets SQLite read a file shorter than its header says, up to where it ends.
-                Exec(conn, "PRAGMA writable_schema = ON;");
-                var rows = ReadRows(conn, tolerant: true);
-                if (rows.Ints.Count + rows.Strings.Count > 0) return rows;
-            }
-            catch (SqliteException)
-            {
-                // Not even the header: nothing to carry over.
-            }
-        }
-        return new Rows(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
-    }
-
-    /// <summary>Moves the file and its WAL sidecars away; returns the new name, or null if it could not.</summary>
-    private static string? SetAside(string path, Logger log)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not move {path} aside: {e.Message}");
-            return null;
-        }
-        foreach (string suffix in new[] { "-wal", "-shm" })
-        {
-            // A stale WAL must never be replayed into the fresh file.
-            try
-            {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Could not move {path + suffix} aside: {e.Message}");
-                try { File.Delete(path + suffix); }
-                catch (Exception d) when (d is IOException or UnauthorizedAccessException) { log.Error($"Could not delete {path + suffix}: {d.Message}"); }
-            }
-        }
-        return aside;
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -383,6 +204,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedInts.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
 
     public void SetString(string key, string value)
@@ -396,7 +218,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             unsavedStrings.Add(key);
             if (batchDepth == 0) Save();
         }
+        Changed?.Invoke(key);
     }
+
+    /// <inheritdoc/>
+    public event Action<string>? Changed;
 
     /// <summary>
     /// Runs <paramref name="writes"/> as one transaction: a process killed part way keeps all of
@@ -431,6 +257,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     if (old is string v) strings[k] = v; else strings.Remove(k);
                     unsavedStrings.Remove(k);
                 }
+                foreach (string k in batchInts.Keys.Concat(batchStrings.Keys)) Changed?.Invoke(k);
                 throw;
             }
             finally
@@ -443,58 +270,115 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    // Writes every unsaved value in one transaction. The values are already in memory, so the run
-    // goes on with them even when the disk says no; they are tried again on a later write.
+    // Under the gate. Writes every unsaved value in one transaction. The values are already in
+    // memory, so the run goes on with them even when the disk says no; the worker tries again.
     private void Save()
     {
         if (unsavedInts.Count + unsavedStrings.Count == 0) return;
-        if (connection is null)
+        if (closed)
         {
             log.Error($"The settings store is closed; {Describe()} kept in memory only.");
             unsavedInts.Clear();
             unsavedStrings.Clear();
             return;
         }
-        if (failing && DateTime.UtcNow - lastFailure < RetryInterval) return;
-        SqliteTransaction? tx = null;
+        if (failing || file is null) return;
+        var (i, s) = Unsaved();
         try
         {
-            tx = connection.BeginTransaction();
-            writeInt.Transaction = tx;
-            writeString.Transaction = tx;
-            foreach (string k in unsavedInts)
-            {
-                writeIntKey.Value = k;
-                writeIntValue.Value = ints[k];
-                writeInt.ExecuteNonQuery();
-            }
-            foreach (string k in unsavedStrings)
-            {
-                writeStringKey.Value = k;
-                writeStringValue.Value = strings[k];
-                writeString.ExecuteNonQuery();
-            }
-            tx.Commit();
+            file.Write(i, s);
             unsavedInts.Clear();
             unsavedStrings.Clear();
-            if (failing) log.Debug("The settings store takes writes again.");
-            failing = false;
         }
         catch (SqliteException e)
         {
-            try { tx?.Rollback(); }
-            catch (SqliteException) { }
-            lastFailure = DateTime.UtcNow;
             // One line per spell of trouble, not one per write.
-            if (!failing) log.Error($"Could not write {Describe()} to the settings store ({e.Message}); kept in memory and tried again later.");
+            log.Error($"Could not write {Describe()} to the settings store ({e.Message}); kept in memory and written once the file takes it.");
             failing = true;
+            StartWorker();
         }
-        finally
+    }
+
+    private (List<KeyValuePair<string, int>> Ints, List<KeyValuePair<string, string>> Strings) Unsaved() =>
+        (unsavedInts.Select(k => KeyValuePair.Create(k, ints[k])).ToList(), unsavedStrings.Select(k => KeyValuePair.Create(k, strings[k])).ToList());
+
+    // Under the gate.
+    private void StartWorker()
+    {
+        if (worker is not null || closing) return;
+        worker = new Thread(RetryLoop) { IsBackground = true, Name = "settings store retry" };
+        worker.Start();
+    }
+
+    private void RetryLoop()
+    {
+        while (!stop.Wait(RetryInterval))
         {
-            writeInt.Transaction = null;
-            writeString.Transaction = null;
-            tx?.Dispose();
+            // Values written meanwhile go out on the next round at once.
+            bool? done;
+            do done = TryFile(WorkerBusy);
+            while (done == false && !stop.IsSet);
+            if (done == true) return;
         }
+    }
+
+    /// <summary>
+    /// One try of the file, off the gate while SQLite waits: opens it if need be, then writes what
+    /// is kept. True when all is on disk (the worker has stopped), false when values written since
+    /// are left, null when the file still says no.
+    /// </summary>
+    private bool? TryFile(TimeSpan busy)
+    {
+        StoreConnection? conn;
+        lock (gate)
+        {
+            if (closing && Thread.CurrentThread == worker) return Stopped();
+            conn = file;
+        }
+        if (conn is null)
+        {
+            try
+            {
+                if (StoreFile.WhyReadOnly(Path) is not null) return null;
+                StoreFile.RepairSidecars(Path, log);
+                (conn, _) = StoreConnection.Open(Path, log, busy);
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            // The values in memory stay as read at the start plus this run's changes: only the
+            // changes are written, and no value moves under the game's feet from this thread.
+            lock (gate) file = conn;
+        }
+        List<KeyValuePair<string, int>> i;
+        List<KeyValuePair<string, string>> s;
+        lock (gate) (i, s) = Unsaved();
+        try
+        {
+            if (i.Count + s.Count > 0) conn.Write(i, s);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        lock (gate)
+        {
+            foreach (var (k, v) in i) if (ints[k] == v) unsavedInts.Remove(k);
+            foreach (var (k, v) in s) if (strings[k] == v) unsavedStrings.Remove(k);
+            if (unsavedInts.Count + unsavedStrings.Count > 0) return false;
+            failing = false;
+            int n = i.Count + s.Count;
+            log.Debug($"The settings store {Path} takes writes again; {n} {(n == 1 ? "value" : "values")} kept meanwhile written.");
+            return Thread.CurrentThread == worker ? Stopped() : true;
+        }
+    }
+
+    // Under the gate: the worker ends here, so that a later failure starts a new one.
+    private bool Stopped()
+    {
+        worker = null;
+        return true;
     }
 
     private string Describe()
@@ -506,41 +390,26 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void Dispose()
     {
+        Thread? running;
         lock (gate)
         {
-            if (connection is null) return;
-            if (failing) failing = false; // a last try on the way out
-            Save();
-            writeInt.Dispose();
-            writeString.Dispose();
-            connection.Dispose();
-            connection = null;
+            if (closing) return;
+            closing = true;
+            running = worker;
         }
-    }
-
-    private static (SqliteCommand, SqliteParameter, SqliteParameter) Upsert(SqliteConnection conn, string table, SqliteType type)
-    {
-        var cmd = conn.CreateCommand();
-        cmd.CommandText = $"INSERT INTO {table} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-        var key = cmd.Parameters.Add("$key", SqliteType.Text);
-        var value = cmd.Parameters.Add("$value", type);
-        key.Value = "";
-        value.Value = type == SqliteType.Integer ? 0 : "";
-        cmd.Prepare();
-        return (cmd, key, value);
-    }
-
-    private static void Exec(SqliteConnection conn, string sql)
-    {
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static string Scalar(SqliteConnection conn, string sql)
-    {
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        stop.Set();
+        running?.Join();
+        // A last try on the way out for what is still kept.
+        bool kept;
+        lock (gate) kept = failing && unsavedInts.Count + unsavedStrings.Count > 0;
+        if (kept && TryFile(CallerBusy) != true)
+            lock (gate) log.Error($"The settings store {Path} still cannot be written; {Describe()} of this run are lost.");
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            closed = true;
+        }
+        stop.Dispose();
     }
 }

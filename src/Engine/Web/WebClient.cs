@@ -39,6 +39,12 @@ public sealed class WebClient : IDisposable
         };
     }
 
+    /// <summary>
+    /// When it answers true, every request fails as <see cref="WebError.Offline"/> before a
+    /// connection is made: an offline run talks to no server, whatever addresses are set.
+    /// </summary>
+    public Func<bool>? Offline { get; init; }
+
     /// <summary>Requests that actually went out (tests check that nothing was sent).</summary>
     public int RequestsSent => Volatile.Read(ref requestsSent);
 
@@ -208,10 +214,15 @@ public sealed class WebClient : IDisposable
         }
     }
 
-    private static bool TryAddress(string? url, out Uri uri, out (WebError Error, string Message) refusal)
+    private bool TryAddress(string? url, out Uri uri, out (WebError Error, string Message) refusal)
     {
         uri = null!;
         refusal = default;
+        if (Offline?.Invoke() == true)
+        {
+            refusal = (WebError.Offline, "Offline: nothing is sent.");
+            return false;
+        }
         if (string.IsNullOrWhiteSpace(url))
         {
             refusal = (WebError.NotConfigured, "No address is configured.");

@@ -7,6 +7,9 @@ public enum WebError
     /// <summary>No address is configured, so nothing was sent.</summary>
     NotConfigured,
 
+    /// <summary>The run is offline (--offline): nothing is sent, whatever the address.</summary>
+    Offline,
+
     /// <summary>The address is not an absolute http or https address; nothing was sent.</summary>
     BadAddress,
 

@@ -98,6 +98,9 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
                     bikeRigidbody.AddForce(new Vector3(0, 10000f, 0));
                     bike.SetUpright(Transform.EulerAngles.Y);
                 }
+                // The wheels were off while the bike lay on the road: set down, they stand still
+                // instead of driving off with the spin they had at the fall.
+                foreach (var w in bike.wheels) w.collider?.StopSpin();
                 bike.crash = false;
             }
         }
@@ -220,6 +223,8 @@ public sealed class BikeAnimation : Behaviour, IFrameHook, IAfterAnimationHook
         var clock = timerObject?.GetBehaviour<TimeManager>();
         if (clock is not null) clock.Enabled = false;
         if (BikeScript is not null) BikeScript.crash = true;
+        // The ride ends here, not when the board opens a second later.
+        RideStats.instance?.End(BikeScript);
         timer = RestTime;
         StartSequence(GameOverLater());
     }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Lanesplitter.Engine;
-using Lanesplitter.Engine.Audio;
-using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Physics;
-using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Game.Bike;
 
@@ -14,7 +12,7 @@ namespace Lanesplitter.Game.Bike;
 /// brakes, boost, engine speed, steering), the per-frame attitude control that leans and pitches
 /// the body model while the rigid body's roll stays locked, and the effects the step drives.
 /// </summary>
-public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHook
+public sealed partial class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHook
 {
     private static readonly RuntimeSlot<BikeControl> Slot = new();
 
@@ -95,6 +93,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         }
 
         if (bikeSetting.automaticGear) NeutralGear = false;
+        steerAssist = Store.GetInt(Keys.SteerAssist, 1) != 0;
 
         myRigidbody = Owner.GetRequired<RigidBody>();
         SteerRotation = bikeSetting.bikeSteer.Transform.LocalRotation;
@@ -432,7 +431,7 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         else if (controlMode == ControlMode.touch)
         {
             accel = accelFwd != 0f || speed < 80f ? 1f : accelBack;
-            steer = Mathx.Approach(steer, steerAmount, 0.07f);
+            steer = Mathx.Approach(steer, SteerTarget(steerAmount), 0.07f);
         }
         else if (controlMode == ControlMode.simple)
         {
@@ -445,158 +444,59 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
             }
             else
             {
-                steer = Mathx.Approach(steer, Input.GetAxis("Horizontal"), 0.1f);
+                steer = Mathx.Approach(steer, SteerTarget(Input.GetAxis("Horizontal")), 0.1f);
                 accel = Input.GetAxis("Vertical");
                 brake = Input.GetButton("Jump");
-                shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+                shift = RiderControls.Boost.Held(Input);
             }
         }
     }
 
-    private void Boost(float dt)
+    // ---------------------------------------------------------------- steering assist
+
+    /// <summary>
+    /// When on, a rider who lets go of the steering is steered back to <see cref="roadHeading"/>
+    /// through the same steering input a player gives, so one press moves the bike over and it
+    /// then rides straight. Set from the store's "SteerAssist" when the bike is made.
+    /// </summary>
+    public bool steerAssist;
+
+    /// <summary>World yaw of the road the assist steers back to, degrees (the road runs along +z).</summary>
+    public float roadHeading;
+
+    /// <summary>Steering input under which the rider counts as having let go.</summary>
+    public const float AssistDeadband = 0.02f;
+
+    /// <summary>Assist steer per degree of heading plus course off the road, and per degree a second of turning.</summary>
+    public const float AssistHeadingGain = 0.3f, AssistTurnGain = 0.05f;
+
+    /// <summary>The assist leaves alone a bike turned this far off the road (the rider meant it).</summary>
+    public const float AssistMaxHeading = 60f;
+
+    /// <summary>The steering target: the player's input, or with the assist on and no input, the rider's own correction.</summary>
+    private float SteerTarget(float input)
     {
-        var s = bikeSetting;
-        if (shift && currentGear >= 2 && speed > 20f && shifmotor)
-        {
-            shifting = true;
-            if (powerShift == 0f) shifmotor = false;
-            powerShift = Mathx.Approach(powerShift, 0f, dt * 10f);
-            BoostEffects(true, dt);
-            curTorque = powerShift > 0f ? s.shiftPower : s.bikePower;
-        }
-        else
-        {
-            shifting = false;
-            if (powerShift > 20f) shifmotor = true;
-            BoostEffects(false, dt);
-            powerShift = Mathx.Approach(powerShift, 100f, dt * 5f);
-            curTorque = s.bikePower;
-        }
+        if (!steerAssist || MathF.Abs(input) > AssistDeadband) return input;
+        return AssistSteer();
     }
 
-    private void BoostEffects(bool on, float dt)
+    /// <summary>
+    /// What a rider does to straighten up: steer against the bike's heading and course off the
+    /// road, less so while it is already turning back, so it comes round once without weaving.
+    /// Nothing while reversing or crawling, or when the bike points well away from the road.
+    /// </summary>
+    private float AssistSteer()
     {
-        var nitro = bikeSounds.nitro;
-        var p = bikeParticles;
-        if (on)
-        {
-            if (nitro is not null)
-            {
-                nitro.Volume = Mathx.Blend(nitro.Volume, 1f, dt * 10f);
-                if (!nitro.IsPlaying) nitro.Play();
-            }
-            float target = powerShift > 0f ? 50f : 0f;
-            if (p.shiftParticle1 is not null) p.shiftParticle1.EmissionRate = Mathx.Blend(p.shiftParticle1.EmissionRate, target, dt * 10f);
-            if (p.shiftParticle2 is not null) p.shiftParticle2.EmissionRate = Mathx.Blend(p.shiftParticle2.EmissionRate, target, dt * 10f);
-        }
-        else
-        {
-            if (nitro is not null)
-            {
-                nitro.Volume = Mathx.Approach(nitro.Volume, 0f, 2f * dt);
-                if (nitro.Volume == 0f) nitro.Stop();
-            }
-            if (p.shiftParticle1 is not null) p.shiftParticle1.EmissionRate = Mathx.Blend(p.shiftParticle1.EmissionRate, 0f, dt * 10f);
-            if (p.shiftParticle2 is not null) p.shiftParticle2.EmissionRate = Mathx.Blend(p.shiftParticle2.EmissionRate, 0f, dt * 10f);
-        }
-    }
-
-    private void SurfaceEffects(int index, WheelComponent w, WheelHit hit, float dt)
-    {
-        var prefab = bikeParticles.brakeParticlePrefab;
-        if (prefab is null) return;
-        var po = Particle[index];
-        if (po is null || po.IsDestroyed)
-        {
-            po = Scene.Instantiate(prefab, w.wheel.Transform.Position, Quaternion.Identity);
-            po.Name = "WheelParticle";
-            po.Transform.SetParent(Owner.Root.Transform, keepWorld: true);
-            po.AddBehaviour<SoundSource>();
-            Particle[index] = po;
-        }
-        var emitter = po.GetBehaviourInChildren<ParticleEmitter>();
-        var source = po.GetBehaviour<SoundSource>()!;
-
-        string surface = hit.Collider?.Object.Tag ?? "";
-        float side = MathF.Abs(hit.SidewaysSlip);
-        bool dusty = false;
-        foreach (var entry in bikeSetting.hitGround)
-        {
-            if (entry.tag != surface) continue;
-            dusty = entry.grounded;
-            if ((brake || side > 0.5f) && speed > 1f) source.Clip = entry.brakeSound;
-            else if (source.Clip != entry.groundSound && !source.IsPlaying) source.Clip = entry.groundSound;
-            if (emitter is not null) emitter.StartColor = entry.brakeColor;
-        }
-
-        if (dusty && speed > 5f && !brake)
-        {
-            if (emitter is not null) emitter.Emitting = true;
-            source.Volume = 0.5f;
-            if (!source.IsPlaying) source.Play();
-        }
-        else if ((brake || side > 0.6f) && speed > 1f)
-        {
-            if (accel < 0f || w.drive)
-            {
-                if (!source.IsPlaying) source.Play();
-                if (emitter is not null) emitter.Emitting = true;
-                source.Volume = Mathx.Clamp(speed / 60f, 0f, 1f);
-            }
-        }
-        else
-        {
-            if (emitter is not null) emitter.Emitting = false;
-            source.Volume = Mathx.Blend(source.Volume, 0f, dt * 10f);
-        }
-    }
-
-    private static void SetEmission(SceneObject particleObject, bool on)
-    {
-        var emitter = particleObject.GetBehaviourInChildren<ParticleEmitter>();
-        if (emitter is not null) emitter.Emitting = on;
-    }
-
-    private static void SetSkidmarks(PhysicsWheel p, bool on)
-    {
-        var emitter = p.Owner.GetBehaviour<WheelSkidmarks>();
-        if (emitter is not null) emitter.Enabled = on;
-    }
-
-    private static void SetWheelModelCollider(WheelComponent w, bool on)
-    {
-        var c = w.wheel.GetBehaviour<Collider>();
-        if (c is not null) c.Enabled = on;
-    }
-
-    private void EngineSound()
-    {
-        var s = bikeSetting;
-        var snd = bikeSounds;
-        Pitch = Mathx.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
-        shiftTime = Mathx.Approach(shiftTime, 0f, 0.1f);
-        if (Pitch != 1f && currentGear != 0)
-        {
-            if (snd.IdleEngine is not null) snd.IdleEngine.Volume = Mathx.Blend(snd.IdleEngine.Volume, 1.8f - Pitch, 0.1f);
-            bool pulls = (Pitch > PitchDelay || accel > 0f) && shiftTime == 0f;
-            if (snd.LowEngine is not null)
-            {
-                snd.LowEngine.Volume = Mathx.Blend(snd.LowEngine.Volume, pulls ? 0f : 1f, 0.2f);
-                snd.LowEngine.Pitch = Pitch;
-            }
-            if (snd.HighEngine is not null)
-            {
-                snd.HighEngine.Volume = Mathx.Blend(snd.HighEngine.Volume, pulls ? 1f : 0f, 0.2f);
-                snd.HighEngine.Pitch = Pitch;
-            }
-            PitchDelay = Pitch;
-        }
-        else
-        {
-            if (snd.IdleEngine is not null) snd.IdleEngine.Volume = Mathx.Blend(snd.IdleEngine.Volume, 1f, 0.1f);
-            if (snd.LowEngine is not null) snd.LowEngine.Volume = Mathx.Blend(snd.LowEngine.Volume, 0.5f, 0.1f);
-            if (snd.HighEngine is not null) snd.HighEngine.Volume = Mathx.Blend(snd.HighEngine.Volume, 0f, 0.1f);
-        }
+        if (speed < 10f || Backward || currentGear == 0) return 0f;
+        float heading = Mathx.DeltaAngle(roadHeading, Transform.EulerAngles.Y);
+        if (MathF.Abs(heading) > AssistMaxHeading) return 0f;
+        var v = myRigidbody.Velocity;
+        float course = Mathx.DeltaAngle(roadHeading, MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg);
+        // Where it points and where it goes: pointing straight alone leaves the tyres sliding
+        // sideways for seconds, so the rider points a little past straight until the slide dies.
+        float error = heading + course;
+        float turning = myRigidbody.AngularVelocity.Y * Mathx.Rad2Deg;
+        return Mathx.Clamp(-(error * AssistHeadingGain + turning * AssistTurnGain), -1f, 1f);
     }
 
     // ---------------------------------------------------------------- attitude, per frame
@@ -608,8 +508,8 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
 
         if (activeControl && !s.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (RiderControls.GearUp.Pressed(Input)) ShiftUp();
+            if (RiderControls.GearDown.Pressed(Input)) ShiftDown();
         }
 
         steer2 = Mathx.BlendAngle(steer2, -(steer * s.maxSteerAngle), dt * 10f);
@@ -655,6 +555,47 @@ public sealed class BikeControl : Behaviour, IStepHook, IFrameHook, ICollisionHo
         myRigidbody.MoveRotation(upright);
         myRigidbody.AngularVelocity = Vector3.Zero;
         flipRotate = 0f;
+        ClearTheGround();
+    }
+
+    /// <summary>
+    /// A bike lying on its side sits lower than its wheels reach: turned upright where it lies,
+    /// its wheels would stand inside the road and the push out of it (with the fallen bike's
+    /// downward force) could take it through. So a bike whose wheels would not fit under it even
+    /// with the springs fully compressed is first raised until its hanging wheels just touch the
+    /// ground; a bike standing on its wheels stays where it is.
+    /// </summary>
+    private void ClearTheGround()
+    {
+        if (PhysicsWorld.Of(Scene) is not { } world) return;
+        var at = myRigidbody.Position;
+        const float above = 3f;
+        float? ground = null;
+        foreach (var hit in world.RaycastAll(at + new Vector3(0f, above, 0f), -Vector3.UnitY, above + 2f))
+        {
+            // Only what stays put counts as ground: not the bike, its thrown rider or traffic.
+            if (hit.Root == Owner.Root || hit.Body is { IsKinematic: false }) continue;
+            ground = hit.Point.Y;
+            break;
+        }
+        if (ground is not float y) return;
+        float reach = WheelReach();
+        if (at.Y >= y + reach - bikeWheels.setting.Distance) return;
+        myRigidbody.Position = at with { Y = y + reach };
+        var v = myRigidbody.Velocity;
+        if (v.Y < 0f) myRigidbody.Velocity = v with { Y = 0f };
+    }
+
+    /// <summary>How far below the root the wheels reach when they hang at full droop, metres.</summary>
+    private float WheelReach()
+    {
+        float reach = 0f;
+        foreach (var w in wheels)
+        {
+            var p = w.collider;
+            reach = MathF.Max(reach, -p.Transform.LocalPosition.Y + p.SuspensionDistance + p.Radius);
+        }
+        return reach;
     }
 
     // ---------------------------------------------------------------- crash contact

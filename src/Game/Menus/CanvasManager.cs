@@ -104,6 +104,9 @@ public sealed class CanvasManager : Behaviour, IFrameHook
 
     public void bikeSelect()
     {
+        // SELECT shows only for an owned bike, but a › pressed in the same frame (another finger,
+        // or a click beside an Enter) changes the bike before the refresh hides it.
+        if (!Owned(Keys.Buy(Index), Flags.True)) return;
         Store.SetInt(Keys.BikeSel, Index);
         GaragePanel?.SetActive(false);
         LevelPanel?.SetActive(true);
@@ -185,8 +188,8 @@ public sealed class CanvasManager : Behaviour, IFrameHook
         Runtime.LoadScene(0);
     }
 
-    public void rateUs() => MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
-    public void More() => MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
+    public void rateUs() => _ = MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
+    public void More() => _ = MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
 
     /// <summary>Takes the price and writes the flag, or, short of coins, offers the video.</summary>
     private void Spend(int cost, Action writeFlag)

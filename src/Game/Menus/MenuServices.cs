@@ -28,18 +28,19 @@ internal static class MenuServices
 
     public static bool IsOnline(Runtime runtime) => runtime.Reachability.IsReachable;
 
-    /// <summary>Opens the address configured under <paramref name="setting"/>; with none set, says so and does nothing.</summary>
-    /// <summary>Opens the address of <paramref name="setting"/>; false when none is set.</summary>
-    public static bool OpenLink(Runtime runtime, string setting)
+    /// <summary>Opens the address of <paramref name="setting"/> and tells what became of it.</summary>
+    public static LinkOutcome OpenLink(Runtime runtime, string setting)
     {
         string? url = runtime.Settings.Get(setting);
         if (url is null)
         {
             runtime.Log.Debug($"No address set for {setting}; nothing opened.");
-            return false;
+            return LinkOutcome.NotSet;
         }
-        runtime.Urls.Open(url);
-        return true;
+        bool web = Engine.Platform.UrlOpener.TryParse(url, out _);
+        // The opener refuses anything but a web address itself (and logs it); asked anyway so it does.
+        if (runtime.Urls.Open(url)) return LinkOutcome.Opened;
+        return web ? LinkOutcome.Failed : LinkOutcome.Refused;
     }
 
     public static MenuControlMode GetControlMode(Runtime runtime) =>

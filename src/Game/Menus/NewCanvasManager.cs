@@ -61,7 +61,8 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (!MenuServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
+        // The notice goes again once the connection is back: the menu never stopped for it.
+        InternetCheck?.SetActive(!MenuServices.IsOnline(Runtime));
         if (Store.GetString(Keys.Env1) == Flags.Yes) EnvoUnlock1?.SetActive(false);
         if (Store.GetString(Keys.Env2) == Flags.Yes) EnvoUnlock2?.SetActive(false);
         if (Store.GetString(Keys.Env3) == Flags.Yes) EnvoUnlock3?.SetActive(false);
@@ -152,7 +153,12 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void ExitPanelYes() => Runtime.Quit();
     public void ExitPanelNo() => Exit?.SetActive(false);
-    public void SettingPanelOn() => Setting?.SetActive(true);
+    public void SettingPanelOn()
+    {
+        Setting?.SetActive(true);
+        // The markers show the level in force, whoever set it (the command line, the last run).
+        ShowQualityMarkers(Runtime.Quality.Level);
+    }
     public void SettingPanelOff() => Setting?.SetActive(false);
     public void CloseCongo() => Congratulation?.SetActive(false);
 
@@ -206,11 +212,11 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
         Redirectrandomly[k].SetActive(true);
     }
 
-    public void rateUs() => MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
-    public void More() => MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
-    public void Promo1Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(1));
-    public void Promo2Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(2));
-    public void Promo3Redirect() => MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(3));
+    public void rateUs() => _ = MenuServices.OpenLink(Runtime, MenuServices.RateUsSetting);
+    public void More() => _ = MenuServices.OpenLink(Runtime, MenuServices.MoreGamesSetting);
+    public void Promo1Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(1));
+    public void Promo2Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(2));
+    public void Promo3Redirect() => _ = MenuServices.OpenLink(Runtime, MenuServices.PromoSetting(3));
 
     // ---- settings panel ----
 

@@ -45,9 +45,27 @@ public static class Keys
     public const string CameraShake = "CameraShake";
     public const string WindSound = "WindSound";
 
+    /// <summary>Integer: 1 (the default) lets the rider steer the bike back straight when the player lets go of the steering; 0 off.</summary>
+    public const string SteerAssist = "SteerAssist";
+
+    /// <summary>Integer: 1 (the default) pauses a ride when the window loses focus; 0 rides on.</summary>
+    public const string PauseWhenAway = "PauseWhenAway";
+
+    /// <summary>Integer: 1 once the first ride's control hints were shown (they show on one ride only).</summary>
+    public const string RideHintsShown = "RideHintsShown";
+
     /// <summary>Integer: menu music volume in percent (absent: <see cref="DefaultMusicVolume"/>).</summary>
     public const string MusicVolume = "MusicVolume";
     public const int DefaultMusicVolume = 60;
+
+    /// <summary>Integer: volume of every sound but the music, in percent (absent: 100).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const int DefaultEffectsVolume = 100;
+
+    /// <summary>Integers per bike: upgrade levels 0..5 ("UpgradeEngine0"); see <see cref="Upgrades"/>.</summary>
+    public const string UpgradeEnginePrefix = "UpgradeEngine";
+    public const string UpgradeBrakesPrefix = "UpgradeBrakes";
+    public const string UpgradeHandlingPrefix = "UpgradeHandling";
 
     public const string BuyPrefix = "Buy";
     public const string BuyBikePrefix = "BuyBike";
@@ -58,11 +76,19 @@ public static class Keys
     /// <summary>Integer of the garage carousel: 1 when bike <paramref name="n"/> is owned ("BuyBike12").</summary>
     public static string BuyBike(int n) => BuyBikePrefix + n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The level key of one upgrade of bike <paramref name="n"/> ("UpgradeBrakes3").</summary>
+    public static string Upgrade(UpgradeKind kind, int n) => kind switch
+    {
+        UpgradeKind.Engine => UpgradeEnginePrefix,
+        UpgradeKind.Brakes => UpgradeBrakesPrefix,
+        _ => UpgradeHandlingPrefix,
+    } + n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The unlock flag of environment 1, 2 or 3 ("env2").</summary>
     public static string Env(int n) => "env" + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The fixed keys read as integers.</summary>
-    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode, SpeedLines, CameraShake, WindSound, MusicVolume];
+    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode, SpeedLines, CameraShake, WindSound, SteerAssist, PauseWhenAway, RideHintsShown, MusicVolume, EffectsVolume];
 
     /// <summary>The fixed keys read as strings.</summary>
     public static IReadOnlyList<string> StringKeys { get; } = [Mode, Env1, Env2, Env3];

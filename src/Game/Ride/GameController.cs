@@ -55,7 +55,8 @@ public sealed class GameController : Behaviour, IFrameHook
             Log.Error("No object tagged \"Player\": the distance is not shown.");
             return;
         }
-        if (distance is not null) distance.Text = DistanceText(bike.Transform.Position.Z);
+        // After the crash the label keeps the ride's distance while the wreck slides on.
+        if (distance is not null) distance.Text = DistanceText(RideStats.RideZ(bike.Transform.Position.Z));
         if (!caught && bike.Transform.Position.Y < RoadLine.Y - FloorDepth) CatchFall(bike);
     }
 
@@ -82,6 +83,7 @@ public sealed class GameController : Behaviour, IFrameHook
             rider.diehard();
             return;
         }
+        RideStats.instance?.End(bike.GetBehaviour<BikeControl>());
         ShowGameOver();
         Time.TimeScale = 0f;
     }

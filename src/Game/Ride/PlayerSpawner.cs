@@ -4,7 +4,7 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Ride;
 
-/// <summary>Places the chosen bike at the chosen level's spawn point, once, when the ride scene is built.</summary>
+/// <summary>Places the chosen bike, with its upgrades, at the chosen level's spawn point, once, when the ride scene is built.</summary>
 public sealed class PlayerSpawner : Behaviour
 {
     public Template[] player = [];
@@ -19,9 +19,17 @@ public sealed class PlayerSpawner : Behaviour
         int l = Store.GetInt("level");
         if (!RideSelection.InRange(b, player.Length, "BikeSel", Log) || !RideSelection.InRange(l, PlayerPos.Length, "level", Log)) return;
         var at = PlayerPos[l].Transform;
-        Placed = Instantiate(player[b], at.Position, at.Rotation);
-        // The steering chosen in the menu's settings: on-screen buttons or keys and gamepad.
-        if (Placed.GetBehaviour<Bike.BikeControl>() is { } bike)
-            bike.controlMode = Store.GetInt(Progress.Keys.ControlMode) == Progress.ControlModes.Buttons ? Bike.ControlMode.touch : Bike.ControlMode.simple;
+        // One build around the placing, so the upgrades reach the bike's values before its set-up runs.
+        Placed = Scene.Build(() =>
+        {
+            var placed = Instantiate(player[b], at.Position, at.Rotation);
+            if (placed.GetBehaviour<Bike.BikeControl>() is { } bike)
+            {
+                Bike.BikeUpgrade.ApplyStored(Store, b, bike);
+                // The steering chosen in the menu's settings: on-screen buttons or keys and gamepad.
+                bike.controlMode = Store.GetInt(Progress.Keys.ControlMode) == Progress.ControlModes.Buttons ? Bike.ControlMode.touch : Bike.ControlMode.simple;
+            }
+            return placed;
+        });
     }
 }

@@ -1,6 +1,7 @@
 using Lanesplitter.Game.Services;
 using System.Globalization;
 using System.Numerics;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.Sdk;
@@ -56,6 +57,35 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public int TimeScoreInt;
     public TextLabel? TimeScoreText;
 
+    /// <summary>
+    /// Bonus row: the ride's risk bonus in coins on this road (chains, speed, oncoming lanes),
+    /// counted up like the other rows and paid once, when the row has counted it up (or when the
+    /// board is left before that).
+    /// </summary>
+    public bool BonusBool;
+    public int BonusInt;
+    public TextLabel? BonusText;
+
+    /// <summary>The bonus row's second line; it tells the road's scale, and what was paid once it is.</summary>
+    public TextLabel? BonusHint;
+
+    /// <summary>How fast the bonus row closes on its place, per second (it slides in after the first four).</summary>
+    public const float BonusSlideRate = 1.2f;
+
+    /// <summary>Played when the bonus is paid.</summary>
+    public SoundClip? PaidSound;
+
+    /// <summary>The ride's counts (the bonus comes from them).</summary>
+    public RideStats? Stats;
+
+    /// <summary>The coins the bonus row counts up to and pays (set when the board starts).</summary>
+    public int BonusCoins { get; private set; }
+
+    /// <summary>The bonus has been paid into the balance.</summary>
+    public bool BonusPaid { get; private set; }
+
+    private bool started;
+
     /// <summary>The ride's time and distance, written once when the board starts.</summary>
     public TextLabel? RideTimeText;
     public TextLabel? RideDistanceText;
@@ -74,11 +104,16 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         StartSequence(CoinsIncrement());
         StartSequence(CoinsIncrement1());
         StartSequence(CoinsIncrement3());
+        StartSequence(CoinsIncrementBonus());
+        started = true;
         ShowRide();
+        ShowBonus();
     }
 
     protected override void OnDestroy()
     {
+        // Left before the count was done (ride again, menu, the window closed): the bonus is still the player's.
+        if (started) PayBonus();
         if (instance == this) instance = null;
     }
 
@@ -106,6 +141,12 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         TimeScoreBool = true;
     }
 
+    private IEnumerator<Wait> CoinsIncrementBonus()
+    {
+        yield return Wait.Seconds(CountDelaySeconds);
+        BonusBool = true;
+    }
+
     public void OnFrame()
     {
         // The crash sequence stops time right after showing the panel; the board runs it again.
@@ -122,6 +163,9 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
             var p = Points[i];
             p.AnchoredPosition = Vector2.Lerp(p.AnchoredPosition, PosPoints[i].AnchoredPosition, MathF.Min(1f, dt * SlideRates[i]));
         }
+        int b = SlideRates.Length;
+        if (b < Points.Count && b < PosPoints.Count)
+            Points[b].AnchoredPosition = Vector2.Lerp(Points[b].AnchoredPosition, PosPoints[b].AnchoredPosition, MathF.Min(1f, dt * BonusSlideRate));
 
         if (Overtakepoints.instance is { } overtakes && OvertakeBool && OvertakeInt < 100 * overtakes.Counter)
         {
@@ -142,7 +186,55 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
                 Write(TimeScoreText, TimeScoreInt);
             }
         }
-        RaiseBest();
+        CountBonus();
+    }
+
+    /// <summary>Coins a frame the bonus row climbs by: a big bonus still counts up in about 150 frames.</summary>
+    public static int BonusStep(int coins) => Math.Max(20, (coins / 150 + 9) / 10 * 10);
+
+    private void CountBonus()
+    {
+        if (!BonusBool || BonusPaid) return;
+        if (BonusInt < BonusCoins)
+        {
+            BonusInt = Math.Min(BonusCoins, BonusInt + BonusStep(BonusCoins));
+            Write(BonusText, BonusInt);
+        }
+        // Paid the moment the row has counted it up, so the balance grows as the row says.
+        if (BonusInt >= BonusCoins) PayBonus();
+    }
+
+    /// <summary>Pays the ride's bonus into the balance, once.</summary>
+    private void PayBonus()
+    {
+        if (BonusPaid) return;
+        BonusPaid = true;
+        if (BonusCoins <= 0) return;
+        Coins.Earn(Store, BonusCoins);
+        if (PaidSound is not null) Runtime.Audio.PlayOneShot(PaidSound, 0.7f);
+        BonusInt = BonusCoins;
+        Write(BonusText, BonusInt);
+        if (BonusHint is not null)
+        {
+            BonusHint.Text = "+" + BonusCoins.ToString("N0", CultureInfo.InvariantCulture) + " coins paid";
+            BonusHint.Color = BonusPaidColor;
+        }
+        Log.Debug($"The ride's bonus paid {BonusCoins} coins.");
+    }
+
+    private static readonly Engine.Color BonusPaidColor = Engine.Color.FromBytes(255, 196, 40);
+
+    /// <summary>The bonus the ride ended with, in coins on this road, and the road's scale on the row.</summary>
+    private void ShowBonus()
+    {
+        var stats = Stats ?? RideStats.instance;
+        int level = Store.GetInt(Keys.Level);
+        BonusCoins = stats is null ? 0 : RiskBonus.Coins(stats.Bonus, level);
+        if (BonusHint is not null)
+        {
+            float scale = RiskBonus.ScaleFor(level);
+            BonusHint.Text = scale == 1f ? "chains, speed, oncoming lanes" : "chains, speed, oncoming \u00b7 \u00d7" + scale.ToString("0.##", CultureInfo.InvariantCulture) + " on this road";
+        }
     }
 
     private static void Write(TextLabel? label, int value)
@@ -180,40 +272,22 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         if (RideTimeText is not null && TimeManager.Instance is { } clock)
             RideTimeText.Text = TimeManager.Labels(clock.CurrentTime).Text;
         if (RideDistanceText is not null && BikeControl.instance is { Owner: { IsDestroyed: false } } bike)
-            RideDistanceText.Text = GameController.DistanceText(bike.Transform.Position.Z) + " km";
+            RideDistanceText.Text = GameController.DistanceText(RideStats.RideZ(bike.Transform.Position.Z)) + " km";
     }
 
-    /// <summary>Counts the ride for the level's personal bests and marks a new best.</summary>
+    /// <summary>
+    /// Counts the ride for the level's personal bests and marks a new best: its distance at the
+    /// crash (the wreck slides on for a while) and its score, which no longer changes after it.
+    /// </summary>
     private void RecordBest()
     {
         NewBestMark?.SetActive(false);
         if (BikeControl.instance is not { Owner: { IsDestroyed: false } } bike) return;
-        int metres = (int)MathF.Max(0f, bike.Transform.Position.Z - RoadLine.StartZ);
-        bestLevel = Store.GetInt(Keys.Level);
-        recordedScore = LiveScore();
-        RideBest = PersonalBests.Record(Store, bestLevel, metres, recordedScore);
+        RideBest = PersonalBests.Record(Store, Store.GetInt(Keys.Level), RideStats.MetresAt(RideStats.RideZ(bike.Transform.Position.Z)), LiveScore());
         ShowNewBest();
     }
-
-    private int bestLevel = -1;
-    private int recordedScore;
 
     private static int LiveScore() => RideScore(Overtakepoints.instance?.Counter ?? 0, edgePonts.instance?.Counter ?? 0);
-
-    /// <summary>
-    /// The rows follow the counters while the ride runs on behind the board, so the score the
-    /// board ends on is the one kept: a later count that beats the best raises it.
-    /// </summary>
-    private void RaiseBest()
-    {
-        if (bestLevel < 0) return;
-        int score = LiveScore();
-        if (score <= recordedScore) return;
-        recordedScore = score;
-        if (!PersonalBests.Record(Store, bestLevel, 0, score).Score) return;
-        RideBest = RideBest with { Score = true };
-        ShowNewBest();
-    }
 
     private void ShowNewBest()
     {

@@ -5,12 +5,13 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Progress;
+using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Scoring;
 
 /// <summary>
 /// The near-miss volume carried beside the bike: a car entering it while the bike is faster than
-/// 40 is a near miss, paid at once.
+/// 40 is a near miss, paid at once. Nothing counts once the crash has ended the ride.
 /// </summary>
 public sealed class edgePonts : Behaviour, ITriggerHook
 {
@@ -25,6 +26,18 @@ public sealed class edgePonts : Behaviour, ITriggerHook
     /// <summary>Near misses of this ride.</summary>
     public int Counter;
 
+    /// <summary>The ride's risk rules: chains, speed bonus and the ride's counts (none in a bare fixture).</summary>
+    public RiskBonus? Risk;
+
+    /// <summary>Told after each counted near miss, so a read-out changes when the counter does.</summary>
+    public event Action? Counted;
+
+    /// <summary>
+    /// Cars for which this is true never count, whatever enters the volume: the ride's builder
+    /// hands it the rule that the car the bike ran into is no near miss.
+    /// </summary>
+    public Func<SceneObject, bool>? NeverCounts;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()
@@ -34,10 +47,12 @@ public sealed class edgePonts : Behaviour, ITriggerHook
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Car") return;
+        if (other.Owner.Tag != "Car" || RideStats.RideOver || NeverCounts?.Invoke(other.Owner) == true) return;
         if (BikeControl.instance is not { } bike || !(bike.speed > MinSpeed)) return;
         Counter++;
         if (score.instance is { } s) s.StartSequence(s.wait());
         Coins.Earn(Store, Rewards.NearMiss);
+        Risk?.Judge(bike.speed);
+        Counted?.Invoke();
     }
 }

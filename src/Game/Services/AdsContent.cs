@@ -25,12 +25,18 @@ public static class AdsContent
         return o;
     });
 
-    /// <summary>The game advertising its own bikes, levels and modes.</summary>
+    /// <summary>
+    /// The game advertising what a player can still get: the roads and, in the older menu, the
+    /// bikes and the second traffic mode (<see cref="HouseAdOffers"/> leaves out what is owned or
+    /// free). The last one promotes the ride itself and is always wanted.
+    /// </summary>
     public static IReadOnlyList<HouseAd> HouseAds { get; } =
     [
-        new("NEW BIKES IN THE GARAGE", "Every near miss pays 100 coins. Ride something faster.", "OPEN THE GARAGE", nameof(HouseAdTheme.Sunset)),
-        new("THE CITY AFTER DARK", "Wet neon streets and heavy night traffic.", "RIDE TONIGHT", nameof(HouseAdTheme.Night)),
-        new("DESERT HIGHWAY", "Mesas, heat haze and a long straight road.", "RIDE NOW", nameof(HouseAdTheme.Desert)),
-        new("SECOND TRAFFIC MODE", "Denser traffic, closer calls, more coins.", "UNLOCK IT", nameof(HouseAdTheme.Snow)),
+        new(HouseAdOffers.CityNight, "Wet neon streets and heavy night traffic.", "UNLOCK IT", nameof(HouseAdTheme.Night)),
+        new(HouseAdOffers.SnowyPass, "Pines, snow banks and cold air at speed.", "UNLOCK IT", nameof(HouseAdTheme.Snow)),
+        new(HouseAdOffers.CoastSunset, "Sea glitter and a low sun over the coast road.", "UNLOCK IT", nameof(HouseAdTheme.Sunset)),
+        new(HouseAdOffers.NewBikes, "Every near miss pays 100 coins. Ride something faster.", "OPEN THE GARAGE", nameof(HouseAdTheme.Sunset)),
+        new(HouseAdOffers.SecondMode, "Denser traffic, closer calls, more coins.", "UNLOCK IT", nameof(HouseAdTheme.Snow)),
+        new("DESERT HIGHWAY", "Mesas, heat haze and a long straight road. Beat your best.", "RIDE NOW", nameof(HouseAdTheme.Desert)),
     ];
 }

@@ -25,4 +25,10 @@ public static class AdsSettings
     public const string FailVideoShows = "ads.failVideoShows";
     public const string InterstitialSeconds = "ads.interstitialSeconds";
     public const string RewardedSeconds = "ads.rewardedSeconds";
+
+    /// <summary>Paid rewarded adverts in any hour of play (default 5); 0 turns the cap off.</summary>
+    public const string RewardedPerHour = "ads.rewardedPerHour";
+
+    /// <summary>Seconds of play between two between-screens adverts (default 120; 0 shows one whenever asked).</summary>
+    public const string InterstitialGap = "ads.interstitialGap";
 }

@@ -51,8 +51,11 @@ public sealed class FileLoader
 
     private PromotionState Promotion => GernalFuntions.For(runtime);
 
-    /// <summary>The cached copy lies beside the data folder: its path with "Redirection" appended.</summary>
-    public static string CachePath(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "Redirection";
+    /// <summary>The list's kept copy, inside the data folder.</summary>
+    public static string CachePath(Runtime runtime) => runtime.DataFolder.PathFor(DataFolder.PromotionListName);
+
+    /// <summary>Where older versions kept the copy: beside the data folder (its path with "Redirection" appended). Read once, never written.</summary>
+    public static string LegacyCachePath(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "Redirection";
 
     /// <summary>The folder the pictures are kept in.</summary>
     public static string PictureFolder(Runtime runtime) => runtime.DataFolder.Root.TrimEnd('/', '\\') + "/" + PictureFolderName;
@@ -165,17 +168,11 @@ public sealed class FileLoader
         return ReadPicture(PicturePath(ImageName));
     }
 
-    private Texture? ReadPicture(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? Png.TryDecode(File.ReadAllBytes(path), MaxPictureSide) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    // A kept PNG is at most the raw pixels of the largest picture, plus its headers.
+    private const long MaxKeptPictureBytes = (long)MaxPictureSide * MaxPictureSide * 4 + 1024 * 1024;
+
+    private static Texture? ReadPicture(string path) =>
+        DataFolder.ReadFile(path, MaxKeptPictureBytes) is byte[] bytes ? Png.TryDecode(bytes, MaxPictureSide) : null;
 
     // Safe off the main thread: touches only the pictures' folder and the log.
     private bool WritePicture(Texture texture, string name)
@@ -187,18 +184,20 @@ public sealed class FileLoader
         }
         string folder = PictureFolder(runtime);
         string path = folder + "/" + name;
-        string part = path + ".part";
+        if (DataFolder.MakeFolder(folder) is string why)
+        {
+            Log.Error($"Cannot save {name}: {why}");
+            return false;
+        }
         try
         {
-            Directory.CreateDirectory(folder);
-            // Written beside and moved over: a kill mid-write never leaves half a picture under its name.
-            File.WriteAllBytes(part, Png.Encode(texture));
-            File.Move(part, path, overwrite: true);
+            // Written beside and moved over: a kill mid-write never leaves half a picture under
+            // its name, and a link planted under either name is replaced, never written through.
+            DataFolder.WriteFile(path, Png.Encode(texture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot save {name}: {e.Message}");
-            TryDelete(part);
             return false;
         }
         TrimCache(folder, keep: name);
@@ -289,23 +288,21 @@ public sealed class FileLoader
 
     private string ReadCache()
     {
-        string text;
-        try
+        string? text = DataFolder.ReadText(CachePath(runtime), MaxTextBytes);
+        if (text is null && !File.Exists(CachePath(runtime)) && DataFolder.ReadText(LegacyCachePath(runtime), MaxTextBytes) is string legacy)
         {
-            text = File.Exists(CachePath(runtime)) ? File.ReadAllText(CachePath(runtime)) : "";
+            // Taken into the folder once; the old copy beside it is left as it was.
+            text = legacy;
+            WriteCache(legacy.Trim());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            text = "";
-        }
-        return text.Trim().Replace("/r", "", StringComparison.Ordinal).Replace("/n", "", StringComparison.Ordinal);
+        return (text ?? "").Trim().Replace("/r", "", StringComparison.Ordinal).Replace("/n", "", StringComparison.Ordinal);
     }
 
     private void WriteCache(string text)
     {
         try
         {
-            File.WriteAllText(CachePath(runtime), text);
+            DataFolder.WriteText(CachePath(runtime), text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

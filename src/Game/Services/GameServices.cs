@@ -16,6 +16,8 @@ public static class GameServices
 {
     public static void Install(Runtime runtime)
     {
+        // Folders and files an older version left readable by everyone become the player's alone.
+        runtime.DataFolder.TightenOwnFiles(FileLoader.PictureFolderName);
         Web(runtime);
         Ads(runtime);
         if (runtime.GetService<IPushSdk>() is null) runtime.SetService<IPushSdk>(new LocalPushSdk(runtime.DataFolder, runtime.Log));
@@ -26,7 +28,8 @@ public static class GameServices
     /// <summary>The runtime's one web client (the runtime owns it).</summary>
     public static WebClient Web(Runtime runtime)
     {
-        if (runtime.GetService<WebClient>() is null) runtime.SetService(new WebClient(runtime.MainThread));
+        if (runtime.GetService<WebClient>() is null)
+            runtime.SetService(new WebClient(runtime.MainThread) { Offline = () => runtime.Reachability.ForcedOffline });
         return runtime.GetService<WebClient>()!;
     }
 

@@ -70,6 +70,11 @@ public sealed class PushTokenManager : Behaviour
             runtime.Log.Debug("Push registration is not configured; nothing sent.");
             return "";
         }
+        if (runtime.Reachability.ForcedOffline)
+        {
+            runtime.Log.Debug("Offline: push registration not sent.");
+            return "";
+        }
         if (!endpoint.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
             runtime.Log.Error("Push registration endpoint is not https: the account's credentials travel unencrypted.");
         var fields = new List<KeyValuePair<string, string>>

@@ -6,14 +6,14 @@ namespace Lanesplitter.Engine.Tests.Audio;
 
 public class MixerTests
 {
-    private static SoundClip Tone(float seconds) => new("tone", new float[(int)(seconds * 1000)], 1000);
+    private static SoundClip Tone(float seconds, string name = "tone") => new(name, new float[(int)(seconds * 1000)], 1000);
 
     [Fact]
     public void Sources_become_voices_with_clamped_volume_pitch_and_loop()
     {
         using var t = new TestRuntime();
         var o = t.Scene.CreateObject("bike");
-        var engine = o.AddBehaviour(new SoundSource { Clip = Synth.EngineLow, Loop = true, PlayOnStart = true, Volume = 1.8f, Pitch = 1.7f });
+        var engine = o.AddBehaviour(new SoundSource { Clip = Tone(1f, "EngineLow"), Loop = true, PlayOnStart = true, Volume = 1.8f, Pitch = 1.7f });
         Assert.Equal(1f, engine.Volume);
         engine.Volume = -3f;
         Assert.Equal(0f, engine.Volume);
@@ -69,9 +69,9 @@ public class MixerTests
         cam.AddBehaviour(new Camera());
         var car = t.Scene.CreateObject("car");
         car.Transform.Position = new Vector3(0, 0, 50);
-        var siren = car.AddBehaviour(new SoundSource { Clip = Synth.Siren, Loop = true, SpatialBlend = 1f, MinDistance = 5f });
+        var siren = car.AddBehaviour(new SoundSource { Clip = Tone(4f, "Siren"), Loop = true, SpatialBlend = 1f, MinDistance = 5f });
         siren.Play();
-        siren.PlayOneShot(Synth.Crash, 0.5f);
+        siren.PlayOneShot(Tone(1.6f, "Crash"), 0.5f);
         t.Frames(1);
         Assert.Equal(2, t.Runtime.Audio.Voices.Count);
         Assert.Equal(0.1f, t.Runtime.Audio.VoiceOf(siren)!.Volume, 3);

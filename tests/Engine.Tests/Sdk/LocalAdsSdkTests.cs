@@ -146,6 +146,81 @@ public sealed class LocalAdsSdkTests : IDisposable
         Assert.Equal("closed", events[^1]);
     }
 
+    /// <summary>Shows one interstitial and closes it, so the next one is measured from here.</summary>
+    private void ShowOneInterstitial()
+    {
+        var ad = Ads.CreateInterstitial("i");
+        ad.Load(AdRequest.Empty);
+        Settle();
+        Assert.True(ad.IsLoaded());
+        ad.Show();
+        t.Frames(35);
+        Assert.True(Screen.CloseCurrent());
+        Settle();
+    }
+
+    [Fact]
+    public void Between_screens_adverts_wait_their_gap_of_play_and_a_new_scene_but_rewarded_ones_do_not()
+    {
+        options.InterstitialGapSeconds = 2f;
+        var video = t.Runtime.GetService<IVideoAdsSdk>()!;
+        video.Initialize("game");
+        ShowOneInterstitial();
+
+        var next = Ads.CreateInterstitial("next");
+        next.Load(AdRequest.Empty);
+        var rewarded = Ads.CreateRewarded("r");
+        rewarded.Load(AdRequest.Empty);
+        Settle();
+        Assert.False(next.IsLoaded());
+        Assert.False(video.IsReady());
+        Assert.True(rewarded.IsLoaded());
+
+        // Time that does not run is no play: a pause of any length leaves the next one not due.
+        t.Runtime.Clock.TimeScale = 0f;
+        t.Frames(300);
+        Assert.False(next.IsLoaded());
+        t.Runtime.Clock.TimeScale = 1f;
+        t.Frames(130);
+        Assert.False(next.IsLoaded()); // the gap has passed, but not in another scene
+
+        t.Runtime.LoadSceneNow(1);
+        Assert.True(next.IsLoaded());
+        Assert.True(video.IsReady());
+        video.Show();
+        Assert.Equal(AdFormat.Video, Screen.Current?.Format);
+        Assert.False(next.IsLoaded()); // the video used the turn both SDKs share
+        next.Show();
+        Assert.Equal(AdFormat.Video, Screen.Current?.Format);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_card_fits_a_wide_or_a_tall_window(int width, int height)
+    {
+        t.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        var ad = Ads.CreateInterstitial("i");
+        ad.Load(AdRequest.Empty);
+        Settle();
+        ad.Show();
+        t.Frames(1);
+        var poster = t.Scene.Find("AdPoster")!.GetBehaviour<Image>()!;
+        var r = poster.ScreenRect;
+        var canvas = poster.Canvas!.CanvasSize;
+        Assert.True(r.Left >= 0 && r.Right <= canvas.X && r.Top >= 0 && r.Bottom <= canvas.Y, $"{r} in {canvas}");
+    }
+
+    [Fact]
+    public void House_adverts_the_game_does_not_want_are_skipped_in_turn()
+    {
+        options.HouseAds = [new("A", "", "", "p"), new("B", "", "", "p"), new("C", "", "", "p")];
+        options.HouseAdWanted = ad => ad.Headline != "B";
+        Assert.Equal(["A", "C", "A", "C"], Enumerable.Range(0, 4).Select(_ => Screen.NextHouseAd().Headline));
+        options.HouseAdWanted = _ => false;
+        Assert.Equal("A", Screen.NextHouseAd().Headline);
+    }
+
     [Fact]
     public void A_card_stays_up_across_a_scene_load_and_a_second_advert_waits_its_turn()
     {

@@ -100,6 +100,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             { "garbage", garbage },
             { "text", "Coin=100000\nthis is not a database\n"u8.ToArray() },
             { "header then garbage", headerThenGarbage },
+            { "empty", [] },
         };
     }
 
@@ -178,6 +179,10 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return; // file modes are Unix ones
         SaveProgress();
+        // The child may write what its owner could: only the trouble under test stops it.
+        ShareFolder();
+        // Read before the lock is taken: closing any handle on the file drops this process's locks on it.
+        byte[] before = File.ReadAllBytes(folder.DbPath);
         SqliteConnection? holder = null;
         if (trouble == "locked by another process")
         {
@@ -190,7 +195,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         if (trouble == "read-only file") File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         var folderMode = File.GetUnixFileMode(folder.Root);
         if (trouble == "read-only folder") File.SetUnixFileMode(folder.Root, folderMode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
-        byte[] before = File.ReadAllBytes(folder.DbPath);
         Dictionary<string, string> seen;
         try
         {
@@ -204,11 +208,76 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
 
-        Assert.Equal(("MemorySettingsStore", "500", "501", "1"), (seen["kind"], seen["coin"], seen["after"], seen["errors"]));
+        // A lock passes: the store waits on the file (the open says so, and the close that it still could not write).
+        bool locked = holder is not null;
+        Assert.True((locked ? "SqliteSettingsStore" : "MemorySettingsStore", "500", "501", locked ? "2" : "1") == (seen["kind"], seen["coin"], seen["after"], seen["errors"]), $"{seen["kind"]} {seen["coin"]} {seen["after"]} {seen["errors"]}: {seen["stderr"]}");
         Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
         if (holder is null) Assert.Equal(before, File.ReadAllBytes(folder.DbPath));
         using var reopened = folder.Open();
         Assert.Equal((500, "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1")));
+    }
+
+    private const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    private const UnixFileMode Writable = ReadOnly | UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    /// <summary>The folder open to the unprivileged child, as the player's own folder is to the player.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void ShareFolder()
+    {
+        File.SetUnixFileMode(folder.Root, Writable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+        foreach (string f in Directory.GetFiles(folder.Root)) File.SetUnixFileMode(f, Writable);
+    }
+
+    private string[] FilesInFolder() => Directory.GetFiles(folder.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    [Fact]
+    public void A_read_only_spell_leaves_nothing_beside_the_file_and_the_next_writable_run_writes()
+    {
+        if (OperatingSystem.IsWindows()) return; // file modes are Unix ones
+        SaveProgress();
+        ShareFolder();
+        File.SetUnixFileMode(folder.DbPath, ReadOnly);
+
+        var spell = StoreWriter.Show(folder.DbPath, unprivileged: true);
+        Assert.Equal(("500", "501", "1"), (spell["coin"], spell["after"], spell["errors"]));
+        Assert.Equal([SettingsStoreFactory.FileName], FilesInFolder());
+
+        File.SetUnixFileMode(folder.DbPath, Writable);
+        var after = StoreWriter.Show(folder.DbPath, unprivileged: true);
+        Assert.True(after["errors"] == "0", after["stderr"]);
+        Assert.Equal(("SqliteSettingsStore", "500", "501"), (after["kind"], after["coin"], after["after"]));
+        using var reopened = folder.Open();
+        Assert.Equal((501, "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1")));
+    }
+
+    [Fact]
+    public async Task Sidecars_an_older_read_only_run_left_unwritable_are_mended_and_keep_their_writes()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        ShareFolder();
+        // Killed after 40 confirmed writes, the WAL holds them; then both sidecars lose their write bits.
+        using (var writer = System.Diagnostics.Process.Start(StoreWriter.Start(folder.DbPath, "40", unprivileged: true))!)
+        {
+            try
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+                while (await writer.StandardOutput.ReadLineAsync(timeout.Token) is string line && line != "done") { }
+            }
+            finally
+            {
+                writer.Kill();
+                writer.WaitForExit(10000);
+            }
+        }
+        Assert.True(new FileInfo(folder.DbPath + "-wal").Length > 0);
+        File.SetUnixFileMode(folder.DbPath + "-wal", ReadOnly);
+        File.SetUnixFileMode(folder.DbPath + "-shm", ReadOnly);
+
+        var seen = StoreWriter.Show(folder.DbPath, unprivileged: true);
+        Assert.True(seen["errors"] == "0", seen["stderr"]);
+        Assert.Equal(("SqliteSettingsStore", "40", "41"), (seen["kind"], seen["coin"], seen["after"]));
+        using var reopened = folder.Open();
+        Assert.Equal((41, 40, "n40"), (reopened.GetInt("Coin"), reopened.GetInt("Key40"), reopened.GetString("Note40")));
     }
 
     [Fact]
@@ -229,28 +298,45 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.All(Enumerable.Range(1, kept), i => Assert.Equal(i, reopened.GetInt("Key" + i)));
     }
 
-    [Fact]
-    public void Writes_refused_by_a_lock_are_logged_once_kept_and_written_when_the_lock_goes()
+    [Theory]
+    [InlineData("held from the start")]
+    [InlineData("taken during the run")]
+    public void Writes_a_lock_refuses_are_logged_once_kept_and_written_by_the_worker_once_it_goes(string when)
     {
-        var store = folder.Open();
-        store.SetInt("Coin", 1);
+        SaveProgress();
+        bool fromStart = when == "held from the start";
+        var store = fromStart ? null : folder.Open();
         using (var holder = new SqliteConnection($"Data Source={folder.DbPath};Pooling=False"))
         {
             holder.Open();
             using var cmd = holder.CreateCommand();
-            cmd.CommandText = "BEGIN IMMEDIATE; INSERT INTO strings VALUES ('other', 'x');";
+            // Exclusive: not even a read gets in, so the open itself fails.
+            cmd.CommandText = (fromStart ? "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;" : "BEGIN IMMEDIATE;") + " INSERT INTO strings VALUES ('other', 'x');";
             cmd.ExecuteNonQuery();
-            store.SetInt("Coin", 2);
-            Coins(store, 3);
-            Assert.Equal(("yes", 3), (store.GetString("env1"), store.GetInt("Coin")));
-            Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
+            store ??= Assert.IsType<SqliteSettingsStore>(SqliteSettingsStore.Open(folder.DbPath, folder.Log));
+            Assert.Equal(500, store.GetInt("Coin"));
+            store.SetInt("Coin", 600);
+            store.Atomically(() => { store.SetInt("Coin", 700); store.SetString("env2", "yes"); });
+            Assert.Equal(("yes", 700), (store.GetString("env2"), store.GetInt("Coin")));
+            Assert.False(store.Saved);
         }
+
+        // The lock is gone: the worker writes them while the store stays open.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!store.Saved && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.True(store.Saved, "nothing was written after the lock went");
+        using (var reader = new SqliteConnection($"Data Source={folder.DbPath};Mode=ReadOnly;Pooling=False"))
+        {
+            reader.Open();
+            using var cmd = reader.CreateCommand();
+            cmd.CommandText = "SELECT (SELECT value FROM ints WHERE key = 'Coin') || ' ' || (SELECT value FROM strings WHERE key = 'env2');";
+            Assert.Equal("700 yes", cmd.ExecuteScalar());
+        }
+        store.SetInt("Coin", 800);
         store.Dispose();
-
+        Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
         using var reopened = folder.Open();
-        Assert.Equal(("yes", 3), (reopened.GetString("env1"), reopened.GetInt("Coin")));
-
-        static void Coins(SqliteSettingsStore s, int coin) => s.Atomically(() => { s.SetInt("Coin", coin); s.SetString("env1", "yes"); });
+        Assert.Equal((800, "yes", "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1"), reopened.GetString("env2")));
     }
 
     [Theory]
@@ -286,16 +372,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_a_fresh_store_not_damage()
-    {
-        File.WriteAllBytes(folder.DbPath, []);
-        using var store = folder.Open();
-        store.SetInt("Coin", 1);
-        Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
-        Assert.DoesNotContain(folder.Log.Lines, l => l.Level == LogLevel.Error);
-    }
-
-    [Fact]
     public void When_no_file_can_be_made_the_store_lives_in_memory()
     {
         // The data folder's place is taken by a plain file.
@@ -307,6 +383,23 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         store.SetInt("Coin", 5);
         Assert.Equal(5, store.GetInt("Coin"));
         Assert.True(folder.Log.Contains("in memory"));
+    }
+
+    [Fact]
+    public void Each_change_is_told_with_its_key_and_a_failed_batch_tells_the_keys_it_put_back()
+    {
+        using var store = folder.Open();
+        store.SetInt("Coin", 10);
+        var told = new List<(string Key, int Coin)>();
+        store.Changed += k => told.Add((k, store.GetInt("Coin")));
+        store.SetInt("Coin", 20);
+        store.SetString("env1", "yes");
+        Assert.Throws<InvalidOperationException>(() => store.Atomically(() =>
+        {
+            store.SetInt("Coin", 5);
+            throw new InvalidOperationException("the item could not be written");
+        }));
+        Assert.Equal([("Coin", 20), ("env1", 20), ("Coin", 5), ("Coin", 20)], told);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
+using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Content.TestTrack;
 
 namespace Lanesplitter.Game.Tests.Bike;
 

@@ -57,6 +57,7 @@ public sealed class BikeRideTests
     public void A_lane_change_at_150_stays_upright_and_moves_the_bike_over(float frameTime)
     {
         using var w = new BikeWorld(frameTime: frameTime);
+        w.Bike.steerAssist = false; // the drive model's own answer, without the rider straightening up
         w.RideUpTo(150f);
         float x0 = w.Body.Position.X;
         float least = 1f;

@@ -16,104 +16,10 @@ namespace Lanesplitter.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuRideLoopTests
 {
-    private sealed class Game : IDisposable
-    {
-        public Game(bool classic, Action<Runtime>? before = null, float frameTime = 0.02f)
-        {
-            var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
-            if (classic) options.Values["menu"] = "classic";
-            Runtime = new Runtime(options);
-            Runtime.Reachability.Override = true;
-            Runtime.Settings.Set(AdsSettings.FillRate, "0");
-            before?.Invoke(Runtime);
-            // The executable's own start-up path: physics, scenes, trace source and push registration.
-            GameBoot.Install(Runtime);
-            Runtime.LoadSceneNow(0);
-            Host = new HeadlessHost(Runtime, frameTime);
-            Host.Run(2);
-        }
-
-        public Runtime Runtime { get; }
-        public HeadlessHost Host { get; }
-
-        public void Seconds(float s) => Host.Run((int)MathF.Round(s / Host.FrameTime));
-        public Scene Scene => Runtime.CurrentScene;
-
-        public void Click(string name)
-        {
-            Assert.True(Runtime.UI.Click(name), $"no active button '{name}' in {Scene.Name}");
-            Host.Run(2);
-        }
-
-        /// <summary>The time scale after each frame of the rides so far.</summary>
-        public List<float> TimeScales { get; } = new();
-
-        /// <summary>Full throttle with a swerve now and then, until the game-over panel shows.</summary>
-        public void RideUntilGameOver()
-        {
-            Assert.Equal("Ride", Scene.Name);
-            Runtime.Input.HoldAxis("Vertical", 1f);
-            for (int second = 0; second < 240 && Scene.Find("GameOverPanel") is null; second++)
-            {
-                // Lean into the next lane every few seconds so a car is met sooner or later.
-                Runtime.Input.HoldAxis("Horizontal", second % 6 == 5 ? (second % 12 == 5 ? 0.6f : -0.6f) : null);
-                for (int f = 0; f < 50; f++)
-                {
-                    Host.Run(1);
-                    TimeScales.Add(Runtime.Clock.TimeScale);
-                }
-            }
-            Runtime.Input.HoldAxis("Vertical", null);
-            Runtime.Input.HoldAxis("Horizontal", null);
-            Assert.NotNull(Scene.Find("GameOverPanel"));
-            Assert.True(BikeControl.instance!.crash, "a crash ended the ride");
-        }
-
-        /// <summary>From the main screen through garage, mode and road into a ride, until its board has settled.</summary>
-        public void RideToTheBoard()
-        {
-            Click("MaintoGarage");
-            Click("GaragetoMode");
-            Click("ModetoEnvo(0)");
-            Click("Environmentselect(0)");
-            Host.Run(2);
-            RideUntilGameOver();
-            Host.Run(100);
-        }
-
-        /// <summary>Presses and releases a key over two frames, as a player would.</summary>
-        public void Press(Lanesplitter.Engine.Input.Key key)
-        {
-            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, true);
-            Host.Run(1);
-            Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
-            Host.Run(1);
-            Host.Loop.SampleInput = null;
-        }
-
-        /// <summary>The buttons the focus rests on while the keys are pressed one after another.</summary>
-        public HashSet<string> FocusVisits(params Lanesplitter.Engine.Input.Key[] keys)
-        {
-            var seen = new HashSet<string>();
-            foreach (var k in keys)
-            {
-                Press(k);
-                if (Runtime.UI.Focused is { } b) seen.Add(b.Owner.Name);
-            }
-            return seen;
-        }
-
-        public void Dispose()
-        {
-            foreach (var root in Scene.Roots.ToArray()) Scene.Destroy(root);
-            Runtime.Dispose();
-        }
-    }
-
     [Fact]
     public void Main_flow_rides_the_chosen_bike_mode_and_level_and_comes_home()
     {
-        using var g = new Game(classic: false);
+        using var g = new GameRun(classic: false);
         Assert.Equal("Menu", g.Scene.Name);
         Assert.NotNull(NewCanvasManager.Instance);
         g.Click("SettingPanelOn");
@@ -150,7 +56,7 @@ public sealed class MenuRideLoopTests
     [InlineData(1f / 144f)]
     public void A_crash_plays_slowly_ends_the_ride_in_the_board_and_replay_and_home_work(float frameTime)
     {
-        using var g = new Game(classic: false, frameTime: frameTime);
+        using var g = new GameRun(classic: false, frameTime: frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -158,7 +64,7 @@ public sealed class MenuRideLoopTests
         g.Host.Run(2);
 
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
         Assert.NotNull(Lanesplitter.Game.Scoring.ScoreBoard.instance);
         g.Seconds(1f);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale); // the board runs time again
@@ -171,7 +77,7 @@ public sealed class MenuRideLoopTests
         Assert.False(g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true });
         g.TimeScales.Clear();
         g.RideUntilGameOver();
-        Assert.Contains(Lanesplitter.Game.Content.Ride.CrashMoment.SlowScale, g.TimeScales);
+        Assert.Contains(Lanesplitter.Game.Ride.CrashMoment.SlowScale, g.TimeScales);
 
         g.Click("home");
         g.Host.RunUntil(() => g.Scene.Name == "Menu", 200);
@@ -181,9 +87,99 @@ public sealed class MenuRideLoopTests
     }
 
     [Fact]
+    public void Two_minutes_of_crash_and_ride_again_see_at_most_two_full_screen_adverts()
+    {
+        // Every advert fills and loads on the frames' clock; the player closes each card as soon
+        // as it lets them, walks the menu without waiting and rides again the moment the board shows.
+        using var g = new GameRun(classic: false, before: r =>
+        {
+            r.Options.FrameTimedWorkers = true;
+            r.Settings.Set(AdsSettings.FillRate, "1");
+        });
+        var screen = g.Runtime.GetService<Lanesplitter.Engine.Sdk.AdScreen>()!;
+        var shown = new HashSet<Lanesplitter.Engine.Sdk.AdShowing>();
+        int frames = 0, rides = 0;
+        Scene? ride = null;
+        void Frame()
+        {
+            g.Host.Run(1);
+            frames++;
+            if (screen.Current is { } card)
+            {
+                shown.Add(card);
+                if (card.CanClose) screen.CloseCurrent();
+            }
+            if (g.Scene.Name == "Ride" && g.Scene != ride) (ride, rides) = (g.Scene, rides + 1);
+        }
+        bool Blocked() => screen.Current is not null || g.Scene.Find("Loading") is { ActiveInHierarchy: true };
+        void Press(string name)
+        {
+            while (Blocked()) Frame();
+            Assert.True(g.Runtime.UI.Click(name), $"no active button '{name}'");
+            Frame();
+        }
+
+        g.Host.Run(60); // the adverts' first loads
+        Press("MaintoGarage");
+        Press("GaragetoMode");
+        Press("ModetoEnvo(0)");
+        Press("Environmentselect(0)");
+        int twoMinutes = (int)(120f / g.Host.FrameTime);
+        while (frames < twoMinutes)
+        {
+            g.Runtime.Input.HoldAxis("Vertical", 1f);
+            g.Runtime.Input.HoldAxis("Horizontal", frames / 250 % 6 == 5 ? 0.6f : null);
+            Frame();
+            if (g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true }) Press("replay");
+        }
+
+        Assert.True(shown.Count <= 2, $"{shown.Count} full-screen adverts in two minutes");
+        Assert.NotEmpty(shown); // pacing, not no adverts at all
+        Assert.True(rides >= 5, $"only {rides} rides in two minutes");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Offline_at_the_board_neither_the_notice_nor_the_banner_covers_a_row_or_button(int width, int height)
+    {
+        using var g = new GameRun(classic: false, before: r =>
+        {
+            r.Options.FrameTimedWorkers = true;
+            r.Settings.Set(AdsSettings.FillRate, "1");
+        });
+        g.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        var screen = g.Runtime.GetService<Lanesplitter.Engine.Sdk.AdScreen>()!;
+        void Walk(string name)
+        {
+            g.Click(name);
+            while (screen.Current is { } card) { g.Host.Run(1); if (card.CanClose) screen.CloseCurrent(); }
+        }
+        g.Host.Run(100);
+        Walk("MaintoGarage");
+        Walk("GaragetoMode");
+        Walk("ModetoEnvo(0)");
+        Walk("Environmentselect(0)");
+        g.Host.Run(2);
+        g.RideUntilGameOver();
+        g.Runtime.Reachability.Override = false;
+        g.Seconds(2f);
+
+        var banner = OnScreen.Rect(g.Scene.Find("AdBanner")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!);
+        var notice = OnScreen.Rect(g.Scene.Find("InternetCard")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!);
+        var board = OnScreen.Content(g.Scene.Find("GameOverPanel")!).ToList();
+        Assert.Contains(board, e => e.Name == "replay");
+        var covered = board.Where(e => OnScreen.Overlap(e.Rect, notice) || OnScreen.Overlap(e.Rect, banner)).Select(e => e.Name).ToList();
+        if (OnScreen.Overlap(OnScreen.Rect(g.Scene.Find("GameOverCard")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!), banner)) covered.Add("GameOverCard");
+        Assert.True(covered.Count == 0, "covered: " + string.Join(", ", covered));
+        Assert.False(OnScreen.Overlap(notice, banner), "the notice lies under the banner");
+        Assert.True(notice.Top >= 0 && notice.Bottom <= height && notice.Left >= 0 && notice.Right <= width, $"the notice leaves the window: {notice}");
+    }
+
+    [Fact]
     public void Button_steering_chosen_in_the_settings_rides_with_the_on_screen_controls()
     {
-        using var g = new Game(classic: false);
+        using var g = new GameRun(classic: false);
         g.Click("SettingPanelOn");
         g.Click("ButtonControl");
         g.Click("SettingPanelOff");
@@ -198,7 +194,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Classic_flow_hands_bike_mode_and_environment_to_the_ride_and_comes_home()
     {
-        using var g = new Game(classic: true, before: rt => rt.Store.SetInt(Keys.Coin, 45000));
+        using var g = new GameRun(classic: true, before: rt => rt.Store.SetInt(Keys.Coin, 45000));
         Assert.NotNull(CanvasManager.Instance);
         g.Click("Play");
         g.Click("bikeNext");
@@ -240,7 +236,7 @@ public sealed class MenuRideLoopTests
     [MemberData(nameof(Lanesplitter.Game.Tests.Ride.RideWorld.FrameTimes), MemberType = typeof(Lanesplitter.Game.Tests.Ride.RideWorld))]
     public void Pause_resume_replay_and_home_work_with_the_advertising_manager_alive_online_and_offline(float frameTime)
     {
-        using var g = new Game(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
+        using var g = new GameRun(classic: false, before: rt => rt.Settings.Set(AdsSettings.VideoFillRate, "0"), frameTime);
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -305,7 +301,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Offline_the_menu_shows_the_no_connection_notice_and_goes_on_working_behind_it()
     {
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(100);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         g.Click("TryAgin");
@@ -337,7 +333,7 @@ public sealed class MenuRideLoopTests
     {
         // The notice leaves the screen behind it free for the pointer; the keys must not be held
         // on its one button, or a keyboard player offline can neither ride nor leave a ride.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         var up = Lanesplitter.Engine.Input.Key.Up;
@@ -361,7 +357,7 @@ public sealed class MenuRideLoopTests
     public void Offline_the_first_key_on_the_game_over_board_lands_on_the_board_not_on_try_again()
     {
         // The notice's card sits higher than the board's buttons; the focus must still start on the board.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         g.RideToTheBoard();
         Assert.True(Shown(g.Scene, "InternetCheck"));
@@ -374,7 +370,7 @@ public sealed class MenuRideLoopTests
     {
         // A press while a screen's loading cover is up (only the notice's button is open then) must
         // not park the focus on TRY AGAIN, or a keyboard player offline presses it for ever.
-        using var g = new Game(classic: false, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: false, before: rt => rt.Reachability.Override = false);
         var clicked = new List<string>();
         for (int i = 0; i < 80 && g.Scene.Name == "Menu"; i++)
         {
@@ -389,7 +385,7 @@ public sealed class MenuRideLoopTests
     [Fact]
     public void Offline_the_older_menu_works_around_its_no_connection_notice()
     {
-        using var g = new Game(classic: true, before: rt => rt.Reachability.Override = false);
+        using var g = new GameRun(classic: true, before: rt => rt.Reachability.Override = false);
         g.Host.Run(150);
         Assert.True(Shown(g.Scene, "InternetCheck"));
         Assert.All(new[] { "Play", "TryAgin" }, name => Assert.True(Pressable(g.Runtime, name), name));

@@ -172,5 +172,6 @@ public sealed class ProgressTests : IDisposable
         public bool HasString(string key) => inner.HasString(key);
         public void SetInt(string key, int value) { Writes.Add("int " + key); inner.SetInt(key, value); }
         public void SetString(string key, string value) { Writes.Add("string " + key); inner.SetString(key, value); }
+        public event Action<string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
     }
 }

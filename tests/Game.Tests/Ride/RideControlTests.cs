@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Tests.Ride;
@@ -11,6 +12,14 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>Ride control, the clock and the rider's falls on the real ride scene.</summary>
 public class RideControlTests
 {
+    [Fact]
+    public void The_ride_reads_coins_in_the_menus_plain_digits()
+    {
+        using var w = new RideWorld(saved: s => s.SetInt("Coin", 70000));
+        w.Host.Run(2);
+        Assert.Equal("70000", w.Scene.Find("CoinText")!.GetBehaviour<Lanesplitter.Engine.UI.TextLabel>()!.Text);
+    }
+
     private static string Label(RideWorld w, string name) => w.Scene.Find(name)!.GetBehaviour<TextLabel>()!.Text;
 
     private static void Press(RideWorld w, Lanesplitter.Engine.Input.Key key)
@@ -20,6 +29,21 @@ public class RideControlTests
         w.Host.Loop.SampleInput = rt => rt.Input.SetKey(key, false);
         w.Host.Run(1);
         w.Host.Loop.SampleInput = null;
+    }
+
+    [Fact]
+    public void The_coin_tile_shows_each_change_of_the_balance_and_lets_go_of_the_store_with_its_scene()
+    {
+        using var w = new RideWorld(s => s.SetInt(Keys.Coin, 1200));
+        w.Host.Run(1);
+        var coins = w.Scene.Find("CoinText")!.GetBehaviour<TextLabel>()!;
+        Assert.Equal("1200", coins.Text);
+        Coins.Earn(w.Runtime.Store, 100);
+        Assert.Equal("1300", coins.Text);
+
+        w.Runtime.LoadSceneNow(0);
+        Coins.Earn(w.Runtime.Store, 100);
+        Assert.Equal("1300", coins.Text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using System.Numerics;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.UI;
@@ -26,7 +27,7 @@ public sealed class SpeedFeelTests
         }
         Assert.InRange(bike.speed, 150f, 200f);
         var shown = w.Scene.FindBehaviours<Image>().Where(i => i.Owner.Name.StartsWith("Streak", StringComparison.Ordinal)).ToList();
-        var winds = w.Scene.FindBehaviours<SoundSource>().Where(s => s.Clip == Synth.Wind).ToList();
+        var winds = w.Scene.FindBehaviours<SoundSource>().Where(s => s.Clip == GameSounds.Wind).ToList();
         return new Felt(
             shown.Count,
             shown.Count == 0 ? 0f : shown.Average(i => i.Size.X),

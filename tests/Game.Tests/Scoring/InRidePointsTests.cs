@@ -151,7 +151,7 @@ public sealed class InRidePointsTests
         Assert.Equal("0", label.Text);
 
         // Fed by hand here: the feed would set it back to the close calls, so take it out.
-        f.Scene.FindBehaviour<Content.Scoring.CloseCallFeed>()!.Enabled = false;
+        f.Scene.FindBehaviour<Lanesplitter.Game.Scoring.CloseCallFeed>()!.Enabled = false;
         adder.score = 12;
         var changes = new List<(long Frame, string Text)>();
         string last = label.Text;

@@ -47,24 +47,26 @@ public sealed class PersonalBestBoardTests
     }
 
     [Fact]
-    public void What_the_ride_counts_behind_the_board_raises_the_kept_best_to_the_score_the_board_shows()
+    public void Cars_met_behind_the_board_change_neither_its_rows_nor_the_kept_best()
     {
-        // The world runs on behind the board and its rows follow the live counters; the level's
-        // best must end on the same score, not on the one counted when the board opened.
+        // The world runs on behind the board; the ride it describes ended at the crash.
         using var w = new RideWorld(saved: s => s.SetInt(Keys.Level, 1));
         w.Runtime.Input.HoldAxis("Vertical", 1f);
         w.Seconds(3f);
         BikeAnimation.instance!.diehard();
         w.Seconds(1.3f);
         var board = ScoreBoard.instance!;
-        Overtakepoints.instance!.Counter += 3;
-        edgePonts.instance!.Counter += 2;
+        var kept = PersonalBests.Of(w.Runtime.Store, 1);
+        int coins = w.Runtime.Store.GetInt(Keys.Coin);
+        var car = TrafficFixture.Car(w.Scene, 2.75f, w.Bike!.Transform.Position.Z, 20f).GetBehaviour<Lanesplitter.Engine.Physics.Collider>()!;
+        w.Bike.speed = 120f;
+        edgePonts.instance!.OnTriggerEnter(car);
+        Overtakepoints.instance!.OnTriggerEnter(car);
         w.Seconds(3f);
-        int shown = int.Parse(board.OverTakeText!.Text) + int.Parse(board.EdgeOverTakeText!.Text) + int.Parse(board.TimeScoreText!.Text);
-        Assert.Equal(ScoreBoard.RideScore(Overtakepoints.instance.Counter, edgePonts.instance.Counter), shown);
-        Assert.Equal(shown, PersonalBests.Of(w.Runtime.Store, 1).Score);
-        Assert.True(board.RideBest.Score);
-        Assert.Contains("SCORE", board.NewBestText!.Text, StringComparison.Ordinal);
+        Assert.Equal((0, 0), (edgePonts.instance.Counter, Overtakepoints.instance.Counter));
+        Assert.Equal("0", board.OverTakeText!.Text);
+        Assert.Equal(kept, PersonalBests.Of(w.Runtime.Store, 1));
+        Assert.Equal(coins, w.Runtime.Store.GetInt(Keys.Coin));
     }
 
     [Fact]

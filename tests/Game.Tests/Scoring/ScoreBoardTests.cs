@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Sdk;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Tests.Menus;
 
@@ -9,9 +10,10 @@ namespace Lanesplitter.Game.Tests.Scoring;
 /// <summary>The end-of-ride board: start, slide, the three rows, skip button, video offer.</summary>
 public sealed class ScoreBoardTests
 {
-    /// <summary>What the crash sequence does: show the panel, then stop time.</summary>
+    /// <summary>What the crash sequence does: end the ride, show the panel, then stop time.</summary>
     private static void ShowAfterCrash(ScoringFixture f, bool timeStopped = true)
     {
+        f.Stats.End(null);
         f.GameOverPanel.SetActive(true);
         if (timeStopped) f.Runtime.Clock.TimeScale = 0f;
     }
@@ -30,6 +32,7 @@ public sealed class ScoreBoardTests
             ["over"] = f.Board.OverTakeText!,
             ["near"] = f.Board.EdgeOverTakeText!,
             ["time"] = f.Board.TimeScoreText!,
+            ["bonus"] = f.Board.BonusText!,
         };
         var seen = labels.ToDictionary(kv => kv.Key, _ => new List<(int, string)>());
         var last = labels.ToDictionary(kv => kv.Key, kv => kv.Value.Text);
@@ -86,7 +89,7 @@ public sealed class ScoreBoardTests
     }
 
     [Fact]
-    public void One_near_miss_ends_the_time_row_on_70_and_the_counters_are_read_live()
+    public void One_near_miss_ends_the_time_row_on_70_and_nothing_counts_after_the_crash()
     {
         using var f = new ScoringFixture();
         SetCounters(f, 0, 1);
@@ -96,14 +99,14 @@ public sealed class ScoreBoardTests
         Assert.Equal("70", f.Board.TimeScoreText!.Text);
         Assert.Equal(0, f.Board.OvertakeInt);
 
-        // A car still entering the volumes after the crash counts on.
+        // The crash ended the ride: a car still entering the volumes counts for nothing.
         f.Bike.speed = 60f;
         f.NearMissBy(f.Car);
         f.OvertakeBy(f.Car);
         f.Seconds(2f);
-        Assert.Equal("200", f.Board.EdgeOverTakeText.Text);
-        Assert.Equal("140", f.Board.TimeScoreText.Text);
-        Assert.Equal("100", f.Board.OverTakeText!.Text);
+        Assert.Equal("100", f.Board.EdgeOverTakeText.Text);
+        Assert.Equal("70", f.Board.TimeScoreText.Text);
+        Assert.Equal(0, f.Board.OvertakeInt);
     }
 
     [Fact]
@@ -132,7 +135,7 @@ public sealed class ScoreBoardTests
     public void With_fewer_than_four_targets_the_board_logs_and_never_counts()
     {
         using var f = new ScoringFixture();
-        f.Board.PosPoints.RemoveAt(3);
+        f.Board.PosPoints.RemoveRange(3, f.Board.PosPoints.Count - 3);
         SetCounters(f, 1, 1);
         ShowAfterCrash(f);
         f.Seconds(3f);
@@ -208,5 +211,47 @@ public sealed class ScoreBoardTests
         Assert.Empty(video.Shown);
         Assert.Equal(0, f.Coins);
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void The_bonus_row_counts_up_the_rides_bonus_in_the_roads_coins_and_pays_it_once(int level, bool leftEarly)
+    {
+        using var f = new ScoringFixture();
+        f.Runtime.Store.SetInt(Keys.Level, level);
+        // A chain of four near misses at speed.
+        f.Bike.speed = 160f;
+        for (int i = 0; i < 4; i++)
+        {
+            f.NearMissBy(f.Car);
+            f.Seconds(1f);
+        }
+        int before = f.Coins;
+        int bonus = RiskBonus.Coins(f.Stats.Bonus, level);
+        int points = RiskBonus.ChainPoints * (0 + 1 + 2 + 3) + RiskBonus.SpeedBonusPoints * (1 + 2 + 3 + 4);
+        Assert.Equal((int)MathF.Round(points * (level == 0 ? 1f : 2.5f)), bonus);
+        ShowAfterCrash(f);
+        if (leftEarly)
+        {
+            // Ride again while the rows still count: the bonus is paid on the way out.
+            f.Seconds(1.2f);
+            Assert.False(f.Board.BonusPaid);
+            f.Runtime.LoadScene(1);
+            f.Frames(2);
+        }
+        else
+        {
+            f.Seconds(1f);
+            var seen = Record(f, 200)["bonus"];
+            Assert.True(seen.Count > 5, "the row counts up a step at a time");
+            Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), seen[^1].Text);
+            Assert.True(f.Board.BonusPaid);
+            Assert.Contains("paid", f.Board.BonusHint!.Text, StringComparison.Ordinal);
+        }
+        Assert.Equal(before + bonus, f.Coins);
+        f.Seconds(5f);
+        Assert.Equal(before + bonus, f.Coins);
     }
 }

@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Scoring;
+using Lanesplitter.Game.Ride;
 using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Tests.Scoring;
@@ -32,6 +33,8 @@ internal sealed class ScoringFixture : IDisposable
     public Scene Scene => Runtime.CurrentScene;
     public BikeControl Bike { get; } = new();
     public SceneObject GameOverPanel { get; private set; } = null!;
+    public RideStats Stats { get; private set; } = null!;
+    public RiskBonus Risk { get; private set; } = null!;
     public ScoreBoard Board { get; private set; } = null!;
     public edgePonts NearMiss { get; private set; } = null!;
     public Overtakepoints Overtake { get; private set; } = null!;
@@ -45,10 +48,13 @@ internal sealed class ScoringFixture : IDisposable
 
     private void Build(Scene s)
     {
-        ScoringHud.Build(s);
+        Stats = s.CreateObject("RideStats").AddBehaviour<RideStats>();
+        Risk = s.CreateObject("RiskBonus").AddBehaviour(new RiskBonus { Stats = Stats });
+        var readouts = ScoringHud.Build(s, Stats);
         var volumes = s.CreateObject("Volumes");
-        NearMiss = volumes.AddBehaviour<edgePonts>();
-        Overtake = volumes.AddBehaviour<Overtakepoints>();
+        NearMiss = volumes.AddBehaviour(new edgePonts { Risk = Risk });
+        Overtake = volumes.AddBehaviour(new Overtakepoints { Risk = Risk });
+        readouts.Watch(NearMiss, Overtake);
         var car = s.CreateObject("Sedan");
         car.Tag = "Car";
         Car = car.AddBehaviour(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.4f) });

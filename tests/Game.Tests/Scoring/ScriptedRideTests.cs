@@ -43,9 +43,14 @@ public sealed class ScriptedRideTests
         var lines = traceText.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(1100, lines.Count);
 
-        // Coins: 100 for every near miss, at the frame it happens, and for nothing else.
+        // Coins: 100 for every near miss, at the frame it happens, and for nothing else until the
+        // board pays the ride's bonus, once, when its row has counted it up.
         var coins = lines.Select(l => l.GetProperty("coins").GetInt32()).ToList();
-        for (int i = 0; i < lines.Count; i++) Assert.Equal(500 + 100 * nearMisses[i], coins[i]);
+        int bonus = ScoreBoard.instance!.BonusCoins;
+        Assert.True(bonus > 0, "a column of near misses chains");
+        int paidAt = lines.FindIndex(l => l.GetProperty("labels").TryGetProperty("BonusRowHint", out var h) && h.GetString()!.Contains("paid", StringComparison.Ordinal));
+        Assert.True(paidAt > 0);
+        for (int i = 0; i < lines.Count; i++) Assert.Equal(500 + 100 * nearMisses[i] + (i >= paidAt ? bonus : 0), coins[i]);
         int n = nearMisses[^1];
         int o = Overtakepoints.instance!.Counter;
         Assert.InRange(n, 3, 40);
@@ -68,6 +73,7 @@ public sealed class ScriptedRideTests
         Assert.NotEqual("0 km", labels.GetProperty("RideDistanceText").GetString());
         // The skip button came after 7 s of the board.
         Assert.True(labels.TryGetProperty("SlipText", out _));
-        Assert.Equal(500 + 100 * n, w.Runtime.Store.GetInt("Coin"));
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), labels.GetProperty("BonusText").GetString());
+        Assert.Equal(500 + 100 * n + bonus, w.Runtime.Store.GetInt("Coin"));
     }
 }

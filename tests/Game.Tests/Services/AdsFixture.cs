@@ -16,9 +16,9 @@ namespace Lanesplitter.Game.Tests.Services;
 internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(bool offline = false, string? probe = null, Action<LocalAdsOptions>? configure = null, bool withMenu = true,
-        Dictionary<string, string>? settings = null, Action<Runtime>? beforeLoad = null)
+        Dictionary<string, string>? settings = null, Action<Runtime>? beforeLoad = null, TimeProvider? wallClock = null)
     {
-        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3 };
+        var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 3, WallClock = wallClock ?? TimeProvider.System };
         if (probe is not null) options.Values[AdsSettings.ProbeAddress] = probe;
         foreach (var (k, v) in settings ?? []) options.Values[k] = v;
         Runtime = new Runtime(options);

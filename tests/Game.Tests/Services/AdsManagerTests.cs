@@ -316,20 +316,26 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void A_probe_that_fails_at_once_is_sent_again_at_most_once_a_second()
+    public void A_probe_that_fails_at_once_is_sent_again_at_most_once_a_wall_second_whatever_the_frame_time()
     {
         using var server = new LoopbackServer(c => LoopbackServer.Reply(c, 503, "down"));
-        using var f = new AdsFixture(probe: server.Url("/probe"));
-        double start = f.Runtime.Clock.UnscaledTime;
-        // Five seconds of 60 Hz frames, each long enough for a refused probe to come back.
-        for (int i = 0; i < 300; i++)
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var f = new AdsFixture(probe: server.Url("/probe"), wallClock: clock);
+        void Frame(TimeSpan wall)
         {
-            f.Frames();
-            SpinWait.SpinUntil(() => f.Manager.ProbesInFlight == 0, TimeSpan.FromMilliseconds(200));
+            clock.Advance(wall);
+            // Frames until a refused probe has come back (no wall time passes meanwhile), so
+            // only the cap holds the next one.
+            Assert.True(SpinWait.SpinUntil(() => { f.Frames(); return f.Manager.ProbesInFlight == 0; }, TimeSpan.FromSeconds(30)));
         }
-        double seconds = f.Runtime.Clock.UnscaledTime - start;
-        // The two of the manager's creation, then one a second.
-        Assert.InRange(server.Requests, 4, 2 + (int)Math.Ceiling(seconds / AdsManager.ProbeIntervalSeconds) + 1);
+
+        // Five seconds of game time in no wall time (a short fixed frame time on a fast machine):
+        // the two of the manager's creation and the watch's first.
+        for (int i = 0; i < 300; i++) Frame(TimeSpan.Zero);
+        Assert.Equal(3, server.Requests);
+        // Then 60 frames a wall second, for three seconds: one more a second.
+        for (int i = 0; i < 180; i++) Frame(TimeSpan.FromSeconds(1.0 / 60));
+        Assert.InRange(server.Requests, 5, 6);
     }
 
     [Fact]

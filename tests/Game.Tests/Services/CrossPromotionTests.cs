@@ -74,7 +74,8 @@ public sealed class CrossPromotionTests : IDisposable
         using (var rt = Load())
         {
             Assert.Equal(TwoRecords, File.ReadAllText(FileLoader.CachePath(rt)));
-            Assert.Equal(dataDir.TrimEnd('/') + "Redirection", FileLoader.CachePath(rt));
+            Assert.Equal(Path.Combine(dataDir, "Redirection"), FileLoader.CachePath(rt));
+            Assert.False(File.Exists(FileLoader.LegacyCachePath(rt)));
             Assert.Equal(dataDir.TrimEnd('/') + "/promotions/harbour.png", new FileLoader(rt).PicturePath("harbour.png"));
             Assert.NotNull(Png.TryDecode(File.ReadAllBytes(new FileLoader(rt).PicturePath("harbour.png"))));
             Assert.NotNull(Png.TryDecode(File.ReadAllBytes(new FileLoader(rt).PicturePath("courier.png"))));
@@ -164,6 +165,64 @@ public sealed class CrossPromotionTests : IDisposable
         foreach (string name in gameFiles) Assert.Equal("the player's " + name, File.ReadAllText(Path.Combine(dataDir, name)));
         Assert.Equal(["harbour.png"], Directory.GetFiles(FileLoader.PictureFolder(rt)).Select(Path.GetFileName));
         Assert.Equal("Harbour Drift", Assert.Single(GernalFuntions.ListReadyForPromote!).gameName);
+    }
+
+    // Links an attacker with a moment at the folder could plant: each would carry a write into
+    // the store. The store keeps its bytes; the picture and the copy are written as files of their own.
+    [Theory]
+    [InlineData("promotions/harbour.png.part")]
+    [InlineData("promotions/harbour.png")]
+    [InlineData("Redirection")]
+    [InlineData("Redirection.part")]
+    [InlineData("promotions")]
+    public void A_planted_link_never_carries_a_write_into_another_file(string link)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        file = "Harbour Drift,com.example.harbour,harbour.png";
+        string store = Path.Combine(dataDir, "settings.db");
+        File.WriteAllText(store, "the player's coins");
+        Directory.CreateDirectory(Path.Combine(dataDir, "promotions"));
+        string at = Path.Combine(dataDir, link);
+        if (link == "promotions")
+        {
+            Directory.Delete(at);
+            Directory.CreateSymbolicLink(at, dataDir);
+        }
+        else File.CreateSymbolicLink(at, store);
+
+        using var rt = Load();
+
+        Assert.Equal("the player's coins", File.ReadAllText(store));
+        Assert.Equal(file, File.ReadAllText(FileLoader.CachePath(rt)));
+        Assert.Null(new FileInfo(FileLoader.CachePath(rt)).LinkTarget);
+        string picture = new FileLoader(rt).PicturePath("harbour.png");
+        if (link == "promotions")
+        {
+            Assert.False(File.Exists(Path.Combine(dataDir, "harbour.png")));
+            Assert.True(rt.Log.Contains("is a link"));
+        }
+        else
+        {
+            Assert.Null(new FileInfo(picture).LinkTarget);
+            Assert.NotNull(Png.TryDecode(File.ReadAllBytes(picture)));
+        }
+        Assert.False(File.Exists(picture + ".part") || new FileInfo(picture + ".part").LinkTarget is not null);
+    }
+
+    [Fact]
+    public void The_copy_an_older_version_kept_beside_the_folder_is_read_once_then_left_alone()
+    {
+        string legacy = dataDir.TrimEnd('/') + "Redirection";
+        File.WriteAllText(legacy, TwoRecords);
+        using (var rt = Load(serverUp: false))
+        {
+            Assert.Contains(GernalFuntions.ReadyForRedirection!.gameName, new[] { "Harbour Drift", "Night Courier" });
+            Assert.Equal(TwoRecords, File.ReadAllText(FileLoader.CachePath(rt)));
+        }
+        Assert.Equal(TwoRecords, File.ReadAllText(legacy));
+        // From now on the copy inside is the one read.
+        File.WriteAllText(legacy, "Stale Game,com.example.stale,stale.png");
+        using (Load(serverUp: false)) Assert.NotEqual("Stale Game", GernalFuntions.ReadyForRedirection!.gameName);
     }
 
     [Theory]

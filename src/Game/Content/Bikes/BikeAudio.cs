@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Audio;
 
 namespace Lanesplitter.Game.Content.Bikes;
@@ -30,14 +31,14 @@ public static class BikeAudio
         }
     }
 
-    public static SoundClip Crash { get; } = Synth.Crash;
-    public static SoundClip Nitro { get; } = Synth.NitroHiss;
-    public static SoundClip GearChange { get; } = Synth.GearClick;
-    public static SoundClip Skid { get; } = Synth.TyreSkid;
-    public static SoundClip Roll { get; } = Synth.Rolling;
+    public static SoundClip Crash { get; } = GameSounds.Crash;
+    public static SoundClip Nitro { get; } = GameSounds.NitroHiss;
+    public static SoundClip GearChange { get; } = GameSounds.GearClick;
+    public static SoundClip Skid { get; } = GameSounds.TyreSkid;
+    public static SoundClip Roll { get; } = GameSounds.Rolling;
     public static SoundClip Gravel { get; } = Make("Gravel", Crunch(seed: 6));
-    public static SoundClip SirenWail { get; } = Synth.Siren;
-    public static SoundClip SirenYelp { get; } = Synth.SirenYelp;
+    public static SoundClip SirenWail { get; } = GameSounds.Siren;
+    public static SoundClip SirenYelp { get; } = GameSounds.SirenYelp;
 
     private static SoundClip Make(string name, float[] samples) => new SoundClip(name, samples, Rate, loopable: true);
 

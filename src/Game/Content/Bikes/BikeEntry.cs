@@ -1,4 +1,3 @@
-using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Content.Bikes;

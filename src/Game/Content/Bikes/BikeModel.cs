@@ -21,6 +21,9 @@ public sealed record BikeModel
     /// <summary>What the bench measured with these values; the garage shows it.</summary>
     public required BikeFigures Figures { get; init; }
 
+    /// <summary>What the bench measured at each upgrade level; the garage shows it for the levels bought.</summary>
+    public required UpgradeFigures Upgraded { get; init; }
+
     // Ride
     /// <summary>Mass of the bike's body, in kg.</summary>
     public float Mass { get; init; } = 250f;

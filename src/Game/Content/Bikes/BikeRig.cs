@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Engine;
-using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Game.Content.Bikes;

@@ -1,6 +1,3 @@
-using Lanesplitter.Engine;
-using Lanesplitter.Engine.Scenes;
-
 namespace Lanesplitter.Game.Content.Bikes;
 
 /// <summary>Garage read-outs of one bike, each 0..1.</summary>

@@ -1,5 +1,3 @@
-using Lanesplitter.Engine;
-
 namespace Lanesplitter.Game.Content.Bikes;
 
 /// <summary>The silhouette family a bike's body is built from.</summary>

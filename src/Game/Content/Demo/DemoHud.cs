@@ -1,9 +1,10 @@
-using System.Globalization;
+using Lanesplitter.Game.Content.Sounds;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Demo;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Game.Content.Demo;
@@ -36,7 +37,7 @@ public static class DemoHud
         {
             if (ride is not null) ride.Speed *= 1.6f;
             status.Text = "BOOST";
-            scene.Runtime.Audio.PlayOneShot(Synth.NitroHiss, 0.5f);
+            scene.Runtime.Audio.PlayOneShot(GameSounds.NitroHiss, 0.5f);
         };
 
         canvas.Owner.AddBehaviour(new DemoHudReadout { Ride = ride, Speed = speed });

@@ -3,6 +3,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Demo;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
 namespace Lanesplitter.Game.Content.Demo;

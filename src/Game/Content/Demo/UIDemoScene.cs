@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Sounds;
 using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
@@ -21,7 +22,7 @@ public static class UIDemoScene
     public static void Build(Scene scene)
     {
         scene.CreateObject("Main Camera").AddBehaviour(new Camera());
-        scene.CreateObject("Music").AddBehaviour(new SoundSource { Clip = Synth.MenuMusic, Loop = true, Volume = 0.35f, PlayOnStart = true });
+        scene.CreateObject("Music").AddBehaviour(new SoundSource { Clip = GameSounds.MenuMusic, Loop = true, Volume = 0.35f, PlayOnStart = true });
 
         var canvas = scene.CreateCanvas("Hud");
         var root = canvas.Owner;
@@ -58,7 +59,7 @@ public static class UIDemoScene
             count++;
             clicks.Text = count.ToString(CultureInfo.InvariantCulture);
             status.Text = "Clicked";
-            scene.Runtime.Audio.PlayOneShot(Synth.Coin, 0.7f);
+            scene.Runtime.Audio.PlayOneShot(GameSounds.Coin, 0.7f);
             info?.Owner.SetActive(true);
         };
         root.AddButton("Quit", "QUIT", () => scene.Runtime.Quit(), Anchor.Center, new Vector2(0, 200), new Vector2(420, 110), Color.FromHex("#3b4453"), 38);

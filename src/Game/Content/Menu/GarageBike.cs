@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Content.Menu;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Lanesplitter.Engine;
-using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
 
 namespace Lanesplitter.Game.Content.Menu;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Content.Menu;
 

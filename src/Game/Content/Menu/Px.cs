@@ -1,8 +1,3 @@
-using System.Numerics;
-using Lanesplitter.Engine;
-using Lanesplitter.Engine.Scenes;
-using Lanesplitter.Engine.UI;
-
 namespace Lanesplitter.Game.Content.Menu;
 
 /// <summary>A rectangle in reference pixels (1920×1080, origin top left).</summary>

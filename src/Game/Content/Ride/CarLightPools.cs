@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;
 

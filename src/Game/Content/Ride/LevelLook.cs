@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 

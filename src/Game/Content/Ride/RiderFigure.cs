@@ -7,6 +7,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Bikes;
+using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;
 

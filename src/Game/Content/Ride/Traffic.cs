@@ -3,7 +3,6 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
-using Lanesplitter.Game.Content.Bikes;
 using Lanesplitter.Game.Ride;
 
 namespace Lanesplitter.Game.Content.Ride;

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Lanesplitter.Engine;
-using Lanesplitter.Engine.Physics;
-using Lanesplitter.Engine.Rendering;
-using Lanesplitter.Engine.Scenes;
-using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Ride;
-
 namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>One vehicle of a block: where across the road (metres from the median), where along the block, how fast.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Ride;
 using Lanesplitter.Game.Scoring;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -9,8 +11,8 @@ namespace Lanesplitter.Game.Content.Scoring;
 
 /// <summary>
 /// The end-of-ride board, built into the game-over panel's container: a header with the ride's
-/// time and distance and three point rows that slide in from the right (the header first, the
-/// time-score row last), the video offer below them with its late skip button, and the
+/// time and distance, three point rows and the bonus row that slide in from the right (the header
+/// first, the bonus row last), the video offer below them with its late skip button, and the
 /// congratulation card shown after a finished video.
 /// </summary>
 public static class ScoreBoardLayout
@@ -21,19 +23,19 @@ public static class ScoreBoardLayout
     /// <summary>How far right of their places the sliding elements start.</summary>
     public const float SlideFrom = 320f;
 
-    public const float HeaderY = 0f, HeaderHeight = 110f, RowY = 126f, RowStep = 102f, RowHeight = 90f, BottomY = 450f;
+    public const float HeaderY = 0f, HeaderHeight = 110f, RowY = 124f, RowStep = 86f, RowHeight = 78f, BottomY = 476f, BottomHeight = 130f;
 
     private static readonly Color Card = Color.FromBytes(14, 18, 30, 225);
     private static readonly Color Row = Color.FromBytes(24, 30, 46, 235);
     private static readonly Color Green = Color.FromBytes(60, 190, 110);
 
     /// <summary>Builds the board under <paramref name="container"/> (a UI element of the game-over panel).</summary>
-    public static ScoreBoard Build(SceneObject container)
+    public static ScoreBoard Build(SceneObject container, RideStats? stats = null)
     {
         var o = container.CreateChild("ScoreBoard");
         var rootElement = o.AddBehaviour(new UIElement());
         rootElement.Stretch();
-        var board = o.AddBehaviour<ScoreBoard>();
+        var board = o.AddBehaviour(new ScoreBoard { Stats = stats, PaidSound = GameSounds.Coin });
         o.AddBehaviour(new SlideFade { Board = board });
 
         // Header: how long and how far.
@@ -47,9 +49,12 @@ public static class ScoreBoardLayout
         board.OverTakeText = PointRow(board, o, "OvertakeRow", 0, "OVERTAKES", "100 per car passed", ScoringHud.Blue);
         board.EdgeOverTakeText = PointRow(board, o, "NearMissRow", 1, "NEAR MISSES", "100 per close shave", ScoringHud.Orange);
         board.TimeScoreText = PointRow(board, o, "TimeScoreRow", 2, "TIME SCORE", "for riding on the edge", Green);
+        // Coins, not points: what the row ends on is paid into the balance.
+        board.BonusText = PointRow(board, o, "BonusRow", 3, "BONUS", "chains, speed, oncoming lanes", ScoringHud.Coin, out var bonusHint);
+        board.BonusHint = bonusHint;
 
         // The video offer; the skip button inside it hides it and itself.
-        var bottom = o.AddImage("ScoreBoardBottom", Card, Anchor.Top, new Vector2(0f, BottomY), new Vector2(Width, 140f), cornerRadius: 24f);
+        var bottom = o.AddImage("ScoreBoardBottom", Card, Anchor.Top, new Vector2(0f, BottomY), new Vector2(Width, BottomHeight), cornerRadius: 24f);
         var coin = bottom.Owner.AddImage("OfferCoin", ScoringHud.Coin, Anchor.Left, new Vector2(44f, 0f), new Vector2(64f, 64f), cornerRadius: 32f);
         coin.BorderColor = ScoringHud.CoinRim;
         coin.BorderWidth = 6f;
@@ -107,15 +112,18 @@ public static class ScoreBoardLayout
         return e;
     }
 
-    private static TextLabel PointRow(ScoreBoard board, SceneObject parent, string name, int index, string caption, string hint, Color accent)
+    private static TextLabel PointRow(ScoreBoard board, SceneObject parent, string name, int index, string caption, string hint, Color accent) =>
+        PointRow(board, parent, name, index, caption, hint, accent, out _);
+
+    private static TextLabel PointRow(ScoreBoard board, SceneObject parent, string name, int index, string caption, string hint, Color accent, out TextLabel hintLabel)
     {
         var row = Slider(board, parent, name, RowY + index * RowStep, RowHeight, Row);
-        var stripe = row.Owner.AddImage(name + "Stripe", accent, Anchor.Left, new Vector2(18f, 0f), new Vector2(12f, 60f), cornerRadius: 6f);
+        var stripe = row.Owner.AddImage(name + "Stripe", accent, Anchor.Left, new Vector2(18f, 0f), new Vector2(12f, 54f), cornerRadius: 6f);
         stripe.RaycastTarget = false;
-        row.Owner.AddLabel(name + "Caption", caption, Anchor.Left, new Vector2(56f, -12f), new Vector2(420f, 44f), fontSize: 38f, align: TextAlign.Left, bold: true);
-        row.Owner.AddLabel(name + "Hint", hint, Anchor.Left, new Vector2(56f, 24f), new Vector2(420f, 26f), fontSize: 22f, align: TextAlign.Left, color: ScoringHud.Muted);
-        string labelName = index switch { 0 => "OverTakeText", 1 => "EdgeOverTakeText", _ => "TimeScoreText" };
-        return row.Owner.AddLabel(labelName, "0", Anchor.Right, new Vector2(-40f, 0f), new Vector2(360f, 80f), fontSize: 64f, align: TextAlign.Right, bold: true, color: accent);
+        row.Owner.AddLabel(name + "Caption", caption, Anchor.Left, new Vector2(56f, -12f), new Vector2(460f, 40f), fontSize: 34f, align: TextAlign.Left, bold: true);
+        hintLabel = row.Owner.AddLabel(name + "Hint", hint, Anchor.Left, new Vector2(56f, 21f), new Vector2(460f, 24f), fontSize: 20f, align: TextAlign.Left, color: ScoringHud.Muted);
+        string labelName = index switch { 0 => "OverTakeText", 1 => "EdgeOverTakeText", 2 => "TimeScoreText", _ => "BonusText" };
+        return row.Owner.AddLabel(labelName, "0", Anchor.Right, new Vector2(-40f, 0f), new Vector2(360f, 72f), fontSize: 56f, align: TextAlign.Right, bold: true, color: accent);
     }
 
     private static void Chip(SceneObject parent, string caption, string name, string text, Vector2 side, out TextLabel value)

@@ -11,10 +11,11 @@ public static class ScoringContent
     /// Adds the scoring HUD with its messages, the volumes on the bike <paramref name="players"/>
     /// places, and the board in <paramref name="boardContainer"/> (inside the game-over panel).
     /// </summary>
-    public static ScoreBoard AddToRide(Scene scene, PlayerSpawner players, SceneObject boardContainer)
+    public static ScoreBoard AddToRide(Scene scene, PlayerSpawner players, SceneObject boardContainer, RideStats stats)
     {
-        ScoringHud.Build(scene);
-        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players });
-        return ScoreBoardLayout.Build(boardContainer);
+        var risk = scene.CreateObject("RiskBonus").AddBehaviour(new RiskBonus { Stats = stats, Players = players });
+        var readouts = ScoringHud.Build(scene, stats);
+        scene.CreateObject("ScoringVolumes").AddBehaviour(new VolumeCarrier { Players = players, Risk = risk, Readouts = readouts });
+        return ScoreBoardLayout.Build(boardContainer, stats);
     }
 }

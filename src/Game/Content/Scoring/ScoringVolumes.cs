@@ -1,9 +1,8 @@
 using System.Numerics;
-using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Content.Ride;
+using Lanesplitter.Game.Ride;
 using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Content.Scoring;
@@ -65,10 +64,8 @@ public static class ScoringVolumes
                 Center = new Vector3(side * cx, CentreY, cz),
             });
         }
-        // The counter sits between two guards that keep the car the bike struck out of its sight.
-        near.AddBehaviour<StruckCarGuard>();
         var edge = near.AddBehaviour<edgePonts>();
-        near.AddBehaviour<StruckCarGuard>().Restores = true;
+        edge.NeverCounts = car => car.GetBehaviour<StruckByBike>() is { Struck: true };
 
         var pass = bike.CreateChild("OvertakeVolume");
         pass.Layer = bike.Layer;

@@ -11,7 +11,7 @@ namespace Lanesplitter.Game.Content.TestTrack;
 
 /// <summary>
 /// A proving ground for the bikes: a long straight road with dirt verges, parked cars along the
-/// right lane and a ramp. Options: "bike" picks a catalogue index (else the saved "BikeSel"),
+/// right lane and a ramp. The bike carries the upgrades the store holds for it. Options: "bike" picks a catalogue index (else the saved "BikeSel"),
 /// "night" = 1 darkens the sky, "touch" = 1 sets the bike to on-screen controls.
 /// </summary>
 public static class TestTrackScene
@@ -57,11 +57,15 @@ public static class TestTrackScene
         marks.AddBehaviour<Skidmarks>();
 
         Road(scene, night);
+        Edges(scene);
         foreach (var at in ParkedCars) ParkedCar(scene, at);
         RampAt(scene, Ramp);
 
-        var bike = scene.Instantiate(BikeCatalog.Get(bikeIndex).Template, Spawn, Quaternion.Identity);
+        var entry = BikeCatalog.Get(bikeIndex);
+        var bike = scene.Instantiate(entry.Template, Spawn, Quaternion.Identity);
         var control = bike.GetRequired<BikeControl>();
+        // The bike as the player has upgraded it.
+        BikeUpgrade.ApplyStored(scene.Runtime.Store, entry.Index, control);
         if (touch) control.controlMode = ControlMode.touch;
         configure?.Invoke(control);
     }
@@ -100,7 +104,7 @@ public static class TestTrackScene
         var track = scene.CreateObject("Track");
         for (int i = 0; i * SegmentLength < Length; i++)
         {
-            float z = i * SegmentLength + SegmentLength * 0.5f - 100f;
+            float z = i * SegmentLength + SegmentLength * 0.5f + StartZ;
             var road = track.CreateChild("Road" + i, new Vector3(0f, -0.5f, z));
             road.Tag = BikeTemplates.StreetTag;
             MeshRenderer.Add(road, roadMesh, asphalt).CastShadows = false;
@@ -117,6 +121,43 @@ public static class TestTrackScene
         // Dashes near the start only: they are what shows speed in the first kilometre.
         for (float z = 0f; z < 3000f; z += 12f)
             MeshRenderer.Add(track.CreateChild("Dash", new Vector3(0f, 0.005f, z)), dashMesh, line).CastShadows = false;
+    }
+
+    /// <summary>Where the barriers stand: just outside the verges, and across both ends of the road.</summary>
+    public const float EdgeX = RoadHalfWidth + VergeWidth + BarrierWidth / 2f;
+
+    public const float StartZ = -100f;
+    public const float BarrierWidth = 0.6f;
+
+    /// <summary>
+    /// Concrete barriers along both outer edges and across both ends: a bike steered or reversed
+    /// off the track meets a wall instead of falling off the world.
+    /// </summary>
+    private static void Edges(Scene scene)
+    {
+        var concrete = new Material(Color.FromBytes(206, 198, 184)) { Specular = 0.05f };
+        const float height = 0.9f, solid = 1.2f;
+        var edges = scene.CreateObject("Edges");
+        var side = Mesh.Box(BarrierWidth, height, SegmentLength);
+        for (int i = 0; i * SegmentLength < Length; i++)
+        {
+            float z = StartZ + i * SegmentLength + SegmentLength * 0.5f;
+            foreach (float x in new[] { -EdgeX, EdgeX })
+                Barrier(edges, "EdgeBarrier", new Vector3(x, 0f, z), side, new Vector3(BarrierWidth, solid, SegmentLength));
+        }
+        float across = EdgeX * 2f + BarrierWidth;
+        var end = Mesh.Box(across, height, BarrierWidth);
+        foreach (float z in new[] { StartZ - BarrierWidth / 2f, StartZ + Length + BarrierWidth / 2f })
+            Barrier(edges, "EndBarrier", new Vector3(0f, 0f, z), end, new Vector3(across, solid, BarrierWidth));
+
+        void Barrier(SceneObject parent, string name, Vector3 at, Mesh mesh, Vector3 size)
+        {
+            var o = parent.CreateChild(name, at + new Vector3(0f, height / 2f, 0f));
+            MeshRenderer.Add(o, mesh, concrete).CastShadows = false;
+            var box = o.AddBehaviour<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, (solid - height) / 2f, 0f);
+        }
     }
 
     private static void ParkedCar(Scene scene, Vector3 at)

@@ -1,0 +1,15 @@
+namespace Lanesplitter.Desktop.Tests;
+
+/// <summary>
+/// A test that presses real keys (X events through xdotool) in a window under xvfb-run: skipped,
+/// saying why, where either is missing (.ci/run installs both).
+/// </summary>
+public sealed class KeyPressFactAttribute : FactAttribute
+{
+    public static readonly string? Xdotool = WindowRunner.FindOnPath("xdotool");
+
+    public KeyPressFactAttribute()
+    {
+        if (WindowRunner.XvfbRun is null || Xdotool is null) Skip = "Real key presses need xvfb-run and xdotool: skipped (.ci/run installs them).";
+    }
+}
