@@ -14,7 +14,7 @@ namespace Lanesplitter.Game.Content.Ride;
 /// fixed camera, with no HUD and no physics of the bike. It is what the road cards' pictures are
 /// taken from, and the art framing to hold a road beside its reference render.
 /// Values it reads: <c>road</c> (level 0-3, else the saved "level"), <c>at</c> (metres along the
-/// road), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed 7 m ahead, 56°;
+/// road, default 250), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed 7 m ahead, 56°;
 /// <c>card</c>: the road cards' framing), <c>bike</c> (catalogue index).
 /// </summary>
 public static class RoadViewScene
@@ -34,7 +34,8 @@ public static class RoadViewScene
         int level = (int)Number(scene, "road", scene.Runtime.Store.GetInt("level"));
         if (level < 0 || level >= Levels.Count) level = Levels.Desert;
         bool card = Value(scene, "view") == "card";
-        float at = Number(scene, "at", 0f);
+        // Far enough in that the first traffic blocks stand round the bike.
+        float at = Number(scene, "at", 250f);
         int bikeIndex = Math.Clamp((int)Number(scene, "bike", card ? 1 : 0), 0, GarageBikes.All.Count - 1);
         // The art framing rides the inner lane, as the reference renders do.
         float laneX = card ? Levels.SpawnX[level] : RoadPieces.LaneCenters[2];
@@ -56,7 +57,14 @@ public static class RoadViewScene
             float z = Traffic.BlockZ(b);
             if (z < bikeZ - Traffic.BlockLength || z > bikeZ + Traffic.Ahead) continue;
             var list = Traffic.Chain(0, b);
-            scene.Instantiate(list[scene.Runtime.Random.Range(0, list.Length)], new Vector3(RoadLine.BlockX, RoadLine.Y, z), Quaternion.Identity);
+            var block = scene.Instantiate(list[scene.Runtime.Random.Range(0, list.Length)], new Vector3(RoadLine.BlockX, RoadLine.Y, z), Quaternion.Identity);
+            // The bike stands still and traffic passes through traffic: nothing may stand where the
+            // bike and the camera are, or drive into them before the picture is taken.
+            foreach (var car in block.Children.Where(c => c.Tag == "Car").ToList())
+            {
+                float dz = car.Transform.Position.Z - bikeZ;
+                if (dz > -14f && dz < 22f) scene.Destroy(car);
+            }
         }
 
         // The bike stands in its lane, leaning a little as if it had just changed lanes.
