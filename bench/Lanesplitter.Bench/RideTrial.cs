@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;
@@ -17,18 +18,33 @@ namespace Lanesplitter.Bench;
 /// stopped and marked stuck; its time from the moment it stopped moving on is not counted.
 /// </summary>
 public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, int BonusCoins, int BestChain, float OncomingSeconds,
-    List<(float Metres, float Seconds, int NearMisses)> Marks, bool Stuck = false);
+    List<(float Metres, float Seconds, int NearMisses)> Marks, bool Stuck = false)
+{
+    /// <summary>What the ride counted for the objectives (frozen at the crash).</summary>
+    public RideFigures Figures { get; init; }
+
+    /// <summary>Coins the objectives completed in the ride paid (0 unless the trial's store had rungs left).</summary>
+    public int ObjectiveCoins { get; init; }
+}
 
 public static class RideTrial
 {
     /// <summary>A ride that goes less than this far in this long is stuck.</summary>
     public const float StuckSeconds = 30f, StuckMetres = 20f;
 
-    /// <summary>Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.</summary>
+    /// <summary>
+    /// Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.
+    /// On a fresh store the road's objectives count as done, so the coins are the ride's own;
+    /// <paramref name="store"/> rides on a player's store instead (upgrades, objectives and all), and
+    /// the coins are what the ride added to it. <paramref name="settle"/>: seconds run on after the
+    /// crash, for what the board pays (into the store, not into <see cref="RideResult.Coins"/>).
+    /// </summary>
     public static RideResult Run(int level, int mode, int seed, bool autopilot, float limitSeconds,
-        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true)
+        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true, ISettingsStore? store = null, float settle = 0f)
     {
-        var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed });
+        var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed }, store);
+        if (store is null) rt.Store.SetInt(Objectives.DoneKey(level), -1);
+        int coinsBefore = rt.Store.GetInt(Keys.Coin);
         try
         {
             PhysicsWorld.Install(rt);
@@ -72,8 +88,15 @@ public static class RideTrial
             }
             var stats = RideStats.instance!;
             float metres = RideStats.RideZ(b.Transform.Position.Z) - RoadLine.StartZ;
-            return new RideResult(t, metres, stats.IsOver, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin),
-                RiskBonus.Coins(stats.Bonus, level), stats.BestChain, stats.OncomingSeconds, marks, stuck);
+            int coins = rt.Store.GetInt(Keys.Coin) - coinsBefore;
+            for (float after = 0f; after < settle; after += frameTime) loop.RunFrame(frameTime);
+            var tracker = ObjectiveTracker.instance;
+            return new RideResult(t, metres, stats.IsOver, edgePonts.instance?.Counter ?? 0, coins,
+                RiskBonus.Coins(stats.Bonus, level), stats.BestChain, stats.OncomingSeconds, marks, stuck)
+            {
+                Figures = tracker?.Figures ?? default,
+                ObjectiveCoins = tracker?.CompletedThisRide.Sum(r => tracker.Ladder[r].Reward) ?? 0,
+            };
         }
         finally
         {

@@ -142,5 +142,6 @@ public static class RideScene
         hud.Wire(control);
 
         Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer, stats);
+        ObjectiveHud.AddToRide(scene, players, stats, hud);
     }
 }
