@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IFrameObserver? observer;
 
     private readonly WindowKeeper? keeper;
+    private bool noMultisample;
 
     /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
     /// <param name="observer">Told of every frame's parts (measuring); none in the shipped game.</param>
@@ -51,14 +52,18 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var quality = new QualitySettings();
         if (options.Quality is int q) quality.SetLevel(q);
-        if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        bool msaa = quality.Current.Msaa > 0;
         RaylibLog.Install();
-        if (GlxProbe.WhyNot() is string refused)
+        if (GlxProbe.WhyNot(msaa, out bool msaaOffered) is string refused)
         {
             GlxProbe.Release();
             throw new WindowUnavailableException(refused);
         }
+        // A level kept from another machine may want smooth edges this driver cannot give: the
+        // window opens without them rather than not at all.
+        if (msaa && msaaOffered) flags |= ConfigFlags.Msaa4xHint;
+        else if (msaa) noMultisample = true;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         GlxProbe.Release();
         // A failed open leaves raylib without a window, and any further call into it would crash.
@@ -83,6 +88,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
+        if (noMultisample) runtime.Log.Error("The graphics driver offers no multisampled window: smooth edges are off.");
         screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
         screenshots.ClearCounterNames();
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Platform;
-using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
@@ -66,10 +65,7 @@ internal static class MainMenuArrangement
         var looks = new SceneObject[bikes.Count];
         for (int n = 0; n < bikes.Count; n++)
         {
-            var look = looks[n] = bikes[n].BuildLook(scene, "Bike" + n);
-            look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
-            look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
-            look.AddBehaviour<SlowSpin>();
+            looks[n] = GarageSet.Display(scene, bikes[n], "Bike" + n, bays[n]);
             // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
@@ -80,11 +76,7 @@ internal static class MainMenuArrangement
         carousel.i = home;
         rig.Transform.Position = points[home].Transform.Position;
 
-        var character = Rider.Build(scene, "Character");
-        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
-        character.Transform.Position = bays[home] + beside;
-        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
-        SeatedRider.StandInFor(looks, character);
+        var character = GarageSet.StandingRider(scene, bays[home], looks);
 
         GarageSet.Camera(scene);
 
@@ -103,7 +95,7 @@ internal static class MainMenuArrangement
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
         var homeBike = menuObject.AddBehaviour<HomeBike>();
-        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, GarageSet.RiderBeside);
 
     }
 

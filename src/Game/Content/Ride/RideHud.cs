@@ -29,7 +29,7 @@ internal sealed class RideHud
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
 
-    /// <summary>The card beside the pause card where the road's objectives go.</summary>
+    /// <summary>The lower part of the pause card, where the road's objectives go.</summary>
     public SceneObject PauseObjectives { get; set; } = null!;
     public SceneObject GameOverPanel { get; set; } = null!;
 
@@ -187,27 +187,27 @@ internal sealed class RideHud
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
-        // Pause panel: the pause card in the middle, the road's objectives on its left.
+        // Pause panel: the pause card with the road's objectives under its buttons, the controls beside it.
         var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
-        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(540, 620), 28f);
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, new Vector2(-280, 0), new Vector2(560, 900), 28f);
         pauseCard.BorderColor = Border;
-        var objectivesCard = pause.AddImage("PauseObjectives", PanelColor, Anchor.Center, new Vector2(-600, 0), new Vector2(540, 620), 28f);
-        objectivesCard.BorderColor = Border;
-        hud.PauseObjectives = objectivesCard.Owner;
-        // On its right, every control on keys or pad: the pause is where a player looks them up.
-        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(630, 0), new Vector2(600, 620), 28f);
+        // Beside it, every control on keys or pad: the pause is where a player looks them up.
+        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(360, 0), new Vector2(600, 620), 28f);
         controlsCard.BorderColor = Border;
         controlsCard.Owner.AddLabel("ControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 30), new Vector2(540, 40), 26f, TextAlign.Center, true, Muted).LetterSpacing = 4f;
         ControlRows(controlsCard.Owner, "PauseControl", RiderControls.All, new Vector2(36, 84), 528f, 48f);
-        // A tall window stacks the two cards, the objectives in a strip above them.
-        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -330)).Move(controlsCard, new Vector2(0, 330))
-            .Place(objectivesCard, Anchor.Top, new Vector2(0, 14), new Vector2(1000, 300));
+        // A tall window stacks the two cards.
+        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -420)).Move(controlsCard, new Vector2(0, 440));
         var pc = pauseCard.Owner;
         pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
         var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
-        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -20), new Vector2(460, 96), true), c => c.resume);
-        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, 100), new Vector2(460, 90), false), c => c.replay);
-        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
+        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -150), new Vector2(460, 96), true), c => c.resume);
+        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, -40), new Vector2(460, 90), false), c => c.replay);
+        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 70), new Vector2(460, 90), false), c => c.home);
+        pc.AddImage("PauseRule", Border, Anchor.Top, new Vector2(0, 590), new Vector2(480, 2));
+        var pauseObjectives = pc.AddGroup("PauseObjectives");
+        pauseObjectives.PlaceAt(Anchor.Top, new Vector2(0, 600), new Vector2(520, 290));
+        hud.PauseObjectives = pauseObjectives.Owner;
         pause.SetActive(false);
 
         // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
@@ -300,8 +300,9 @@ internal sealed class RideHud
         ControlRows(o, "Hint", first, new Vector2(36, 76), 440f, 52f);
         ControlRows(o, "Hint2", second, new Vector2(524, 76), 440f, 52f);
         riding.AddBehaviour(new FirstRideHints { Card = o });
-        // A tall window has the coin tile under the pause button: the card goes below it.
-        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 330));
+        // A tall window has the coin tile under the pause button and, offline, the no-connection
+        // strip under that: the card goes below both.
+        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 416));
     }
 
     /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>
