@@ -30,12 +30,16 @@ public sealed class GameBench : IBenchSection
         bool assist = Arg(args, "--assist", 1) != 0;
         var all = new List<RideResult>();
 
+        // "--levels 0,2" and "--modes 1": only those (for tuning; the tables below then cover only them).
+        var levels = List(args, "--levels", Enumerable.Range(0, Levels.Count));
+        var modes = List(args, "--modes", [0, 1]);
+
         Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
-            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "coins/min");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
-        for (int level = 0; level < Levels.Count; level++)
+            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near-miss coins/min", "bonus coins/min", "coins/min", "best chain (median)", "oncoming s/min");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        foreach (int level in levels)
         {
-            for (int mode = 0; mode < 2; mode++)
+            foreach (int mode in modes)
             {
                 var throttle = new List<RideResult>();
                 var pilot = new List<RideResult>();
@@ -49,11 +53,12 @@ public sealed class GameBench : IBenchSection
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
                 Stats.Row(LevelNames[level], mode == 0 ? "one-way" : "two-way",
                     $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))} ({throttle.Count(r => r.Crashed)}/{seeds})",
-                    $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds}{Stuck(pilot)})",
                     F(Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0)), "F2"),
                     $"{pilot.Count(r => r.Metres >= 1000f)}/{seeds}",
                     bandRates[0], bandRates[1], bandRates[2], bandRates[3],
-                    F(CoinsPerMinute(pilot)));
+                    F(PerMinute(pilot, r => r.Coins), "F0"), F(PerMinute(pilot, r => r.BonusCoins), "F0"), F(CoinsPerMinute(pilot), "F0"),
+                    F(Stats.Median(pilot.Select(r => (double)r.BestChain)), "F0"), F(PerMinute(pilot, r => r.OncomingSeconds)));
             }
         }
 
@@ -69,6 +74,8 @@ public sealed class GameBench : IBenchSection
         Stats.Row("older menu: first bike", GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price), F(GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price) / perMinute));
         Console.WriteLine($"(all autopilot rides: {F(perMinute)} coins a minute over {F(all.Sum(r => r.Seconds) / 60.0)} minutes; restarts not counted)");
 
+        // "--bikes 0" leaves the last table out.
+        if (Arg(args, "--bikes", 1) == 0) return;
         Console.WriteLine();
         Stats.Row("bike", "controls", "autopilot: median s (crashed)", "median km", "near misses/min");
         Stats.Row("---", "---", "---", "---", "---");
@@ -88,10 +95,22 @@ public sealed class GameBench : IBenchSection
         }
     }
 
-    private static double CoinsPerMinute(IEnumerable<RideResult> rides)
+    private static string Stuck(List<RideResult> rides) => rides.Count(r => r.Stuck) is > 0 and var n ? $", {n} stuck" : "";
+
+    /// <summary>Coins a minute over the rides: those paid during the ride and the bonus paid at its end.</summary>
+    private static double CoinsPerMinute(IEnumerable<RideResult> rides) => PerMinute(rides, r => r.Coins + r.BonusCoins);
+
+    private static double PerMinute(IEnumerable<RideResult> rides, Func<RideResult, double> what)
     {
-        double seconds = rides.Sum(r => (double)r.Seconds), coins = rides.Sum(r => (double)r.Coins);
-        return seconds > 0 ? coins / (seconds / 60.0) : 0;
+        double seconds = rides.Sum(r => (double)r.Seconds), total = rides.Sum(what);
+        return seconds > 0 ? total / (seconds / 60.0) : 0;
+    }
+
+    private static List<int> List(string[] args, string name, IEnumerable<int> fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length) return [.. fallback];
+        return [.. args[i + 1].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture))];
     }
 
     /// <summary>Near misses a minute inside one distance band, over every ride that reached into it.</summary>

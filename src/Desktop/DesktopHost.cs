@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IFrameObserver? observer;
 
     private readonly WindowKeeper? keeper;
+    private bool noMultisample;
 
     /// <summary>
     /// The window's class on X11 (WM_CLASS, both parts), the same in every version, so a desktop
@@ -57,14 +58,18 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var quality = new QualitySettings();
         if (options.Quality is int q) quality.SetLevel(q);
-        if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        bool msaa = quality.Current.Msaa > 0;
         RaylibLog.Install();
-        if (GlxProbe.WhyNot() is string refused)
+        if (GlxProbe.WhyNot(msaa, out bool msaaOffered) is string refused)
         {
             GlxProbe.Release();
             throw new WindowUnavailableException(refused);
         }
+        // A level kept from another machine may want smooth edges this driver cannot give: the
+        // window opens without them rather than not at all.
+        if (msaa && msaaOffered) flags |= ConfigFlags.Msaa4xHint;
+        else if (msaa) noMultisample = true;
+        Raylib.SetConfigFlags(flags);
         // X11 takes the window's class from its first title and never changes it after: the
         // window opens under the class the desktop entry names, then shows its versioned title.
         bool x11 = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
@@ -93,6 +98,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
+        if (noMultisample) runtime.Log.Error("The graphics driver offers no multisampled window: smooth edges are off.");
         screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
         screenshots.ClearCounterNames();
 

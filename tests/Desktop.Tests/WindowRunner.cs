@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Lanesplitter.Desktop.Tests;
 
@@ -94,7 +95,8 @@ internal static class WindowRunner
 /// <summary>A test that needs a window: skipped, saying why, where neither a display nor xvfb-run exists.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (WindowRunner.WhyNot is string why) Skip = why;
     }
