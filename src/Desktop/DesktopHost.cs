@@ -30,6 +30,12 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowKeeper? keeper;
     private bool noMultisample;
 
+    /// <summary>
+    /// The window's class on X11 (WM_CLASS, both parts), the same in every version, so a desktop
+    /// groups the window with its launcher (the desktop entry's StartupWMClass).
+    /// </summary>
+    public const string WindowClass = "lanesplitter";
+
     /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
     /// <param name="observer">Told of every frame's parts (measuring); none in the shipped game.</param>
     public DesktopHost(LaunchOptions options, DesktopState? state = null, string? statePath = null, IFrameObserver? observer = null)
@@ -64,13 +70,17 @@ public sealed class DesktopHost : IDisposable
         if (msaa && msaaOffered) flags |= ConfigFlags.Msaa4xHint;
         else if (msaa) noMultisample = true;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
+        // X11 takes the window's class from its first title and never changes it after: the
+        // window opens under the class the desktop entry names, then shows its versioned title.
+        bool x11 = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        Raylib.InitWindow(options.Width, options.Height, x11 ? WindowClass : AppVersion.Title);
         GlxProbe.Release();
         // A failed open leaves raylib without a window, and any further call into it would crash.
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Cannot open the game window: it needs OpenGL 3.3 and an X server (or XWayland)"
                 + (RaylibLog.LastWarning is string why ? $"; the graphics driver said: {why}" : "") + ".");
         windowOpen = true;
+        if (x11) Raylib.SetWindowTitle(AppVersion.Title);
         if (Gl.ContextVersion() is var (major, minor) && (major, minor).CompareTo((3, 3)) < 0)
             throw new WindowUnavailableException($"Cannot draw the game: it needs OpenGL 3.3 and the graphics driver offers {major}.{minor}.");
         // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.

@@ -230,7 +230,7 @@ internal sealed class RideHud
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
         panels.AddBehaviour<BannerFit>()
-            .Fit(pause.GetBehaviour<UIElement>()!, pauseCard)
+            .Stack(pause.GetBehaviour<UIElement>()!, pauseCard, controlsCard)
             .Fit(over.GetBehaviour<UIElement>()!, overCard);
 
         // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
@@ -242,13 +242,14 @@ internal sealed class RideHud
         var netPanel = notices.AddPanel("InternetCheck", Color.Clear, overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
+        // 370 across: clear of the pause card, whose left edge is at 400.
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(370, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor);
+        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(334, 46), 34f, TextAlign.Left, true, TextColor);
         netTitle.LetterSpacing = 2f;
-        var netText = nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 22f, TextAlign.Left, false, Muted);
-        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true);
+        var netText = nc.AddLabel("InternetText", "Check your connection.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(334, 30), 22f, TextAlign.Left, false, Muted);
+        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(334, 80), true);
         hud.Bind(tryAgain, c => c.TryAgin);
         net.SetActive(false);
         // A tall window has no room beside the cards: the notice is a strip under the top tiles,
