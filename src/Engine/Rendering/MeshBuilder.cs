@@ -19,10 +19,13 @@ public sealed class MeshBuilder
     // Only faces turned by Triangle carry their ground-plane coordinates into the mesh.
     private bool planarUvs;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int Triangles => vertices.Count / 3;
 
+    /// <summary>Drops everything added, to build again.</summary>
     public void Clear()
     {
         vertices.Clear(); normals.Clear(); colors.Clear(); uvs.Clear(); indices.Clear();
@@ -264,5 +267,6 @@ public sealed class MeshBuilder
     /// <summary>Rebuilds <paramref name="mesh"/> with what was added.</summary>
     public void ApplyTo(Mesh mesh) => mesh.SetGeometry(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 
+    /// <summary>The triangles added so far as a custom mesh.</summary>
     public Mesh ToMesh() => Mesh.Custom(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 }
