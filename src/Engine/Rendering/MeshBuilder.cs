@@ -19,10 +19,13 @@ public sealed class MeshBuilder
     // Only faces turned by Triangle carry their ground-plane coordinates into the mesh.
     private bool planarUvs;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int Triangles => vertices.Count / 3;
 
+    /// <summary>Drops everything added, to build again.</summary>
     public void Clear()
     {
         vertices.Clear(); normals.Clear(); colors.Clear(); uvs.Clear(); indices.Clear();
@@ -118,6 +121,16 @@ public sealed class MeshBuilder
         if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color);
     }
 
+    /// <summary>A box <paramref name="width"/> by <paramref name="height"/> across, running from <paramref name="from"/> to <paramref name="to"/> (beams, struts, members).</summary>
+    public void Beam(Vector3 from, Vector3 to, float width, float height, Color color)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return;
+        var up = MathF.Abs(d.Y) > 0.95f * length ? Vector3.UnitZ : Vector3.UnitY;
+        Box((from + to) * 0.5f, new Vector3(width, height, length), color, Mathx.LookRotation(d, up));
+    }
+
     /// <summary>A box that narrows toward its top (mesas, cabins, jersey barriers).</summary>
     public void Taper(Vector3 baseCenter, Vector3 baseSize, Vector2 topSize, float height, Color color, Color? topColor = null)
     {
@@ -210,8 +223,50 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Moves the corners of the triangles added from vertex <paramref name="fromVertex"/> on (a flat
+    /// cloud base, a blob pressed into a slope) and gives each its new face normal.
+    /// </summary>
+    public void Reshape(int fromVertex, Func<Vector3, Vector3> move)
+    {
+        for (int i = fromVertex; i < vertices.Count; i++) vertices[i] = move(vertices[i]);
+        for (int i = fromVertex - fromVertex % 3; i + 2 < vertices.Count; i += 3)
+        {
+            var n = Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            normals[i] = normals[i + 1] = normals[i + 2] = n;
+        }
+    }
+
+    /// <summary>
+    /// Colours each triangle added from vertex <paramref name="fromVertex"/> on by its face normal
+    /// and its corners' colour (light baked into unlit clouds, snow on the flatter faces).
+    /// </summary>
+    public void Recolor(int fromVertex, Func<Vector3, Color, Color> colour)
+    {
+        for (int i = fromVertex - fromVertex % 3; i + 2 < vertices.Count; i += 3)
+        {
+            var c = colour(normals[i], colors[i + 2]);
+            colors[i] = colors[i + 1] = colors[i + 2] = c;
+        }
+    }
+
+    /// <summary>Adds everything <paramref name="other"/> holds after what this one holds (draw order follows).</summary>
+    public void Append(MeshBuilder other)
+    {
+        int at = vertices.Count;
+        vertices.AddRange(other.vertices);
+        normals.AddRange(other.normals);
+        colors.AddRange(other.colors);
+        uvs.AddRange(other.uvs);
+        foreach (int i in other.indices) indices.Add(at + i);
+        planarUvs |= other.planarUvs;
+    }
+
     /// <summary>Rebuilds <paramref name="mesh"/> with what was added.</summary>
     public void ApplyTo(Mesh mesh) => mesh.SetGeometry(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 
+    /// <summary>The triangles added so far as a custom mesh.</summary>
     public Mesh ToMesh() => Mesh.Custom(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 }

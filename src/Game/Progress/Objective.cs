@@ -34,7 +34,8 @@ public sealed record Objective(ObjectiveKind Kind, int Target, int Reward)
         value = Math.Clamp(value, 0, Target);
         return Kind switch
         {
-            ObjectiveKind.Distance or ObjectiveKind.NoBrakes => $"{Km(value)} / {Km(Target)} km",
+            // Rounded down, so a ride 50 m short never reads as the target.
+            ObjectiveKind.Distance or ObjectiveKind.NoBrakes => $"{Km(value / 100 * 100)} / {Km(Target)} km",
             ObjectiveKind.Oncoming => $"{value} / {Target} s",
             ObjectiveKind.Score => $"{value.ToString("N0", Inv)} / {Target.ToString("N0", Inv)}",
             _ => $"{value} / {Target}",

@@ -32,16 +32,18 @@ internal static class ObjectiveHud
         canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
 
-        // Live, under the distance tile; gone with the ride.
-        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopLeft, new Vector2(36, 186), new Vector2(470, 178), 18f);
-        live.Pivot = Vector2.Zero;
+        // Live, under the coins at the right (the oncoming time and the no-connection card take the
+        // left); gone with the ride.
+        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 150), new Vector2(470, 178), 18f);
+        live.Pivot = new Vector2(1f, 0f);
         live.BorderColor = RideHud.Border;
         live.BorderWidth = 2f;
         live.RaycastTarget = false;
         var list = Rows(live.Owner, "Hud", 470f, 46f, 42f, 20f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", true);
         list.Live = true;
         list.HideAfterRide = true;
-        root.AddBehaviour<TallLayout>().Move(live, new Vector2(36, 330));
+        // A tall window has the messages and the no-connection strip under the tiles: the list goes below them.
+        root.AddBehaviour<TallLayout>().Move(live, new Vector2(-36, 660));
 
         // The banner for an objective done, over the sky (clear of the traffic ahead).
         var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.Top, new Vector2(0f, 330f), new Vector2(940f, 96f), 24f);
@@ -56,14 +58,11 @@ internal static class ObjectiveHud
         text.Pivot = Vector2.Zero;
         banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
         o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
-        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 520f));
+        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 860f));
 
-        // Beside the pause card, live too.
-        var block = hud.PauseObjectives.AddGroup("PauseObjectivesBlock");
-        block.PlaceAt(Anchor.Top, new Vector2(0f, 150f), new Vector2(500f, 300f));
-        var paused = Rows(block.Owner, "Pause", 500f, 52f, 88f, 22f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);
+        // On the pause card, under its buttons, live too.
+        var paused = Rows(hud.PauseObjectives, "Pause", 520f, 60f, 76f, 21f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);
         paused.Live = true;
-        hud.PausePanel.AddBehaviour<TallLayout>().Move(block, Vector2.Zero);
 
         // Beside the board, on the right (the no-connection card takes the left): what this ride
         // completed, then what is next (the bests kept at the crash).

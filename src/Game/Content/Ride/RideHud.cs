@@ -29,7 +29,7 @@ internal sealed class RideHud
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
 
-    /// <summary>The card beside the pause card where the road's objectives go.</summary>
+    /// <summary>The lower part of the pause card, where the road's objectives go.</summary>
     public SceneObject PauseObjectives { get; set; } = null!;
     public SceneObject GameOverPanel { get; set; } = null!;
 
@@ -160,10 +160,10 @@ internal sealed class RideHud
             boostTile.AddImage("BoostGap" + i, Color.FromBytes(14, 18, 30), Anchor.TopLeft, new Vector2(70 + i * 22, 56), new Vector2(4, 38)).Pivot = Vector2.Zero;
 
         // Bottom right: tachometer with needle, speed and gear badge.
-        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380), 190f).Owner;
-        var dial = tach.GetBehaviour<Image>()!;
-        dial.BorderColor = Border;
-        dial.BorderWidth = 3f;
+        // The dial's face carries its dark disc: one picture under the needle, not two.
+        var dial = riding.AddGroup("Tachometer");
+        dial.PlaceAt(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380));
+        var tach = dial.Owner;
         RevDial.Build(tach, 380f, follow);
         var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
         tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;
@@ -187,27 +187,27 @@ internal sealed class RideHud
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
-        // Pause panel: the pause card in the middle, the road's objectives on its left.
+        // Pause panel: the pause card with the road's objectives under its buttons, the controls beside it.
         var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
-        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(540, 620), 28f);
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, new Vector2(-280, 0), new Vector2(560, 900), 28f);
         pauseCard.BorderColor = Border;
-        var objectivesCard = pause.AddImage("PauseObjectives", PanelColor, Anchor.Center, new Vector2(-600, 0), new Vector2(540, 620), 28f);
-        objectivesCard.BorderColor = Border;
-        hud.PauseObjectives = objectivesCard.Owner;
-        // On its right, every control on keys or pad: the pause is where a player looks them up.
-        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(630, 0), new Vector2(600, 620), 28f);
+        // Beside it, every control on keys or pad: the pause is where a player looks them up.
+        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(360, 0), new Vector2(600, 620), 28f);
         controlsCard.BorderColor = Border;
         controlsCard.Owner.AddLabel("ControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 30), new Vector2(540, 40), 26f, TextAlign.Center, true, Muted).LetterSpacing = 4f;
         ControlRows(controlsCard.Owner, "PauseControl", RiderControls.All, new Vector2(36, 84), 528f, 48f);
-        // A tall window stacks the two cards, the objectives in a strip above them.
-        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -330)).Move(controlsCard, new Vector2(0, 330))
-            .Place(objectivesCard, Anchor.Top, new Vector2(0, 14), new Vector2(1000, 300));
+        // A tall window stacks the two cards.
+        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -420)).Move(controlsCard, new Vector2(0, 440));
         var pc = pauseCard.Owner;
         pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
         var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
-        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -20), new Vector2(460, 96), true), c => c.resume);
-        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, 100), new Vector2(460, 90), false), c => c.replay);
-        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
+        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -150), new Vector2(460, 96), true), c => c.resume);
+        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, -40), new Vector2(460, 90), false), c => c.replay);
+        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 70), new Vector2(460, 90), false), c => c.home);
+        pc.AddImage("PauseRule", Border, Anchor.Top, new Vector2(0, 590), new Vector2(480, 2));
+        var pauseObjectives = pc.AddGroup("PauseObjectives");
+        pauseObjectives.PlaceAt(Anchor.Top, new Vector2(0, 600), new Vector2(520, 290));
+        hud.PauseObjectives = pauseObjectives.Owner;
         pause.SetActive(false);
 
         // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
@@ -230,7 +230,7 @@ internal sealed class RideHud
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
         panels.AddBehaviour<BannerFit>()
-            .Fit(pause.GetBehaviour<UIElement>()!, pauseCard)
+            .Stack(pause.GetBehaviour<UIElement>()!, pauseCard, controlsCard)
             .Fit(over.GetBehaviour<UIElement>()!, overCard);
 
         // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
@@ -242,13 +242,14 @@ internal sealed class RideHud
         var netPanel = notices.AddPanel("InternetCheck", Color.Clear, overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
+        // 370 across: clear of the pause card, whose left edge is at 400.
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(370, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor);
+        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(334, 46), 34f, TextAlign.Left, true, TextColor);
         netTitle.LetterSpacing = 2f;
-        var netText = nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 22f, TextAlign.Left, false, Muted);
-        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true);
+        var netText = nc.AddLabel("InternetText", "Check your connection.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(334, 30), 22f, TextAlign.Left, false, Muted);
+        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(334, 80), true);
         hud.Bind(tryAgain, c => c.TryAgin);
         net.SetActive(false);
         // A tall window has no room beside the cards: the notice is a strip under the top tiles,
