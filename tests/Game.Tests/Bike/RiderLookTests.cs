@@ -45,4 +45,29 @@ public sealed class RiderLookTests
         w.Seconds(0.1f);
         Assert.Equal(!night, stripe.Emission != Color.Black);
     }
+
+    [Fact]
+    public void Every_bike_and_its_rider_stay_within_their_draws()
+    {
+        using var rt = new Engine.Hosting.Runtime();
+        Engine.Physics.PhysicsWorld.Install(rt);
+        var bikes = new List<Engine.Scenes.SceneObject>();
+        rt.RegisterScene(new Engine.Scenes.SceneDefinition(0, "Bare", s =>
+        {
+            foreach (var bike in BikeCatalog.Models) bikes.Add(s.Instantiate(RiderFigure.WithRider(bike), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
+        }));
+        rt.LoadSceneNow(0);
+        foreach (var (bike, o) in BikeCatalog.Models.Zip(bikes))
+        {
+            var drawn = o.GetBehavioursInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+            var riderRoot = o.Transform.Find(RiderFigure.RootName)!.Owner;
+            int rider = riderRoot.GetBehavioursInChildren<MeshRenderer>().Count(r => r.Enabled);
+            // Each moving piece draws each of its finishes once: the mirrors, plate and spot lamps come at no draw of their own.
+            // Each moving piece draws each of its finishes once: the mirrors, plate, calipers and spot
+            // lamps cost no draw of their own. The police bike adds its light bar's lamps.
+            int lamps = bike.Style == BikeStyle.Police ? 5 : 0;
+            Assert.True(drawn.Count - rider <= 16 + lamps, $"{bike.Name}: the bike draws {drawn.Count - rider} times: " + string.Join(" ", drawn.Except(riderRoot.GetBehavioursInChildren<MeshRenderer>()).Select(r => r.Owner.Name)));
+            Assert.True(rider <= 15, $"{bike.Name}: the rider draws {rider} times");
+        }
+    }
 }

@@ -99,15 +99,15 @@ internal sealed class RiderLook
         var b = new MeshBuilder();
         float h = TorsoLength / 2f;
         var side = JacketColor * 0.62f;
-        Loft(b, [(-h, new Vector2(0.17f, 0.11f), Trousers), (-h + 0.06f, new Vector2(0.175f, 0.115f), Trousers),
+        Facets.Loft(b, [(-h, new Vector2(0.17f, 0.11f), Trousers), (-h + 0.06f, new Vector2(0.175f, 0.115f), Trousers),
             (-h + 0.06f, new Vector2(0.18f, 0.12f), JacketColor), (0.08f, new Vector2(0.205f, 0.13f), JacketColor), (h, new Vector2(0.215f, 0.12f), JacketColor)],
             0.045f, side, capStart: true, capEnd: true);
         foreach (float s in new[] { -1f, 1f })
-            ChamferBox(b, new Vector3(s * 0.2f, 0f, h - 0.07f), new Vector3(0.07f, 0.13f, 0.085f), 0.035f, JacketColor, side);
+            Facets.ChamferBox(b, new Vector3(s * 0.2f, 0f, h - 0.07f), new Vector3(0.07f, 0.13f, 0.085f), 0.035f, JacketColor, side);
         // The hump rises toward the neck.
-        Loft(b, [(0.04f, new Vector2(0.04f, 0.004f), JacketColor), (h - 0.02f, new Vector2(0.07f, 0.032f), JacketColor)],
+        Facets.Loft(b, [(0.04f, new Vector2(0.04f, 0.004f), JacketColor), (h - 0.02f, new Vector2(0.07f, 0.032f), JacketColor)],
             0.015f, side, capStart: true, capEnd: true, centre: z => new Vector2(0f, 0.133f + (z - 0.04f) * 0.15f));
-        ChamferBox(b, new Vector3(0f, -0.02f, h + 0.02f), new Vector3(0.085f, 0.075f, 0.03f), 0.02f, Leather, Leather);
+        Facets.ChamferBox(b, new Vector3(0f, -0.02f, h + 0.02f), new Vector3(0.085f, 0.075f, 0.03f), 0.02f, Leather, Leather);
         return b.ToMesh();
     }
 
@@ -119,9 +119,9 @@ internal sealed class RiderLook
         // On the back's flat, which runs from 0.125 (hips) to 0.135 (chest) out of the spine.
         foreach (float s in new[] { -1f, 1f })
         {
-            float x = s * 0.115f;
-            b.Quad(new Vector3(x - 0.022f, 0.1235f, -h + 0.09f), new Vector3(x + 0.022f, 0.1235f, -h + 0.09f),
-                new Vector3(x + 0.022f, 0.1345f, 0.12f), new Vector3(x - 0.022f, 0.1345f, 0.12f), StripeColor, Vector3.UnitY);
+            float x = s * 0.1f;
+            b.Quad(new Vector3(x - 0.03f, 0.1235f, -h + 0.08f), new Vector3(x + 0.03f, 0.1235f, -h + 0.08f),
+                new Vector3(x + 0.03f, 0.1345f, 0.13f), new Vector3(x - 0.03f, 0.1345f, 0.13f), StripeColor, Vector3.UnitY);
             // A short slant on each shoulder pad.
             b.Quad(new Vector3(s * 0.17f, 0.1335f, h - 0.13f), new Vector3(s * 0.2f, 0.1335f, h - 0.13f),
                 new Vector3(s * 0.245f, 0.1335f, h - 0.03f), new Vector3(s * 0.215f, 0.1335f, h - 0.03f), StripeColor, Vector3.UnitY);
@@ -163,7 +163,7 @@ internal sealed class RiderLook
     public Mesh HelmetFin()
     {
         var b = new MeshBuilder();
-        ChamferBox(b, new Vector3(0f, 0.148f, -0.02f), new Vector3(0.024f, 0.018f, 0.08f), 0.01f, StripeColor, StripeColor);
+        Facets.ChamferBox(b, new Vector3(0f, 0.148f, -0.02f), new Vector3(0.024f, 0.018f, 0.08f), 0.01f, StripeColor, StripeColor);
         return b.ToMesh();
     }
 
@@ -174,7 +174,7 @@ internal sealed class RiderLook
     /// A limb piece of the given length along +y about its middle: a chamfered prism narrowing
     /// toward its far end, with a cuff, a knee slider or an elbow pad where the piece has one.
     /// </summary>
-    public Mesh Limb(Piece piece, float length, float side = 1f)
+    public Mesh Limb(Piece piece, float length, float side = 1f, bool glove = false)
     {
         var b = new MeshBuilder();
         float h = length / 2f;
@@ -182,19 +182,21 @@ internal sealed class RiderLook
         switch (piece)
         {
             case Piece.UpperArm:
-                Loft(b, [(-h - 0.03f, new Vector2(0.07f, 0.07f), JacketColor), (h, new Vector2(0.06f, 0.06f), JacketColor)], 0.025f, dark, true, true, axisY: true);
+                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.07f, 0.07f), JacketColor), (h, new Vector2(0.06f, 0.06f), JacketColor)], 0.025f, dark, true, true, axisY: true);
                 break;
             case Piece.Forearm:
-                Loft(b, [(-h - 0.02f, new Vector2(0.06f, 0.06f), JacketColor), (h - 0.05f, new Vector2(0.05f, 0.05f), JacketColor),
+                Facets.Loft(b, [(-h - 0.02f, new Vector2(0.06f, 0.06f), JacketColor), (h - 0.05f, new Vector2(0.05f, 0.05f), JacketColor),
                     (h - 0.05f, new Vector2(0.055f, 0.055f), Leather), (h, new Vector2(0.055f, 0.055f), Leather)], 0.02f, dark, true, true, axisY: true);
+                // The fist round the grip at the far end: one draw with the arm.
+                if (glove) Facets.Loft(b, [(h - 0.045f, new Vector2(0.05f, 0.052f), Leather), (h + 0.05f, new Vector2(0.047f, 0.05f), Leather)], 0.018f, Leather, true, true, axisY: true);
                 break;
             case Piece.Thigh:
-                Loft(b, [(-h - 0.03f, new Vector2(0.09f, 0.09f), Trousers), (h, new Vector2(0.075f, 0.075f), Trousers)], 0.03f, Trousers, true, true, axisY: true);
+                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.09f, 0.09f), Trousers), (h, new Vector2(0.075f, 0.075f), Trousers)], 0.03f, Trousers, true, true, axisY: true);
                 // The knee slider, on the outside of the knee end.
-                ChamferBox(b, new Vector3(side * 0.075f, h - 0.02f, 0f), new Vector3(0.02f, 0.05f, 0.055f), 0.012f, Guard, Guard);
+                Facets.ChamferBox(b, new Vector3(side * 0.075f, h - 0.02f, 0f), new Vector3(0.02f, 0.05f, 0.055f), 0.012f, Guard, Guard);
                 break;
             default:
-                Loft(b, [(-h - 0.02f, new Vector2(0.07f, 0.07f), Trousers), (h - 0.1f, new Vector2(0.06f, 0.06f), Trousers),
+                Facets.Loft(b, [(-h - 0.02f, new Vector2(0.07f, 0.07f), Trousers), (h - 0.1f, new Vector2(0.06f, 0.06f), Trousers),
                     (h - 0.1f, new Vector2(0.068f, 0.068f), Leather), (h, new Vector2(0.064f, 0.064f), Leather)], 0.025f, Trousers, true, true, axisY: true);
                 break;
         }
@@ -205,8 +207,8 @@ internal sealed class RiderLook
     public Mesh Glove()
     {
         var b = new MeshBuilder();
-        ChamferBox(b, Vector3.Zero, new Vector3(0.048f, 0.045f, 0.06f), 0.018f, Leather, Leather);
-        ChamferBox(b, new Vector3(0f, 0.03f, -0.005f), new Vector3(0.04f, 0.015f, 0.04f), 0.008f, JacketColor * 0.62f, JacketColor * 0.62f);
+        Facets.ChamferBox(b, Vector3.Zero, new Vector3(0.048f, 0.045f, 0.06f), 0.018f, Leather, Leather);
+        Facets.ChamferBox(b, new Vector3(0f, 0.03f, -0.005f), new Vector3(0.04f, 0.015f, 0.04f), 0.008f, JacketColor * 0.62f, JacketColor * 0.62f);
         return b.ToMesh();
     }
 
@@ -217,9 +219,9 @@ internal sealed class RiderLook
     public Mesh Boot()
     {
         var b = new MeshBuilder();
-        ChamferBox(b, Vector3.Zero, new Vector3(0.055f, 0.058f, 0.12f), 0.025f, Leather, Leather);
-        ChamferBox(b, new Vector3(0f, -0.064f, 0.005f), new Vector3(0.058f, 0.008f, 0.125f), 0.005f, Guard, Guard);
-        ChamferBox(b, new Vector3(0f, -0.01f, 0.118f), new Vector3(0.05f, 0.04f, 0.012f), 0.012f, Guard, Guard);
+        Facets.ChamferBox(b, Vector3.Zero, new Vector3(0.055f, 0.058f, 0.12f), 0.025f, Leather, Leather);
+        Facets.ChamferBox(b, new Vector3(0f, -0.064f, 0.005f), new Vector3(0.058f, 0.008f, 0.125f), 0.005f, Guard, Guard);
+        Facets.ChamferBox(b, new Vector3(0f, -0.01f, 0.118f), new Vector3(0.05f, 0.04f, 0.012f), 0.012f, Guard, Guard);
         return b.ToMesh();
     }
 
@@ -227,60 +229,7 @@ internal sealed class RiderLook
     public Mesh Pelvis()
     {
         var b = new MeshBuilder();
-        Loft(b, [(-0.17f, new Vector2(0.1f, 0.1f), Trousers), (0.17f, new Vector2(0.1f, 0.1f), Trousers)], 0.04f, Trousers, true, true, axisX: true);
+        Facets.Loft(b, [(-0.17f, new Vector2(0.1f, 0.1f), Trousers), (0.17f, new Vector2(0.1f, 0.1f), Trousers)], 0.04f, Trousers, true, true, axisX: true);
         return b.ToMesh();
     }
-
-    /// <summary>
-    /// A chamfered, tapering prism through the given stations (position along the axis, half size
-    /// across, colour), lying along z unless <paramref name="axisY"/> or <paramref name="axisX"/>;
-    /// its two sides across x drawn in <paramref name="side"/>.
-    /// </summary>
-    private static void Loft(MeshBuilder b, (float At, Vector2 Half, Color Color)[] stations, float chamfer, Color side,
-        bool capStart, bool capEnd, bool axisY = false, bool axisX = false, Func<float, Vector2>? centre = null)
-    {
-        Vector3 Map(Vector2 across, float along) =>
-            axisY ? new Vector3(across.X, along, across.Y) : axisX ? new Vector3(along, across.X, across.Y) : new Vector3(across.X, across.Y, along);
-        Vector2 Off(float h) => centre?.Invoke(h) ?? Vector2.Zero;
-        Vector2[] Ring(Vector2 half, float h)
-        {
-            float c = MathF.Min(chamfer, MathF.Min(half.X, half.Y) * 0.9f);
-            var o = Off(h);
-            return
-            [
-                o + new Vector2(half.X, half.Y - c), o + new Vector2(half.X - c, half.Y), o + new Vector2(-half.X + c, half.Y), o + new Vector2(-half.X, half.Y - c),
-                o + new Vector2(-half.X, -half.Y + c), o + new Vector2(-half.X + c, -half.Y), o + new Vector2(half.X - c, -half.Y), o + new Vector2(half.X, -half.Y + c),
-            ];
-        }
-        var axis = Map(Vector2.Zero, 1f);
-        for (int i = 0; i + 1 < stations.Length; i++)
-        {
-            var (z0, h0, _) = stations[i];
-            var (z1, h1, col) = stations[i + 1];
-            if (z1 - z0 < 1e-4f) continue;
-            var r0 = Ring(h0, z0);
-            var r1 = Ring(h1, z1);
-            for (int k = 0; k < 8; k++)
-            {
-                int n = (k + 1) % 8;
-                var mid = (r0[k] + r0[n] + r1[k] + r1[n]) * 0.25f - (Off(z0) + Off(z1)) * 0.5f;
-                var facing = Map(mid, 0f);
-                // The flat faces across x (k = 3 and 7) are the sides.
-                b.Quad(Map(r0[k], z0), Map(r0[n], z0), Map(r1[n], z1), Map(r1[k], z1), k == 3 || k == 7 ? side : col, facing);
-            }
-        }
-        if (capStart) Cap(Ring(stations[0].Half, stations[0].At), stations[0].At, -axis, stations[0].Color);
-        if (capEnd) Cap(Ring(stations[^1].Half, stations[^1].At), stations[^1].At, axis, stations[^1].Color);
-
-        void Cap(Vector2[] ring, float at, Vector3 facing, Color col)
-        {
-            var c = Map(Off(at), at);
-            for (int k = 0; k < 8; k++) b.Triangle(c, Map(ring[k], at), Map(ring[(k + 1) % 8], at), col, facing);
-        }
-    }
-
-    /// <summary>A box with its edges along z chamfered, about <paramref name="centre"/>.</summary>
-    private static void ChamferBox(MeshBuilder b, Vector3 centre, Vector3 half, float chamfer, Color color, Color side) =>
-        Loft(b, [(centre.Z - half.Z, new Vector2(half.X, half.Y), color), (centre.Z + half.Z, new Vector2(half.X, half.Y), color)],
-            chamfer, side, true, true, centre: _ => new Vector2(centre.X, centre.Y));
 }

@@ -160,10 +160,10 @@ internal sealed class RideHud
             boostTile.AddImage("BoostGap" + i, Color.FromBytes(14, 18, 30), Anchor.TopLeft, new Vector2(70 + i * 22, 56), new Vector2(4, 38)).Pivot = Vector2.Zero;
 
         // Bottom right: tachometer with needle, speed and gear badge.
-        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380), 190f).Owner;
-        var dial = tach.GetBehaviour<Image>()!;
-        dial.BorderColor = Border;
-        dial.BorderWidth = 3f;
+        // The dial's face carries its dark disc: one picture under the needle, not two.
+        var dial = riding.AddGroup("Tachometer");
+        dial.PlaceAt(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380));
+        var tach = dial.Owner;
         RevDial.Build(tach, 380f, follow);
         var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
         tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;

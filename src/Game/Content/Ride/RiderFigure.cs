@@ -70,7 +70,7 @@ public static class RiderFigure
         {
             var dir = to - from;
             var o = bone.CreateChild(name, (from + to) * 0.5f - Origin(bone), ModelKit.FromUp(dir));
-            MeshRenderer.Add(o, look.Limb(piece, dir.Length(), side), look.Cloth);
+            MeshRenderer.Add(o, look.Limb(piece, dir.Length(), side, glove: piece == RiderLook.Piece.Forearm), look.Cloth);
             var c = o.AddBehaviour<CapsuleCollider>();
             c.Radius = radius;
             c.Height = dir.Length() + radius * 2f;
@@ -122,7 +122,6 @@ public static class RiderFigure
             Joint(fore, upperBody, arm.Hand, 70f);
             Segment(fore, "Forearm" + s + "Shape", arm.Elbow, arm.Hand, 0.045f, RiderLook.Piece.Forearm, side);
             var handBone = Bone(fore, "Hand" + s, arm.Hand);
-            MeshRenderer.Add(handBone.CreateChild("Glove"), look.Glove(), look.Cloth);
             limbs[side < 0 ? IKGoal.LeftHand : IKGoal.RightHand] = new IKLimb(upper.Transform, fore.Transform, handBone.Transform, new Vector3(side * 0.8f, -0.5f, -0.4f));
 
             var leg = shape.Leg(side);
