@@ -121,6 +121,16 @@ public sealed class MeshBuilder
         if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color);
     }
 
+    /// <summary>A box <paramref name="width"/> by <paramref name="height"/> across, running from <paramref name="from"/> to <paramref name="to"/> (beams, struts, members).</summary>
+    public void Beam(Vector3 from, Vector3 to, float width, float height, Color color)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return;
+        var up = MathF.Abs(d.Y) > 0.95f * length ? Vector3.UnitZ : Vector3.UnitY;
+        Box((from + to) * 0.5f, new Vector3(width, height, length), color, Mathx.LookRotation(d, up));
+    }
+
     /// <summary>A box that narrows toward its top (mesas, cabins, jersey barriers).</summary>
     public void Taper(Vector3 baseCenter, Vector3 baseSize, Vector2 topSize, float height, Color color, Color? topColor = null)
     {
