@@ -17,6 +17,12 @@ internal sealed class ReflectiveByNight : Behaviour, ILateHook
     /// <summary>How much the helmet's shell gives back: enough to read as white, not to shine.</summary>
     public const float ShellGlow = 0.22f;
 
+    /// <summary>
+    /// The jacket's faint sheen: between the lamps the night city leaves a dark jacket black on a dark
+    /// road; this keeps its shape (slate, not lit) in view.
+    /// </summary>
+    public const float ClothGlow = 0.14f;
+
     /// <summary>Each reflective material and the share of its colour it gives back at night.</summary>
     public (Material Material, float Glow)[] surfaces = [];
     private bool? night;
