@@ -6,9 +6,10 @@ using Lanesplitter.Game.Progress;
 namespace Lanesplitter.Bench;
 
 /// <summary>
-/// The game as a player meets it: for each level and traffic mode, from several seeds, how long a
-/// throttle-only ride lasts, how long the autopilot lasts, its near misses and coins per minute by
-/// distance band, and the minutes of autopilot riding that buy the whole catalogue. Headless at a
+/// The game as a player meets it: for each level and traffic mode, from several seeds, how far a
+/// throttle-only ride gets, how long the autopilot lasts, its near misses by distance band, its
+/// coins a minute (near misses and the board's bonus apart), how far apart the levels ride, and the
+/// minutes of autopilot riding that buy the whole catalogue. Headless at a
 /// fixed frame (`--dt S`, default 0.02). `--seeds N` (default 3), `--limit S` (seconds per
 /// autopilot ride, default 300; throttle-only rides stop at 90). Then the autopilot on every bike in
 /// both control modes.
@@ -30,9 +31,10 @@ public sealed class GameBench : IBenchSection
         bool assist = Arg(args, "--assist", 1) != 0;
         var all = new List<RideResult>();
 
-        Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
-            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "coins/min");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("level", "mode", "throttle only: median m (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
+            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near misses/min", "near-miss coins/min", "bonus coins/min", "coins/min");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        var oneWay = new (double Km, double Coins)[Levels.Count];
         for (int level = 0; level < Levels.Count; level++)
         {
             for (int mode = 0; mode < 2; mode++)
@@ -47,15 +49,24 @@ public sealed class GameBench : IBenchSection
                 }
                 all.AddRange(pilot);
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
+                double minutes = pilot.Sum(r => (double)r.Seconds) / 60.0;
+                double km = Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0));
+                if (mode == 0) oneWay[level] = (km, CoinsPerMinute(pilot));
                 Stats.Row(LevelNames[level], mode == 0 ? "one-way" : "two-way",
-                    $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))} ({throttle.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(throttle.Select(r => (double)r.Metres)), "F0")} ({throttle.Count(r => r.Crashed)}/{seeds})",
                     $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds})",
-                    F(Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    F(km, "F2"),
                     $"{pilot.Count(r => r.Metres >= 1000f)}/{seeds}",
                     bandRates[0], bandRates[1], bandRates[2], bandRates[3],
-                    F(CoinsPerMinute(pilot)));
+                    F(pilot.Sum(r => r.NearMisses) / minutes),
+                    F(pilot.Sum(r => (double)r.Coins) / minutes, "F0"),
+                    F(pilot.Sum(r => (double)r.BonusCoins) / minutes, "F0"),
+                    F(CoinsPerMinute(pilot), "F0"));
             }
         }
+        Console.WriteLine();
+        Console.WriteLine($"(one-way: the nearest two levels' median rides are {F(100 * NearestApart(oneWay.Select(o => o.Km)))} % apart, their coin rates {F(100 * NearestApart(oneWay.Select(o => o.Coins)))} %; "
+            + $"the paid roads pay {string.Join(", ", Enumerable.Range(1, Levels.Count - 1).Select(l => F(oneWay[l].Coins / oneWay[0].Coins, "F2") + "×"))} the desert's a minute)");
 
         Console.WriteLine();
         double perMinute = CoinsPerMinute(all);
@@ -90,8 +101,18 @@ public sealed class GameBench : IBenchSection
 
     private static double CoinsPerMinute(IEnumerable<RideResult> rides)
     {
-        double seconds = rides.Sum(r => (double)r.Seconds), coins = rides.Sum(r => (double)r.Coins);
+        double seconds = rides.Sum(r => (double)r.Seconds), coins = rides.Sum(r => (double)r.AllCoins);
         return seconds > 0 ? coins / (seconds / 60.0) : 0;
+    }
+
+    /// <summary>How far apart the closest two of the values are, as a share of the larger.</summary>
+    private static double NearestApart(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        double nearest = double.PositiveInfinity;
+        for (int i = 1; i < v.Length; i++)
+            if (v[i] > 0) nearest = Math.Min(nearest, (v[i] - v[i - 1]) / v[i]);
+        return nearest;
     }
 
     /// <summary>Near misses a minute inside one distance band, over every ride that reached into it.</summary>

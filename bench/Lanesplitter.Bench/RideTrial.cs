@@ -10,7 +10,15 @@ using Lanesplitter.Game.Scoring;
 namespace Lanesplitter.Bench;
 
 /// <summary>One ride, headless at a fixed frame time, until the crash or a time limit.</summary>
-public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, List<(float Metres, float Seconds, int NearMisses)> Marks);
+/// <summary>
+/// What a ride counted: <paramref name="Coins"/> paid during the ride (near misses), and
+/// <paramref name="BonusCoins"/>, the bonus the board pays at its end on the ride's road.
+/// </summary>
+public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, int BonusCoins, List<(float Metres, float Seconds, int NearMisses)> Marks)
+{
+    /// <summary>Everything the ride earns.</summary>
+    public int AllCoins => Coins + BonusCoins;
+}
 
 public static class RideTrial
 {
@@ -49,7 +57,8 @@ public static class RideTrial
                     nextMark += markEvery;
                 }
             }
-            return new RideResult(t, b.Transform.Position.Z - RoadLine.StartZ, b.crash, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin), marks);
+            int bonus = RiskBonus.Coins(RideStats.instance?.Bonus ?? 0, level);
+            return new RideResult(t, b.Transform.Position.Z - RoadLine.StartZ, b.crash, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin), bonus, marks);
         }
         finally
         {

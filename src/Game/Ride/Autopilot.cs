@@ -75,6 +75,8 @@ public sealed class Autopilot
         var t = bike.Transform;
         var p = t.Position;
         var v = bike.myRigidbody.Velocity;
+        // It sees no further than a player does through the level's fog.
+        eyes.Ahead = AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity);
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);
         Last = d;
