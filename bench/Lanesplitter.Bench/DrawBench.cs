@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Bench.Measuring;
 
 namespace Lanesplitter.Bench;
 
@@ -87,14 +87,17 @@ public sealed partial class DrawBench : IBenchSection
             return r;
         }
         var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
+        // This checkout's game runs inside the bench, which installs its measuring into the window;
+        // another build runs as it is (and measures what it itself can).
+        string[] gameProgram = StrArg(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
         // A crash before the last timed frame would time the crash card instead of the ride: say so.
-        Console.WriteLine($"game ride ({(autopilot ? "autopilot" : "full throttle")}): {run.CrashCheck(game, autopilot)}");
-        if (old is not null) Console.WriteLine($"old game ride ({(oldAutopilot ? "autopilot" : "full throttle")}): {run.CrashCheck(old, oldAutopilot)}");
+        Console.WriteLine($"game ride ({(autopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([game], autopilot)}");
+        if (old is not null) Console.WriteLine($"old game ride ({(oldAutopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([old], oldAutopilot)}");
         for (int round = 0; round < rounds; round++)
         {
             foreach (int q in levels)
             {
-                var n = run.Game(game, q, autopilot);
+                var n = run.Game(gameProgram, q, autopilot);
                 Console.Error.WriteLine(FormattableString.Invariant($"(draw: game at quality {q}: {n.Fps:F1} fps, process CPU {n.Cpu:F1} ms/frame; {n.Counts.Trim()})"));
                 var slot = Slot($"new|{q}");
                 if (n.Fps > 0) slot.Fps.Add(n.Fps);
@@ -102,7 +105,7 @@ public sealed partial class DrawBench : IBenchSection
                 if (n.Counts.Length > 0) results[$"new|{q}"] = slot with { Counts = n.Counts };
                 if (old is not null && oldLevels.Contains(q))
                 {
-                    var o = run.Game(old, q, oldAutopilot);
+                    var o = run.Game([old], q, oldAutopilot);
                     Console.Error.WriteLine(FormattableString.Invariant($"(draw: old game at quality {q}: {o.Fps:F1} fps, process CPU {o.Cpu:F1} ms/frame)"));
                     if (o.Fps > 0) Slot($"old|{q}").Fps.Add(o.Fps);
                     if (o.Cpu > 0) Slot($"old|{q}").Cpu.Add(o.Cpu);
@@ -119,7 +122,7 @@ public sealed partial class DrawBench : IBenchSection
             // Only the ladders the chosen levels touch.
             foreach (var levelsTogether in Ladders.Where(l => !args.Contains("--no-ladder") && l.Any(levels.Contains)))
             {
-                var ladder = run.Ladder(game, levelsTogether, autopilot);
+                var ladder = run.Ladder(gameProgram, levelsTogether, autopilot);
                 Console.Error.WriteLine($"(draw: side-by-side ladder: {string.Join(", ", ladder.Select(kv => FormattableString.Invariant($"q{kv.Key} {kv.Value.Ms:F2} ms")))})");
                 foreach (var (q, (ms, cpu)) in ladder)
                 {
@@ -206,17 +209,17 @@ public sealed partial class DrawBench : IBenchSection
     {
         private int serial;
 
-        private string[] RideArgs(string dll, int n, string data, bool autopilot) =>
+        private string[] RideArgs(string[] program, int n, string data, bool autopilot) =>
         [
-            dll, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
+            .. program, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
             "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", data, "--script", script, .. (autopilot ? new[] { "--autopilot" } : []),
         ];
 
         /// <summary>Rides the case headless with a trace: the frame the bike crashed at, if it did before the last timed frame.</summary>
-        public string CrashCheck(string dll, bool autopilot)
+        public string CrashCheck(string[] program, bool autopilot)
         {
             string trace = Path.Combine(dir, $"trace{serial++}.jsonl");
-            Time([.. RideArgs(dll, warmup + frames, Path.Combine(dir, "data-check"), autopilot), "--headless", "--trace", trace], headless: true);
+            Time([.. RideArgs(program, warmup + frames, Path.Combine(dir, "data-check"), autopilot), "--headless", "--trace", trace], headless: true);
             if (!File.Exists(trace)) return "not checked (no trace)";
             int frame = 0;
             foreach (var line in File.ReadLines(trace))
@@ -228,12 +231,12 @@ public sealed partial class DrawBench : IBenchSection
             return $"no crash in {frame} frames";
         }
 
-        public (double Fps, string Counts, double Cpu) Game(string dll, int quality, bool autopilot)
+        public (double Fps, string Counts, double Cpu) Game(string[] program, int quality, bool autopilot)
         {
             string stats = Path.Combine(dir, $"stats{serial++}.txt");
             string[] GameArgs(int n, string data) =>
             [
-                .. RideArgs(dll, n, data, autopilot), "--quality", quality.ToString(CultureInfo.InvariantCulture),
+                .. RideArgs(program, n, data, autopilot), "--quality", quality.ToString(CultureInfo.InvariantCulture),
                 "--width", "1280", "--height", "720", "--set", "render.stats=" + stats,
             ];
             double? shortCpu = null, longCpu = null;
@@ -250,12 +253,12 @@ public sealed partial class DrawBench : IBenchSection
         /// One ride in which the levels take turns (the game's bench.cycle setting): each level's mean
         /// wall and process CPU milliseconds a frame over its timed frames.
         /// </summary>
-        public SortedDictionary<int, (double Ms, double CpuMs)> Ladder(string dll, int[] levels, bool autopilot)
+        public SortedDictionary<int, (double Ms, double CpuMs)> Ladder(string[] program, int[] levels, bool autopilot)
         {
             string report = Path.Combine(dir, $"ladder{serial++}.txt");
             // As many timed frames a level as a case has, at (block − skip) of every block frames.
             int n = warmup + frames * levels.Length * LadderBlock / (LadderBlock - LadderSkip);
-            Time([.. RideArgs(dll, n, Path.Combine(dir, "data-ladder"), autopilot), "--quality", levels[0].ToString(CultureInfo.InvariantCulture),
+            Time([.. RideArgs(program, n, Path.Combine(dir, "data-ladder"), autopilot), "--quality", levels[0].ToString(CultureInfo.InvariantCulture),
                 "--width", "1280", "--height", "720", "--set", "bench.cycle=" + string.Join(",", levels), "--set", "bench.cycle.out=" + report,
                 "--set", "bench.cycle.warmup=" + warmup.ToString(CultureInfo.InvariantCulture)]);
             return File.Exists(report) ? QualityCycle.ReadReport(File.ReadAllText(report)) : new();

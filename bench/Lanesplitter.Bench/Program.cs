@@ -1,6 +1,8 @@
 using Lanesplitter.Bench;
+using Lanesplitter.Bench.Measuring;
 
 if (args.Length > 0 && args[0] == RawBaseline.ChildFlag) return RawBaseline.Run(args);
+if (args.Length > 0 && args[0] == MeasuredGame.ChildFlag) return MeasuredGame.Run(args);
 
 // Runs every bench section (or those named on the command line) and prints their tables.
 var sections = typeof(IBenchSection).Assembly.GetTypes()

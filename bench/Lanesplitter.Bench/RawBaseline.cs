@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Lanesplitter.Bench.Measuring;
 using Lanesplitter.Desktop.Rendering;
 using Raylib_cs;
 

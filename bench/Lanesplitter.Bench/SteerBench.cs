@@ -1,6 +1,6 @@
 using System.Globalization;
+using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Content.TestTrack;
 
 namespace Lanesplitter.Bench;
 

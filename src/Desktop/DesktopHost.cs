@@ -25,15 +25,25 @@ public sealed class DesktopHost : IDisposable
     private IWorldDrawer? world;
     private UIRenderer? ui;
     private bool windowOpen;
-    private MainThreadParts? parts;
-    private string? statsPath;
-    private QualityCycle? cycle;
-    private string? cyclePath;
-    private int cycleFrame;
-    private readonly System.Diagnostics.Stopwatch cycleClock = new();
-    private TimeSpan cycleCpu;
+    private readonly IFrameObserver? observer;
 
-    public DesktopHost(LaunchOptions options) => this.options = options;
+    private readonly WindowKeeper? keeper;
+
+    /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
+    /// <param name="observer">Told of every frame's parts (measuring); none in the shipped game.</param>
+    public DesktopHost(LaunchOptions options, DesktopState? state = null, string? statePath = null, IFrameObserver? observer = null)
+    {
+        this.options = options;
+        this.observer = observer;
+        if (state is not null && statePath is not null)
+        {
+            keeper = new WindowKeeper(state, statePath);
+            keeper.Apply(options);
+        }
+    }
+
+    /// <summary>The game's fullscreen switch, for the runtime's services; null without a kept state.</summary>
+    public WindowMode? Mode => keeper?.Mode;
 
     /// <summary>Opens the window (main thread); needs only the options, so the game can be set up meanwhile.</summary>
     public void OpenWindow()
@@ -62,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         icon = Task.Run(() => Png.Encode(AppIcon.Draw(64)));
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
+        keeper?.Restore();
         // Vsync may be ignored (no compositor); cap at the monitor's rate then. Fixed-dt runs go flat out.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedDt is null ? Math.Max(60, hz) : 0);
@@ -75,11 +86,9 @@ public sealed class DesktopHost : IDisposable
         screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
         screenshots.ClearCounterNames();
 
-        world = WorldDrawers.Create(runtime);
+        world = WorldDrawers.Create(runtime, observer);
         ui = new UIRenderer(runtime);
-        statsPath = runtime.Settings.Get("render.stats");
-        if (statsPath is not null) parts = new MainThreadParts();
-        StartCycle();
+        observer?.Started(runtime, ui);
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
         var loop = new FrameLoop(runtime)
         {
@@ -103,26 +112,27 @@ public sealed class DesktopHost : IDisposable
         while (RaylibLog.TryTakeScreenshot(out string taken)) screenshots!.Taken(taken);
         automation.AfterFrame(runtime);
         HandleWindowKeys();
+        keeper?.Track(runtime, qualityIsCycling: observer?.SetsQuality == true);
         audio?.Update(runtime.Audio);
-        parts?.Mark(MainThreadParts.Part.Update);
+        observer?.PartEnded(FramePart.Update);
 
         Raylib.BeginDrawing();
         ui.Prepare();
-        parts?.Mark(MainThreadParts.Part.UI);
+        observer?.PartEnded(FramePart.UI);
         world.DrawWorld(runtime.CurrentScene);
-        parts?.Mark(MainThreadParts.Part.World);
+        observer?.PartEnded(FramePart.World);
         ui.Draw();
-        parts?.Mark(MainThreadParts.Part.UI);
+        observer?.PartEnded(FramePart.UI);
         if (pendingShot)
         {
             screenshots!.TakeNow();
             pendingShot = false;
         }
-        if (automation.Done && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        // raylib's own export reports a full disk as success and leaves an empty file.
+        if (automation.Done && options.ScreenshotPath is not null) screenshots!.Save(options.ScreenshotPath);
         Raylib.EndDrawing();
-        parts?.Mark(MainThreadParts.Part.Present);
-        parts?.EndFrame();
-        if (cycle is not null) CycleStep();
+        observer?.PartEnded(FramePart.Present);
+        observer?.FrameEnded();
         if (!firstFrameShown)
         {
             firstFrameShown = true;
@@ -162,82 +172,13 @@ public sealed class DesktopHost : IDisposable
     private Screenshots? screenshots;
     private bool firstFrameShown;
 
-    private void SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (ok) runtime.Log.Debug($"Screenshot written to {path}.");
-        else runtime.Log.Error($"Screenshot could not be written to {path}.");
-    }
-
-    /// <summary>The bench's side-by-side ladder: `bench.cycle` lists the levels, `bench.cycle.out` takes the report.</summary>
-    private void StartCycle()
-    {
-        cyclePath = runtime.Settings.Get("bench.cycle.out");
-        var levels = QualityCycle.ParseLevels(runtime.Settings.Get("bench.cycle"), QualitySettings.Levels.Count - 1);
-        if (levels is null || cyclePath is null) return;
-        // Levels that want another window (multisampled or not) than the one open would be timed wrongly.
-        bool msaa = runtime.Quality.Current.Msaa > 0;
-        if (levels.Any(l => QualitySettings.Levels[l].Msaa > 0 != msaa))
-        {
-            runtime.Log.Error("bench.cycle: every level must share the window's multisampling; not cycling.");
-            return;
-        }
-        int warmup = int.TryParse(runtime.Settings.Get("bench.cycle.warmup"), out int w) ? w : MainThreadParts.Warmup;
-        cycle = new QualityCycle(levels, warmup);
-        runtime.Quality.SetLevel(cycle.LevelOf(0));
-        cycleClock.Start();
-        cycleCpu = Environment.CpuUsage.TotalTime;
-    }
-
-    private void CycleStep()
-    {
-        var cpu = Environment.CpuUsage.TotalTime;
-        cycle!.Record(cycleFrame, cycleClock.Elapsed.TotalMilliseconds, (cpu - cycleCpu).TotalMilliseconds);
-        cycleClock.Restart();
-        cycleCpu = cpu;
-        runtime.Quality.SetLevel(cycle.LevelOf(++cycleFrame));
-    }
-
-    /// <summary>The main thread's parts go after the renderer's line in the stats file.</summary>
-    private void WriteParts()
-    {
-        if (parts is null || statsPath is null) return;
-        try
-        {
-            File.AppendAllText(statsPath, parts.Summary() + (ui is null ? "" : " " + ui.Summary()) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Error($"Render stats not written: {e.Message}");
-        }
-        parts = null;
-    }
-
-    private void WriteCycle()
-    {
-        if (cycle is null || cyclePath is null) return;
-        try
-        {
-            File.WriteAllText(cyclePath, cycle.Report());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Error($"Quality cycle report not written: {e.Message}");
-        }
-        cycle = null;
-    }
 
     public void Dispose()
     {
+        if (windowOpen && runtime is not null) keeper?.Flush(runtime.Log);
         ui?.Dispose();
         world?.Dispose();
-        WriteParts();
-        WriteCycle();
+        observer?.Finished();
         audio?.Dispose();
         (ui, world, audio) = (null, null, null);
         if (windowOpen) Raylib.CloseWindow();

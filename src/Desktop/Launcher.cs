@@ -9,14 +9,15 @@ namespace Lanesplitter.Desktop;
 /// <summary>Reads the options, sets the runtime up and runs the window or the headless loop; returns one of <see cref="ExitCodes"/>.</summary>
 public static class Launcher
 {
-    public static int Run(string[] args)
+    /// <param name="observer">Watches the window's frames from outside (measuring); none in the shipped game.</param>
+    public static int Run(string[] args, IFrameObserver? observer = null)
     {
         // Loading SQLite's native library takes a while; start it now, the store needs it soon.
         _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, GameBoot.Switches);
         }
         catch (ArgumentException e)
         {
@@ -25,7 +26,7 @@ public static class Launcher
         }
         if (options.Help)
         {
-            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot()));
+            Console.Write(LaunchOptions.HelpText(Absolute(options.DataDir) ?? DataFolder.DefaultRoot(), GameBoot.Switches));
             return ExitCodes.Done;
         }
         if (options.Version)
@@ -45,6 +46,13 @@ public static class Launcher
         {
             Console.Error.WriteLine($"Cannot use the data folder {dataRoot}: {why}");
             return ExitCodes.BadInput;
+        }
+        // Two copies on one folder would each write their own values over the other's purchases.
+        using var folderLock = DataFolderLock.TryTake(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder {dataRoot} is in use by another running copy of the game: close it, or start this one with another --data-dir.");
+            return ExitCodes.FolderInUse;
         }
 
         Script? script = null;
@@ -72,10 +80,12 @@ public static class Launcher
         // larger part of the start and share nothing until the first frame.
         // raylib takes a real F12 into the folder its window was opened from: the data folder.
         if (!options.Headless) Directory.SetCurrentDirectory(dataRoot);
-        var host = options.Headless ? null : new DesktopHost(options);
+        // The window comes back as the player left it; the headless loop keeps nothing of a window.
+        var host = options.Headless ? null : new DesktopHost(options, DesktopState.Load(Path.Combine(dataRoot, DesktopState.FileName)), Path.Combine(dataRoot, DesktopState.FileName), observer);
         try
         {
-            var preparing = Task.Run(() => Prepare(options, script));
+            var mode = host?.Mode;
+            var preparing = Task.Run(() => Prepare(options, script, mode));
             string? noWindow = null;
             try
             {
@@ -133,9 +143,10 @@ public static class Launcher
 
     /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The automation made here owns the trace, and the caller the runtime and the automation.")]
-    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script)
+    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script, WindowMode? window)
     {
         var runtime = new Runtime(options.ToRuntimeOptions());
+        if (window is not null) runtime.SetService(window);
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
         runtime.UI.ClickSound = GameSounds.ButtonClick;

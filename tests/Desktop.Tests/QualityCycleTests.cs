@@ -1,4 +1,4 @@
-using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Bench.Measuring;
 
 namespace Lanesplitter.Desktop.Tests;
 

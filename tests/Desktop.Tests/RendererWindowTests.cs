@@ -148,14 +148,14 @@ public sealed class RendererWindowTests : IDisposable
     [WindowFact]
     public void Render_stats_report_what_the_frames_after_the_warm_up_drew()
     {
-        // The draw bench reads this file: the frames it counts, their draw calls and triangles, and
+        // The draw bench reads this file (its measuring writes it): the frames it counts, their draw calls and triangles, and
         // the driver's counts where it has them ("-" otherwise).
         string stats = Path.Combine(dir, "stats.txt");
         var r = WindowRunner.Run(
         [
             "--scene", "Demo", "--frames", "150", "--fixed-dt", "0.016667", "--seed", "1", "--quality", "3",
             "--data-dir", Path.Combine(dir, "data"), "--set", "render.stats=" + stats,
-        ], window: true, dir);
+        ], window: true, dir, measured: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
         var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(stats),
             @"^quality 3 frames (\d+) fps [0-9.]+ cpu_ms [0-9.]+ draws (\d+) triangles (\d+) gl_triangles ([0-9-]+) gl_fragments ([0-9-]+) gl_world_fragments ([0-9-]+)");
@@ -193,7 +193,7 @@ public sealed class RendererWindowTests : IDisposable
                 "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--data-dir", data, "--script", "throttle.txt", "--screenshot", name + ".png",
                 "--set", "render.vertexLight=" + vertexLight, "--set", "render.stats=" + statsFile,
-            ], window: true, dir);
+            ], window: true, dir, measured: true);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
             Assert.DoesNotContain("did not compile", File.ReadAllText(Path.Combine(data, "lanesplitter.log")));
             perVertex = Stat(File.ReadAllText(statsFile), counted);
@@ -222,7 +222,7 @@ public sealed class RendererWindowTests : IDisposable
                 "--scene", "Ride", "--frames", "200", "--fixed-dt", "0.016667", "--seed", "4", "--quality", "0", "--autopilot",
                 "--data-dir", Path.Combine(dir, name), "--script", "throttle.txt", "--screenshot", name + ".png",
                 "--set", "ui.groups=" + groups, "--set", "render.stats=" + statsFile,
-            ], window: true, dir);
+            ], window: true, dir, measured: true);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
             stats = File.ReadAllText(statsFile);
             return Load(Path.Combine(dir, name + ".png"));

@@ -27,9 +27,11 @@ public sealed class ScreenshotKeyTests : IDisposable
             dotnet "$1" --frames 480 --data-dir "$2" --script script.txt &
             game=$!
             for i in $(seq 1 300); do w=$(xdotool search --name '^Lanesplitter' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
-            for i in 1 2 3 4 5; do
+            for i in $(seq 1 20); do
               sleep 1
-              xdotool windowfocus "$w" key F12 2>/dev/null
+              kill -0 $game 2>/dev/null || break
+              # Held over a few frames: a press and release inside one slow frame reads as no press.
+              xdotool windowfocus "$w" keydown F12 2>/dev/null; sleep 0.25; xdotool keyup F12 2>/dev/null
               sleep 0.3
               [ "$(grep -c 'Screenshot written to' "$2/lanesplitter.log" 2>/dev/null)" -ge 2 ] && break
             done

@@ -18,7 +18,7 @@ public class SpotConeTests
     [InlineData(0f, 0f, -30f, 29f, false)]   // huge but wholly behind
     public void A_sphere_meets_the_cone_only_where_some_of_it_is_inside(float x, float y, float z, float r, bool expected)
     {
-        Assert.Equal(expected, SceneRenderer.SphereMeetsCone(new Vector3(x, y, z), r, Vector3.Zero, Vector3.UnitZ, Cos25));
+        Assert.Equal(expected, LightsStage.SphereMeetsCone(new Vector3(x, y, z), r, Vector3.Zero, Vector3.UnitZ, Cos25));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class SpotConeTests
         {
             var c = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 20 - 10, rng.NextSingle() * 20 - 10);
             float r = rng.NextSingle() * 4f;
-            bool meets = SceneRenderer.SphereMeetsCone(c, r, Vector3.Zero, axis, cos);
+            bool meets = LightsStage.SphereMeetsCone(c, r, Vector3.Zero, axis, cos);
             bool any = false;
             for (int k = 0; k < 200 && !any; k++)
             {
@@ -51,7 +51,7 @@ public class SpotConeTests
     [Fact]
     public void A_cone_wider_than_a_hemisphere_meets_everything()
     {
-        Assert.True(SceneRenderer.SphereMeetsCone(new Vector3(0, 0, -10), 0.1f, Vector3.Zero, Vector3.UnitZ, MathF.Cos(2f)));
+        Assert.True(LightsStage.SphereMeetsCone(new Vector3(0, 0, -10), 0.1f, Vector3.Zero, Vector3.UnitZ, MathF.Cos(2f)));
     }
 
     private static Vector3 RandomInBall(Random rng)

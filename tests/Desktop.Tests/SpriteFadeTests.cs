@@ -15,7 +15,7 @@ public class SpriteFadeTests
     [InlineData(3f, -2f, 0f)]     // behind the camera
     public void Big_puffs_beside_the_camera_fade_and_far_ones_keep_their_alpha(float size, float depth, float expected)
     {
-        Assert.Equal(expected, SceneRenderer.NearCover(size, depth, SpanPerRadian), 3);
+        Assert.Equal(expected, CollectStage.NearCover(size, depth, SpanPerRadian), 3);
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public class SpriteFadeTests
         float last = 1f;
         for (float depth = 12f; depth > 0.2f; depth -= 0.05f)
         {
-            float k = SceneRenderer.NearCover(3f, depth, SpanPerRadian);
+            float k = CollectStage.NearCover(3f, depth, SpanPerRadian);
             Assert.InRange(k, 0f, last + 1e-6f);
             last = k;
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.Storage;
 using Microsoft.Data.Sqlite;
@@ -161,5 +162,24 @@ public sealed class StoreProcessTests : IDisposable
         Assert.True(DiskCoins() >= TraceCoins(), $"{DiskCoins()} coins on disk, {TraceCoins()} in the trace");
         Assert.Contains("cannot be written just now", game.Output);
         Assert.True(written >= 800);
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_a_folder_in_use_says_so_in_one_line_and_exits_4_until_the_first_is_gone()
+    {
+        string[] menu = ["--headless", "--scene", "Menu", "--fixed-dt", "0.02", "--seed", "1", "--offline", "--data-dir", Data];
+        using var first = new RunningGame(WindowRunner.StartInfo([.. menu, "--frames", "1000000"], window: false, dir));
+        await Until<bool>(() => first.Output.Contains("data folder", StringComparison.Ordinal) ? true : null, "the first copy's start", first);
+
+        var second = WindowRunner.Run([.. menu, "--frames", "1"], window: false, dir);
+        Assert.Equal(ExitCodes.FolderInUse, second.ExitCode);
+        var said = second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(said);
+        Assert.Contains("in use by another running copy", said[0]);
+
+        // Killed, the first copy lets go of the folder with its process.
+        first.Kill();
+        var third = WindowRunner.Run([.. menu, "--frames", "1"], window: false, dir);
+        Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}:\n{third.Output}");
     }
 }

@@ -26,13 +26,19 @@ internal static class WindowRunner
         }
     }
 
+    /// <summary>The bench, built beside these tests, which runs the game with its measuring installed.</summary>
+    public static string MeasuredDll => Path.Combine(AppContext.BaseDirectory, "Lanesplitter.Bench.dll");
+
     /// <param name="Errors">Standard error alone (it is also part of <paramref name="Output"/>).</param>
     public sealed record Result(int ExitCode, string Output, string Errors = "");
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when needed.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when
+    /// needed; <paramref name="measured"/> runs it inside the bench, whose measuring writes `render.stats`.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null, bool measured = false)
     {
-        using var p = Process.Start(StartInfo(args, window, workDir, tweak))!;
+        using var p = Process.Start(StartInfo(args, window, workDir, tweak, measured))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -44,7 +50,7 @@ internal static class WindowRunner
     }
 
     /// <summary>How <see cref="Run"/> starts the game, for a test that starts it and goes on (and ends it by its id).</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, string workDir, Action<ProcessStartInfo>? tweak = null, bool measured = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
         if (window && !HasDisplay)
@@ -53,7 +59,8 @@ internal static class WindowRunner
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(ExecutableDll);
+        psi.ArgumentList.Add(measured ? MeasuredDll : ExecutableDll);
+        if (measured) psi.ArgumentList.Add(Lanesplitter.Bench.Measuring.MeasuredGame.ChildFlag);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         // Sound goes to ALSA's null device, so the audio path runs without a sound card.

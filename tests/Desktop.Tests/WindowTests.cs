@@ -174,7 +174,7 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("repeated", quiet.Output);
         // The menu logs the balance each frame: once in the file, then its count.
         string log = File.ReadAllText(Path.Combine(data, "lanesplitter.log"));
-        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\)", log);
+        Assert.Matches(@"\[debug\] 0\n.*\[debug\] \(repeated \d+ times\) 0\n", log);
         Assert.True(log.Length < 4000, $"{log.Length} characters of log for 200 menu frames");
 
         var verbose = WindowRunner.Run([.. args, "--verbose"], window: false, dir);

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Lanesplitter.Desktop.Platform;
 
 /// <summary>
-/// Feeds the keyboard, mouse and first gamepad into the input state each frame. Keys are fed on
-/// change only, so keys a script holds stay held. The mouse is touch 0, in pointer units.
+/// Feeds the keyboard, mouse, first gamepad and the window's focus into the input state each
+/// frame. Keys and the pad are fed on change only, so what a script holds stays held. The mouse is
+/// touch 0, in pointer units.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -17,13 +18,23 @@ public sealed class RaylibInput
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
         (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
-        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
-        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
         (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
+    private static readonly (PadAxis Pad, GamepadAxis Ray, bool Flip)[] PadAxes =
+    [
+        // Stick up reads negative; the game's axes are positive up.
+        (PadAxis.LeftX, GamepadAxis.LeftX, false), (PadAxis.LeftY, GamepadAxis.LeftY, true),
+        (PadAxis.RightX, GamepadAxis.RightX, false), (PadAxis.RightY, GamepadAxis.RightY, true),
+        (PadAxis.LeftTrigger, GamepadAxis.LeftTrigger, false), (PadAxis.RightTrigger, GamepadAxis.RightTrigger, false),
+    ];
+
     private readonly bool[] keyWasDown = new bool[Keys.Length];
+    private readonly bool[] padWasDown = new bool[PadButtons.Length];
+    private readonly float[] padWas = new float[PadAxes.Length];
+    private readonly bool[] triggerSeenAtRest = new bool[PadAxes.Length];
     private readonly HashSet<int> touchIds = new();
     private bool firstFrame = true;
 
@@ -40,15 +51,21 @@ public sealed class RaylibInput
             keyWasDown[i] = down;
         }
 
+        input.WindowFocused = Raylib.IsWindowFocused();
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (input.GamepadConnected)
+        // Like the keys, the pad is fed on change only, so a script's pad stays as the script left it.
+        for (int i = 0; i < PadButtons.Length; i++)
         {
-            foreach (var (pad, ray) in PadButtons) input.SetPadButton(pad, Raylib.IsGamepadButtonDown(0, ray));
-            // Stick up reads negative; the game's "Vertical" is positive up.
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetPadStick(stick);
+            bool down = input.GamepadConnected && Raylib.IsGamepadButtonDown(0, PadButtons[i].Ray);
+            if (down != padWasDown[i]) input.SetPadButton(PadButtons[i].Pad, down);
+            padWasDown[i] = down;
         }
-        else input.SetPadStick(Vector2.Zero);
+        for (int i = 0; i < PadAxes.Length; i++)
+        {
+            float v = input.GamepadConnected ? Reading(i) : 0f;
+            if (v != padWas[i]) input.SetPadAxis(PadAxes[i].Pad, v);
+            padWas[i] = v;
+        }
 
         if (PointerOwnedElsewhere?.Invoke() != true)
         {
@@ -77,6 +94,19 @@ public sealed class RaylibInput
             }
         }
         firstFrame = false;
+    }
+
+    /// <summary>
+    /// One pad axis in the game's terms. A trigger rests at −1 and reads 1 pulled; some drivers
+    /// read 0 until it is first touched, which must not count as half pulled.
+    /// </summary>
+    private float Reading(int i)
+    {
+        var (pad, ray, flip) = PadAxes[i];
+        float v = Raylib.GetGamepadAxisMovement(0, ray);
+        if (pad is not (PadAxis.LeftTrigger or PadAxis.RightTrigger)) return flip ? -v : v;
+        if (v < -0.9f) triggerSeenAtRest[i] = true;
+        return triggerSeenAtRest[i] ? (v + 1f) / 2f : MathF.Max(0f, v);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

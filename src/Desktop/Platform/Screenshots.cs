@@ -70,7 +70,13 @@ internal sealed partial class Screenshots
     }
 
     /// <summary>Takes the screen as it is now (inside the frame's drawing) into the data folder.</summary>
-    public unsafe void TakeNow()
+    public void TakeNow() => Save(null);
+
+    /// <summary>
+    /// Takes the screen as it is now into <paramref name="path"/> (the data folder under a name of
+    /// its own when null). Written whole and checked, so a full disk is logged, not a success.
+    /// </summary>
+    public unsafe void Save(string? path)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
@@ -82,13 +88,15 @@ internal sealed partial class Screenshots
                 return;
             }
             var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
-            string path = FreeName(DateTime.Now);
+            path ??= FreeName(DateTime.Now);
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             DataFolder.WriteFile(path, Png.Encode(new Texture(img.Width, img.Height, rgba)));
             log.Debug($"Screenshot written to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Screenshot could not be written into {folder.Root}: {e.Message}");
+            log.Error($"Screenshot could not be written to {path ?? folder.Root}: {e.Message}");
         }
         finally
         {

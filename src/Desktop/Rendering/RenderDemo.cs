@@ -77,14 +77,15 @@ public static class RenderDemo
         Raylib.SetTargetFPS(0);
         runtime.LoadSceneNow(scene);
         var loop = new FrameLoop(runtime);
-        using var renderer = new SceneRenderer(runtime);
+        var stages = new StageClock();
+        using var renderer = new SceneRenderer(runtime, stages);
         var sw = new Stopwatch();
         var last = Stopwatch.StartNew();
         int timed = 0;
         double simMs = 0, drawMs = 0, swapMs = 0;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose() && !runtime.QuitRequested; f++)
         {
-            if (f == warmup) { sw.Start(); Array.Clear(renderer.PartMs); }
+            if (f == warmup) { sw.Start(); Array.Clear(stages.Ms); }
             float dt = fixedDt > 0 ? fixedDt : (float)last.Elapsed.TotalSeconds;
             last.Restart();
             long t0 = Stopwatch.GetTimestamp();
@@ -113,7 +114,7 @@ public static class RenderDemo
         var st = renderer.LastFrame;
         double fps = timed > 0 ? timed / sw.Elapsed.TotalSeconds : 0;
         Console.WriteLine(FormattableString.Invariant($"fps {fps:F1} quality {quality} draws {st.DrawCalls} triangles {st.Triangles} batches {st.InstancedBatches} instances {st.Instances} culled {st.Culled} lights {st.Lights} sprites {st.Sprites} casters {st.ShadowCasters} shadows {st.Shadows}"));
-        if (timed > 0) Console.WriteLine("parts (collect, lights, shadow, setup, opaque, sky, blend, finish): " + string.Join(" ", renderer.PartMs.Take(8).Select(x => (x / timed).ToString("F2", CultureInfo.InvariantCulture))));
+        if (timed > 0) Console.WriteLine("parts (collect, lights, shadow, setup, opaque, sky, blend, finish): " + string.Join(" ", stages.Ms.Select(x => (x / timed).ToString("F2", CultureInfo.InvariantCulture))));
         if (timed > 0) Console.WriteLine(FormattableString.Invariant($"ms per frame: simulation {simMs / timed:F2} draw submit {drawMs / timed:F2} present {swapMs / timed:F2}"));
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -8,5 +8,5 @@ namespace Lanesplitter.Desktop.Rendering;
 /// <summary>The world drawer the window uses.</summary>
 public static class WorldDrawers
 {
-    public static IWorldDrawer Create(Runtime runtime) => new SceneRenderer(runtime);
+    public static IWorldDrawer Create(Runtime runtime, IRenderObserver? observer = null) => new SceneRenderer(runtime, observer);
 }

@@ -37,6 +37,22 @@ public sealed class Mixer
         set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>0..1 over every sound but music (<see cref="SoundSource.Music"/>): the effects' own volume.</summary>
+    public float EffectsVolume
+    {
+        get => effects;
+        set => effects = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float effects = 1f;
+
+    /// <summary>
+    /// Holds the current scene's sounds where they are (a paused game): every source voice pauses
+    /// and keeps its place, as do one-shots fired from a source, until this is false again.
+    /// One-shots of no source (the interface's clicks and chimes) play on.
+    /// </summary>
+    public bool ScenePaused { get; set; }
+
     /// <summary>True once a backend reported a working device; false when silent (headless, or no device).</summary>
     public bool DeviceAvailable { get; set; }
 
@@ -72,7 +88,8 @@ public sealed class Mixer
         foreach (var s in sources)
         {
             if (!s.playing || s.Clip is null || !s.IsActiveAndEnabled) continue;
-            if (!s.Paused) s.PlaybackTime += realDt * s.Pitch;
+            bool held = Held(s);
+            if (!s.Paused && !held) s.PlaybackTime += realDt * s.Pitch;
             if (s.PlaybackTime >= s.Clip.Length)
             {
                 if (s.Loop && s.Clip.Length > 0) s.PlaybackTime %= s.Clip.Length;
@@ -90,7 +107,7 @@ public sealed class Mixer
             }
             v.Pitch = s.Pitch;
             v.Loop = s.Loop;
-            v.Paused = s.Paused;
+            v.Paused = s.Paused || held;
             v.Position = s.PlaybackTime;
             v.Volume = HeardVolume(v);
         }
@@ -99,7 +116,8 @@ public sealed class Mixer
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
-            v.Position += realDt * v.Pitch;
+            v.Paused = v.Source is not null && Held(v.Source);
+            if (!v.Paused) v.Position += realDt * v.Pitch;
             bool ownerGone = v.Source is not null && (v.Source.Owner.IsDestroyed || v.Source.Owner.Scene != scene);
             if (v.Position >= v.Clip.Length || ownerGone) oneShots.RemoveAt(i);
             else v.Volume = HeardVolume(v);
@@ -110,6 +128,8 @@ public sealed class Mixer
         voices.AddRange(oneShots);
     }
 
+    private bool Held(SoundSource s) => ScenePaused && s.Owner.Scene == runtime.CurrentScene;
+
     private float HeardVolume(Voice v)
     {
         var s = v.Source;
@@ -119,6 +139,7 @@ public sealed class Mixer
             if (s.Mute) return 0f;
             vol *= s.Volume * Attenuation(s);
         }
+        if (s is not { Music: true }) vol *= effects;
         return Math.Clamp(vol * master, 0f, 1f);
     }
 

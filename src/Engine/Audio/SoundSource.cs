@@ -32,7 +32,11 @@ public sealed class SoundSource : Behaviour
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>A music track: the mixer's effects volume leaves it alone.</summary>
+    public bool Music { get; set; }
     public bool Mute { get; set; }
+
     public bool PlayOnStart { get; set; }
 
     /// <summary>0: heard the same everywhere; 1: fully fades with distance to the listener.</summary>

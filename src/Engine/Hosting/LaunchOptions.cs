@@ -29,8 +29,8 @@ public sealed class LaunchOptions
     /// <summary>Every log line on the console too, not only errors and start-up (--verbose).</summary>
     public bool Verbose { get; set; }
 
-    /// <summary>A built-in rider drives the bike through the player's controls (measuring and testing).</summary>
-    public bool Autopilot { get; set; }
+    /// <summary>Keys of the game's switches given (<see cref="LaunchSwitch"/>), each "on" in the runtime's values.</summary>
+    public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Named values for scenes (--set KEY=VALUE, repeatable), e.g. the test track's bike=3.</summary>
     public Dictionary<string, string> Set { get; } = new(StringComparer.Ordinal);
@@ -38,6 +38,9 @@ public sealed class LaunchOptions
     /// <summary>Window size for a run (--width/--height), default 1280×720.</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>True when --width or --height was given: the size then holds for this run over the one the window was left at.</summary>
+    public bool WindowSizeGiven { get; set; }
 
     public const string Usage =
         "Usage: lanesplitter [options]\n" +
@@ -56,13 +59,17 @@ public sealed class LaunchOptions
         "  --width W --height H  window size (default 1280x720)\n" +
         "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
         "  --verbose           every log line on the console, not only errors\n" +
-        "  --version           print the version and stop\n" +
-        "  --autopilot         a built-in rider rides every bike (for measuring and testing)\n" +
-        "  --help, -h          print this and stop\n";
+        "  --version           print the version and stop\n";
 
-    /// <summary>What --help prints: the options, the exit codes and where the data folder is.</summary>
-    public static string HelpText(string dataFolder) =>
-        Usage + "\n" + ExitCodes.Help() + "\nData folder: " + dataFolder + "\n" +
+    private const string HelpLine = "  --help, -h          print this and stop\n";
+
+    /// <summary>
+    /// What --help prints: the options (the game's <paramref name="switches"/> after the engine's),
+    /// the exit codes and where the data folder is.
+    /// </summary>
+    public static string HelpText(string dataFolder, IEnumerable<LaunchSwitch>? switches = null) =>
+        Usage + string.Concat((switches ?? []).Select(s => $"  {s.Flag,-20}{s.Help}\n")) + HelpLine
+        + "\n" + ExitCodes.Help() + "\nData folder: " + dataFolder + "\n" +
         "  the store, the log, settings (lanesplitter.conf), screenshots and caches; --data-dir chooses another\n";
 
     /// <summary>A bad option as the console shows it: one line, pointing at --help.</summary>
@@ -74,8 +81,11 @@ public sealed class LaunchOptions
         return $"{line} See --help.";
     }
 
-    /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a plain message on a bad option.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Reads the command line, with the game's <paramref name="switches"/> beside the engine's own
+    /// options; throws <see cref="ArgumentException"/> with a plain message on a bad option.
+    /// </summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, IReadOnlyList<LaunchSwitch>? switches = null)
     {
         var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
@@ -127,8 +137,8 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--quality": o.Quality = IntValue(0, 6); break;
-                case "--width": o.Width = IntValue(160, 16384); break;
-                case "--height": o.Height = IntValue(120, 16384); break;
+                case "--width": o.Width = IntValue(160, 16384); o.WindowSizeGiven = true; break;
+                case "--height": o.Height = IntValue(120, 16384); o.WindowSizeGiven = true; break;
                 case "--set":
                     {
                         string v = Value();
@@ -137,11 +147,13 @@ public sealed class LaunchOptions
                         o.Set[v[..eq]] = v[(eq + 1)..];
                         break;
                     }
-                case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--verbose": o.Verbose = true; break;
-                default: throw new ArgumentException($"Unknown option '{a}'.");
+                default:
+                    if (switches?.FirstOrDefault(s => s.Flag == a) is not { } game) throw new ArgumentException($"Unknown option '{a}'.");
+                    o.Switches.Add(game.Key);
+                    break;
             }
         }
         return o;
@@ -152,7 +164,7 @@ public sealed class LaunchOptions
         var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null || Headless };
         if (Menu is not null) r.Values["menu"] = Menu;
         if (Scene is not null) r.Values["scene"] = Scene;
-        if (Autopilot) r.Values["autopilot"] = "on";
+        foreach (string key in Switches) r.Values[key] = "on";
         foreach (var (k, v) in Set) r.Values.TryAdd(k, v);
         return r;
     }

@@ -12,6 +12,8 @@ namespace Lanesplitter.Engine.Hosting;
 /// &lt;frame&gt; axis &lt;Axis&gt; &lt;value&gt;|release
 /// &lt;frame&gt; click &lt;ObjectName&gt;
 /// &lt;frame&gt; touch down|move|up &lt;x&gt; &lt;y&gt;
+/// &lt;frame&gt; pad axis &lt;PadAxis&gt; &lt;value&gt;
+/// &lt;frame&gt; pad button &lt;PadButton&gt; down|up
 /// &lt;frame&gt; quit
 /// </code>
 /// Key names are those of <see cref="Key"/>, axis names those of <see cref="InputState.AxisNames"/>
@@ -113,12 +115,51 @@ public sealed class Script
                     || !float.TryParse(p[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
                     throw new ScriptFormatException(line, $"touch position {Quote(p[3] + " " + p[4])} is not two numbers.");
                 return new ScriptCommand(frame, phase, line) { Position = new Vector2(x, y) };
+            case "pad":
+                return ParsePad(p, frame, line);
             case "quit":
                 if (p.Length > 2) throw new ScriptFormatException(line, "too many words; expected '<frame> quit'.");
                 return new ScriptCommand(frame, ScriptAction.Quit, line);
             default:
                 throw new ScriptFormatException(line, $"unknown command {Quote(p[1])}.");
         }
+    }
+
+    /// <summary>A gamepad line: an axis held at a value (sticks −1..1, triggers 0..1), or a button down or up.</summary>
+    private static ScriptCommand ParsePad(string[] p, int frame, int line)
+    {
+        string what = p.Length > 2 ? p[2].ToLowerInvariant() : "";
+        if (what == "axis")
+        {
+            Need(p, 5, line, "pad axis <PadAxis> <value>");
+            var axis = ParseName<PadAxis>(p[3], "pad axis", line);
+            bool trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+            float lo = trigger ? 0f : -1f;
+            if (!float.TryParse(p[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v) || v < lo || v > 1f)
+                throw new ScriptFormatException(line, $"pad axis value {Quote(p[4])} is not a number in {(trigger ? "0" : "-1")}..1.");
+            return new ScriptCommand(frame, ScriptAction.PadAxis, line) { PadAxis = axis, Value = v };
+        }
+        if (what == "button")
+        {
+            Need(p, 5, line, "pad button <PadButton> down|up");
+            var button = ParseName<PadButton>(p[3], "pad button", line);
+            var action = p[4].ToLowerInvariant() switch
+            {
+                "down" => ScriptAction.PadButtonDown,
+                "up" => ScriptAction.PadButtonUp,
+                _ => throw new ScriptFormatException(line, $"pad button takes 'down' or 'up', not {Quote(p[4])}."),
+            };
+            return new ScriptCommand(frame, action, line) { Button = button };
+        }
+        throw new ScriptFormatException(line, $"pad takes 'axis' or 'button', not {Quote(what)}; expected '<frame> pad axis <PadAxis> <value>' or '<frame> pad button <PadButton> down|up'.");
+    }
+
+    /// <summary>A name of <typeparamref name="T"/>, any case; an unknown one names the known ones.</summary>
+    private static T ParseName<T>(string name, string what, int line) where T : struct, Enum
+    {
+        foreach (var v in Enum.GetValues<T>())
+            if (v.ToString().Equals(name, StringComparison.OrdinalIgnoreCase)) return v;
+        throw new ScriptFormatException(line, $"unknown {what} {Quote(name)}; known: {string.Join(", ", Enum.GetNames<T>())}.");
     }
 
     private static void Need(string[] p, int count, int line, string usage)

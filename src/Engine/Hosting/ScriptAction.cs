@@ -4,4 +4,5 @@ using Lanesplitter.Engine.Input;
 
 namespace Lanesplitter.Engine.Hosting;
 
-public enum ScriptAction { KeyDown, KeyUp, Axis, AxisRelease, Click, TouchDown, TouchMove, TouchUp, Quit }
+/// <summary>What a script line does.</summary>
+public enum ScriptAction { KeyDown, KeyUp, Axis, AxisRelease, Click, TouchDown, TouchMove, TouchUp, Quit, PadAxis, PadButtonDown, PadButtonUp }

@@ -16,4 +16,10 @@ public sealed record ScriptCommand(int Frame, ScriptAction Action, int Line)
 
     /// <summary>Touch position in reference pixels (x right, y down).</summary>
     public Vector2 Position { get; init; }
+
+    /// <summary>The gamepad button of a pad button line.</summary>
+    public PadButton Button { get; init; }
+
+    /// <summary>The gamepad axis of a pad axis line (its value in <see cref="Value"/>).</summary>
+    public PadAxis PadAxis { get; init; }
 }

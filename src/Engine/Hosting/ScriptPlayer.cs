@@ -42,6 +42,9 @@ public sealed class ScriptPlayer
                 case ScriptAction.TouchDown: DrivesPointer = true; pointer = c.Position; pointerDown = true; break;
                 case ScriptAction.TouchMove: DrivesPointer = true; pointer = c.Position; break;
                 case ScriptAction.TouchUp: DrivesPointer = true; pointer = c.Position; pointerDown = false; break;
+                case ScriptAction.PadAxis: input.SetPadAxis(c.PadAxis, c.Value); break;
+                case ScriptAction.PadButtonDown: input.SetPadButton(c.Button, true); break;
+                case ScriptAction.PadButtonUp: input.SetPadButton(c.Button, false); break;
                 case ScriptAction.Quit: runtime.Quit(); break;
             }
         }

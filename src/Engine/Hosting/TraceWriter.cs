@@ -6,7 +6,7 @@ namespace Lanesplitter.Engine.Hosting;
 
 /// <summary>
 /// Writes one JSON object per frame, one per line:
-/// <c>{"frame":120,"time":2.0,"timeScale":1,"scene":"Ride", …the game's fields…, "panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
+/// <c>{"frame":120,"time":2.0,"timeScale":1,"quality":3,"scene":"Ride", …the game's fields…, "panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
 /// <c>time</c> is game time since start; <c>panels</c> the names of active objects marked with a
 /// <see cref="Panel"/>; <c>labels</c> each named active text label's text (first of a name wins);
 /// <c>sounds</c> the clips playing; <c>clicked</c> the button clicked this frame, if any.
@@ -80,6 +80,7 @@ public sealed class TraceWriter : IDisposable
             w.WriteNumber("frame", runtime.Clock.FrameCount);
             w.WriteNumber("time", Math.Round(runtime.Clock.Time, 4));
             w.WriteNumber("timeScale", Math.Round(runtime.Clock.TimeScale, 4));
+            w.WriteNumber("quality", runtime.Quality.Level);
             w.WriteString("scene", scene.Name);
             source?.WriteFields(w);
             w.WriteStartArray("panels");

@@ -4,8 +4,10 @@ namespace Lanesplitter.Engine.Input;
 
 /// <summary>
 /// Input as the game reads it: named axes ("Horizontal", "Vertical"), the button "Jump", keys with
-/// went-down/up this frame, touches (the mouse acts as one), gamepad buttons and stick. Fed each
-/// frame by a backend or a script; keyboard axes ramp toward their target like a real stick.
+/// went-down/up this frame, touches (the mouse acts as one), gamepad buttons, sticks and triggers.
+/// Fed each frame by a backend or a script; keyboard axes ramp toward their target like a real
+/// stick. "Horizontal" is the left stick or the arrow keys, "Vertical" the triggers (right minus
+/// left) or the up and down keys.
 /// </summary>
 public sealed class InputState
 {
@@ -26,7 +28,16 @@ public sealed class InputState
     private readonly Dictionary<string, float> keyAxes = new(StringComparer.Ordinal) { ["Horizontal"] = 0f, ["Vertical"] = 0f };
     private readonly Dictionary<string, float> overrides = new(StringComparer.Ordinal);
     private readonly List<Touch> touches = new();
-    private Vector2 padStick;
+    private readonly float[] padAxes = new float[Enum.GetValues<PadAxis>().Length];
+
+    /// <summary>How far a stick must move before it counts; beyond it the reading is rescaled to start from 0.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>How far a trigger must be pulled before it counts.</summary>
+    public const float TriggerDeadZone = 0.05f;
+
+    /// <summary>How far a stick or trigger must go for it to count as the player picking up the pad.</summary>
+    public const float PadPickUp = 0.5f;
 
     /// <summary>Pointer position in reference pixels, or null when none is known.</summary>
     public Vector2? Pointer { get; private set; }
@@ -42,6 +53,12 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The device the player last pressed a key or button on (or pushed a stick or trigger of).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>False while the window is in the background; set by the window each frame (headless runs stay focused).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     // ---- queries ----
 
     public bool GetKey(Key key) => down.Contains(key);
@@ -50,14 +67,35 @@ public sealed class InputState
     public bool GetPadButton(PadButton b) => padDown.Contains(b);
     public bool GetPadButtonDown(PadButton b) => padPressed.Contains(b);
 
-    /// <summary>Named axis in [−1, 1]: a script hold wins, then the stick when it is pushed, else the keys' ramped value.</summary>
+    /// <summary>A gamepad axis as the pad reports it (sticks −1..1, triggers 0..1), before any dead zone.</summary>
+    public float GetPadAxis(PadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>
+    /// Named axis in [−1, 1]: a script hold wins, then the pad (the left stick's x for
+    /// "Horizontal", right trigger minus left trigger for "Vertical") when it is pushed, else the
+    /// keys' ramped value.
+    /// </summary>
     public float GetAxis(string name)
     {
         if (overrides.TryGetValue(name, out var o)) return o;
-        float stick = name switch { "Horizontal" => padStick.X, "Vertical" => padStick.Y, _ => 0f };
-        if (MathF.Abs(stick) > 0.1f) return stick;
+        float pad = name switch
+        {
+            "Horizontal" => Stick(GetPadAxis(PadAxis.LeftX)),
+            "Vertical" => Trigger(GetPadAxis(PadAxis.RightTrigger)) - Trigger(GetPadAxis(PadAxis.LeftTrigger)),
+            _ => 0f,
+        };
+        if (pad != 0f) return pad;
         return keyAxes.TryGetValue(name, out var v) ? v : 0f;
     }
+
+    /// <summary>A stick reading past its dead zone, rescaled so it starts from 0; 0 inside it.</summary>
+    public static float Stick(float v)
+    {
+        float a = MathF.Abs(v);
+        return a <= StickDeadZone ? 0f : MathF.Sign(v) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    private static float Trigger(float v) => v <= TriggerDeadZone ? 0f : MathF.Min(1f, (v - TriggerDeadZone) / (1f - TriggerDeadZone));
 
     /// <summary>"Jump": Space or the gamepad's south button.</summary>
     public bool GetButton(string name) => name switch
@@ -74,7 +112,11 @@ public sealed class InputState
     {
         if (isDown)
         {
-            if (down.Add(key)) pressedThisFrame.Add(key);
+            if (down.Add(key))
+            {
+                pressedThisFrame.Add(key);
+                LastDevice = InputDevice.Keyboard;
+            }
         }
         else if (down.Remove(key))
         {
@@ -84,11 +126,26 @@ public sealed class InputState
 
     public void SetPadButton(PadButton b, bool isDown)
     {
-        if (isDown) { if (padDown.Add(b)) padPressed.Add(b); }
+        if (isDown)
+        {
+            if (padDown.Add(b))
+            {
+                padPressed.Add(b);
+                LastDevice = InputDevice.Pad;
+            }
+        }
         else padDown.Remove(b);
     }
 
-    public void SetPadStick(Vector2 stick) => padStick = stick;
+    /// <summary>Sets a pad axis (backends and scripts): sticks are clamped to −1..1, triggers to 0..1.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        bool trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        ref float slot = ref padAxes[(int)axis];
+        if (MathF.Abs(v) >= PadPickUp && MathF.Abs(slot) < PadPickUp) LastDevice = InputDevice.Pad;
+        slot = v;
+    }
 
     /// <summary>Holds a named axis at a value (scripts); null gives it back to the keys.</summary>
     public void HoldAxis(string name, float? value)

@@ -1,10 +1,10 @@
 namespace Lanesplitter.Engine.Input;
 
-/// <summary>Gamepad buttons by position (south is A / cross).</summary>
+/// <summary>Gamepad buttons by position (south is A / cross, east B / circle); script files use these names.</summary>
 public enum PadButton
 {
     South, East, West, North,
-    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
-    Start, Select,
+    LeftShoulder, RightShoulder,
+    Start, Back,
     DpadUp, DpadDown, DpadLeft, DpadRight,
 }

@@ -1,4 +1,5 @@
 using Serilog;
+using Serilog.Core;
 using Serilog.Events;
 using Serilog.Parsing;
 using Serilog.Sinks.SystemConsole.Themes;
@@ -9,7 +10,8 @@ namespace Lanesplitter.Engine.Platform;
 /// Debug and error log. Every line goes to an in-memory list that tests read; on disk to a rolling
 /// file in the data folder, capped in size; on the console (when asked) only errors and the lines
 /// of start-up, or every line when verbose. A line repeated back to back is written once, then
-/// "(repeated N times)". Safe from any thread.
+/// "(repeated N times)" with the line's start. A log file the disk refuses (full, gone) is said
+/// once, in memory and on the console, and never stops the game. Safe from any thread.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -31,7 +33,12 @@ public sealed class Logger : IDisposable
     private readonly object gate = new();
     private readonly List<LogLine> lines = new();
     private readonly bool verbose;
+    private readonly bool console;
+    private readonly string? filePath;
     private volatile bool startingUp = true;
+
+    // The file sink's failed writes: the first is said once, the rest go unsaid.
+    private readonly FileFailures fileFailures = new();
 
     // The sink is built on a worker so that start-up does not wait for it; lines written meanwhile
     // queue with their own time and console choice, and go out in order once it is there.
@@ -51,12 +58,14 @@ public sealed class Logger : IDisposable
     internal Logger(string? filePath, bool console, bool verbose, long fileSizeLimit)
     {
         this.verbose = verbose;
+        this.console = console;
+        this.filePath = filePath;
         if (filePath is null && !console) return;
-        building = Task.Run(() => Build(filePath, console, fileSizeLimit));
+        building = Task.Run(() => Build(filePath, console, fileSizeLimit, fileFailures));
         building.ContinueWith(_ => { lock (gate) TakeSink(); }, TaskScheduler.Default);
     }
 
-    private static Serilog.Core.Logger Build(string? filePath, bool console, long fileSizeLimit)
+    private static Serilog.Core.Logger Build(string? filePath, bool console, long fileSizeLimit, ILoggingFailureListener failures)
     {
         var config = new LoggerConfiguration().MinimumLevel.Debug();
         if (filePath is not null && !CanAppend(filePath, out string? why))
@@ -67,9 +76,9 @@ public sealed class Logger : IDisposable
         }
         if (filePath is not null)
         {
-            config.WriteTo.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
+            config.WriteTo.Fallible(w => w.File(filePath, outputTemplate: Template, fileSizeLimitBytes: fileSizeLimit,
                 rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept, formatProvider: System.Globalization.CultureInfo.InvariantCulture,
-                hooks: new PrivateLogFiles());
+                hooks: new PrivateLogFiles()), failures);
         }
         if (console)
         {
@@ -92,6 +101,43 @@ public sealed class Logger : IDisposable
         if (!b.IsCompletedSuccessfully) return;
         sink = b.Result;
         while (early.TryDequeue(out var e)) sink.Write(e);
+        SayFileFailure();
+    }
+
+    /// <summary>Under the gate: the first write the log file refused, said once.</summary>
+    private void SayFileFailure()
+    {
+        if (fileFailures.TakeFirst() is not string why) return;
+        var line = new LogLine(LogLevel.Error, FileFailureText(why));
+        lines.Add(line);
+        Emit(line);
+    }
+
+    private string FileFailureText(string why) =>
+        $"The log file {filePath} cannot be written ({why}); the game goes on, and so does the log, in memory{(console ? " and on the console" : "")}.";
+
+    /// <summary>Keeps the first failure the file sink reports; Serilog calls it from whichever thread wrote.</summary>
+    private sealed class FileFailures : ILoggingFailureListener
+    {
+        private readonly object gate = new();
+        private string? first;
+        private bool taken;
+
+        public void OnLoggingFailed(object sender, LoggingFailureKind kind, string message, IReadOnlyCollection<LogEvent>? events, Exception? exception)
+        {
+            lock (gate) first ??= exception?.Message ?? message;
+        }
+
+        /// <summary>The first failure, once; null before any and after it was taken.</summary>
+        public string? TakeFirst()
+        {
+            lock (gate)
+            {
+                if (taken || first is null) return null;
+                taken = true;
+                return first;
+            }
+        }
     }
 
     private static bool CanAppend(string path, out string? why)
@@ -165,8 +211,18 @@ public sealed class Logger : IDisposable
     private void FlushRepeats()
     {
         if (repeats == 0 || last is not LogLine l) return;
-        Emit(l with { Text = repeats == 1 ? "(repeated once)" : $"(repeated {repeats} times)" });
+        // With the line's start: after a 30 s report the line itself may be far above, or in an older file.
+        Emit(l with { Text = (repeats == 1 ? "(repeated once) " : $"(repeated {repeats} times) ") + Start(l.Text) });
         repeats = 0;
+    }
+
+    /// <summary>The line's first 60 characters of its first line, "…" where it was cut.</summary>
+    private static string Start(string text)
+    {
+        const int Shown = 60;
+        int end = text.IndexOfAny(['\r', '\n']);
+        string first = end < 0 ? text : text[..end];
+        return first.Length <= Shown && end < 0 ? first : first[..Math.Min(first.Length, Shown)] + "…";
     }
 
     private void Emit(LogLine line)
@@ -176,7 +232,11 @@ public sealed class Logger : IDisposable
         if (verbose || startingUp || level >= LogEventLevel.Error) properties.Add(new(ShownProperty, new ScalarValue(true)));
         var e = new LogEvent(DateTimeOffset.Now, level, null, LineTemplate, properties);
         TakeSink();
-        if (sink is not null) sink.Write(e);
+        if (sink is not null)
+        {
+            sink.Write(e);
+            SayFileFailure();
+        }
         else if (building is not null) early.Enqueue(e);
     }
 
@@ -200,7 +260,28 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             TakeSink();
-            sink?.Dispose();
+            try
+            {
+                sink?.Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Closing flushes the file's tail, which is where a full disk may show first (as an
+                // IOException; a file size limit comes as ArgumentOutOfRangeException). Never fatal.
+                fileFailures.OnLoggingFailed(this, LoggingFailureKind.Final, e.Message, null, e);
+                if (fileFailures.TakeFirst() is string why)
+                {
+                    lines.Add(new LogLine(LogLevel.Error, FileFailureText(why)));
+                    try
+                    {
+                        if (console) Console.Error.WriteLine("[error] " + FileFailureText(why));
+                    }
+                    catch (IOException)
+                    {
+                        // The console's own file is full too: the line stays in memory.
+                    }
+                }
+            }
             sink = null;
             building = null;
         }

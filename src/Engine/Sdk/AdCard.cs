@@ -21,6 +21,10 @@ public sealed class AdCard : Behaviour, IFrameHook
     private TextLabel countdown = null!;
     private TextLabel status = null!;
     private Image progress = null!;
+    private Image frame = null!;
+
+    /// <summary>The poster's width in canvas units; a narrower canvas (a tall window) draws it smaller to fit.</summary>
+    public const float PosterWidth = 1560f;
 
     internal AdCard(AdScreen screen, AdShowing showing)
     {
@@ -47,7 +51,7 @@ public sealed class AdCard : Behaviour, IFrameHook
         backdrop.Stretch();
 
         // The poster: the game's own highway under the theme's sky, 16:9, centred.
-        var frame = root.AddImage("AdPoster", AdLook.Panel, Anchor.Center, new Vector2(0, 10), new Vector2(1560, 878), 22f);
+        frame = root.AddImage("AdPoster", AdLook.Panel, Anchor.Center, new Vector2(0, 10), new Vector2(PosterWidth, 878), 22f);
         frame.RaycastTarget = false;
         frame.BorderColor = AdLook.Border;
         var picture = frame.Owner.CreateChild("AdPicture").AddBehaviour(new Image { Texture = screen.Posters.Paint(ad.Poster) });
@@ -104,6 +108,9 @@ public sealed class AdCard : Behaviour, IFrameHook
 
     public void OnFrame()
     {
+        float room = (frame.Canvas?.CanvasSize.X ?? PosterWidth) - 40f;
+        float fit = Math.Clamp(room / PosterWidth, 0.1f, 1f);
+        frame.Scale = new Vector2(fit, fit);
         Showing.Advance(Time.UnscaledDeltaTime);
         if (!Showing.Ended) Refresh();
     }

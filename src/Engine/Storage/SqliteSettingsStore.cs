@@ -368,7 +368,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             foreach (var (k, v) in s) if (strings[k] == v) unsavedStrings.Remove(k);
             if (unsavedInts.Count + unsavedStrings.Count > 0) return false;
             failing = false;
-            log.Debug($"The settings store {Path} takes writes again; {i.Count + s.Count} values kept meanwhile were written.");
+            int n = i.Count + s.Count;
+            log.Debug($"The settings store {Path} takes writes again; {n} {(n == 1 ? "value" : "values")} kept meanwhile written.");
             return Thread.CurrentThread == worker ? Stopped() : true;
         }
     }

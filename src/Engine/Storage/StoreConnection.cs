@@ -30,6 +30,7 @@ internal sealed class StoreConnection : IDisposable
     {
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
+        bool existed = File.Exists(path);
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -68,6 +69,8 @@ internal sealed class StoreConnection : IDisposable
         catch
         {
             conn.Dispose();
+            // A first open that failed (a full disk) must not leave an empty file for the next start to take as damage.
+            if (!existed) StoreFile.RemoveIfEmpty(path);
             throw;
         }
     }

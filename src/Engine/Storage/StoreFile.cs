@@ -166,6 +166,21 @@ internal static class StoreFile
         return !wal.Exists || wal.Length == 0;
     }
 
+    /// <summary>Removes a store file that holds nothing, with its sidecars; best effort.</summary>
+    public static void RemoveIfEmpty(string path)
+    {
+        try
+        {
+            if (!IsEmpty(path)) return;
+            foreach (string suffix in Sidecars) File.Delete(path + suffix);
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left; the next start sets it aside.
+        }
+    }
+
     /// <summary>Why this process may not write the existing file at <paramref name="path"/>, or null when it may (or it does not exist).</summary>
     public static string? WhyReadOnly(string path)
     {

@@ -298,6 +298,8 @@ public sealed class UISystem
         else if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft)) dir = new(-1, 0);
         else if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight)) dir = new(1, 0);
         else if (input.GetKeyDown(Key.Tab)) dir = new(1, 0.001f);
+        var stick = StickStep(input);
+        if (dir == Vector2.Zero) dir = stick;
 
         if (dir != Vector2.Zero)
         {
@@ -352,6 +354,23 @@ public sealed class UISystem
         }
         // A notice's buttons join a screen's; alone (over a ride, whose arrow keys steer) they take no focus.
         return [];
+    }
+
+    /// <summary>How far the left stick must lean for a step of the focus.</summary>
+    public const float StickStepAt = 0.5f;
+
+    private Vector2 stickWas;
+
+    /// <summary>A step of the focus each time the left stick leans over to a new side (a d-pad press), else zero.</summary>
+    private Vector2 StickStep(InputState input)
+    {
+        float x = input.GetPadAxis(PadAxis.LeftX), y = input.GetPadAxis(PadAxis.LeftY);
+        // Screen y runs down, the stick's up.
+        Vector2 now = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickStepAt ? Vector2.Zero
+            : MathF.Abs(x) > MathF.Abs(y) ? new(MathF.Sign(x), 0) : new(0, -MathF.Sign(y));
+        var step = now != stickWas ? now : Vector2.Zero;
+        stickWas = now;
+        return step;
     }
 
     private static readonly Vector2[] PressSamples = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];

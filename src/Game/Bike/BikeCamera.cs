@@ -24,6 +24,9 @@ public sealed class BikeCamera : Behaviour, ILateHook
     public float distance = 5f;
     public float height = 1f;
     public float Angle = 20f;
+
+    /// <summary>Vertical field of view standing still, degrees; it widens by a degree per 10 km/h, by at most 30.</summary>
+    public float fieldOfView = 60f;
     public SceneObject?[] cameraSwitchView = [];
     public BikeUIClass BikeUI = new();
 
@@ -62,17 +65,20 @@ public sealed class BikeCamera : Behaviour, ILateHook
         var bike = bikeScript;
         float dt = Time.DeltaTime;
 
-        if (Input.GetKeyDown(Key.G)) RestBike();
+        if (RiderControls.Recover.Pressed(Input)) RestBike();
         if (Input.GetKeyDown(Key.R)) Runtime.LoadScene(Scene.Name);
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (RiderControls.Lights.Pressed(Input)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathx.Approach(restTime, 0f, dt);
 
         UpdateReadouts(bike);
 
-        if (view is not null) view.FieldOfView = Mathx.Clamp(bike.speed / 10f + 60f, 60f, 90f);
+        if (view is not null) view.FieldOfView = Mathx.Clamp(bike.speed / 10f + fieldOfView, fieldOfView, fieldOfView + 30f);
 
-        if (Input.GetKeyDown(Key.C)) CameraSwitch();
+        if (RiderControls.Camera.Pressed(Input)) CameraSwitch();
+        // A thrown rider is watched whole, whatever the view.
+        ShowFrom(bike.crash ? 0 : Switch);
+        ViewReadout();
 
         if (bike.crash)
         {
@@ -157,6 +163,49 @@ public sealed class BikeCamera : Behaviour, ILateHook
     {
         Switch++;
         if (Switch > cameraSwitchView.Length) Switch = 0;
+        switchedAt = Time.UnscaledTime;
+    }
+
+    /// <summary>The name of the current view: "CHASE VIEW", or the view point's title.</summary>
+    public string ViewTitle =>
+        Switch >= 1 && Switch - 1 < cameraSwitchView.Length && cameraSwitchView[Switch - 1] is { } p
+            ? p.GetBehaviour<ViewPoint>()?.Title is { Length: > 0 } t ? t : p.Name
+            : "CHASE VIEW";
+
+    /// <summary>Seconds (real time) the view's name stays on screen after a switch; it fades over the last of them.</summary>
+    public const float ViewTitleSeconds = 1.6f;
+
+    private double switchedAt = double.NegativeInfinity;
+    private int hiddenFor;
+
+    /// <summary>The view's name shown for a moment after a switch, fading out.</summary>
+    private void ViewReadout()
+    {
+        var label = BikeUI.viewText;
+        if (label is null) return;
+        float age = (float)(Time.UnscaledTime - switchedAt);
+        bool show = age < ViewTitleSeconds;
+        if (label.Owner.ActiveSelf != show) label.Owner.SetActive(show);
+        if (!show) return;
+        label.Text = ViewTitle;
+        label.Color = label.Color with { A = Mathx.Clamp01((ViewTitleSeconds - age) / 0.4f) };
+    }
+
+    /// <summary>Leaves out what the view point <paramref name="view"/> must not see (the helmet from inside it), and puts back what the last one hid.</summary>
+    private void ShowFrom(int view)
+    {
+        if (view == hiddenFor) return;
+        SetShown(hiddenFor, true);
+        SetShown(view, false);
+        hiddenFor = view;
+    }
+
+    private void SetShown(int view, bool shown)
+    {
+        if (view < 1 || view - 1 >= cameraSwitchView.Length || cameraSwitchView[view - 1]?.GetBehaviour<ViewPoint>() is not { } point) return;
+        foreach (var o in point.Hide)
+            if (o is not null)
+                foreach (var r in o.GetBehavioursInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = shown;
     }
 
     /// <summary>Upward speed of the reset's push, m/s: the bike rises about 0.3 m, whatever it weighs.</summary>

@@ -69,6 +69,13 @@ public static class BikeTrial
 
         public void Throttle(float v) => Runtime.Input.HoldAxis("Vertical", v);
 
+        /// <summary>An open road: the parked cars and the ramp are in the way of a lane change.</summary>
+        public void ClearTheRoad()
+        {
+            var scene = Runtime.CurrentScene;
+            foreach (var o in scene.Roots.Where(o => o.Name is "ParkedCar" or "Ramp").ToList()) scene.Destroy(o);
+        }
+
         public float SecondsUntil(Func<bool> condition, float limit)
         {
             double t0 = Runtime.Clock.TimeSinceSceneLoad;

@@ -15,4 +15,7 @@ public sealed class BikeUIClass
     public Image? barShiftGUI;
     public TextLabel? speedText;
     public TextLabel? GearText;
+
+    /// <summary>Names the camera view for a moment after it changes; hidden otherwise.</summary>
+    public TextLabel? viewText;
 }

@@ -40,9 +40,7 @@ public static class LaneChangeTrial
     {
         using var trial = new BikeTrial.Run(bike, levels);
         var runtime = trial.Runtime;
-        var scene = runtime.CurrentScene;
-        // An open road: the parked cars and the ramp are in the way of a lane change.
-        foreach (var o in scene.Roots.Where(o => o.Name is "ParkedCar" or "Ramp").ToList()) scene.Destroy(o);
+        trial.ClearTheRoad();
         var host = trial.Host;
         var b = trial.Bike;
         var input = runtime.Input;

@@ -9,13 +9,20 @@ namespace Lanesplitter.Game.Content;
 /// <summary>Everything a runtime needs before the game's first scene: physics, scenes and the services of <see cref="GameServices"/>.</summary>
 public static class GameBoot
 {
+    private const string AutopilotKey = "autopilot";
+
+    /// <summary>The game's own command-line switches, read by the desktop host beside the engine's options.</summary>
+    public static IReadOnlyList<LaunchSwitch> Switches { get; } =
+        [new("--autopilot", AutopilotKey, "a built-in rider rides every bike (for measuring and testing)")];
+
     public static void Install(Runtime runtime)
     {
         PhysicsWorld.Install(runtime);
         GameScenes.Register(runtime);
         GameServices.Install(runtime);
+        runtime.Audio.EffectsVolume = Progress.Comfort.EffectsVolume(runtime.Store) / 100f;
         runtime.SceneLoaded += EnsurePushRegistration;
-        if (runtime.Options.Values.TryGetValue("autopilot", out var pilot) && pilot == "on")
+        if (runtime.Options.Values.TryGetValue(AutopilotKey, out var pilot) && pilot == "on")
         {
             var rider = Lanesplitter.Game.Ride.Autopilot.Install(runtime);
             // Looking at the ride at a chosen speed (km/h as shown): --set pilotSpeed=220.

@@ -21,7 +21,7 @@ internal sealed class LinkNotice : Behaviour
     public static LinkNotice Build(Scene scene)
     {
         var canvas = MenuUi.Canvas(scene, "LinkNotice", 55, active: true);
-        var toast = MenuUi.Panel(canvas, "Toast", new Px(510, 770, 900, 80), Color.FromBytes(14, 18, 30, 250), radius: 40f);
+        var toast = MenuUi.Panel(canvas, "Toast", new Px(510, 770, 900, 80), Color.FromBytes(14, 18, 30, 250), radius: 40f, tall: new Px(90, 1560, 900, 80));
         var text = MenuUi.Label(toast, "Notice", "", new Px(510, 790, 900, 40), 26, MenuUi.TextColor, centred: true);
         toast.SetActive(false);
         var n = canvas.AddBehaviour<LinkNotice>();

@@ -61,7 +61,8 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void OnFrame()
     {
-        if (!MenuServices.IsOnline(Runtime)) InternetCheck?.SetActive(true);
+        // The notice goes again once the connection is back: the menu never stopped for it.
+        InternetCheck?.SetActive(!MenuServices.IsOnline(Runtime));
         if (Store.GetString(Keys.Env1) == Flags.Yes) EnvoUnlock1?.SetActive(false);
         if (Store.GetString(Keys.Env2) == Flags.Yes) EnvoUnlock2?.SetActive(false);
         if (Store.GetString(Keys.Env3) == Flags.Yes) EnvoUnlock3?.SetActive(false);
@@ -152,7 +153,12 @@ public sealed class NewCanvasManager : Behaviour, IFrameHook
 
     public void ExitPanelYes() => Runtime.Quit();
     public void ExitPanelNo() => Exit?.SetActive(false);
-    public void SettingPanelOn() => Setting?.SetActive(true);
+    public void SettingPanelOn()
+    {
+        Setting?.SetActive(true);
+        // The markers show the level in force, whoever set it (the command line, the last run).
+        ShowQualityMarkers(Runtime.Quality.Level);
+    }
     public void SettingPanelOff() => Setting?.SetActive(false);
     public void CloseCongo() => Congratulation?.SetActive(false);
 

@@ -12,6 +12,8 @@ public static class Comfort
 
     public static int MusicVolume(ISettingsStore store) => Math.Clamp(store.GetInt(Keys.MusicVolume, Keys.DefaultMusicVolume), 0, 100);
 
+    public static int EffectsVolume(ISettingsStore store) => Math.Clamp(store.GetInt(Keys.EffectsVolume, Keys.DefaultEffectsVolume), 0, 100);
+
     /// <summary>How much of the speed effects to show: none below <paramref name="from"/> km/h, all from <paramref name="full"/>.</summary>
     public static float Ramp(float speed, float from, float full) => Mathx.Clamp01((speed - from) / (full - from));
 }

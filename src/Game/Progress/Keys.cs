@@ -51,9 +51,16 @@ public static class Keys
     /// <summary>Integer: 1 (the default) pauses a ride when the window loses focus; 0 rides on.</summary>
     public const string PauseWhenAway = "PauseWhenAway";
 
+    /// <summary>Integer: 1 once the first ride's control hints were shown (they show on one ride only).</summary>
+    public const string RideHintsShown = "RideHintsShown";
+
     /// <summary>Integer: menu music volume in percent (absent: <see cref="DefaultMusicVolume"/>).</summary>
     public const string MusicVolume = "MusicVolume";
     public const int DefaultMusicVolume = 60;
+
+    /// <summary>Integer: volume of every sound but the music, in percent (absent: 100).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const int DefaultEffectsVolume = 100;
 
     /// <summary>Integers per bike: upgrade levels 0..5 ("UpgradeEngine0"); see <see cref="Upgrades"/>.</summary>
     public const string UpgradeEnginePrefix = "UpgradeEngine";
@@ -81,7 +88,7 @@ public static class Keys
     public static string Env(int n) => "env" + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The fixed keys read as integers.</summary>
-    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode, SpeedLines, CameraShake, WindSound, SteerAssist, PauseWhenAway, MusicVolume];
+    public static IReadOnlyList<string> IntKeys { get; } = [Coin, BikeSel, Mode, Environment, Level, ControlMode, SpeedLines, CameraShake, WindSound, SteerAssist, PauseWhenAway, RideHintsShown, MusicVolume, EffectsVolume];
 
     /// <summary>The fixed keys read as strings.</summary>
     public static IReadOnlyList<string> StringKeys { get; } = [Mode, Env1, Env2, Env3];

@@ -50,6 +50,14 @@ public class ScriptTests
     [InlineData("5 axis Sideways 0.5", "unknown axis 'Sideways'")]
     [InlineData("5 axis Sideways release", "unknown axis")]
     [InlineData("5 key down \u001b[2JUp", "unknown key '?[2JUp'")]
+    [InlineData("5 pad axis Throttle 1", "unknown pad axis 'Throttle'; known: LeftX")]
+    [InlineData("5 pad axis LeftTrigger -0.5", "in 0..1")]
+    [InlineData("5 pad axis LeftX 1.5", "in -1..1")]
+    [InlineData("5 pad axis LeftX", "expected '<frame> pad axis")]
+    [InlineData("5 pad button Select down", "unknown pad button 'Select'")]
+    [InlineData("5 pad button Start hold", "'down' or 'up'")]
+    [InlineData("5 pad stick LeftX 1", "pad takes 'axis' or 'button'")]
+    [InlineData("5 pad", "pad takes 'axis' or 'button'")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var e = Assert.Throws<ScriptFormatException>(() => Script.Parse("# header\n0 quit\n" + line));
@@ -82,6 +90,36 @@ public class ScriptTests
             Assert.Equal(2, Script.Load(ok).Commands.Count);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_pad_drives_the_axes_through_its_dead_zones_and_its_buttons_down_and_up()
+    {
+        using var t = new TestRuntime();
+        var player = new ScriptPlayer(Script.Parse("""
+            1 pad axis lefttrigger 0.5
+            2 pad axis RightTrigger 1
+            3 pad axis LeftX 0.1
+            4 pad axis LeftX -1
+            5 pad button start down
+            6 pad button Start up
+            7 key down Up
+            8 pad axis LeftTrigger 0
+            9 pad axis RightTrigger 0.04
+            """));
+        t.Host.Loop.SampleInput = player.Apply;
+        var seen = new List<(float H, float V, bool Start, InputDevice Last)>();
+        t.Host.AfterFrame = r => seen.Add((r.Input.GetAxis("Horizontal"), r.Input.GetAxis("Vertical"), r.Input.GetPadButton(PadButton.Start), r.Input.LastDevice));
+        t.Host.Run(11);
+        // The left trigger brakes, the right one throttles: "Vertical" is right minus left, past a small dead zone.
+        Assert.True(seen[1].V < -0.4f && seen[2].V > 0.4f, $"{seen[1].V} {seen[2].V}");
+        Assert.Equal(0f, seen[3].H); // inside the stick's dead zone
+        Assert.Equal(-1f, seen[4].H);
+        Assert.Equal([false, false, false, false, false, true, false], seen.Take(7).Select(s => s.Start));
+        Assert.Equal(InputDevice.Pad, seen[5].Last);
+        Assert.Equal(InputDevice.Keyboard, seen[7].Last);
+        // Both triggers let go: the keys have "Vertical" again (Up held, ramping up).
+        Assert.True(seen[10].V > 0f && seen[10].V < 1f, $"{seen[10].V}");
     }
 
     [Fact]

@@ -102,4 +102,13 @@ public class TraceTests
         Assert.True(r.Offline);
         Assert.Equal(7, r.Seed);
     }
+
+    [Fact]
+    public void A_switch_the_game_adds_becomes_a_runtime_value_and_a_usage_line_and_is_unknown_without_it()
+    {
+        var pilot = new LaunchSwitch("--pilot", "pilot", "a rider rides");
+        Assert.Equal("on", LaunchOptions.Parse(["--pilot", "--seed", "2"], [pilot]).ToRuntimeOptions().Values["pilot"]);
+        Assert.Contains("  --pilot" + new string(' ', 13) + "a rider rides\n  --help", LaunchOptions.HelpText("/data", [pilot]));
+        Assert.Contains("Unknown option", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--pilot"])).Message);
+    }
 }

@@ -194,6 +194,23 @@ public sealed class LocalAdsSdkTests : IDisposable
         Assert.Equal(AdFormat.Video, Screen.Current?.Format);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_card_fits_a_wide_or_a_tall_window(int width, int height)
+    {
+        t.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        var ad = Ads.CreateInterstitial("i");
+        ad.Load(AdRequest.Empty);
+        Settle();
+        ad.Show();
+        t.Frames(1);
+        var poster = t.Scene.Find("AdPoster")!.GetBehaviour<Image>()!;
+        var r = poster.ScreenRect;
+        var canvas = poster.Canvas!.CanvasSize;
+        Assert.True(r.Left >= 0 && r.Right <= canvas.X && r.Top >= 0 && r.Bottom <= canvas.Y, $"{r} in {canvas}");
+    }
+
     [Fact]
     public void House_adverts_the_game_does_not_want_are_skipped_in_turn()
     {

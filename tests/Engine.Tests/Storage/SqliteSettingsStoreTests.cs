@@ -179,6 +179,10 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return; // file modes are Unix ones
         SaveProgress();
+        // The child may write what its owner could: only the trouble under test stops it.
+        ShareFolder();
+        // Read before the lock is taken: closing any handle on the file drops this process's locks on it.
+        byte[] before = File.ReadAllBytes(folder.DbPath);
         SqliteConnection? holder = null;
         if (trouble == "locked by another process")
         {
@@ -191,7 +195,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         if (trouble == "read-only file") File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         var folderMode = File.GetUnixFileMode(folder.Root);
         if (trouble == "read-only folder") File.SetUnixFileMode(folder.Root, folderMode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
-        byte[] before = File.ReadAllBytes(folder.DbPath);
         Dictionary<string, string> seen;
         try
         {
@@ -205,7 +208,9 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
 
-        Assert.Equal(("MemorySettingsStore", "500", "501", "1"), (seen["kind"], seen["coin"], seen["after"], seen["errors"]));
+        // A lock passes: the store waits on the file (the open says so, and the close that it still could not write).
+        bool locked = holder is not null;
+        Assert.True((locked ? "SqliteSettingsStore" : "MemorySettingsStore", "500", "501", locked ? "2" : "1") == (seen["kind"], seen["coin"], seen["after"], seen["errors"]), $"{seen["kind"]} {seen["coin"]} {seen["after"]} {seen["errors"]}: {seen["stderr"]}");
         Assert.Empty(Directory.GetFiles(folder.Root, "*.damaged-*"));
         if (holder is null) Assert.Equal(before, File.ReadAllBytes(folder.DbPath));
         using var reopened = folder.Open();

@@ -1,5 +1,4 @@
 using Lanesplitter.Game.Content.Bikes;
-using Lanesplitter.Game.Content.TestTrack;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Progress;

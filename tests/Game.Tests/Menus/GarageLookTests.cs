@@ -82,15 +82,18 @@ public sealed class GarageLookTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Each_bike_and_its_rider_stay_whole_beside_the_stats_card_in_wide_and_tall_windows(bool classic, int width, int height)
+    public void Each_bike_and_its_rider_stay_whole_clear_of_the_cards_in_wide_and_tall_windows(bool classic, int width, int height)
     {
         using var f = Menu(classic);
         f.Runtime.UI.ScreenSize = new Vector2(width, height);
         Assert.True(MenuUi.Click(f.Scene, classic ? "Play" : "MaintoGarage"));
         float aspect = (float)width / height;
-        // The screens are a 16:9 band across the window; the stats card starts at 1300 of its 1920.
+        bool tall = height > width;
+        // Wide: the screens are a 16:9 band across the window, the stats card starting at 1300 of
+        // its 1920. Tall: the bike stands between the header (140 of 1920) and the cards (from 860).
         float band = MathF.Min(1f, aspect / GarageFraming.WideAspect);
-        float cardEdge = (1300f / 1920f * 2f - 1f) * MathF.Min(1f, GarageFraming.WideAspect / aspect);
+        float cardEdge = tall ? 0.98f : (1300f / 1920f * 2f - 1f) * MathF.Min(1f, GarageFraming.WideAspect / aspect);
+        float bottom = tall ? 1f - 2f * 860f / 1920f : -0.9f * band, top = tall ? 1f - 2f * 140f / 1920f : 0.95f * band;
         for (int n = 0; n < GarageBikes.All.Count; n++)
         {
             if (n > 0) Assert.True(MenuUi.Click(f.Scene, classic ? "bikeNext" : "Next"));
@@ -102,7 +105,7 @@ public sealed class GarageLookTests
                 var (min, max) = ScreenProjection.Bounds(Camera.Main(f.Scene)!, look, aspect);
                 string where = $"bike {n} at {yaw}°: x {min.X:0.00}..{max.X:0.00}, y {min.Y:0.00}..{max.Y:0.00}";
                 Assert.True(min.X > -0.98f && max.X < cardEdge, where);
-                Assert.True(min.Y > -0.9f * band && max.Y < 0.95f * band, where);
+                Assert.True(min.Y > bottom && max.Y < top, where);
             }
         }
     }

@@ -247,6 +247,34 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_settings_card_turns_the_effects_down_apart_from_the_music_and_asks_the_window_for_fullscreen()
+    {
+        var window = new Engine.Platform.WindowMode();
+        using var f = new MenuFixture(MenuScene.Build, configure: rt =>
+        {
+            rt.Settings.Set(AdsSettings.FillRate, "0");
+            rt.SetService(window);
+        });
+        f.Frame();
+        Click(f, "SettingPanelOn");
+        for (int k = 0; k < 3; k++) Click(f, "EffectsDown");
+        Assert.Equal(70, f.Store.GetInt(Keys.EffectsVolume));
+        Assert.Equal("70 %", f.Scene.Find("EffectsVolume")!.GetBehaviour<TextLabel>()!.Text);
+        var music = f.Scene.Find("MenuMusic")!.GetBehaviour<Engine.Audio.SoundSource>()!;
+        f.Runtime.Audio.PlayOneShot(Lanesplitter.Game.Content.Sounds.GameSounds.Coin);
+        f.Frame();
+        Assert.Equal(0.3f, f.Runtime.Audio.VoiceOf(music)!.Volume, 3); // 60 % of the tune's half, untouched
+        Assert.Equal(0.7f, f.Runtime.Audio.Voices.Single(v => v.Clip == Lanesplitter.Game.Content.Sounds.GameSounds.Coin).Volume, 3);
+
+        Assert.Equal("FULLSCREEN: OFF", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+        Click(f, "Fullscreen");
+        Assert.True(window.TakeRequest());
+        window.Fullscreen = true;
+        f.Frame();
+        Assert.Equal("FULLSCREEN: ON", f.Scene.Find("FullscreenText")!.GetBehaviour<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void Classic_offline_shows_the_internet_check()
     {
         using var f = Scene(classic: true, offline: true);
@@ -254,38 +282,122 @@ public sealed class MenuSceneTests
         Assert.True(Shown(f, "TryAgin"));
     }
 
+    public static TheoryData<bool, string, int, int> NoticeCases()
+    {
+        var cases = new TheoryData<bool, string, int, int>();
+        string[] main = ["", "MaintoGarage", "MaintoGarage GaragetoMode", "MaintoGarage GaragetoMode ModetoEnvo(0)", "SettingPanelOn", "Back"];
+        string[] classic = ["", "Play", "Play bikeSelect", "Play bikeSelect SetMode(0)"];
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+        {
+            foreach (var path in main) cases.Add(false, path, w, h);
+            foreach (var path in classic) cases.Add(true, path, w, h);
+        }
+        return cases;
+    }
+
     [Theory]
-    [InlineData(false, "")]
-    [InlineData(false, "MaintoGarage")]
-    [InlineData(false, "MaintoGarage GaragetoMode")]
-    [InlineData(false, "MaintoGarage GaragetoMode ModetoEnvo(0)")]
-    [InlineData(true, "")]
-    [InlineData(true, "Play")]
-    [InlineData(true, "Play bikeSelect")]
-    [InlineData(true, "Play bikeSelect SetMode(0)")]
-    public void Offline_the_no_connection_card_covers_no_words_or_buttons_of_the_screen(bool classic, string path)
+    [MemberData(nameof(NoticeCases))]
+    public void Offline_the_no_connection_card_covers_no_words_or_buttons_and_keeps_clear_of_the_banner(bool classic, string path, int width, int height)
     {
         using var f = Scene(classic, offline: true);
+        f.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        f.Frame();
         foreach (var name in path.Split(' ', StringSplitOptions.RemoveEmptyEntries)) { Click(f, name); AfterLoading(f); }
         var notice = f.Scene.Find("InternetCheck")!;
-        var card = notice.FindChild("InternetCard")!.GetBehaviour<Image>()!.ScreenRect;
-        float k = card.Width / 420f; // reference pixels to screen pixels
+        var card = OnScreen.Rect(notice.FindChild("InternetCard")!.GetBehaviour<Image>()!);
         // A label's box may be far wider than its words (a centred heading spans the screen), so
         // each is judged by a generous guess at the width its text takes.
-        static UIRect Ink(TextLabel l, float k)
+        static UIRect Ink(TextLabel l)
         {
-            var r = l.ScreenRect;
-            float w = MathF.Min(r.Width, l.Text.Sum(c => char.IsUpper(c) ? 0.72f : 0.55f) * l.FontSize * k);
+            var r = OnScreen.Rect(l);
+            float w = MathF.Min(r.Width, l.Text.Sum(c => char.IsUpper(c) ? 0.72f : 0.55f) * l.FontSize * l.Canvas!.PixelScale);
             float x = l.Align switch { TextAlign.Center => r.Center.X - w / 2, TextAlign.Right => r.Right - w, _ => r.X };
             return new UIRect(x, r.Y, w, r.Height);
         }
-        static bool Overlap(UIRect a, UIRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
         bool Mine(SceneObject o) => o.GetBehaviourInParent<Canvas>() == notice.GetBehaviour<Canvas>();
         List<T> All<T>() where T : class => f.Scene.Roots.SelectMany(r => r.GetBehavioursInChildren<T>(includeInactive: false)).ToList();
-        var covered = All<TextLabel>().Where(l => !Mine(l.Owner) && l.Text.Length > 0).Select(l => (l.Owner.Name, Ink(l, k)))
-            .Concat(All<Button>().Where(b => !Mine(b.Owner)).Select(b => (b.Owner.Name, b.ScreenRect)))
-            .Where(e => Overlap(e.Item2, card)).Select(e => e.Name).ToList();
+        var covered = All<TextLabel>().Where(l => !Mine(l.Owner) && l.Text.Length > 0).Select(l => (l.Owner.Name, Ink(l)))
+            .Concat(All<Button>().Where(b => !Mine(b.Owner)).Select(b => (b.Owner.Name, OnScreen.Rect(b))))
+            .Where(e => OnScreen.Overlap(e.Item2, card)).Select(e => e.Name).ToList();
         Assert.True(covered.Count == 0, "the notice covers " + string.Join(", ", covered));
+        // Where a banner advert would show, along the bottom edge, the card is not.
+        var screen = new System.Numerics.Vector2(width, height);
+        float banner = Engine.Sdk.AdSize.FullWidthAdaptive.HeightOn(Canvas.LandscapeReference.Y) * new Canvas().ScaleFor(screen);
+        Assert.True(card.Left >= 0 && card.Top >= 0 && card.Right <= width && card.Bottom <= height - banner, $"the notice at {card} is not clear of a banner in {width}×{height}");
+    }
+
+    public static TheoryData<bool, string, int, int> Screens()
+    {
+        var cases = new TheoryData<bool, string, int, int>();
+        string[] main = ["", "MaintoGarage", "MaintoGarage Next", "MaintoGarage GaragetoMode", "MaintoGarage GaragetoMode ModetoEnvo(0)", "SettingPanelOn", "Back"];
+        string[] classic = ["", "Play", "Play bikeSelect", "Play bikeSelect SetMode(0)", "Play bikeNext buy"];
+        foreach (var (w, h) in new[] { (720, 1280), (1280, 720), (600, 1000) })
+        {
+            foreach (var path in main) cases.Add(false, path, w, h);
+            foreach (var path in classic) cases.Add(true, path, w, h);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_screen_fits_the_window_with_no_button_on_another_and_tall_captions_are_readable(bool classic, string path, int width, int height)
+    {
+        using var f = Scene(classic);
+        f.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        f.Frame();
+        foreach (var name in path.Split(' ', StringSplitOptions.RemoveEmptyEntries)) { Click(f, name); AfterLoading(f); }
+        var buttons = f.Scene.Roots.SelectMany(r => r.GetBehavioursInChildren<Button>(includeInactive: false))
+            .Where(b => b.Canvas?.Owner.Name is not ("AdBannerCanvas" or "AdCard")).Select(b => (b.Owner.Name, Rect: OnScreen.Rect(b), b.Canvas)).ToList();
+        var outside = buttons.Where(b => b.Rect.Left < 0 || b.Rect.Top < 0 || b.Rect.Right > width || b.Rect.Bottom > height).Select(b => b.Name).ToList();
+        Assert.True(outside.Count == 0, "outside the window: " + string.Join(", ", outside));
+        // A choice under its lock cover is meant to be covered: only what a pointer reaches counts.
+        bool Reached(Button b) => f.Runtime.UI.HitTest(b.ScreenRect.Center)?.Owner.GetBehaviourInParent<Button>() == b;
+        buttons = buttons.Where(b => Reached(f.Runtime.UI.FindButton(b.Name)!)).ToList();
+        Assert.Contains(buttons, b => b.Name is "MaintoGarage" or "GaragetoMode" or "BuyBike" or "ModetoEnvo(0)" or "Environmentselect(0)" or "SettingPanelOff" or "ExitPanelNo" or "Play" or "bikeSelect" or "buy" or "SetMode(0)" or "SetEnvironment(0)" or "yes");
+        var piled = buttons.SelectMany((a, i) => buttons.Skip(i + 1).Where(b => a.Canvas == b.Canvas && OnScreen.Overlap(a.Rect, b.Rect)).Select(b => a.Name + "/" + b.Name)).ToList();
+        Assert.True(piled.Count == 0, "buttons on each other: " + string.Join(", ", piled));
+        if (height <= width) return;
+        // A tall window's captions: at least 14 window pixels at 720×1280, so 21 reference pixels
+        // (a smaller window draws everything smaller alike).
+        var small = f.Scene.Roots.SelectMany(r => r.GetBehavioursInChildren<TextLabel>(includeInactive: false))
+            .Where(l => l.Text.Length > 0 && l.Canvas?.Owner.GetBehaviour<MenuLayout>() is not null && l.FontSize * l.LossyScale.Y < 21f)
+            .Select(l => $"{l.Owner.Name} ({l.FontSize * l.Canvas!.PixelScale:0.#} px)").ToList();
+        if (width == 720) Assert.All(f.Scene.Roots.SelectMany(r => r.GetBehavioursInChildren<TextLabel>(includeInactive: false)).Where(l => l.Canvas?.Owner.GetBehaviour<MenuLayout>() is not null),
+            l => Assert.True(l.FontSize * l.Canvas!.PixelScale >= 14f, l.Owner.Name));
+        Assert.True(small.Count == 0, "too small: " + string.Join(", ", small));
+    }
+
+    [Fact]
+    public void The_main_menus_notice_takes_keys_and_pointer_and_goes_when_the_connection_is_back()
+    {
+        using var f = Scene();
+        f.Runtime.Reachability.Override = false;
+        f.Frame();
+        Assert.True(Shown(f, "InternetCard"));
+        // The keys reach TRY AGAIN from the screen's own buttons; Enter there does nothing offline.
+        var seen = new HashSet<string>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Left, Key.Down, Key.Left, Key.Down })
+        {
+            Press(f, key);
+            if (f.Runtime.UI.Focused is { } b) seen.Add(b.Owner.Name);
+        }
+        Assert.Contains("TryAgin", seen);
+        // A press on it lands on it: nothing lies over it.
+        var at = f.Runtime.UI.FindButton("TryAgin")!.ScreenRect.Center;
+        string? clicked = null;
+        f.Runtime.UI.Clicked += b => clicked = b.Owner.Name;
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(at, true);
+        f.Frame();
+        f.Host.Loop.SampleInput = rt => rt.Input.SetPointer(at, false);
+        f.Frame();
+        f.Host.Loop.SampleInput = null;
+        Assert.Equal("TryAgin", clicked);
+        Assert.Equal("Menu", f.Runtime.CurrentScene.Name);
+
+        f.Runtime.Reachability.Override = true;
+        f.Frame();
+        Assert.False(Shown(f, "InternetCard"));
     }
 
     [Theory]

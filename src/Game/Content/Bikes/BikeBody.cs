@@ -57,6 +57,27 @@ internal static class BikeBody
         kit.Rod(handlebar, "BarRight", p.Chrome, V(barHalf * 0.55f, barH, barZ), rightGrip, 0.018f);
         kit.Rod(handlebar, "GripLeft", p.Seat, leftGrip + new Vector3(0.05f, 0, 0), leftGrip - new Vector3(0.07f, 0, 0), 0.026f);
         kit.Rod(handlebar, "GripRight", p.Seat, rightGrip - new Vector3(0.05f, 0, 0), rightGrip + new Vector3(0.07f, 0, 0), 0.026f);
+        // Instruments on the top yoke, turned up toward the rider: the helmet view reads them over the bars.
+        // Behind the fairing's top edge on the faired bikes, over the bars on the naked ones.
+        var clocks = m.Style switch
+        {
+            BikeStyle.Sport => V(0, headH + 0.17f, headZ - 0.05f),
+            BikeStyle.Superbike => V(0, headH + 0.2f, headZ + 0.02f),
+            BikeStyle.Police => V(0, headH + 0.16f, headZ - 0.09f),
+            _ => V(0, MathF.Max(headH, barH) + 0.07f, headZ - 0.06f),
+        };
+        kit.Box(handlebar, "Instruments", p.Seat, clocks, new Vector3(0.24f, 0.06f, 0.12f), Mathx.Euler(-25f, 0, 0));
+        var face = Mathx.Euler(-25f, 0, 0);
+        var up = Vector3.Transform(Vector3.UnitY, face);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // A lit ring round a dark face, and a needle: read at a glance, even small on screen.
+            var at = clocks + new Vector3(side * 0.058f, 0f, 0f) + up * 0.031f;
+            string n = side < 0 ? "Left" : "Right";
+            kit.Part(handlebar, "DialRing" + n, Mesh.Cylinder(0.05f, 0.004f, 16), p.Dial, at, face);
+            kit.Part(handlebar, "DialFace" + n, Mesh.Cylinder(0.042f, 0.004f, 16), p.Seat, at + up * 0.003f, face);
+            kit.Box(handlebar, "DialNeedle" + n, p.Indicator, at + up * 0.006f + new Vector3(side * 0.01f, 0.008f, 0.012f), new Vector3(0.006f, 0.002f, 0.034f), face * Mathx.Euler(0, side * 40f, 0));
+        }
         foreach (float side in new[] { -1f, 1f })
         {
             // Upper fork tubes stay with the bars; the sliders ride on the axle.

@@ -52,6 +52,18 @@ public static class BikeHud
         fill.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(408f, 34f));
 
         camera.BikeUI = new BikeUIClass { tachometerNeedle = needle, barShiftGUI = fill, speedText = speed, GearText = gear };
+        ViewName(root, camera);
         return canvas;
+    }
+
+    /// <summary>The camera view's name, shown for a moment over the road as the view changes.</summary>
+    public static TextLabel ViewName(SceneObject parent, BikeCamera camera)
+    {
+        var label = parent.AddLabel("ViewName", "", Anchor.Center, new Vector2(0f, -250f), new Vector2(900f, 70f), 52f, TextAlign.Center, bold: true, Color.White);
+        label.LetterSpacing = 6f;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.55f);
+        label.Owner.SetActive(false);
+        camera.BikeUI.viewText = label;
+        return label;
     }
 }

@@ -24,4 +24,7 @@ internal sealed class BikePaint
     public Material Glass { get; } = Material.Glass(new Color(0.55f, 0.7f, 0.85f, 0.45f));
     public Material Headlamp { get; } = Material.Glow(new Color(1f, 0.97f, 0.88f), 1.5f);
     public Material Indicator { get; } = Material.Glow(new Color(1f, 0.6f, 0.1f), 0.5f);
+
+    /// <summary>The lit faces of the instruments, cool white with the HUD's cyan in them.</summary>
+    public Material Dial { get; } = Material.Glow(new Color(0.55f, 0.85f, 1f), 0.9f);
 }

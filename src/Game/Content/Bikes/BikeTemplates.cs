@@ -121,10 +121,10 @@ public static class BikeTemplates
         float hb = rig.HalfWheelbase;
         var views = new SceneObject?[]
         {
-            View(kit, root, "ViewFront", BikeBody.V(0.3f, 1.4f, hb + 3.2f), Mathx.Euler(10f, 185f, 0f)),
-            View(kit, root, "ViewSide", BikeBody.V(3.2f, 1.1f, 0.4f), Mathx.Euler(6f, 265f, 0f)),
-            View(kit, root, "ViewHelmet", BikeBody.V(0f, 1.55f, -0.05f), Mathx.Euler(8f, 0f, 0f)),
-            View(kit, root, "ViewWheel", BikeBody.V(-0.45f, 0.35f, -hb - 0.3f), Mathx.Euler(2f, 8f, 0f)),
+            View(kit, root, "ViewFront", "FRONT VIEW", BikeBody.V(0.3f, 1.4f, hb + 3.2f), Mathx.Euler(10f, 185f, 0f)),
+            View(kit, root, "ViewSide", "SIDE VIEW", BikeBody.V(3.2f, 1.1f, 0.4f), Mathx.Euler(6f, 265f, 0f)),
+            View(kit, root, "ViewHelmet", "HELMET VIEW", BikeBody.V(0f, 1.55f, -0.05f), Mathx.Euler(HelmetPitch, 0f, 0f)),
+            View(kit, root, "ViewWheel", "WHEEL VIEW", BikeBody.V(-0.45f, 0.35f, -hb - 0.3f), Mathx.Euler(2f, 8f, 0f)),
         };
         bike.Cameraview = views;
         s.cameraSwitchView = views;
@@ -132,6 +132,7 @@ public static class BikeTemplates
         // Rider mounts and the rider.
         var mounts = Mounts(rig, m, bike);
         s.bikerMan = rider(mounts);
+        if (views[2] is { } helmetView) FromTheHelmet(root, helmetView);
 
         if (m.Style == BikeStyle.Police) AddPoliceKit(kit, root, rig);
         return root;
@@ -206,11 +207,28 @@ public static class BikeTemplates
         return light;
     }
 
-    private static SceneObject View(ModelKit kit, SceneObject root, string name, Vector3 at, Quaternion rotation)
+    private static SceneObject View(ModelKit kit, SceneObject root, string name, string title, Vector3 at, Quaternion rotation)
     {
         var v = kit.Node(root, name, at);
         v.Transform.LocalRotation = rotation;
+        v.AddBehaviour(new ViewPoint { Title = title });
         return v;
+    }
+
+    /// <summary>How far the helmet view looks down, degrees: the road ahead over the bars and instruments.</summary>
+    public const float HelmetPitch = 22f;
+
+    /// <summary>
+    /// The helmet view looks out from between the rider's eyes. The helmet itself is left out while
+    /// the camera is there: from inside it was a dark slab across the top of the picture.
+    /// </summary>
+    private static void FromTheHelmet(SceneObject root, SceneObject view)
+    {
+        var helmet = root.Transform.Find("Helmet");
+        if (helmet is null) return;
+        var eyes = helmet.Position + Vector3.Transform(new Vector3(0f, 0.12f, -0.1f), root.Transform.Rotation);
+        view.Transform.Position = eyes;
+        view.GetRequired<ViewPoint>().Hide = new[] { "Helmet", "Visor", "HelmetStripe" }.Select(n => root.Transform.Find(n)?.Owner).ToArray();
     }
 
     private static SoundSource Source(SceneObject parent, string name, SoundClip? clip, bool loop, float volume, bool play)

@@ -124,13 +124,17 @@ internal static class ClassicMenuArrangement
     {
         var s = MenuUi.Panel(canvas, "MainPanel", MenuUi.Full, panel: true);
         MainMenuArrangement.Header(s, "CLASSIC GARAGE", null, coins);
-        MenuUi.Label(s, "Title", "LANESPLITTER", new Px(1240, 230, 620, 90), 76, MenuUi.TextColor, bold: true);
-        MenuUi.Label(s, "Tagline", "Pick a bike, pick a road, go.", new Px(1244, 330, 620, 40), 26, MenuUi.Muted);
-        MenuUi.Button(s, "Play", "PLAY  ▶", new Px(1240, 470, 620, 96), Look.Primary, m.Play, main: true);
+        // A tall window shows the rider and the bike on top and this column, centred, under them.
+        static Px Under(Px r) => MenuUi.Moved(r, -1010, 750);
+        Px title = new(1240, 230, 620, 90), tagline = new(1244, 330, 620, 40), play = new(1240, 470, 620, 96);
+        Px rate = new(1240, 600, 300, 70), more = new(1560, 600, 300, 70), quit = new(1240, 700, 620, 70);
+        MenuUi.Label(s, "Title", "LANESPLITTER", title, 76, MenuUi.TextColor, bold: true, tall: Under(title));
+        MenuUi.Label(s, "Tagline", "Pick a bike, pick a road, go.", tagline, 26, MenuUi.Muted, tall: Under(tagline));
+        MenuUi.Button(s, "Play", "PLAY  ▶", play, Look.Primary, m.Play, main: true, tall: Under(play));
         var links = LinkNotice.Build(canvas.Scene);
-        MenuUi.Button(s, "rateUs", "RATE US", new Px(1240, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"));
-        MenuUi.Button(s, "More", "MORE GAMES", new Px(1560, 600, 300, 70), Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"));
-        MenuUi.Button(s, "Back", "QUIT", new Px(1240, 700, 620, 70), Look.Secondary, m.Back);
+        MenuUi.Button(s, "rateUs", "RATE US", rate, Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"), tall: Under(rate));
+        MenuUi.Button(s, "More", "MORE GAMES", more, Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"), tall: Under(more));
+        MenuUi.Button(s, "Back", "QUIT", quit, Look.Secondary, m.Back, tall: Under(quit));
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }
@@ -139,8 +143,8 @@ internal static class ClassicMenuArrangement
     {
         var s = MenuUi.Panel(canvas, "GaragePanel", MenuUi.Full, active: false, panel: true);
         MainMenuArrangement.Header(s, "GARAGE", null, coins);
-        MenuUi.Button(s, "BikePrevious", "‹", new Px(90, 500, 96, 96), Look.Chip, m.BikePrevious);
-        MenuUi.Button(s, "bikeNext", "›", new Px(1090, 500, 96, 96), Look.Chip, m.bikeNext);
+        MenuUi.Button(s, "BikePrevious", "‹", new Px(90, 500, 96, 96), Look.Chip, m.BikePrevious, tall: new Px(30, 420, 96, 96));
+        MenuUi.Button(s, "bikeNext", "›", new Px(1090, 500, 96, 96), Look.Chip, m.bikeNext, tall: new Px(954, 420, 96, 96));
         var cards = new SceneObject[bikes.Count];
         for (int n = 0; n < bikes.Count; n++)
         {
@@ -150,14 +154,14 @@ internal static class ClassicMenuArrangement
         // Short of coins, as for a bike: the video offer opens.
         UpgradeCard.Build(s, () => CanvasManager.Instance?.Index ?? 0, n => m.Store.GetString(Progress.Keys.Buy(n)) == Progress.Flags.True,
             () => m.RewardedPenal?.SetActive(true));
-        var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 770, 560, 96), Look.Primary, m.buy, main: true);
+        var buy = MenuUi.Button(s, "buy", "BUY", new Px(1300, 770, 560, 96), Look.Primary, m.buy, main: true, tall: MainMenuArrangement.UnderTheBike(new Px(1300, 770, 560, 96)));
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.Align = TextAlign.Left;
         buy.FindChild("buyText")!.GetBehaviour<TextLabel>()!.AnchoredPosition = new System.Numerics.Vector2(40f, 0f);
         MenuUi.Image(buy, "CoinIcon", new Px(1620, 798, 40, 40), MenuUi.Gold, radius: 20f);
         m.PriceText = MenuUi.Label(buy, "PriceText", "0", new Px(1672, 792, 170, 52), 36, MenuUi.TextColor, bold: true);
         m.BuyButton = buy;
-        m.SelectButton = MenuUi.Button(s, "bikeSelect", "SELECT  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.bikeSelect, main: true);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
+        m.SelectButton = MenuUi.Button(s, "bikeSelect", "SELECT  ▶", new Px(1300, 770, 560, 96), Look.Primary, m.bikeSelect, main: true, tall: MainMenuArrangement.UnderTheBike(new Px(1300, 770, 560, 96)));
+        MainMenuArrangement.BackButton(s, m.Back);
         s.AddBehaviour<BikeCards>().Bind(cards, () => CanvasManager.Instance?.Index ?? 0);
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC back");
         return s;
@@ -167,38 +171,43 @@ internal static class ClassicMenuArrangement
     {
         var s = MenuUi.Panel(canvas, "LevelPanel", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         MainMenuArrangement.Header(s, "TRAFFIC", null, coins);
-        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 150, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
-        MainMenuArrangement.ModeCard(s, 0, "ONE WAY", "Every lane rides with you.", new Px(330, 220, 600, 540), "SetMode(0)", () => m.SetMode(0));
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 150, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true, tall: new Px(0, 170, 1080, 60));
+        MainMenuArrangement.ModeCard(s, 0, "ONE WAY", "Every lane rides with you.", new Px(330, 220, 600, 540), "SetMode(0)", () => m.SetMode(0), new Px(240, 250, 600, 540));
         var r = new Px(990, 220, 600, 540);
-        MainMenuArrangement.ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve.", r, "SetMode(1)", () => m.SetMode(1));
-        m.ModeLock = MainMenuArrangement.LockCover(s, "ModeLock", r, "TWO WAY", CanvasManager.ModePrice, "ModeUnlock", m.ModeUnlock);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
+        var tall = new Px(240, 810, 600, 540);
+        MainMenuArrangement.ModeCard(s, 1, "TWO WAY", "Oncoming lanes. Twice the nerve.", r, "SetMode(1)", () => m.SetMode(1), tall);
+        m.ModeLock = MainMenuArrangement.LockCover(s, "ModeLock", r, "TWO WAY", CanvasManager.ModePrice, "ModeUnlock", m.ModeUnlock, tall);
+        MainMenuArrangement.BackButton(s, m.Back);
         return s;
     }
+
+    /// <summary>The three road cards in a tall window: two side by side, the third centred under them.</summary>
+    private static Px Stacked(int j) => j < 2 ? new Px(80 + j * 480, 280, 440, 540) : new Px(320, 850, 440, 540);
 
     private static SceneObject EnvironmentPanel(SceneObject canvas, CanvasManager m, List<TextLabel> coins)
     {
         var s = MenuUi.Panel(canvas, "EnvironmentPanel", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
         MainMenuArrangement.Header(s, "WHERE TO", null, coins);
-        MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true, tall: new Px(0, 200, 1080, 60));
         int level = m.Store.GetInt(Progress.Keys.Level);
         // The road is the level the store holds; its best stands under the heading.
         string levelName = MainMenuArrangement.Environments[Math.Clamp(level, 0, MainMenuArrangement.Environments.Length - 1)].Name;
         var best = Progress.PersonalBests.Of(m.Store, level);
-        MenuUi.Label(s, "Best", levelName + "  ·  " + MainMenuArrangement.BestLine(best), new Px(0, 800, 1920, 40), 26, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true, centred: true);
+        MenuUi.Label(s, "Best", levelName + "  ·  " + MainMenuArrangement.BestLine(best), new Px(0, 800, 1920, 40), 26, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true, centred: true, tall: new Px(0, 1560, 1080, 40));
         for (int j = 0; j < Environments.Length; j++)
         {
             int i = j;
             var r = new Px(240 + j * 500, 250, 440, 540);
-            var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor);
+            var tall = Stacked(j);
+            var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor, tall: tall);
             BackdropPostcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j, level);
             MenuUi.Label(card, "Name", Environments[j].Name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
             MenuUi.Label(card, "Blurb", Environments[j].Blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
             MenuUi.Button(card, $"SetEnvironment({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.SetEnvironment(i), main: j == 0);
         }
-        m.envLock1 = MainMenuArrangement.LockCover(s, "envLock1", new Px(740, 250, 440, 540), Environments[1].Name, CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1);
-        m.envLock2 = MainMenuArrangement.LockCover(s, "envLock2", new Px(1240, 250, 440, 540), Environments[2].Name, CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2);
-        MenuUi.Button(s, "Back", "‹  BACK", new Px(60, 800, 220, 70), Look.Ghost, m.Back);
+        m.envLock1 = MainMenuArrangement.LockCover(s, "envLock1", new Px(740, 250, 440, 540), Environments[1].Name, CanvasManager.Environment1Price, "EnvironmentUnlock1", m.EnvironmentUnlock1, Stacked(1));
+        m.envLock2 = MainMenuArrangement.LockCover(s, "envLock2", new Px(1240, 250, 440, 540), Environments[2].Name, CanvasManager.Environment2Price, "EnvironmentUnlock2", m.EnvironmentUnlock2, Stacked(2));
+        MainMenuArrangement.BackButton(s, m.Back);
         return s;
     }
 
@@ -206,7 +215,7 @@ internal static class ClassicMenuArrangement
     {
         m.RewardedPenal = MenuUi.Canvas(scene, "RewardedPenal", 20, m.no, panel: true, active: false);
         MenuUi.Panel(m.RewardedPenal, "Backdrop", MenuUi.Full, MenuUi.Dim);
-        var card = MenuUi.Panel(m.RewardedPenal, "OfferCard", new Px(610, 320, 700, 420), Color.FromBytes(14, 18, 30, 240));
+        var card = MenuUi.Panel(m.RewardedPenal, "OfferCard", new Px(610, 320, 700, 420), Color.FromBytes(14, 18, 30, 240), tall: new Px(190, 750, 700, 420));
         MenuUi.Label(card, "Title", "NOT ENOUGH COINS", new Px(610, 370, 700, 56), 40, MenuUi.TextColor, bold: true, centred: true);
         MenuUi.Label(card, "Offer", $"Watch a video for {CanvasManager.RewardCoins} coins?", new Px(610, 440, 700, 40), 26, MenuUi.Muted, centred: true);
         MenuUi.Button(card, "yes", "WATCH", new Px(650, 600, 300, 90), Look.Primary, m.yes, main: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Menus;
 
 namespace Lanesplitter.Game.Content.Menu;
 
@@ -27,9 +28,9 @@ internal static class MenuUi
     public static SceneObject Canvas(Scene scene, string name, int order, Action? back = null, bool panel = false, bool active = true)
     {
         var c = scene.CreateCanvas(name, order);
-        // The menus are drawn for a wide screen: a tall window keeps the landscape reference, so the
-        // whole layout fits its width and sits centred (see Place) instead of running off the right.
-        c.ReferenceResolution = Engine.UI.Canvas.LandscapeReference;
+        // The reference follows the window's shape (1920×1080 wide, 1080×1920 tall) and every
+        // element has a place for each (see MenuLayout), so a tall window gets a tall layout.
+        c.Owner.AddBehaviour<MenuLayout>();
         c.BackAction = back;
         if (panel) c.Owner.AddBehaviour(new Panel { Overlay = true });
         c.Owner.SetActive(active);
@@ -37,7 +38,7 @@ internal static class MenuUi
     }
 
     /// <summary>A screen, overlay or card: an image (clear by default) with the panel marker when <paramref name="panel"/>.</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Px r, Color? color = null, bool active = true, bool panel = false, float radius = 16f)
+    public static SceneObject Panel(SceneObject parent, string name, Px r, Color? color = null, bool active = true, bool panel = false, float radius = 16f, Px? tall = null)
     {
         var o = parent.CreateChild(name);
         if (panel) o.AddBehaviour(new Panel { Overlay = r != Full });
@@ -45,12 +46,12 @@ internal static class MenuUi
         var img = o.AddBehaviour(new Image { Color = c, CornerRadius = r == Full ? 0f : radius });
         img.RaycastTarget = c.A > 0;
         if (c.A > 0 && r != Full) { img.BorderColor = Border; img.BorderWidth = 2f; }
-        Place(img, parent, r);
+        Place(img, parent, r, tall);
         o.SetActive(active);
         return o;
     }
 
-    public static TextLabel Label(SceneObject parent, string name, string text, Px r, float size, Color? color = null, bool bold = false, bool centred = false)
+    public static TextLabel Label(SceneObject parent, string name, string text, Px r, float size, Color? color = null, bool bold = false, bool centred = false, Px? tall = null)
     {
         var o = parent.CreateChild(name);
         var l = o.AddBehaviour(new TextLabel
@@ -62,11 +63,11 @@ internal static class MenuUi
             Color = color ?? TextColor,
             ShadowColor = new Color(0, 0, 0, 0.45f),
         });
-        Place(l, parent, r);
+        Place(l, parent, r, tall);
         return l;
     }
 
-    public static SceneObject Button(SceneObject parent, string name, string caption, Px r, Look look, Action onClick, bool active = true, bool main = false)
+    public static SceneObject Button(SceneObject parent, string name, string caption, Px r, Look look, Action onClick, bool active = true, bool main = false, Px? tall = null)
     {
         var o = parent.CreateChild(name);
         var b = o.AddBehaviour(new Button { Operation = name, OnClick = onClick, PreferredFocus = main });
@@ -96,7 +97,7 @@ internal static class MenuUi
                 b.CornerRadius = r.H / 2f;
                 break;
         }
-        Place(b, parent, r);
+        Place(b, parent, r, tall);
         if (caption.Length > 0)
         {
             var t = o.CreateChild(name + "Text").AddBehaviour(new TextLabel
@@ -114,47 +115,38 @@ internal static class MenuUi
     }
 
     /// <summary>A flat decorative image (takes no clicks).</summary>
-    public static SceneObject Image(SceneObject parent, string name, Px r, Color color, bool active = true, float radius = 0f, Color? bottom = null)
+    public static SceneObject Image(SceneObject parent, string name, Px r, Color color, bool active = true, float radius = 0f, Color? bottom = null, Px? tall = null)
     {
         var o = parent.CreateChild(name);
         var img = o.AddBehaviour(new Image { Color = color, CornerRadius = radius, GradientBottom = bottom, RaycastTarget = false });
-        Place(img, parent, r);
+        Place(img, parent, r, tall);
         o.SetActive(active);
         return o;
     }
 
-    private static readonly Vector2 Centre = new(960f, 540f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-
     /// <summary>
-    /// Places an element at an absolute rectangle, as an offset from its parent's top-left corner.
-    /// Top-level elements hang from the canvas centre, so a canvas taller or wider than the
-    /// reference keeps the layout in the middle; full-screen panels stretch to the whole canvas.
+    /// Places an element at an absolute rectangle, and at <paramref name="tall"/> in a tall window,
+    /// through its canvas's <see cref="MenuLayout"/>: as an offset inside its nearest laid-out
+    /// parent, a top-level one about the canvas centre. Full-screen panels stretch to the canvas.
     /// </summary>
-    private static void Place(UIElement e, SceneObject parent, Px r)
+    private static void Place(UIElement e, SceneObject parent, Px r, Px? tall)
     {
         var p = parent.GetBehaviourInParent<UIElement>();
         while (p is not null and not Engine.UI.Canvas && IsStretched(p)) p = p.ParentElement;
-        if (p is null or Engine.UI.Canvas)
+        if (r == Full && (p is null or Engine.UI.Canvas))
         {
-            if (r == Full) e.Stretch();
-            else e.Place(Middle, Middle, Vector2.Zero, new Vector2(r.X, r.Y) - Centre, new Vector2(r.W, r.H));
+            e.Stretch();
             return;
         }
-        e.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X, r.Y) - AbsoluteOf(p), new Vector2(r.W, r.H));
+        var layout = parent.GetBehaviourInParent<MenuLayout>();
+        if (layout is null) throw new InvalidOperationException($"{e.Owner.Name} is not on a menu canvas.");
+        layout.Add(e, p is null or Engine.UI.Canvas ? null : p, r, tall);
     }
 
     private static bool IsStretched(UIElement e) => e.AnchorMin == Vector2.Zero && e.AnchorMax == Vector2.One;
 
-    // Layout is built on a 1920×1080 reference, so the parent's absolute corner is the sum of offsets
-    // (a centre-anchored element's offset counts from the reference's centre).
-    private static Vector2 AbsoluteOf(UIElement e)
-    {
-        var at = Vector2.Zero;
-        for (var p = e; p is not null and not Engine.UI.Canvas; p = p.ParentElement)
-            at += p.AnchoredPosition + (p.AnchorMin == Middle ? Centre : Vector2.Zero);
-        return at;
-    }
+    /// <summary><paramref name="r"/> moved by (<paramref name="dx"/>, <paramref name="dy"/>): a tall rectangle of the same size.</summary>
+    public static Px Moved(Px r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
 
     /// <summary>Presses the first active button of that name (what a script's click does).</summary>
     public static bool Click(Scene scene, string name) => scene.Runtime.UI.Click(name);

@@ -15,6 +15,9 @@ internal static class UpgradeCard
 {
     public static readonly Px Area = new(60, 150, 420, 330);
 
+    /// <summary>In a tall window: under the bike, right of the stats card.</summary>
+    public static readonly Px TallArea = new(600, 860, 420, 330);
+
     private static readonly (string Caption, string Hint, string Op)[] RowText =
     [
         ("ENGINE", "power · top speed", "UpgradeEngine"),
@@ -25,7 +28,7 @@ internal static class UpgradeCard
     public static BikeUpgrades Build(SceneObject screen, Func<int> shownBike, Func<int, bool> owned, Action? shortOfCoins)
     {
         var r = Area;
-        var card = MenuUi.Panel(screen, "UpgradeCard", r, Color.FromBytes(14, 18, 30, 250));
+        var card = MenuUi.Panel(screen, "UpgradeCard", r, Color.FromBytes(14, 18, 30, 250), tall: TallArea);
         var shop = card.AddBehaviour<BikeUpgrades>();
         shop.ShownBike = shownBike;
         shop.Owned = owned;

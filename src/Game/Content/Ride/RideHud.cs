@@ -3,6 +3,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Content.Bikes;
 using Lanesplitter.Game.Ride;
 using static Lanesplitter.Engine.UI.UIBuilder;
 
@@ -40,15 +41,13 @@ internal sealed class RideHud
     public void Wire(GameController control)
     {
         foreach (var (b, op) in buttons) b.OnClick = op(control);
-        // Escape (gamepad east) pauses the ride as the pause button would, and resumes a paused one;
-        // the game-over board keeps to its own buttons.
+        // Escape (gamepad east) and Start pause the ride as the pause button would, and resume a
+        // paused one; the game-over board keeps to its own buttons.
         if (panelsCanvas is not null)
-            panelsCanvas.BackAction = () =>
-            {
-                if (GameOverPanel.ActiveInHierarchy) return;
-                if (PausePanel.ActiveInHierarchy) control.resume();
-                else if (pauseButton is { IsActiveAndEnabled: true, Interactable: true }) control.pause();
-            };
+        {
+            var watch = panelsCanvas.Owner.AddBehaviour(new PauseWatch { Control = control, PausePanel = PausePanel, GameOverPanel = GameOverPanel, PauseButton = pauseButton });
+            panelsCanvas.BackAction = watch.Toggle;
+        }
     }
 
     private Button Bind(Button b, Func<GameController, Action> op)
@@ -188,8 +187,10 @@ internal sealed class RideHud
         follow.BikeUI.GearText = gear;
         follow.BikeUI.tachometerNeedle = needle;
         follow.BikeUI.barShiftGUI = boostFill;
+        BikeHud.ViewName(riding, follow);
 
         TouchControls(riding, follow);
+        FirstRideHintsCard(riding);
         riding.AddBehaviour<BannerLift>().Watch(boostTile.GetBehaviour<UIElement>()!, dial);
 
         var panelsCanvas = scene.CreateCanvas("Panels", 5);
@@ -199,8 +200,15 @@ internal sealed class RideHud
 
         // Pause panel.
         var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
-        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, Vector2.Zero, new Vector2(640, 620), 28f);
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, new Vector2(-320, 0), new Vector2(600, 620), 28f);
         pauseCard.BorderColor = Border;
+        // Beside it, every control on keys or pad: the pause is where a player looks them up.
+        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(320, 0), new Vector2(600, 620), 28f);
+        controlsCard.BorderColor = Border;
+        controlsCard.Owner.AddLabel("ControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 30), new Vector2(540, 40), 26f, TextAlign.Center, true, Muted).LetterSpacing = 4f;
+        ControlRows(controlsCard.Owner, "PauseControl", RiderControls.All, new Vector2(36, 84), 528f, 48f);
+        // A tall window stacks the two cards.
+        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -330)).Move(controlsCard, new Vector2(0, 330));
         var pc = pauseCard.Owner;
         pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
         var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
@@ -263,6 +271,44 @@ internal sealed class RideHud
         hud.GameOverPanel = over;
         hud.InternetCheck = net;
         return hud;
+    }
+
+    /// <summary>
+    /// Rows of "what it does ··· its key" down a card from <paramref name="topLeft"/>, the keys' names
+    /// following the device the player used last.
+    /// </summary>
+    private static ControlsList ControlRows(SceneObject card, string name, IReadOnlyList<ControlBinding> which, Vector2 topLeft, float width, float step)
+    {
+        var list = card.AddBehaviour<ControlsList>();
+        for (int i = 0; i < which.Count; i++)
+        {
+            var b = which[i];
+            var at = topLeft + new Vector2(0, i * step);
+            var does = card.AddLabel(name + "Does" + i, b.Does, Anchor.TopLeft, at, new Vector2(width * 0.55f, step - 8f), 22f, TextAlign.Left, true, Muted);
+            does.Pivot = Vector2.Zero;
+            does.LetterSpacing = 1f;
+            var keys = card.AddLabel(name + "Keys" + i, b.KeysText, Anchor.TopLeft, at + new Vector2(width * 0.55f, 0), new Vector2(width * 0.45f, step - 8f), 24f, TextAlign.Right, true, TextColor);
+            keys.Pivot = Vector2.Zero;
+            list.Rows.Add((keys, b));
+        }
+        return list;
+    }
+
+    /// <summary>The first ride's hints: the controls that matter first, over the road for a few seconds.</summary>
+    private static void FirstRideHintsCard(SceneObject riding)
+    {
+        // 1000 units across: it fits a tall window's 1080 as well.
+        var card = riding.AddImage("FirstRideHints", new Color(PanelColor.R, PanelColor.G, PanelColor.B, 0.86f), Anchor.Top, new Vector2(0, 250), new Vector2(1000, 250), 24f);
+        card.BorderColor = Border;
+        var o = card.Owner;
+        o.AddLabel("HintsTitle", "YOUR CONTROLS", Anchor.Top, new Vector2(0, 22), new Vector2(900, 34), 24f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
+        var first = new[] { RiderControls.Throttle, RiderControls.Brake, RiderControls.Steer };
+        var second = new[] { RiderControls.Boost, RiderControls.Camera, RiderControls.Pause };
+        ControlRows(o, "Hint", first, new Vector2(36, 76), 440f, 52f);
+        ControlRows(o, "Hint2", second, new Vector2(524, 76), 440f, 52f);
+        riding.AddBehaviour(new FirstRideHints { Card = o });
+        // A tall window has the coin tile under the pause button: the card goes below it.
+        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 330));
     }
 
     /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>

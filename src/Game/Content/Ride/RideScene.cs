@@ -83,14 +83,17 @@ public static class RideScene
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddBehaviour<Camera>();
-        camera.FieldOfView = 56f;
         camera.Far = 1600f;
         var follow = cam.AddBehaviour<BikeCamera>();
-        // Nearly level, so the horizon stays 43-45 % from the top while the view widens from 60 to 220 km/h;
-        // high enough over the bike that it sits in the lower third and the road ahead reads over it.
-        follow.distance = 4.5f;
-        follow.height = 1.2f;
-        follow.Angle = 5f;
+        // The reference renders' narrow view, a little higher and further back than theirs: high
+        // enough to see the car behind a van over the van's roof, far enough that the bike stays
+        // whole in the lower third; pitched so the horizon stays 40-45 % from the top as the view
+        // widens from 62 to 78 degrees between 60 and 220 km/h.
+        follow.fieldOfView = 56f;
+        camera.FieldOfView = follow.fieldOfView;
+        follow.distance = 6.5f;
+        follow.height = 2f;
+        follow.Angle = 6f;
         cam.AddBehaviour(new CameraShake { Chase = follow });
         cam.AddBehaviour(new WindNoise { Chase = follow });
         SpeedLines.Build(scene, follow);

@@ -1,4 +1,4 @@
-namespace Lanesplitter.Game.Content.TestTrack;
+namespace Lanesplitter.Game.Bike;
 
 /// <summary>
 /// What one key press did, <see cref="KeyPressTrial.Watch"/> seconds after the release: how far

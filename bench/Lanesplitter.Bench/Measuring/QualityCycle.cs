@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lanesplitter.Desktop.Rendering;
+namespace Lanesplitter.Bench.Measuring;
 
 /// <summary>
 /// Times the quality levels side by side in one window (measuring only, for the bench): the level

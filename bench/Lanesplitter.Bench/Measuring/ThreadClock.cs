@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Lanesplitter.Desktop.Rendering;
+namespace Lanesplitter.Bench.Measuring;
 
 /// <summary>
 /// CPU time of the calling thread. On the software rasteriser the main thread's work (our code, the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Lanesplitter.Desktop.Rendering;
+namespace Lanesplitter.Bench.Measuring;
 
 /// <summary>
 /// What the driver says a frame cost: triangles submitted and fragments shaded, for the world and for

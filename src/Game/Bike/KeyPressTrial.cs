@@ -1,11 +1,8 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Input;
-using Lanesplitter.Engine.Physics;
-using Lanesplitter.Engine.Scenes;
-using Lanesplitter.Game.Bike;
 
-namespace Lanesplitter.Game.Content.TestTrack;
+namespace Lanesplitter.Game.Bike;
 
 /// <summary>
 /// A player's lane change on the keyboard: one short press of the Right key at speed on the test
@@ -33,15 +30,11 @@ public static class KeyPressTrial
     /// </summary>
     public static KeyPressFigures Run(int bike, float? speed = null, bool assist = true, float frameTime = 0.02f, bool rideRule = false, float press = Press)
     {
-        using var runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
-        PhysicsWorld.Install(runtime);
-        runtime.RegisterScene(new SceneDefinition(TestTrackScene.BuildIndex, TestTrackScene.Name,
-            s => TestTrackScene.Build(s, bike, false, false, b => b.steerAssist = assist)));
-        runtime.LoadSceneNow(TestTrackScene.BuildIndex);
-        var scene = runtime.CurrentScene;
-        foreach (var o in scene.Roots.Where(o => o.Name is "ParkedCar" or "Ramp").ToList()) scene.Destroy(o);
-        var host = new HeadlessHost(runtime, 0.02f);
-        var b = scene.FindBehaviour<BikeControl>()!;
+        using var trial = new BikeTrial.Run(bike, default);
+        var runtime = trial.Runtime;
+        trial.ClearTheRoad();
+        var host = trial.Host;
+        var b = trial.Bike;
         // The store is read as the bike is made; the trial's own choice wins.
         b.steerAssist = assist;
         var body = b.myRigidbody;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Lanesplitter.Desktop;
 
-namespace Lanesplitter.Desktop.Rendering;
+namespace Lanesplitter.Bench.Measuring;
 
 /// <summary>
 /// Where the main thread's CPU goes in a frame, part by part (measuring only: the bench reads the
@@ -9,14 +10,12 @@ namespace Lanesplitter.Desktop.Rendering;
 public sealed class MainThreadParts
 {
     public const int Warmup = 120;
-    public enum Part { Update, World, UI, Present }
-
-    private readonly double[] sums = new double[Enum.GetValues<Part>().Length];
+    private readonly double[] sums = new double[Enum.GetValues<FramePart>().Length];
     private double last = ThreadClock.NowMs();
     private long frame, counted, allocatedAtStart;
 
     /// <summary>Ends <paramref name="part"/>: the time since the last mark is its.</summary>
-    public void Mark(Part part)
+    public void Mark(FramePart part)
     {
         double now = ThreadClock.NowMs();
         if (frame >= Warmup) sums[(int)part] += now - last;
@@ -36,7 +35,7 @@ public sealed class MainThreadParts
         double n = Math.Max(1, counted);
         var inv = CultureInfo.InvariantCulture;
         return $"main_ms {(sums.Sum() / n).ToString("F2", inv)} " + string.Join(" ",
-            Enum.GetValues<Part>().Select(p => $"{p.ToString().ToLowerInvariant()}_ms {(sums[(int)p] / n).ToString("F2", inv)}"))
+            Enum.GetValues<FramePart>().Select(p => $"{p.ToString().ToLowerInvariant()}_ms {(sums[(int)p] / n).ToString("F2", inv)}"))
             + $" alloc_kb {((GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / 1024.0 / n).ToString("F1", inv)}";
     }
 }

@@ -1,0 +1,4 @@
+namespace Lanesplitter.Engine.Input;
+
+/// <summary>What the player last played with: the keyboard (or mouse) or a gamepad.</summary>
+public enum InputDevice { Keyboard, Pad }
