@@ -6,10 +6,10 @@ using Lanesplitter.Game.Progress;
 namespace Lanesplitter.Bench;
 
 /// <summary>
-/// The game as a player meets it: for each level and traffic mode, from several seeds, how far a
-/// throttle-only ride gets, how long the autopilot lasts, its near misses by distance band, its
-/// coins a minute (near misses and the board's bonus apart), how far apart the levels ride, and the
-/// minutes of autopilot riding that buy the whole catalogue. Headless at a
+/// The game as a player meets it: for each level and traffic mode, from several seeds, how long and
+/// how far a throttle-only ride lasts, how long the autopilot lasts, its near misses (by distance
+/// band and in all) and coins per minute, how far apart the levels ride, and the minutes of
+/// autopilot riding that buy the whole catalogue. Headless at a
 /// fixed frame (`--dt S`, default 0.02). `--seeds N` (default 3), `--limit S` (seconds per
 /// autopilot ride, default 300; throttle-only rides stop at 90). Then the autopilot on every bike in
 /// both control modes.
@@ -31,13 +31,17 @@ public sealed class GameBench : IBenchSection
         bool assist = Arg(args, "--assist", 1) != 0;
         var all = new List<RideResult>();
 
-        Stats.Row("level", "mode", "throttle only: median m (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
-            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near misses/min", "near-miss coins/min", "bonus coins/min", "coins/min");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
-        var oneWay = new (double Km, double Coins)[Levels.Count];
-        for (int level = 0; level < Levels.Count; level++)
+        // "--levels 0,2" and "--modes 1": only those (for tuning; the tables below then cover only them).
+        var levels = List(args, "--levels", Enumerable.Range(0, Levels.Count));
+        var modes = List(args, "--modes", [0, 1]);
+
+        Stats.Row("level", "mode", "throttle only: median s, m (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
+            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near misses/min", "near-miss coins/min", "bonus coins/min", "coins/min", "best chain (median)", "oncoming s/min");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        var oneWay = new Dictionary<int, (double Km, double Coins)>();
+        foreach (int level in levels)
         {
-            for (int mode = 0; mode < 2; mode++)
+            foreach (int mode in modes)
             {
                 var throttle = new List<RideResult>();
                 var pilot = new List<RideResult>();
@@ -49,24 +53,29 @@ public sealed class GameBench : IBenchSection
                 }
                 all.AddRange(pilot);
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
-                double minutes = pilot.Sum(r => (double)r.Seconds) / 60.0;
                 double km = Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0));
                 if (mode == 0) oneWay[level] = (km, CoinsPerMinute(pilot));
                 Stats.Row(LevelNames[level], mode == 0 ? "one-way" : "two-way",
-                    $"{F(Stats.Median(throttle.Select(r => (double)r.Metres)), "F0")} ({throttle.Count(r => r.Crashed)}/{seeds})",
-                    $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))}, {F(Stats.Median(throttle.Select(r => (double)r.Metres)), "F0")} ({throttle.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds}{Stuck(pilot)})",
                     F(km, "F2"),
                     $"{pilot.Count(r => r.Metres >= 1000f)}/{seeds}",
                     bandRates[0], bandRates[1], bandRates[2], bandRates[3],
-                    F(pilot.Sum(r => r.NearMisses) / minutes),
-                    F(pilot.Sum(r => (double)r.Coins) / minutes, "F0"),
-                    F(pilot.Sum(r => (double)r.BonusCoins) / minutes, "F0"),
-                    F(CoinsPerMinute(pilot), "F0"));
+                    F(PerMinute(pilot, r => r.NearMisses)),
+                    F(PerMinute(pilot, r => r.Coins), "F0"), F(PerMinute(pilot, r => r.BonusCoins), "F0"), F(CoinsPerMinute(pilot), "F0"),
+                    F(Stats.Median(pilot.Select(r => (double)r.BestChain)), "F0"), F(PerMinute(pilot, r => r.OncomingSeconds)));
             }
         }
-        Console.WriteLine();
-        Console.WriteLine($"(one-way: the nearest two levels' median rides are {F(100 * NearestApart(oneWay.Select(o => o.Km)))} % apart, their coin rates {F(100 * NearestApart(oneWay.Select(o => o.Coins)))} %; "
-            + $"the paid roads pay {string.Join(", ", Enumerable.Range(1, Levels.Count - 1).Select(l => F(oneWay[l].Coins / oneWay[0].Coins, "F2") + "×"))} the desert's a minute)");
+
+        // How far apart the roads ride: no two alike, and every paid road paying at least the free one's rate.
+        if (oneWay.Count > 1)
+        {
+            Console.WriteLine();
+            string paid = oneWay.TryGetValue(0, out var desert) && desert.Coins > 0
+                ? "; the paid roads pay " + string.Join(", ", oneWay.Where(o => o.Key > 0).Select(o => F(o.Value.Coins / desert.Coins, "F2") + "×")) + " the desert's a minute"
+                : "";
+            Console.WriteLine($"(one-way: the nearest two levels' median rides are {F(100 * NearestApart(oneWay.Values.Select(o => o.Km)))} % apart, their coin rates {F(100 * NearestApart(oneWay.Values.Select(o => o.Coins)))} %{paid})");
+        }
 
         Console.WriteLine();
         double perMinute = CoinsPerMinute(all);
@@ -80,6 +89,8 @@ public sealed class GameBench : IBenchSection
         Stats.Row("older menu: first bike", GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price), F(GarageBikes.All.Where(b => b.Price > 0).Min(b => b.Price) / perMinute));
         Console.WriteLine($"(all autopilot rides: {F(perMinute)} coins a minute over {F(all.Sum(r => r.Seconds) / 60.0)} minutes; restarts not counted)");
 
+        // "--bikes 0" leaves the last table out.
+        if (Arg(args, "--bikes", 1) == 0) return;
         Console.WriteLine();
         Stats.Row("bike", "controls", "autopilot: median s (crashed)", "median km", "near misses/min");
         Stats.Row("---", "---", "---", "---", "---");
@@ -99,10 +110,15 @@ public sealed class GameBench : IBenchSection
         }
     }
 
-    private static double CoinsPerMinute(IEnumerable<RideResult> rides)
+    private static string Stuck(List<RideResult> rides) => rides.Count(r => r.Stuck) is > 0 and var n ? $", {n} stuck" : "";
+
+    /// <summary>Coins a minute over the rides: those paid during the ride and the bonus paid at its end.</summary>
+    private static double CoinsPerMinute(IEnumerable<RideResult> rides) => PerMinute(rides, r => r.Coins + r.BonusCoins);
+
+    private static double PerMinute(IEnumerable<RideResult> rides, Func<RideResult, double> what)
     {
-        double seconds = rides.Sum(r => (double)r.Seconds), coins = rides.Sum(r => (double)r.AllCoins);
-        return seconds > 0 ? coins / (seconds / 60.0) : 0;
+        double seconds = rides.Sum(r => (double)r.Seconds), total = rides.Sum(what);
+        return seconds > 0 ? total / (seconds / 60.0) : 0;
     }
 
     /// <summary>How far apart the closest two of the values are, as a share of the larger.</summary>
@@ -113,6 +129,13 @@ public sealed class GameBench : IBenchSection
         for (int i = 1; i < v.Length; i++)
             if (v[i] > 0) nearest = Math.Min(nearest, (v[i] - v[i - 1]) / v[i]);
         return nearest;
+    }
+
+    private static List<int> List(string[] args, string name, IEnumerable<int> fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length) return [.. fallback];
+        return [.. args[i + 1].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture))];
     }
 
     /// <summary>Near misses a minute inside one distance band, over every ride that reached into it.</summary>

@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.Storage;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;
@@ -9,24 +10,41 @@ using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Bench;
 
-/// <summary>One ride, headless at a fixed frame time, until the crash or a time limit.</summary>
 /// <summary>
-/// What a ride counted: <paramref name="Coins"/> paid during the ride (near misses), and
-/// <paramref name="BonusCoins"/>, the bonus the board pays at its end on the ride's road.
+/// One ride, headless at a fixed frame time, until the car crash ends it or a time limit: its time
+/// and distance, near misses, the coins paid during the ride and the bonus (in the road's coins)
+/// the board pays at its end, its longest chain and its seconds in the oncoming lanes. A ride that
+/// stops getting anywhere (a bike left facing the wrong way after a fall, wedged on a barrier) is
+/// stopped and marked stuck; its time from the moment it stopped moving on is not counted.
 /// </summary>
-public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, int BonusCoins, List<(float Metres, float Seconds, int NearMisses)> Marks)
+public sealed record RideResult(float Seconds, float Metres, bool Crashed, int NearMisses, int Coins, int BonusCoins, int BestChain, float OncomingSeconds,
+    List<(float Metres, float Seconds, int NearMisses)> Marks, bool Stuck = false)
 {
-    /// <summary>Everything the ride earns.</summary>
-    public int AllCoins => Coins + BonusCoins;
+    /// <summary>What the ride counted for the objectives (frozen at the crash).</summary>
+    public RideFigures Figures { get; init; }
+
+    /// <summary>Coins the objectives completed in the ride paid (0 unless the trial's store had rungs left).</summary>
+    public int ObjectiveCoins { get; init; }
 }
 
 public static class RideTrial
 {
-    /// <summary>Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.</summary>
+    /// <summary>A ride that goes less than this far in this long is stuck.</summary>
+    public const float StuckSeconds = 30f, StuckMetres = 20f;
+
+    /// <summary>
+    /// Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.
+    /// On a fresh store the road's objectives count as done, so the coins are the ride's own;
+    /// <paramref name="store"/> rides on a player's store instead (upgrades, objectives and all), and
+    /// the coins are what the ride added to it. <paramref name="settle"/>: seconds run on after the
+    /// crash, for what the board pays (into the store, not into <see cref="RideResult.Coins"/>).
+    /// </summary>
     public static RideResult Run(int level, int mode, int seed, bool autopilot, float limitSeconds,
-        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true)
+        int bike = 0, bool touch = false, float frameTime = 0.02f, float markEvery = 500f, bool assist = true, ISettingsStore? store = null, float settle = 0f)
     {
-        var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed });
+        var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = seed }, store);
+        if (store is null) rt.Store.SetInt(Objectives.DoneKey(level), -1);
+        int coinsBefore = rt.Store.GetInt(Keys.Coin);
         try
         {
             PhysicsWorld.Install(rt);
@@ -46,10 +64,21 @@ public static class RideTrial
             var marks = new List<(float, float, int)>();
             float nextMark = markEvery;
             float t = 0f;
-            while (t < limitSeconds && !b.crash)
+            var progress = new Queue<(float T, float Z)>();
+            bool stuck = false;
+            // A fall over something in the road throws the rider for a few seconds and the ride goes on; the car crash ends it.
+            while (t < limitSeconds && !RideStats.RideOver)
             {
                 loop.RunFrame(frameTime);
                 t += frameTime;
+                progress.Enqueue((t, b.Transform.Position.Z));
+                while (progress.Peek().T < t - StuckSeconds) progress.Dequeue();
+                if (t > StuckSeconds && b.Transform.Position.Z - progress.Peek().Z < StuckMetres)
+                {
+                    stuck = true;
+                    t -= StuckSeconds;
+                    break;
+                }
                 float m = b.Transform.Position.Z - RoadLine.StartZ;
                 while (m >= nextMark)
                 {
@@ -57,8 +86,17 @@ public static class RideTrial
                     nextMark += markEvery;
                 }
             }
-            int bonus = RiskBonus.Coins(RideStats.instance?.Bonus ?? 0, level);
-            return new RideResult(t, b.Transform.Position.Z - RoadLine.StartZ, b.crash, edgePonts.instance?.Counter ?? 0, rt.Store.GetInt(Keys.Coin), bonus, marks);
+            var stats = RideStats.instance!;
+            float metres = RideStats.RideZ(b.Transform.Position.Z) - RoadLine.StartZ;
+            int coins = rt.Store.GetInt(Keys.Coin) - coinsBefore;
+            for (float after = 0f; after < settle; after += frameTime) loop.RunFrame(frameTime);
+            var tracker = ObjectiveTracker.instance;
+            return new RideResult(t, metres, stats.IsOver, edgePonts.instance?.Counter ?? 0, coins,
+                RiskBonus.Coins(stats.Bonus, level), stats.BestChain, stats.OncomingSeconds, marks, stuck)
+            {
+                Figures = tracker?.Figures ?? default,
+                ObjectiveCoins = tracker?.CompletedThisRide.Sum(r => tracker.Ladder[r].Reward) ?? 0,
+            };
         }
         finally
         {

@@ -18,6 +18,9 @@ public interface IFrameObserver : IRenderObserver
     /// <summary>The frame is on screen.</summary>
     void FrameEnded();
 
+    /// <summary>The settings it reads, for the check of `--set` values at start.</summary>
+    IReadOnlyList<SettingKey> SettingKeys { get; }
+
     /// <summary>True while it sets the quality level itself (the bench's ladder): the window keeps no such level for the player.</summary>
     bool SetsQuality { get; }
 

@@ -1,8 +1,7 @@
-using Lanesplitter.Game.Content.Sounds;
-using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Platform;
 using Lanesplitter.Game.Content;
+using Lanesplitter.Game.Content.Sounds;
 
 namespace Lanesplitter.Desktop;
 
@@ -85,7 +84,7 @@ public static class Launcher
         try
         {
             var mode = host?.Mode;
-            var preparing = Task.Run(() => Prepare(options, script, mode));
+            var preparing = Task.Run(() => Prepare(options, script, mode, observer));
             string? noWindow = null;
             try
             {
@@ -143,13 +142,14 @@ public static class Launcher
 
     /// <summary>The runtime with the game installed and its first scene built, or why it cannot start.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The automation made here owns the trace, and the caller the runtime and the automation.")]
-    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script, WindowMode? window)
+    private static (Runtime Runtime, Automation? Automation, TraceWriter? Trace, string? Error) Prepare(LaunchOptions options, Script? script, WindowMode? window, IFrameObserver? observer)
     {
         var runtime = new Runtime(options.ToRuntimeOptions());
         if (window is not null) runtime.SetService(window);
         if (options.Quality is int q) runtime.Quality.SetLevel(q);
         GameBoot.Install(runtime);
         runtime.UI.ClickSound = GameSounds.ButtonClick;
+        SettingKey.Warn(options.Set, [.. GameBoot.SettingKeys, .. WindowSettingKeys, .. observer?.SettingKeys ?? []], runtime.Log);
 
         string first = options.Scene ?? GameScenes.DefaultScene(runtime);
         if (int.TryParse(first, out int index) ? runtime.RegisteredScenes.All(s => s.BuildIndex != index) : runtime.RegisteredScenes.All(s => s.Name != first))
@@ -172,6 +172,9 @@ public static class Launcher
         runtime.Log.EndStartup();
         return (runtime, automation, trace, null);
     }
+
+    /// <summary>The settings the window itself reads: `ui.groups=off` draws the HUD element by element, `render.vertexLight=off` lights every surface per pixel.</summary>
+    private static readonly SettingKey[] WindowSettingKeys = [SettingKey.OneOf("ui.groups", "on", "off"), SettingKey.OneOf("render.vertexLight", "on", "off")];
 
     private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 

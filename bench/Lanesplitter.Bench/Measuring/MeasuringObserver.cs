@@ -46,6 +46,12 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
 
     public bool SetsQuality => cycle is not null;
 
+    public IReadOnlyList<SettingKey> SettingKeys { get; } =
+    [
+        SettingKey.Text("render.stats"), SettingKey.Text("bench.cycle.out"), SettingKey.Whole("bench.cycle.warmup"),
+        new("bench.cycle", "a list of quality levels such as 0,1,2", v => QualityCycle.ParseLevels(v, QualitySettings.Levels.Count - 1) is not null),
+    ];
+
     public void Started(Runtime runtime, UIRenderer ui)
     {
         this.runtime = runtime;

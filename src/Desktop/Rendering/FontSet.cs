@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanesplitter.Engine.Platform;
 using Raylib_cs;
 
@@ -76,9 +75,6 @@ public sealed class FontSet : IDisposable
 
     /// <summary>Letter spacing that looks right for a font at a size.</summary>
     public float Spacing(float pixelSize) => regularPath is null ? pixelSize / 10f : 0f;
-
-    public Vector2 Measure(string text, bool bold, float pixelSize) =>
-        Raylib.MeasureTextEx(Get(bold, pixelSize), text, pixelSize, Spacing(pixelSize));
 
     private static string? Find(string file)
     {

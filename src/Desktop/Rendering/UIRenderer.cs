@@ -220,6 +220,13 @@ public sealed class UIRenderer : IDisposable
                         (img.Fill, img.FillAmount, img.GradientBottom), (img.BorderColor, img.BorderWidth * k), focused);
                     return Ask(e, bounds, look, alone);
                 }
+            case Image img when img.Texture is { } tex && img.CacheTexture && img.Rotation == 0f && img.Fill == FillMethod.None:
+                {
+                    var rect = ScaleAbout(ToPixels(img.FittedRect, k), img.DrawScale);
+                    var bounds = new Rectangle(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f);
+                    var look = (Frac(rect.X), Frac(rect.Y), rect.Width, rect.Height, img.DrawColor, tex, tex.Version);
+                    return Ask(e, bounds, look, alone);
+                }
             case TextLabel label when !string.IsNullOrEmpty(label.Text):
                 {
                     var layout = Layout(label, k);

@@ -171,13 +171,6 @@ public static class Synth
         for (int i = 0; i < b.Length; i++) b[i] = (float)(Math.Tanh(drive * b[i] / peak) / norm * peak);
     }
 
-    /// <summary>Takes out the mean, so the clip swings round zero.</summary>
-    public static void RemoveDc(float[] b)
-    {
-        double mean = b.Average(x => (double)x);
-        for (int i = 0; i < b.Length; i++) b[i] -= (float)mean;
-    }
-
     /// <summary>Scales the samples so the largest is <paramref name="peak"/>.</summary>
     public static void Normalise(float[] b, float peak)
     {

@@ -56,7 +56,7 @@ public sealed class LaunchOptions
         "  --offline           no network at all; reachability forced off\n" +
         "  --menu classic      the older menu flow\n" +
         "  --quality N         graphics quality level 0..6\n" +
-        "  --width W --height H  window size (default 1280x720)\n" +
+        "  --width W --height H  window size for this run (default: as the window was left, else 1280x720)\n" +
         "  --set KEY=VALUE     a named value for the scene (repeatable)\n" +
         "  --verbose           every log line on the console, not only errors\n" +
         "  --version           print the version and stop\n";

@@ -7,11 +7,4 @@ namespace Lanesplitter.Engine.Physics;
 public static class Layers
 {
     public const int All = ~0;
-
-    public static int Mask(params int[] layers)
-    {
-        int m = 0;
-        foreach (var l in layers) m |= 1 << l;
-        return m;
-    }
 }

@@ -1,15 +1,10 @@
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Lanesplitter.Engine.Physics;
 
 /// <summary>Ray casts from game code: <c>Scene.Raycast(...)</c>.</summary>
 public static class ScenePhysicsExtensions
 {
-    public static PhysicsWorld? PhysicsWorld(this Scenes.Scene scene) => Physics.PhysicsWorld.Of(scene);
-
     public static bool Raycast(this Scenes.Scene scene, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;

@@ -62,12 +62,24 @@ public sealed class UrlOpener
         return start;
     }
 
+    /// <summary>
+    /// The exit code of the last opener started, once it has ended (0: the desktop took the
+    /// address; an opener with no browser to hand it to ends with another code a moment later).
+    /// Null while none was started by this opener (tests that replace <see cref="Launcher"/>).
+    /// </summary>
+    public Task<int>? LastExit { get; set; }
+
     private bool StartProcess(ProcessStartInfo start)
     {
         try
         {
-            using var process = Process.Start(start);
-            return process is not null;
+            var process = Process.Start(start);
+            if (process is null) return false;
+            LastExit = process.WaitForExitAsync().ContinueWith(_ =>
+            {
+                using (process) return process.ExitCode;
+            }, TaskScheduler.Default);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {

@@ -210,6 +210,47 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Moves the corners of the triangles added from vertex <paramref name="fromVertex"/> on (a flat
+    /// cloud base, a blob pressed into a slope) and gives each its new face normal.
+    /// </summary>
+    public void Reshape(int fromVertex, Func<Vector3, Vector3> move)
+    {
+        for (int i = fromVertex; i < vertices.Count; i++) vertices[i] = move(vertices[i]);
+        for (int i = fromVertex - fromVertex % 3; i + 2 < vertices.Count; i += 3)
+        {
+            var n = Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            normals[i] = normals[i + 1] = normals[i + 2] = n;
+        }
+    }
+
+    /// <summary>
+    /// Colours each triangle added from vertex <paramref name="fromVertex"/> on by its face normal
+    /// and its corners' colour (light baked into unlit clouds, snow on the flatter faces).
+    /// </summary>
+    public void Recolor(int fromVertex, Func<Vector3, Color, Color> colour)
+    {
+        for (int i = fromVertex - fromVertex % 3; i + 2 < vertices.Count; i += 3)
+        {
+            var c = colour(normals[i], colors[i + 2]);
+            colors[i] = colors[i + 1] = colors[i + 2] = c;
+        }
+    }
+
+    /// <summary>Adds everything <paramref name="other"/> holds after what this one holds (draw order follows).</summary>
+    public void Append(MeshBuilder other)
+    {
+        int at = vertices.Count;
+        vertices.AddRange(other.vertices);
+        normals.AddRange(other.normals);
+        colors.AddRange(other.colors);
+        uvs.AddRange(other.uvs);
+        foreach (int i in other.indices) indices.Add(at + i);
+        planarUvs |= other.planarUvs;
+    }
+
     /// <summary>Rebuilds <paramref name="mesh"/> with what was added.</summary>
     public void ApplyTo(Mesh mesh) => mesh.SetGeometry(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 

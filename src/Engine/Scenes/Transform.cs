@@ -133,15 +133,6 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Moves this among its parent's children, clamped to the valid range. No effect on a root.</summary>
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null) return;
-        var list = Parent.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-    }
-
     /// <summary>Depth-first search below this transform (not including it) for a name.</summary>
     public Transform? Find(string name)
     {

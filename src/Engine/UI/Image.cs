@@ -22,6 +22,12 @@ public class Image : UIElement
     /// <summary>Drawn stretched over the rectangle and tinted by <see cref="Color"/>; null draws a plain colour.</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>
+    /// The texture never changes and may be drawn into the UI cache, with what lies on it, as one
+    /// picture (a dial's face). Off by default: large or changing pictures draw from their own texture.
+    /// </summary>
+    public bool CacheTexture { get; set; }
+
     /// <summary>Keeps the texture's aspect ratio, fitting it inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 

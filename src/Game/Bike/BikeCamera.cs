@@ -119,10 +119,16 @@ public sealed class BikeCamera : Behaviour, ILateHook
 
         thisAngle = Mathx.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
         // Screen rotation is clockwise: this is the counter-clockwise turn by −thisAngle.
-        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Rotation = thisAngle;
+        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Rotation = thisAngle + ui.tachometerZero;
 
         if (ui.barShiftGUI is not null) ui.barShiftGUI.Scale = new Vector2(bike.powerShift / 100f, 1f);
+        if (ui.boostText is not null) ui.boostText.Text = BoostPercent(bike.powerShift);
     }
+
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    /// <summary>The boost reserve as the bar's caption shows it: whole per cent rounded down, so 100% is a full reserve (a steady frame makes no new string).</summary>
+    public static string BoostPercent(float powerShift) => Percents[(int)Mathx.Clamp(MathF.Floor(float.IsNaN(powerShift) ? 0f : powerShift), 0f, 100f)];
 
     /// <summary>The gear text and its colour for either gearbox.</summary>
     public static (string Text, Color Color) GearReadout(BikeControl bike)

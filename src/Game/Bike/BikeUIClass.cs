@@ -12,9 +12,15 @@ namespace Lanesplitter.Game.Bike;
 public sealed class BikeUIClass
 {
     public Image? tachometerNeedle;
+
+    /// <summary>Screen angle, in degrees, added to the needle's: where the dial's face puts its zero.</summary>
+    public float tachometerZero;
     public Image? barShiftGUI;
     public TextLabel? speedText;
     public TextLabel? GearText;
+
+    /// <summary>The boost reserve in per cent, beside the bar.</summary>
+    public TextLabel? boostText;
 
     /// <summary>Names the camera view for a moment after it changes; hidden otherwise.</summary>
     public TextLabel? viewText;

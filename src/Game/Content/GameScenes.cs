@@ -11,6 +11,7 @@ public static class GameScenes
         runtime.RegisterScene(Menu.MenuScene.Definition);
         runtime.RegisterScene(TestTrack.TestTrackScene.Definition);
         runtime.RegisterScene(Ride.RideScene.Definition);
+        runtime.RegisterScene(Ride.RoadViewScene.Definition);
         runtime.RegisterScene(DemoScene.Definition);
         runtime.RegisterScene(new(UIDemoScene.BuildIndex, UIDemoScene.Name, UIDemoScene.Build));
     }

@@ -16,7 +16,7 @@ public static class Prices
     private static readonly int[] UpgradeBase = [2000, 3000, 4000, 5000, 6000];
 
     /// <summary>How the price grows with the level bought (level 1 first).</summary>
-    private static readonly float[] UpgradeSteps = [1f, 2f, 3f, 4.5f, 6.5f];
+    private static readonly float[] UpgradeSteps = [1.5f, 2.5f, 3.5f, 4.5f, 6f];
 
     /// <summary>
     /// The price of level <paramref name="level"/> (1..<see cref="Upgrades.MaxLevel"/>) of an upgrade
@@ -29,7 +29,7 @@ public static class Prices
         float kindFactor = kind switch { UpgradeKind.Engine => 1.25f, UpgradeKind.Brakes => 0.75f, _ => 1f };
         float price = UpgradeBase[Math.Clamp(bike, 0, UpgradeBase.Length - 1)] * UpgradeSteps[level - 1] * kindFactor;
         // Round to hundreds, as every price in the game reads.
-        return (int)MathF.Round(price / 100f) * 100;
+        return (int)MathF.Round(price / 100f, MidpointRounding.AwayFromZero) * 100;
     }
 
     /// <summary>The price of environment 1, 2 or 3.</summary>

@@ -38,6 +38,7 @@ public sealed class Autopilot
         Right = RoadLine.PieceX + RoadPieces.EdgeLine - 0.3f,
     };
 
+
     /// <summary>The last frame's choice (for traces and tests).</summary>
     public AutopilotDecision Last { get; private set; }
 
@@ -66,8 +67,10 @@ public sealed class Autopilot
         if (bike != riding)
         {
             riding = bike;
+            turning = default;
             Planner.Reset();
             turnPerSteer = 0.17f;
+            RoadFor(runtime.Store.GetInt(Progress.Keys.Mode) == 1);
         }
         // Paused: hold what is held; the ride goes on from there.
         if (runtime.Clock.TimeScale == 0f) return;
@@ -75,17 +78,84 @@ public sealed class Autopilot
         var t = bike.Transform;
         var p = t.Position;
         var v = bike.myRigidbody.Velocity;
+        float heading = MathF.Atan2(t.Forward.X, t.Forward.Z);
+        if (MathF.Abs(heading) > TurnRoundAngle || turning.Active)
+        {
+            TurnRound(runtime, bike, heading, p.X);
+            return;
+        }
         // It sees no further than a player does through the level's fog.
         eyes.Ahead = AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity);
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
+        Planner.Chaining = RideStats.instance is { Chain: > 0 };
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);
         Last = d;
         float steer = Steer(bike, t.Forward, v, d.WantedVx);
         // Hard braking while the bike is turning hard slides it round: roll off instead, as a rider would.
         float throttle = d.Throttle < 0f && (MathF.Abs(bike.myRigidbody.AngularVelocity.Y) > SlideTurn || MathF.Abs(steer) > 0.6f) ? 0f : d.Throttle;
         if (v.Z > Planner.CruiseSpeed) throttle = MathF.Min(throttle, 0f);
+        // Braked to a stand it waits there: the brake held at a stand would reverse the bike.
+        if (throttle < 0f && bike.speed < 3f) throttle = 0f;
         hands.Drive(runtime, bike, steer, throttle);
     }
+
+    /// <summary>Heading off the road (radians) past which it stops riding and turns the bike round.</summary>
+    public float TurnRoundAngle = 1.2f;
+
+    private (bool Active, bool Reversing, float Best, float Phase, float Dir) turning;
+
+    /// <summary>
+    /// A bike set down facing off the road after a fall is turned round at walking pace, as a rider
+    /// would: full lock toward the road's way at a little throttle (one facing back turns through the
+    /// side with more road, not into the barrier beside it), and when something blocks the front,
+    /// back off with the opposite lock for a moment first. Done once it points within a third of
+    /// that angle of the road.
+    /// </summary>
+    private void TurnRound(Runtime runtime, BikeControl bike, float heading, float x)
+    {
+        float dt = runtime.Clock.FrameDt;
+        if (MathF.Abs(heading) < TurnRoundAngle / 3f)
+        {
+            turning = default;
+            Planner.Reset();
+            return;
+        }
+        if (!turning.Active)
+        {
+            // Which way round, chosen once: steering right turns the heading up, and facing back,
+            // turning left swings the bike through +x, so it turns through the side with more road.
+            bool roomRight = x < (Planner.Left + Planner.Right) / 2f;
+            float dir = MathF.Abs(heading) > MathF.PI / 2f ? (roomRight ? -1f : 1f) : -MathF.Sign(heading);
+            turning = (true, false, MathF.Abs(heading), 0f, dir);
+        }
+        turning.Phase += dt;
+        if (turning.Reversing)
+        {
+            hands.Drive(runtime, bike, -turning.Dir, bike.speed < 3f || bike.currentGear == 0 ? -1f : 0f);
+            if (turning.Phase > 1.5f) turning = turning with { Reversing = false, Best = MathF.Abs(heading), Phase = 0f };
+            return;
+        }
+        // Not coming round (the front against a barrier, sliding along it): back off first.
+        if (MathF.Abs(heading) < turning.Best - 0.05f) turning = turning with { Best = MathF.Abs(heading), Phase = 0f };
+        else if (turning.Phase > 1.2f) turning = turning with { Reversing = true, Phase = 0f };
+        // Slowly: the bike's lock opens right out only at walking pace.
+        hands.Drive(runtime, bike, turning.Dir, bike.speed < 6f ? 0.5f : 0f);
+    }
+
+    /// <summary>
+    /// The carriageway it may use: on the divided highway the bike's own side; on the two-way road
+    /// the whole road, the oncoming lanes included, read far enough ahead for traffic closing at
+    /// both speeds.
+    /// </summary>
+    private void RoadFor(bool twoWay)
+    {
+        Planner.Left = twoWay ? RoadLine.PieceX - RoadPieces.EdgeLine + 0.3f : RoadLine.PieceX + RoadPieces.InnerLine + 0.5f;
+        Planner.OncomingBelow = twoWay ? RoadLine.PieceX - RoadPieces.InnerLine : float.NegativeInfinity;
+        eyes.Ahead = twoWay ? TwoWaySight : OneWaySight;
+    }
+
+    /// <summary>How far ahead it reads the road (m): oncoming traffic must be seen over the planner's <see cref="AutopilotPlanner.OncomingClear"/>.</summary>
+    public const float OneWaySight = 260f, TwoWaySight = 480f;
 
     /// <summary>
     /// Steering that gives the wanted sideways speed: the bike's path follows its heading with a lag,

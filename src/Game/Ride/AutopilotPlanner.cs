@@ -4,7 +4,9 @@ namespace Lanesplitter.Game.Ride;
 /// Reads the road ahead as a rider would: for every line across the carriageway, the bike's sideways
 /// path toward it is played forward against every obstacle's own straight course, and the line that
 /// stays clear longest (then with the most room, then the least change) wins. When the best line
-/// still runs into something, it brakes in time to match that thing's speed.
+/// still runs into something, it brakes in time to match that thing's speed. On the two-way road it
+/// takes an oncoming lane while that lane is clear well ahead, and heads back when it is not; while
+/// a chain of near misses is alive it looks for lines that pass traffic close enough to extend it.
 /// </summary>
 public sealed class AutopilotPlanner
 {
@@ -43,6 +45,24 @@ public sealed class AutopilotPlanner
     /// <summary>The deceleration the bike can brake at (m/s²); it brakes once stopping short of the first touch needs more than half of it.</summary>
     public float BrakeDecel = 12f;
 
+    /// <summary>Lines left of this x run in the oncoming lanes (the two-way road); −∞ where there are none.</summary>
+    public float OncomingBelow = float.NegativeInfinity;
+
+    /// <summary>How far ahead (s) an oncoming lane must stay clear for the rider to want it.</summary>
+    public float OncomingClear = 6f;
+
+    /// <summary>The speed (m/s) below which the rider keeps out of the oncoming lanes.</summary>
+    public float OncomingSpeed = 28f;
+
+    /// <summary>What an oncoming lane clear that far is worth, and what one that is not costs (against <see cref="Commitment"/> per metre).</summary>
+    public float OncomingPull = 14f;
+
+    /// <summary>A chain of near misses is alive: lines that pass traffic within a near miss's reach then pay.</summary>
+    public bool Chaining;
+
+    /// <summary>The room (m, side to side) at which passing a car counts as a near miss, and what each such pass is worth while chaining.</summary>
+    public float NearMissFrom = 0.26f, NearMissTo = 0.52f, ChainPull = 1.2f;
+
     private const float Dt = 0.05f;
     /// <summary>Seconds of riding boxed in before dropping back, and by how much (m/s).</summary>
     public float Patience = 3f, DropBack = 6f;
@@ -61,7 +81,8 @@ public sealed class AutopilotPlanner
     public AutopilotDecision Plan(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, float dt = 0.02f)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(Horizon / Dt));
-        if (path.Length != steps + 1) path = new float[steps + 1];
+        int longSteps = Math.Max(steps, (int)MathF.Ceiling(OncomingClear / Dt));
+        if (path.Length != longSteps + 1) path = new float[longSteps + 1];
         lastTarget = Math.Clamp(float.IsNaN(lastTarget) ? bike.X : lastTarget, Left, Right);
 
         float bestTarget = lastTarget, bestHit = -1f, bestFree = -1f, bestCost = float.MaxValue, bestClosing = 0f;
@@ -72,20 +93,33 @@ public sealed class AutopilotPlanner
             float target = i == lines ? lastTarget : Left + i * LineStep;
             if (target > Right) target = Right;
             // The bike may answer quicker or slower than expected: a line must hold either way.
-            Play(bike, target, steps, LateralAccel * (1f - Spread), Reaction * (1f + Spread));
-            var (hit, crowding, closing) = Check(bike, obstacles, steps);
+            bool oncoming = target < OncomingBelow;
+            Play(bike, target, oncoming ? longSteps : steps, LateralAccel * (1f - Spread), Reaction * (1f + Spread));
+            var (hit, crowding, closing, passes) = Check(bike, obstacles, steps);
+            float lane = 0f;
+            if (oncoming)
+            {
+                // Traffic comes at an oncoming lane at both speeds added: it counts as clear only
+                // much further ahead, and only at speed is it worth taking (slowed in traffic, a
+                // rider keeps to its own side).
+                float longHit = Check(bike, obstacles, longSteps).Hit;
+                hit = MathF.Min(hit, MathF.Max(0f, longHit - (OncomingClear - Horizon)));
+                lane = bike.Vz > OncomingSpeed && longHit >= longSteps * Dt - 1e-3f ? -OncomingPull : OncomingPull;
+            }
             if (Spread > 0f)
             {
                 Play(bike, target, steps, LateralAccel * (1f + Spread), Reaction * (1f - Spread));
-                var (hit2, crowding2, closing2) = Check(bike, obstacles, steps);
+                var (hit2, crowding2, closing2, passes2) = Check(bike, obstacles, steps);
                 if (hit2 < hit) (hit, closing) = (hit2, closing2);
                 crowding = MathF.Max(crowding, crowding2);
+                passes = Math.Min(passes, passes2);
             }
             // A line that stays clear at cruising speed gets on with the ride; one clear only at
             // the present speed means waiting behind something.
             float free = bike.Vz < CruiseSpeed ? Check(bike with { Vz = CruiseSpeed }, obstacles, steps).Hit : hit;
             // Lines clear over the whole horizon are equal on time; otherwise later is better.
-            float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X);
+            float cost = crowding + Commitment * MathF.Abs(target - lastTarget) + 0.05f * MathF.Abs(target - bike.X) + lane
+                - (Chaining ? ChainPull * passes : 0f);
             bool better = hit > bestHit + 1e-3f
                 || (MathF.Abs(hit - bestHit) <= 1e-3f && (free > bestFree + 1e-3f || (MathF.Abs(free - bestFree) <= 1e-3f && cost < bestCost)));
             if (better)
@@ -139,10 +173,14 @@ public sealed class AutopilotPlanner
         }
     }
 
-    /// <summary>When the played path first touches an obstacle (or the horizon), and a cost for passing close.</summary>
-    private (float Hit, float Crowding, float Closing) Check(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, int steps)
+    /// <summary>
+    /// When the played path first touches an obstacle (or the horizon), a cost for passing close, the
+    /// closing speed of what it touches, and how many things it passes within a near miss's reach.
+    /// </summary>
+    private (float Hit, float Crowding, float Closing, int Passes) Check(AutopilotBike bike, IReadOnlyList<RoadObstacle> obstacles, int steps)
     {
         float hit = steps * Dt, crowding = 0f, closing = 0f;
+        int passes = 0;
         for (int o = 0; o < obstacles.Count; o++)
         {
             var ob = obstacles[o];
@@ -177,14 +215,17 @@ public sealed class AutopilotPlanner
                     if (at < hit)
                     {
                         hit = at;
-                        closing = -dv;
+                        // Braking cannot match what comes the other way: only the line escapes it.
+                        closing = ob.Vz < 0f ? 0f : -dv;
                     }
                     break;
                 }
                 closest = MathF.Min(closest, gap);
             }
             if (closest < 1f) crowding += 1f - closest;
+            // Something the bike goes by (not what it sits beside) within a near miss's reach.
+            if (closest >= NearMissFrom && closest <= NearMissTo && MathF.Abs(dv) > 1f && t1 < hit) passes++;
         }
-        return (hit, crowding, closing);
+        return (hit, crowding, closing, passes);
     }
 }

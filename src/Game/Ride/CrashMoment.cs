@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
+using Lanesplitter.Game.Content.Ride;
 
 namespace Lanesplitter.Game.Ride;
 
@@ -46,23 +47,7 @@ internal sealed class CrashMoment : Behaviour, ICollisionHook, IFrameHook
     {
         var moment = bikeRoot.AddBehaviour<CrashMoment>();
         var o = bikeRoot.CreateChild("CrashSparks");
-        var e = o.AddBehaviour<ParticleEmitter>();
-        e.Emitting = false;
-        e.EmissionRate = 90f;
-        e.Additive = true;
-        e.StartColor = new Color(1f, 0.85f, 0.45f, 1f);
-        e.EndColor = new Color(1f, 0.38f, 0.06f, 0f);
-        e.StartLife = 0.4f;
-        e.StartSpeed = 10f;
-        e.StartSize = 0.2f;
-        e.EndSizeFactor = 0.25f;
-        e.Randomness = 0.6f;
-        e.Spread = 70f;
-        e.Gravity = new Vector3(0f, -9.81f, 0f);
-        e.Drag = 1.5f;
-        e.MaxParticles = 220;
-        e.Seed = 15;
-        moment.Sparks = e;
+        moment.Sparks = RideEffects.CrashSparks(o);
         // A flash at the contact: the hit lights the car's tail and the road for a moment.
         var flash = bikeRoot.CreateChild("CrashFlash").AddBehaviour<Light>();
         flash.Kind = LightKind.Point;

@@ -107,10 +107,11 @@ public sealed class RideStats : Behaviour
             // Nobody rides a crashed bike: not the keys, the pads, the pad or the built-in rider.
             bike.activeControl = false;
         }
-        BreakChain();
-        LeaveOncoming();
+        // Over first, so what the ending chain and stretch tell is already known to be the crash's.
         IsOver = true;
         EndedAt = Time.TimeSinceSceneLoad;
+        EndChain();
+        EndOncoming();
         Ended?.Invoke();
     }
 
@@ -139,7 +140,12 @@ public sealed class RideStats : Behaviour
     /// <summary>The live chain has run out of time (or the ride ended): it is over.</summary>
     internal void BreakChain()
     {
-        if (IsOver || Chain == 0) return;
+        if (!IsOver) EndChain();
+    }
+
+    private void EndChain()
+    {
+        if (Chain == 0) return;
         int length = Chain;
         Chain = 0;
         Multiplier = 1;
@@ -159,7 +165,12 @@ public sealed class RideStats : Behaviour
     /// <summary>The bike has left the oncoming lanes (or dropped below the speed that counts).</summary>
     internal void LeaveOncoming()
     {
-        if (IsOver || OncomingRun == 0f) return;
+        if (!IsOver) EndOncoming();
+    }
+
+    private void EndOncoming()
+    {
+        if (OncomingRun == 0f) return;
         float run = OncomingRun;
         int points = OncomingRunPoints;
         OncomingRun = 0f;

@@ -12,6 +12,9 @@ public sealed class Spawner : Behaviour, ITriggerHook
     public Vector3 offset;
     public int set;
 
+    /// <summary>The piece to lay at a world z from the random draw (a landmark's where one stands); null takes parts[draw].</summary>
+    public Func<float, int, Template>? PieceAt;
+
     protected override void OnCreate() => RoadEnd.Add(this);
 
     protected override void OnDestroy() => RoadEnd.Remove(this);
@@ -24,8 +27,10 @@ public sealed class Spawner : Behaviour, ITriggerHook
             Log.Error($"Spawner on '{Owner.Name}' has no road pieces.");
             return;
         }
+        // Drawn even where a landmark stands, so the ride's random source goes on as without it.
         int i = Runtime.Random.Range(0, parts.Length);
-        Instantiate(parts[i], RoadLine.PiecePosition(Transform.Position.Z, offset), Transform.Rotation);
+        var at = RoadLine.PiecePosition(Transform.Position.Z, offset);
+        Instantiate(PieceAt?.Invoke(at.Z, i) ?? parts[i], at, Transform.Rotation);
         set++;
     }
 }

@@ -3,6 +3,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Content.Ride;
 
 namespace Lanesplitter.Game.Ride;
 
@@ -55,22 +56,7 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         if (car is null || car.moveSpeed == 0f) return;
         float length = Length(this), width = GetBehaviour<BoxCollider>()?.Size.X ?? 1.8f;
         var o = Owner.CreateChild("TyreSmoke", new Vector3(0f, 0.2f, -length / 2f + 0.9f), Mathx.Euler(-90f, 0f, 0f));
-        var e = o.AddBehaviour<ParticleEmitter>();
-        e.Shape = ParticleShape.Box;
-        e.BoxSize = new Vector3(width, 0.1f, 0.1f);
-        e.EmissionRate = 45f;
-        e.StartColor = new Color(0.8f, 0.8f, 0.82f, 0.45f);
-        e.EndColor = new Color(0.82f, 0.82f, 0.84f, 0f);
-        e.StartLife = 1.2f;
-        e.StartSpeed = 0.8f;
-        e.StartSize = 0.45f;
-        e.EndSizeFactor = 3.5f;
-        e.Spread = 50f;
-        e.Gravity = new Vector3(0f, 0.5f, 0f);
-        e.Drag = 1.2f;
-        e.MaxParticles = 90;
-        e.Seed = 16;
-        smoke = e;
+        smoke = RideEffects.LockedTyreSmoke(o, width);
     }
 
     /// <summary>The cars of this lane coming up behind brake, each for the one in front of it.</summary>

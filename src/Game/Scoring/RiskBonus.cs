@@ -16,28 +16,28 @@ namespace Lanesplitter.Game.Scoring;
 public sealed class RiskBonus : Behaviour, IFrameHook
 {
     /// <summary>Game seconds a near miss keeps the chain alive for the next one.</summary>
-    public const float ChainWindow = 3f;
+    public const float ChainWindow = 2.5f;
 
     /// <summary>The chain's multiplier stops here.</summary>
     public const int MaxMultiplier = 5;
 
     /// <summary>Bonus points per step of the multiplier above 1, for each near miss in a chain.</summary>
-    public const int ChainPoints = 50;
+    public const int ChainPoints = 20;
 
     /// <summary>A near miss faster than this (read-out scale) earns the speed bonus.</summary>
     public const float SpeedBonusAbove = 150f;
 
     /// <summary>The speed bonus's points, times the chain's multiplier.</summary>
-    public const int SpeedBonusPoints = 100;
+    public const int SpeedBonusPoints = 50;
 
     /// <summary>Time in an oncoming lane counts above this speed (read-out scale).</summary>
     public const float OncomingAbove = 100f;
 
     /// <summary>Bonus points a second in an oncoming lane.</summary>
-    public const float OncomingPointsPerSecond = 40f;
+    public const float OncomingPointsPerSecond = 25f;
 
     /// <summary>How much each road's bonus pays in coins per point, by level: the paid roads pay more.</summary>
-    public static readonly float[] RoadScale = [1f, 1.25f, 1.5f, 1.75f];
+    public static readonly float[] RoadScale = [1f, 1.5f, 2f, 2.5f];
 
     /// <summary>Where the ride's counts go.</summary>
     public RideStats? Stats;

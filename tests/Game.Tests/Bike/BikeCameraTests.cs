@@ -2,6 +2,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Bikes;
 
@@ -45,8 +46,40 @@ public sealed class BikeCameraTests
         w.Bike.motorRPM = rpm;
         w.Camera.UpdateReadouts(w.Bike);
         Assert.Equal(angle, w.Camera.thisAngle, 3);
-        Assert.Equal(angle, w.Camera.BikeUI.tachometerNeedle!.Rotation, 3);
+        // On screen the dial's zero is turned so its gap is at the bottom; the needle keeps to the face.
+        Assert.Equal(RevDial.AngleOf(rpm), w.Camera.BikeUI.tachometerNeedle!.Rotation, 3);
     }
+
+    [Fact]
+    public void The_needle_points_at_the_dials_own_figures()
+    {
+        using var w = new BikeWorld();
+        var needle = w.Camera.BikeUI.tachometerNeedle!;
+        var centre = needle.Owner.Parent!.GetBehaviour<Image>()!.ScreenRect.Center;
+        for (int n = 0; n <= 5; n++)
+        {
+            w.Bike.motorRPM = n * 1000f;
+            w.Camera.UpdateReadouts(w.Bike);
+            var figure = w.Scene.Find("DialFigure" + n)!.GetBehaviour<TextLabel>()!;
+            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), figure.Text);
+            var towards = figure.ScreenRect.Center - centre;
+            float a = MathF.Atan2(towards.Y, towards.X) * Mathx.Rad2Deg;
+            Assert.InRange(MathF.Abs(Mathx.DeltaAngle(a, needle.Rotation)), 0f, 1f);
+        }
+        // The gap, and the gear under it, at the bottom: idle and the limiter lie either side of straight down.
+        Assert.Equal(RevDial.AngleOf(0f) + 360f - 90f, 90f - RevDial.AngleOf(RevDial.ArcTop), 3);
+    }
+
+    [Theory]
+    [InlineData(100f, "100%")]
+    [InlineData(99.9f, "99%")]
+    [InlineData(67.5f, "67%")]
+    [InlineData(0.4f, "0%")]
+    [InlineData(-3f, "0%")]
+    [InlineData(float.NaN, "0%")]
+    [InlineData(140f, "100%")]
+    public void The_boost_amount_reads_whole_per_cent_and_full_only_when_full(float reserve, string text) =>
+        Assert.Equal(text, BikeCamera.BoostPercent(reserve));
 
     [Fact]
     public void Read_outs_at_rest_and_at_speed()
@@ -58,6 +91,7 @@ public sealed class BikeCameraTests
         Assert.Equal("N", ui.GearText!.Text);
         Assert.Equal(Color.White, ui.GearText.Color);
         Assert.Equal(1f, ui.barShiftGUI!.Scale.X);
+        Assert.Equal("100%", ui.boostText!.Text);
 
         w.RideUpTo(84.5f);
         w.Host.Run(1);
@@ -65,6 +99,10 @@ public sealed class BikeCameraTests
         Assert.Equal(w.Bike.currentGear.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.GearText.Text);
         Assert.Equal(w.Bike.currentGear, w.Camera.gearst);
         Assert.Equal(Mathx.Clamp(w.Bike.speed / 10f + 60f, 60f, 90f), w.Camera.GetBehaviour<Camera>()!.FieldOfView, 3);
+
+        w.Bike.powerShift = 42.7f;
+        w.Camera.UpdateReadouts(w.Bike);
+        Assert.Equal("42%", ui.boostText.Text);
     }
 
     [Fact]

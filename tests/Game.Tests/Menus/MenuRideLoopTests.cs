@@ -138,6 +138,45 @@ public sealed class MenuRideLoopTests
         Assert.True(rides >= 5, $"only {rides} rides in two minutes");
     }
 
+    [Fact]
+    public void A_pause_may_bring_an_advert_once_it_is_due_but_the_resume_right_after_it_none()
+    {
+        using var g = new GameRun(classic: false, before: r =>
+        {
+            r.Options.FrameTimedWorkers = true;
+            r.Settings.Set(AdsSettings.FillRate, "1");
+            r.Settings.Set(AdsSettings.InterstitialGap, "5");
+        });
+        var screen = g.Runtime.GetService<Lanesplitter.Engine.Sdk.AdScreen>()!;
+        var shown = new List<Lanesplitter.Engine.Sdk.AdShowing>();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                g.Host.Run(1);
+                if (screen.Current is { } card && !shown.Contains(card)) shown.Add(card);
+                if (screen.Current is { CanClose: true }) screen.CloseCurrent();
+            }
+        }
+        Frames(100);
+        foreach (var step in new[] { "MaintoGarage", "GaragetoMode", "ModetoEnvo(0)", "Environmentselect(0)" })
+        {
+            while (screen.Current is not null) Frames(1);
+            Assert.True(g.Runtime.UI.Click(step));
+            Frames(2);
+        }
+        Assert.Single(shown); // garage to mode; mode to road came too soon and in the same scene
+        Frames(400); // more than the gap of riding, in a new scene
+        Assert.True(g.Runtime.UI.Click("pause"));
+        Frames(1);
+        Assert.Equal(2, shown.Count);
+        while (screen.Current is not null) Frames(1);
+        Assert.True(g.Runtime.UI.Click("resume"));
+        Frames(2);
+        Assert.Equal(2, shown.Count);
+        Assert.False(g.Scene.Find("PausePanel") is { ActiveInHierarchy: true });
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]

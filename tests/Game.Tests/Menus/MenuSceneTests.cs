@@ -211,20 +211,28 @@ public sealed class MenuSceneTests
         Assert.Equal(1, f.Store.GetInt(Keys.BikeSel));
     }
 
+    // The opener: -1 does not start, else it starts and ends with that exit code.
     [Theory]
-    [InlineData(false, null, true, "No store page is set up for this copy of the game")]
-    [InlineData(false, "file:///home/player/.bashrc", true, "The store page's address is not a web page: nothing was opened")]
-    [InlineData(false, "https://store.example/app", false, "Your browser could not be started for the store page")]
-    [InlineData(true, "https://store.example/app", true, "Opening the store page in your browser")]
-    public void Rate_us_says_what_really_became_of_the_link(bool classic, string? url, bool browserStarts, string said)
+    [InlineData(false, null, 0, "No store page is set up for this copy of the game")]
+    [InlineData(false, "file:///home/player/.bashrc", 0, "The store page's address is not a web page: nothing was opened")]
+    [InlineData(false, "https://store.example/app", -1, "Your browser could not be started for the store page")]
+    [InlineData(false, "https://store.example/app", 3, "No browser opened the store page")]
+    [InlineData(true, "https://store.example/app", 0, "Opening the store page in your browser")]
+    public void Rate_us_says_what_really_became_of_the_link(bool classic, string? url, int opener, string said)
     {
         using var f = Scene(classic);
         f.Runtime.Settings.Set(MenuServices.RateUsSetting, url);
-        f.Runtime.Urls.Launcher = _ => browserStarts;
+        var urls = f.Runtime.Urls;
+        urls.Launcher = _ =>
+        {
+            if (opener >= 0) urls.LastExit = Task.FromResult(opener);
+            return opener >= 0;
+        };
         Click(f, "rateUs");
+        f.Frame();
         var toast = f.Scene.Find("LinkNotice")!.GetBehavioursInChildren<TextLabel>(includeInactive: false).Single();
         Assert.Equal(said, toast.Text);
-        Assert.Equal(url is not null && url.StartsWith("https:", StringComparison.Ordinal) ? 1 : 0, f.Runtime.Urls.Opened.Count);
+        Assert.Equal(url is not null && url.StartsWith("https:", StringComparison.Ordinal) ? 1 : 0, urls.Opened.Count);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Ride;
 using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Ride;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Tests.Ride;
 
@@ -116,5 +117,54 @@ public class AutopilotTests
         // It rides behind the lorries at their pace and never gets past them.
         Assert.InRange((w.Bike.Transform.Position.Z - z6) / 6f, 8f, 16f);
         Assert.True(w.Bike.Transform.Position.Z < z + 12f * 12f, "the bike got past a closed road");
+    }
+
+    [Fact]
+    public void Chains_near_misses_on_the_hud_and_ends_on_a_paid_bonus_row()
+    {
+        using var w = Ride(0, 0, 1, touch: false);
+        Autopilot.Install(w.Runtime);
+        int best = 0;
+        var combo = w.Scene.FindIncludingInactive("ComboText")!.GetBehaviour<TextLabel>()!;
+        for (int i = 0; i < w.Frames(60f) && !RideStats.RideOver; i++)
+        {
+            w.Host.Run(1);
+            if (combo.Owner.ActiveInHierarchy) best = Math.Max(best, int.Parse(combo.Text.TrimStart('\u00d7'), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.True(best >= 2, $"the HUD showed at most \u00d7{best}");
+        var stats = RideStats.instance!;
+        Assert.Equal(stats.BestMultiplier, best);
+
+        // Lorries across the whole carriageway just ahead end the ride.
+        TrafficFixture.Clear(w.Scene);
+        float z = w.Bike!.Transform.Position.Z + 18f;
+        foreach (float x in new[] { 1.9f, 4.5f, 7.1f }) TrafficFixture.Car(w.Scene, x, z, 0f, VehicleKind.Truck);
+        Assert.True(w.Host.RunUntil(() => RideStats.RideOver, w.Frames(3f)));
+        int coins = w.Runtime.Store.GetInt(Keys.Coin);
+        Assert.True(w.Host.RunUntil(() => ScoreBoard.instance is { BonusPaid: true }, w.Frames(15f)));
+        var board = ScoreBoard.instance!;
+        Assert.True(board.BonusCoins > 0);
+        Assert.Equal(board.BonusCoins, int.Parse(board.BonusText!.Text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(coins + board.BonusCoins, w.Runtime.Store.GetInt(Keys.Coin));
+    }
+
+    [Fact]
+    public void Rides_the_oncoming_lanes_of_the_two_way_road_when_they_are_clear()
+    {
+        using var w = Ride(0, 1, 2, touch: false);
+        Autopilot.Install(w.Runtime);
+        w.Seconds(0.1f);
+        // An empty road: the oncoming lanes are clear as far as it can see.
+        TrafficFixture.Clear(w.Scene);
+        w.Seconds(12f);
+        Assert.False(RideStats.RideOver);
+        Assert.True(w.Bike!.Transform.Position.X < RoadLine.PieceX, "it rides on the oncoming side");
+        Assert.True(RideStats.instance!.OncomingSeconds > 3f, $"{RideStats.instance.OncomingSeconds} s in the oncoming lanes");
+
+        // A lorry coming the other way in its lane: it goes back to its own side in good time.
+        float x = w.Bike.Transform.Position.X - RoadLine.PieceX;
+        var lorry = TrafficFixture.Car(w.Scene, x, w.Bike.Transform.Position.Z + 400f, -25f, VehicleKind.Truck);
+        Assert.True(w.Host.RunUntil(() => lorry.Transform.Position.Z < w.Bike.Transform.Position.Z - 20f, w.Frames(12f)));
+        Assert.False(RideStats.RideOver);
     }
 }

@@ -24,12 +24,19 @@ public sealed class RideOverTests
             BikeControl.instance!.Transform.Position.Z);
     }
 
-    private static GameRun OnTheDesert(float frameTime, bool pilot)
+    private static GameRun OnTheDesert(float frameTime, bool pilot, bool touch = false)
     {
         var g = new GameRun(classic: false, frameTime: frameTime, before: rt =>
         {
             if (pilot) Autopilot.Install(rt);
         });
+        if (touch)
+        {
+            // On-screen controls open the throttle by themselves below 80: a crashed bike must not ride off on them.
+            g.Click("SettingPanelOn");
+            g.Click("ButtonControl");
+            g.Click("SettingPanelOff");
+        }
         g.Click("MaintoGarage");
         g.Click("GaragetoMode");
         g.Click("ModetoEnvo(0)");
@@ -75,11 +82,23 @@ public sealed class RideOverTests
         AssertTheRideHolds(g);
     }
 
-    [Theory]
-    [MemberData(nameof(FrameTimes))]
-    public void The_built_in_rider_into_a_crash_lets_go_of_the_bike(float frameTime)
+    public static TheoryData<float, bool> RiderCases
     {
-        using var g = OnTheDesert(frameTime, pilot: true);
+        get
+        {
+            var cases = new TheoryData<float, bool>();
+            foreach (float dt in RideWorld.FrameTimes) cases.Add(dt, false);
+            cases.Add(1f / 60f, true);
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RiderCases))]
+    public void The_built_in_rider_into_a_crash_lets_go_of_the_bike(float frameTime, bool touch)
+    {
+        using var g = OnTheDesert(frameTime, pilot: true, touch);
+        Assert.Equal(touch ? ControlMode.touch : ControlMode.simple, BikeControl.instance!.controlMode);
         g.Seconds(6f);
         Assert.False(RideStats.RideOver);
         // Lorries parked across the whole carriageway just ahead: too close to stop short of.
@@ -87,6 +106,8 @@ public sealed class RideOverTests
         float z = BikeControl.instance!.Transform.Position.Z + 18f;
         foreach (float x in new[] { 1.9f, 4.5f, 7.1f }) TrafficFixture.Car(g.Scene, x, z, 0f, VehicleKind.Truck);
         Assert.True(g.Host.RunUntil(() => RideStats.RideOver, g.Frames(3f)), "the rider hit the lorry");
+        // Nothing left in the way: a bike still ridden would ride off.
+        TrafficFixture.Clear(g.Scene);
         AssertTheRideHolds(g);
         // The built-in rider holds nothing now.
         Assert.Equal(0f, g.Runtime.Input.GetAxis("Vertical"));

@@ -1,22 +1,32 @@
+using Lanesplitter.Engine.Platform;
 using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.Ride;
-using Xunit.Abstractions;
 
 namespace Lanesplitter.Game.Tests.Ride;
 
-public class RideSmokeTests(ITestOutputHelper output)
+public class RideSmokeTests
 {
+    /// <summary>Holding only the throttle from the start line: up to speed, into the traffic within seconds, and the ride ends on the board.</summary>
     [Fact]
-    public void Full_throttle_ride_runs()
+    public void Full_throttle_ride_runs_up_to_speed_into_the_traffic_and_onto_the_board()
     {
         using var w = new RideWorld();
         w.Runtime.Input.HoldAxis("Vertical", 1f);
-        for (int i = 0; i < 8; i++)
+        var bike = w.Bike!;
+        float start = bike.Transform.Position.Z, top = 0f;
+        double? crashedAt = null;
+        for (int f = 0; f < w.Frames(30f) && crashedAt is null; f++)
         {
-            w.Seconds(5f);
-            var b = w.Bike;
-            output.WriteLine($"t={w.Runtime.Clock.Time:F1} z={b?.Transform.Position.Z:F1} x={b?.Transform.Position.X:F2} y={b?.Transform.Position.Y:F2} speed={b?.speed:F1} crash={b?.crash} dist={w.Scene.Find("distance")?.GetBehaviour<TextLabel>()?.Text} objs={w.Scene.AllObjects().Count()} over={w.Scene.Find("GameOverPanel") is not null}");
+            w.Host.Run(1);
+            top = MathF.Max(top, bike.speed);
+            if (bike.crash) crashedAt = w.Runtime.Clock.Time;
         }
-        foreach (var line in w.Runtime.Log.Lines.Take(20)) output.WriteLine(line.ToString());
+        Assert.True(crashedAt is not null, "holding the throttle without steering rode 30 s through the traffic");
+        Assert.True(top > 80f, $"top speed {top}");
+        Assert.True(bike.Transform.Position.Z - start > 100f, $"rode {bike.Transform.Position.Z - start} m");
+
+        w.Seconds(2.5f);
+        Assert.True(w.Scene.Find("GameOverPanel")!.ActiveInHierarchy, "the board comes up after the crash");
+        Assert.NotEqual("0", w.Scene.Find("distance")!.GetBehaviour<TextLabel>()!.Text);
+        Assert.DoesNotContain(w.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -57,17 +57,22 @@ public class RoadCharacterTests
         Assert.Equal(Levels.Desert, Most(l => f[l].BikeLaneSpeed));
         Assert.Equal(Levels.Desert, Least(l => f[l].Vehicles));
         Assert.Equal(Levels.Desert, Most(l => Share(l, VehicleKind.Truck, VehicleKind.Tanker)));
-        // The city: the densest, with buses and taxis.
+        // The city: the densest and the most bunched, with buses and taxis.
         Assert.Equal(Levels.City, Most(l => f[l].Vehicles));
+        Assert.Equal(Levels.City, Most(l => f[l].Bunched));
         Assert.Equal(Levels.City, Most(l => Share(l, VehicleKind.Bus)));
         Assert.True(Share(Levels.City, VehicleKind.Taxi) > 0.1, "the city has its taxis");
         Assert.All(new[] { Levels.Desert, Levels.Snow, Levels.Coast }, l => Assert.Equal(0, Share(l, VehicleKind.Taxi)));
         // The coast: campers and other riders.
         Assert.Equal(Levels.Coast, Most(l => Share(l, VehicleKind.Camper)));
         Assert.Equal(Levels.Coast, Most(l => Share(l, VehicleKind.Rider)));
-        // The snowy pass's traffic runs in nose-to-tail bunches more than anywhere; the desert's never.
-        Assert.Equal(Levels.Snow, Most(l => f[l].Bunched));
-        Assert.True(f[Levels.Snow].Bunched > f[Levels.Desert].Bunched * 2, "the snow's convoys");
+        // The snowy pass: trucks in convoys, hardly a rider out; the desert's streams never bunch.
+        Assert.All(new[] { Levels.City, Levels.Coast }, l =>
+        {
+            Assert.True(Share(Levels.Snow, VehicleKind.Truck) > Share(l, VehicleKind.Truck), $"the pass has more trucks than level {l}");
+            Assert.True(Share(Levels.Snow, VehicleKind.Rider) < Share(l, VehicleKind.Rider), $"the pass has fewer riders than level {l}");
+        });
+        Assert.True(f[Levels.Snow].Bunched > f[Levels.Desert].Bunched * 2, "the pass's convoys");
     }
 
     [Fact]

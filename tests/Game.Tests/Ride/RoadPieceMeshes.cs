@@ -10,14 +10,17 @@ namespace Lanesplitter.Game.Tests.Ride;
 internal static class RoadPieceMeshes
 {
     /// <summary>The mesh of the child <paramref name="child"/> of <paramref name="piece"/>, built in a scene of its own.</summary>
-    public static Mesh Of(Template piece, string child)
+    public static Mesh Of(Template piece, string child) => Renderer(piece, child).Mesh;
+
+    /// <summary>The renderer of the child <paramref name="child"/> of <paramref name="piece"/>, with its stand-ins.</summary>
+    public static MeshRenderer Renderer(Template piece, string child)
     {
         using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
         PhysicsWorld.Install(rt);
         rt.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
         rt.LoadSceneNow(1);
         var road = rt.CurrentScene.Instantiate(piece, default, Quaternion.Identity);
-        return road.FindChild(child)!.GetBehaviour<MeshRenderer>()!.Mesh;
+        return road.FindChild(child)!.GetBehaviour<MeshRenderer>()!;
     }
 
     /// <summary>Each triangle over <paramref name="p"/> (x, z): its first index and the point's weights of its three corners.</summary>

@@ -29,8 +29,10 @@ public sealed class RiskBonusTests
         var broken = new List<int>();
         f.Stats.NearMissed += seen.Add;
         f.Stats.ChainBroken += broken.Add;
-        // 2.9 s apart keeps the chain; 3.5 s breaks it (the window is 3 s); then six in a row.
-        NearMissesAt(f, 100f, 1f, 3.9f, 6.8f, 10.3f, 11f, 12f, 13f, 14f, 15f);
+        // Just inside the window apart keeps the chain, half a second past it breaks it; then six in a row.
+        float keep = RiskBonus.ChainWindow - 0.1f, gap = RiskBonus.ChainWindow + 0.5f;
+        float t3 = 1f + 2 * keep, t4 = t3 + gap;
+        NearMissesAt(f, 100f, 1f, 1f + keep, t3, t4, t4 + 1f, t4 + 2f, t4 + 3f, t4 + 4f, t4 + 5f);
         Assert.Equal([1, 2, 3, 1, 2, 3, 4, 5, 6], seen.Select(m => m.Chain));
         Assert.Equal([1, 2, 3, 1, 2, 3, 4, 5, 5], seen.Select(m => m.Multiplier));
         Assert.Equal([3], broken);
@@ -38,8 +40,8 @@ public sealed class RiskBonusTests
         Assert.Equal(seen.Sum(m => RiskBonus.PointsFor(m.Multiplier, false)), f.Stats.Bonus);
         Assert.Equal(RiskBonus.ChainPoints * (1 + 2 + 1 + 2 + 3 + 4 + 4), f.Stats.Bonus);
 
-        // The live chain runs out 3 s after its last near miss.
-        f.Seconds(2.9f);
+        // The live chain runs out a window's time after its last near miss.
+        f.Seconds(keep);
         Assert.Equal(6, f.Stats.Chain);
         f.Seconds(0.2f);
         Assert.Equal((0, 1), (f.Stats.Chain, f.Stats.Multiplier));
@@ -84,8 +86,8 @@ public sealed class RiskBonusTests
 
     [Theory]
     [InlineData(0, 1000, 1000)]
-    [InlineData(1, 1000, 1250)]
-    [InlineData(3, 1000, 1750)]
+    [InlineData(1, 1000, 1500)]
+    [InlineData(3, 1000, 2500)]
     [InlineData(7, 1000, 1000)]
     [InlineData(3, int.MaxValue, int.MaxValue)]
     public void The_bonus_pays_more_on_the_paid_roads(int level, int bonus, int coins) =>

@@ -230,7 +230,8 @@ public sealed class ScoreBoardTests
         }
         int before = f.Coins;
         int bonus = RiskBonus.Coins(f.Stats.Bonus, level);
-        Assert.Equal(level == 0 ? 1300 : 2275, bonus);
+        int points = RiskBonus.ChainPoints * (0 + 1 + 2 + 3) + RiskBonus.SpeedBonusPoints * (1 + 2 + 3 + 4);
+        Assert.Equal((int)MathF.Round(points * (level == 0 ? 1f : 2.5f)), bonus);
         ShowAfterCrash(f);
         if (leftEarly)
         {

@@ -27,31 +27,23 @@ public static class BikeHud
         // Tachometer, bottom right.
         var dial = root.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(300f, 300f), cornerRadius: 150f);
         dial.BorderColor = new Color(1f, 1f, 1f, 0.12f);
-        for (int rpm = 0; rpm <= 5000; rpm += 500)
-        {
-            bool major = rpm % 1000 == 0;
-            var tick = dial.Owner.CreateChild("Tick" + rpm).AddBehaviour(new Image { Color = rpm >= 4000 ? Orange : (major ? Color.White : Muted) });
-            float len = major ? 22f : 12f;
-            // Pivot at the dial's centre, so the tick turns about it.
-            tick.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 128f / len), Vector2.Zero, new Vector2(major ? 6f : 4f, len));
-            tick.Rotation = Mathx.Clamp(rpm / 20f - 175f, -180f, 90f);
-        }
-        var needle = dial.Owner.CreateChild("tachometerNeedle").AddBehaviour(new Image { Color = Orange, CornerRadius = 3f });
-        needle.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(7f, 112f));
-        needle.Rotation = -175f;
-        dial.Owner.AddImage("NeedleHub", Color.FromBytes(40, 44, 58), Anchor.Center, Vector2.Zero, new Vector2(30f, 30f), cornerRadius: 15f);
+        camera.BikeUI = new BikeUIClass();
+        RevDial.Build(dial.Owner, 300f, camera);
 
-        var speed = dial.Owner.AddLabel("speedText", "0", Anchor.Center, new Vector2(0f, 58f), new Vector2(220f, 70f), fontSize: 56f, bold: true);
-        dial.Owner.AddLabel("SpeedUnit", "SPEED", Anchor.Center, new Vector2(0f, 100f), new Vector2(160f, 24f), fontSize: 16f, color: Muted);
-        var gear = dial.Owner.AddLabel("GearText", "N", Anchor.Center, new Vector2(70f, -40f), new Vector2(70f, 60f), fontSize: 46f, bold: true);
+        var speed = dial.Owner.AddLabel("speedText", "0", Anchor.Center, new Vector2(0f, -4f), new Vector2(220f, 70f), fontSize: 60f, bold: true);
+        dial.Owner.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0f, 40f), new Vector2(160f, 24f), fontSize: 16f, color: Muted);
+        var gear = dial.Owner.AddLabel("GearText", "N", Anchor.Bottom, new Vector2(0f, -30f), new Vector2(70f, 60f), fontSize: 46f, bold: true);
 
         // Boost bar, bottom left: the fill shrinks towards its left end.
         var barBack = root.AddImage("BoostBar", PanelColor, Anchor.BottomLeft, new Vector2(40f, -48f), new Vector2(420f, 46f), cornerRadius: 23f);
         barBack.Owner.AddLabel("BoostCaption", "BOOST", Anchor.Left, new Vector2(0f, -38f), new Vector2(140f, 24f), fontSize: 16f, align: TextAlign.Left, color: Muted);
+        camera.BikeUI.boostText = barBack.Owner.AddLabel("BoostAmount", "100%", Anchor.Right, new Vector2(0f, -38f), new Vector2(140f, 24f), fontSize: 16f, align: TextAlign.Right, bold: true, color: Cyan);
         var fill = barBack.Owner.CreateChild("barShiftGUI").AddBehaviour(new Image { Color = Cyan, CornerRadius = 17f });
         fill.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(408f, 34f));
 
-        camera.BikeUI = new BikeUIClass { tachometerNeedle = needle, barShiftGUI = fill, speedText = speed, GearText = gear };
+        camera.BikeUI.barShiftGUI = fill;
+        camera.BikeUI.speedText = speed;
+        camera.BikeUI.GearText = gear;
         ViewName(root, camera);
         return canvas;
     }

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
-using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
@@ -88,16 +86,10 @@ internal static class ClassicMenuArrangement
         var displays = new SceneObject[bikes.Count];
         for (int n = 0; n < bikes.Count; n++)
         {
-            displays[n] = bikes[n].BuildLook(scene, "bikes" + n);
-            displays[n].Transform.Position = bay + new Vector3(0f, 0.17f, 0f);
-            displays[n].Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
-            displays[n].AddBehaviour<SlowSpin>();
+            displays[n] = GarageSet.Display(scene, bikes[n], "bikes" + n, bay);
             displays[n].SetActive(false);
         }
-        var character = Rider.Build(scene, "Character");
-        character.Transform.Position = bay + new Vector3(-1.3f, 0.16f, -0.4f);
-        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
-        SeatedRider.StandInFor(displays, character);
+        var character = GarageSet.StandingRider(scene, bay, displays);
 
         GarageSet.Camera(scene);
 
@@ -135,6 +127,8 @@ internal static class ClassicMenuArrangement
         MenuUi.Button(s, "rateUs", "RATE US", rate, Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"), tall: Under(rate));
         MenuUi.Button(s, "More", "MORE GAMES", more, Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"), tall: Under(more));
         MenuUi.Button(s, "Back", "QUIT", quit, Look.Secondary, m.Back, tall: Under(quit));
+        Px records = new(1240, 800, 620, 70);
+        MainMenuArrangement.RecordsButton(s, RecordsCard.Build(canvas.Scene, MainMenuArrangement.RoadNames), records, Under(records));
         MainMenuArrangement.Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit");
         return s;
     }

@@ -32,6 +32,29 @@ internal static class GarageSet
     private static readonly Mesh Bar = Mesh.Box(0.16f, 5.2f, 0.16f);
     private static readonly Mesh Strip = Mesh.Box(1.2f, 0.02f, 0.12f);
 
+    /// <summary>A bike on show on the turntable of the bay at <paramref name="bay"/>, turning slowly.</summary>
+    public static SceneObject Display(Scene scene, GarageBike bike, string name, Vector3 bay)
+    {
+        var look = bike.BuildLook(scene, name);
+        look.Transform.Position = bay + new Vector3(0f, 0.17f, 0f);
+        look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
+        look.AddBehaviour<SlowSpin>();
+        return look;
+    }
+
+    /// <summary>Where the rider stands from a bay's centre: beside the bike, on the turntable's edge.</summary>
+    public static readonly Vector3 RiderBeside = new(-1.3f, 0.16f, -0.4f);
+
+    /// <summary>The rider standing beside the bike of the bay at <paramref name="bay"/>, who takes the seat of the bikes on show when the garage opens.</summary>
+    public static SceneObject StandingRider(Scene scene, Vector3 bay, SceneObject[] displays)
+    {
+        var character = Rider.Build(scene, "Character");
+        character.Transform.Position = bay + RiderBeside;
+        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
+        SeatedRider.StandInFor(displays, character);
+        return character;
+    }
+
     /// <summary>The garage's camera, orbiting the shown bike.</summary>
     public static SceneObject Camera(Scene scene)
     {

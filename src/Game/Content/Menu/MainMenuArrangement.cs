@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Platform;
-using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Menus;
@@ -25,6 +24,9 @@ internal static class MainMenuArrangement
         ("SNOWY PASS", "Pines, snow banks, cold air.", Color.FromBytes(104, 136, 184), Color.FromBytes(214, 222, 234), Color.FromBytes(236, 241, 250), Color.FromBytes(255, 238, 220)),
         ("COAST SUNSET", "Sea glitter and a low sun.", Color.FromBytes(40, 44, 108), Color.FromBytes(255, 150, 96), Color.FromBytes(40, 56, 110), Color.FromBytes(255, 196, 120)),
     ];
+
+    /// <summary>The roads' names, in level order.</summary>
+    public static IReadOnlyList<string> RoadNames { get; } = Environments.Select(e => e.Name).ToArray();
 
     /// <summary>A small picture of a level: sky, sun, ground and the road running into the distance.</summary>
     internal static void Postcard(SceneObject card, Px r, int level)
@@ -63,10 +65,7 @@ internal static class MainMenuArrangement
         var looks = new SceneObject[bikes.Count];
         for (int n = 0; n < bikes.Count; n++)
         {
-            var look = looks[n] = bikes[n].BuildLook(scene, "Bike" + n);
-            look.Transform.Position = bays[n] + new Vector3(0f, 0.17f, 0f);
-            look.Transform.Rotation = Mathx.Euler(0f, 118f, 0f);
-            look.AddBehaviour<SlowSpin>();
+            looks[n] = GarageSet.Display(scene, bikes[n], "Bike" + n, bays[n]);
             // The point sits a little to the bike's right so the bike stands clear of the stats card.
             points[n] = scene.CreateObject("Point" + n);
             points[n].Transform.Position = bays[n] + GarageSet.LookAt;
@@ -77,11 +76,7 @@ internal static class MainMenuArrangement
         carousel.i = home;
         rig.Transform.Position = points[home].Transform.Position;
 
-        var character = Rider.Build(scene, "Character");
-        var beside = new Vector3(-1.3f, 0.16f, -0.4f);
-        character.Transform.Position = bays[home] + beside;
-        character.Transform.Rotation = Mathx.Euler(0f, 160f, 0f);
-        SeatedRider.StandInFor(looks, character);
+        var character = GarageSet.StandingRider(scene, bays[home], looks);
 
         GarageSet.Camera(scene);
 
@@ -100,7 +95,7 @@ internal static class MainMenuArrangement
         Overlays(canvas, m, scene);
         m.cointext = coins.ToArray();
         var homeBike = menuObject.AddBehaviour<HomeBike>();
-        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, beside);
+        (homeBike.Carousel, homeBike.MainScreen, homeBike.Character, homeBike.Bays, homeBike.Beside) = (carousel, m.MainScreen, character, bays, GarageSet.RiderBeside);
 
     }
 
@@ -122,6 +117,8 @@ internal static class MainMenuArrangement
         MenuUi.Button(col, "rateUs", "RATE US", rate, Look.Secondary, () => links.Open(MenuServices.RateUsSetting, "store page"), tall: Under(rate));
         MenuUi.Button(col, "More", "MORE GAMES", more, Look.Secondary, () => links.Open(MenuServices.MoreGamesSetting, "games page"), tall: Under(more));
         MenuUi.Button(col, "Back", "QUIT", quit, Look.Secondary, m.Back, tall: Under(quit));
+        Px records = new(1560, 800, 300, 70);
+        RecordsButton(s, RecordsCard.Build(canvas.Scene, RoadNames), records, Under(records));
         Hint(s, "ARROWS move  ·  ENTER select  ·  ESC quit  ·  drag to look around");
         return s;
     }
@@ -269,19 +266,45 @@ internal static class MainMenuArrangement
             // Two by two in a tall window.
             var tall = new Px(120 + j % 2 * 440, 280 + j / 2 * 570, 400, 540);
             var card = MenuUi.Panel(s, "EnvironmentCard" + j, r, MenuUi.PanelColor, tall: tall);
-            Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 280), j);
-            MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 320, r.W - 48, 50), 36, MenuUi.TextColor, bold: true);
-            MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 374, r.W - 48, 30), 20, MenuUi.Muted);
+            Postcard(card, new Px(r.X + 20, r.Y + 20, r.W - 40, 180), j);
+            MenuUi.Label(card, "Name", name, new Px(r.X + 24, r.Y + 212, r.W - 48, 46), 34, MenuUi.TextColor, bold: true);
+            MenuUi.Label(card, "Blurb", blurb, new Px(r.X + 24, r.Y + 258, r.W - 48, 28), 19, MenuUi.Muted);
             var best = PersonalBests.Of(m.Store, j);
-            MenuUi.Label(card, "Best", BestLine(best), new Px(r.X + 24, r.Y + 408, r.W - 48, 30), 22, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true);
+            MenuUi.Label(card, "Best", BestLine(best), new Px(r.X + 24, r.Y + 288, r.W - 48, 28), 20, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true);
+            RoadObjectives(card, new Px(r.X + 24, r.Y + 326, r.W - 48, 114), j);
             MenuUi.Button(card, $"Environmentselect({j})", "RIDE  ▶", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Primary, () => m.Environmentselect(level), main: j == 0);
             if (j == 0) continue;
-            locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1], tall);
+            locks[j - 1] = LockCover(s, "EnvoUnlock" + j, r, name, NewCanvasManager.EnvironmentPrices[j - 1], $"EnvironmentUnlock{j}", unlock[j - 1], tall, pictureBottom: 205f);
         }
         (m.EnvoUnlock1, m.EnvoUnlock2, m.EnvoUnlock3) = (locks[0], locks[1], locks[2]);
         BackButton(s, m.Back);
         Hint(s, "ARROWS move  ·  ENTER ride or unlock  ·  ESC back");
         return s;
+    }
+
+    /// <summary>The road's three current objectives, each a line with its best so far and a bar.</summary>
+    internal static ObjectiveList RoadObjectives(SceneObject card, Px r, int level)
+    {
+        var list = card.AddBehaviour<ObjectiveList>();
+        list.Level = level;
+        MenuUi.Label(card, "ObjectivesCaption", "OBJECTIVES", new Px(r.X, r.Y, 200, 20), 15, MenuUi.Cyan, bold: true);
+        list.Count = MenuUi.Label(card, "ObjectivesCount", "", new Px(r.X + r.W - 160, r.Y, 160, 20), 15, MenuUi.Muted, bold: true);
+        list.Count.Align = TextAlign.Right;
+        var all = MenuUi.Label(card, "ObjectivesAllDone", "Every objective done!", new Px(r.X, r.Y + 26, r.W, 24), 18, MenuUi.Gold, bold: true);
+        list.AllDone = all.Owner;
+        list.Rows = new ObjectiveRow[Objectives.ShownAtOnce];
+        for (int k = 0; k < list.Rows.Length; k++)
+        {
+            float y = r.Y + 24 + k * 30;
+            var row = MenuUi.Panel(card, "Objective" + k, new Px(r.X, y, r.W, 30));
+            var title = MenuUi.Label(row, "ObjectiveTitle" + k, "", new Px(r.X, y, r.W - 96, 22), 16, MenuUi.TextColor);
+            var progress = MenuUi.Label(row, "ObjectiveProgress" + k, "", new Px(r.X + r.W - 96, y, 96, 22), 16, MenuUi.Cyan, bold: true);
+            progress.Align = TextAlign.Right;
+            MenuUi.Image(row, "ObjectiveTrack" + k, new Px(r.X, y + 23, r.W, 3), Color.FromBytes(40, 46, 62));
+            var fill = MenuUi.Image(row, "ObjectiveFill" + k, new Px(r.X, y + 23, 0, 3), MenuUi.Gold);
+            list.Rows[k] = new ObjectiveRow { Root = row, Title = title, Progress = progress, Fill = fill.GetBehaviour<UIElement>(), FillWidth = r.W };
+        }
+        return list;
     }
 
     /// <summary>A level's personal best as the road cards show it.</summary>
@@ -293,17 +316,18 @@ internal static class MainMenuArrangement
     /// A lock over a card: the picture shows through dimmed, the price and the unlock button below
     /// on an opaque shade, so the card's own name and button leave no ghost under them.
     /// </summary>
-    internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock, Px? tall = null)
+    internal static SceneObject LockCover(SceneObject s, string name, Px r, string title, int price, string op, Action unlock, Px? tall = null, float pictureBottom = 300f)
     {
+        float k = pictureBottom / 300f;
         var cover = MenuUi.Panel(s, name, r, Color.FromBytes(8, 10, 18, 150), panel: true, tall: tall);
-        MenuUi.Image(cover, "Shade", new Px(r.X, r.Y + 300, r.W, r.H - 300), Color.FromBytes(14, 18, 30), radius: 16f);
-        MenuUi.Image(cover, "LockBody", new Px(r.X + r.W / 2 - 30, r.Y + 120, 60, 46), MenuUi.TextColor, radius: 8f);
-        MenuUi.Image(cover, "LockShackle", new Px(r.X + r.W / 2 - 20, r.Y + 92, 40, 40), Color.Clear, radius: 20f).GetBehaviour<Image>()!.BorderColor = MenuUi.TextColor;
+        MenuUi.Image(cover, "Shade", new Px(r.X, r.Y + pictureBottom, r.W, r.H - pictureBottom), Color.FromBytes(14, 18, 30), radius: 16f);
+        MenuUi.Image(cover, "LockBody", new Px(r.X + r.W / 2 - 30, r.Y + 120 * k, 60, 46), MenuUi.TextColor, radius: 8f);
+        MenuUi.Image(cover, "LockShackle", new Px(r.X + r.W / 2 - 20, r.Y + 92 * k, 40, 40), Color.Clear, radius: 20f).GetBehaviour<Image>()!.BorderColor = MenuUi.TextColor;
         cover.FindChild("LockShackle")!.GetBehaviour<Image>()!.BorderWidth = 8f;
-        MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 180, r.W, 50), 30, MenuUi.TextColor, bold: true, centred: true);
-        MenuUi.Label(cover, "Name", title, new Px(r.X + 24, r.Y + 316, r.W - 48, 44), 30, MenuUi.Muted, bold: true, centred: true);
-        MenuUi.Image(cover, "CoinIcon", new Px(r.X + r.W / 2 - 96, r.Y + 378, 36, 36), MenuUi.Gold, radius: 18f);
-        MenuUi.Label(cover, "Price", price.ToString(CultureInfo.InvariantCulture), new Px(r.X + r.W / 2 - 50, r.Y + 366, 180, 60), 44, MenuUi.Gold, bold: true);
+        MenuUi.Label(cover, "Lock", "LOCKED", new Px(r.X, r.Y + 180 * k, r.W, 50), 30, MenuUi.TextColor, bold: true, centred: true);
+        MenuUi.Label(cover, "Name", title, new Px(r.X + 24, r.Y + pictureBottom + 16, r.W - 48, 44), 30, MenuUi.Muted, bold: true, centred: true);
+        MenuUi.Image(cover, "CoinIcon", new Px(r.X + r.W / 2 - 96, r.Y + pictureBottom + 78, 36, 36), MenuUi.Gold, radius: 18f);
+        MenuUi.Label(cover, "Price", price.ToString(CultureInfo.InvariantCulture), new Px(r.X + r.W / 2 - 50, r.Y + pictureBottom + 66, 180, 60), 44, MenuUi.Gold, bold: true);
         MenuUi.Button(cover, op, "UNLOCK", new Px(r.X + 24, r.Y + 450, r.W - 48, 66), Look.Secondary, unlock);
         return cover;
     }
@@ -388,6 +412,10 @@ internal static class MainMenuArrangement
         MenuUi.Label(net, "InternetText", "Check your connection.", new Px(30, 934, 250, 28), 20, MenuUi.Muted, tall: new Px(324, 1706, 420, 32));
         MenuUi.Button(net, "TryAgin", "TRY AGAIN", new Px(286, 898, 158, 64), Look.Primary, tryAgain, tall: new Px(800, 1668, 244, 68));
     }
+
+    /// <summary>The records card's button, under the main screen's other buttons.</summary>
+    internal static void RecordsButton(SceneObject s, RecordsPanel records, Px at, Px tall) =>
+        MenuUi.Button(s, "RecordsOpen", "RECORDS", at, Look.Secondary, records.RecordsOpen, tall: tall);
 
     /// <summary>The brand mark top left, the screen's name under it, and the coin pill top right.</summary>
     internal static void Header(SceneObject s, string screen, NewCanvasManager? m, List<TextLabel> coins, Action? more = null)

@@ -38,7 +38,7 @@ internal static class Levels
                 SunColor = C(120, 140, 210), SunIntensity = 0.22f, SunDirection = SunFrom(35f, 38f),
                 Ambient = C(60, 70, 120) * 0.45f, Ground = C(40, 30, 40) * 0.35f, ShowSun = false, Night = true, Stars = true, RimColor = C(255, 170, 100) * 0.6f,
             },
-            C(34, 36, 44), C(58, 58, 66), C(50, 52, 58), C(210, 210, 200), C(230, 170, 60), C(120, 120, 130), C(110, 114, 124), 0.9f, true),
+            C(34, 36, 44), C(58, 58, 66), C(50, 52, 58), C(210, 210, 200), C(230, 170, 60), C(120, 120, 130), C(110, 114, 124), 0.9f, true, LampLights: true),
         new(Snow, "Snow", new RenderSettings
             {
                 SkyTop = C(104, 136, 184), SkyMiddle = C(168, 188, 214), SkyHorizon = C(214, 222, 234), FogColor = C(214, 222, 234), FogDensity = 0.0085f,
@@ -52,6 +52,8 @@ internal static class Levels
                 SunColor = C(255, 164, 96) * 1.15f, SunIntensity = 1.15f, SunDirection = SunFrom(32f, 6f),
                 Ambient = C(120, 104, 170) * 0.55f, Ground = C(130, 80, 70) * 0.32f, ShowSun = true, RimColor = C(255, 170, 110) * 0.45f, SunGlow = C(255, 196, 120),
             },
+            // Lamps lit at sunset, but the low sun outshines their light on the road: lighting it per
+            // pixel changed a patch behind the rider by a few levels and cost a sixth of the frame.
             C(214, 180, 140), C(196, 164, 128), C(78, 72, 78), C(240, 228, 220), C(240, 180, 70), C(200, 186, 180), C(150, 140, 150), 0.25f, true),
     ];
 }

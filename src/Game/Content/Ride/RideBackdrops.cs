@@ -4,13 +4,14 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Ride;
 
+using static Lanesplitter.Game.Content.Ride.Scatter;
+
 namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>The three environments of the older menu, and each level's own far features.</summary>
 internal static class RideBackdrops
 {
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-    private static float R(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 
     public static readonly Template[] Environments =
     [
@@ -69,29 +70,55 @@ internal static class RideBackdrops
         glow.Blob(new Vector3(-420f, 380f, 1300f), new Vector3(34f), C(230, 232, 240), rng, 0.02f);
     }
 
-    /// <summary>What makes a level known at a glance, beyond its sky: dust on the desert, glare on the coast.</summary>
+    /// <summary>What makes a level known at a glance, beyond its sky: dust on the desert, snowfall on the pass, glare on the coast.</summary>
     public static void Signature(SceneObject group, int level)
     {
         if (level == Levels.Desert) Dust(group);
+        else if (level == Levels.Snow) Snowfall(group);
         else if (level == Levels.Coast) Glare(group);
+    }
+
+    /// <summary>Flakes falling in a box that rides along ahead of the bike, low enough to pass close by the camera.</summary>
+    private static void Snowfall(SceneObject group)
+    {
+        // Turned so the emitter's forward points down; its box lies flat over the road.
+        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 7f, RoadLine.StartZ + 36f), Mathx.Euler(90f, 0f, 0f));
+        var flakes = snow.AddBehaviour<ParticleEmitter>();
+        flakes.Shape = ParticleShape.Box;
+        flakes.BoxSize = new Vector3(30f, 64f, 10f);
+        flakes.Spread = 40f;
+        // Thick enough to read as weather: the pass is ridden half blind.
+        flakes.EmissionRate = 420f;
+        flakes.MaxParticles = 720;
+        flakes.StartLife = 1.8f;
+        flakes.StartSpeed = 0.5f;
+        flakes.StartSize = 0.14f;
+        flakes.Gravity = new Vector3(0, -4.5f, 0);
+        flakes.Drag = 0.6f;
+        flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.EndColor = new Color(1f, 1f, 1f, 0.6f);
+        flakes.Space = ParticleSpace.World;
+        snow.AddBehaviour<FollowBike>();
     }
 
     /// <summary>Sand blown across the road ahead in soft, growing puffs.</summary>
     private static void Dust(SceneObject group)
     {
-        var o = group.CreateChild("Dust", new Vector3(RoadLine.PieceX + 9f, RoadLine.Y + 0.8f, RoadLine.StartZ + 40f));
+        // Far enough ahead that most puffs are gone before they reach the camera: one puff beside it
+        // covers more of the screen, blended, than all the others ahead.
+        var o = group.CreateChild("Dust", new Vector3(RoadLine.PieceX + 9f, RoadLine.Y + 0.8f, RoadLine.StartZ + 58f));
         var dust = o.AddBehaviour<ParticleEmitter>();
         dust.Shape = ParticleShape.Box;
         dust.BoxSize = new Vector3(14f, 1.6f, 60f);
         dust.Spread = 25f;
-        dust.EmissionRate = 30f;
-        dust.MaxParticles = 100;
-        dust.StartLife = 3.2f;
+        dust.EmissionRate = 17f;
+        dust.MaxParticles = 46;
+        dust.StartLife = 2.4f;
         dust.StartSpeed = 0.6f;
         dust.StartSize = 1.6f;
-        dust.EndSizeFactor = 3f;
+        dust.EndSizeFactor = 2.6f;
         dust.Gravity = new Vector3(-3.2f, 0.15f, 0);
-        dust.StartColor = Color.FromBytes(200, 156, 108) with { A = 0.5f };
+        dust.StartColor = Color.FromBytes(200, 156, 108) with { A = 0.72f };
         dust.EndColor = Color.FromBytes(220, 186, 140) with { A = 0f };
         dust.Space = ParticleSpace.World;
         o.AddBehaviour<FollowBike>();
@@ -123,6 +150,7 @@ internal static class RideBackdrops
         var root = parent.CreateChild("Horizon", new Vector3(RoadLine.PieceX, RoadLine.Y, 0));
         var mb = new MeshBuilder();
         var glow = new MeshBuilder();
+        var clouds = new MeshBuilder();
         var rng = new Random(level * 7 + 3);
         switch (level)
         {
@@ -133,8 +161,8 @@ internal static class RideBackdrops
                         float w = R(rng, 60f, 160f);
                         mb.Taper(new Vector3(side * R(rng, 280f, 520f), -2f, z), new Vector3(w, 0, w * 0.6f), new Vector2(w * 0.8f, w * 0.45f), R(rng, 25f, 60f), C(184, 100, 70), C(204, 126, 86));
                     }
-                for (int i = 0; i < 14; i++)
-                    mb.Blob(new Vector3(R(rng, -500f, 500f), R(rng, 120f, 200f), R(rng, 150f, 1200f)), new Vector3(R(rng, 20f, 40f), R(rng, 4f, 7f), R(rng, 10f, 18f)), C(250, 250, 250), rng, 0.2f);
+                // Fair-weather clouds high over the desert: white where the sun falls, blue-grey underneath.
+                Clouds(clouds, rng, level, 12, C(252, 252, 250), C(182, 194, 214), 1f);
                 break;
             case Levels.City:
                 // Skyline of towers with lit windows, and the moon.
@@ -152,21 +180,29 @@ internal static class RideBackdrops
                 glow.Blob(new Vector3(300f, 260f, 1200f), new Vector3(26f), C(200, 210, 240), rng, 0.02f);
                 break;
             case Levels.Snow:
-                foreach (float side in new[] { -1f, 1f })
-                    for (float z = 0f; z < 1300f; z += R(rng, 100f, 200f))
-                        mb.Cone(new Vector3(side * R(rng, 260f, 500f), -10f, z), R(rng, 90f, 170f), R(rng, 140f, 260f), C(92, 98, 114), 6, C(236, 241, 250));
+                // The range the pass climbs towards, standing clear of the haze as mountains do (the
+                // valley's own walls hide the rest of the horizon).
+                for (int i = 0; i < 3; i++)
+                {
+                    float z = R(rng, 1100f, 1350f), x = (i - 1) * R(rng, 300f, 380f) + R(rng, -40f, 40f);
+                    Peak(clouds, rng, new Vector3(x, -40f, z), R(rng, 230f, 300f), i == 1 ? R(rng, 400f, 460f) : R(rng, 240f, 320f), level);
+                }
+                Clouds(clouds, rng, level, 5, C(250, 252, 255), C(176, 190, 212), 0.8f);
                 break;
             default:
-                // Violet islands and a lighthouse out at sea, pink clouds, the low sun's glow.
-                for (int i = 0; i < 6; i++)
-                    mb.Blob(new Vector3(-R(rng, 300f, 700f), -8f, R(rng, 200f, 1300f)), new Vector3(R(rng, 60f, 140f), R(rng, 18f, 40f), R(rng, 40f, 90f)), C(110, 80, 130), rng, 0.2f);
-                var isle = new Vector3(-260f, -1f, 700f);
-                mb.Blob(isle, new Vector3(40f, 8f, 30f), C(96, 84, 96), rng, 0.2f);
-                mb.Cylinder(isle + new Vector3(0, 6f, 0), 3.2f, 26f, C(240, 236, 230), 8, topRadius: 2.4f);
-                mb.Box(isle + new Vector3(0, 25f, 0), new Vector3(3.6f, 6f, 3.6f), C(200, 40, 40));
-                glow.Box(isle + new Vector3(0, 33f, 0), new Vector3(3f, 3f, 3f), C(255, 230, 160));
-                for (int i = 0; i < 16; i++)
-                    mb.Blob(new Vector3(R(rng, -600f, 400f), R(rng, 90f, 180f), R(rng, 200f, 1300f)), new Vector3(R(rng, 22f, 46f), R(rng, 4f, 7f), R(rng, 10f, 18f)), C(255, 170, 170), rng, 0.2f);
+                // Violet islands out at sea, a lighthouse on its rock nearer in, and the low sun's
+                // glitter on the water. Past the road's own sea (500 m ahead at the default level)
+                // the haze is the sea's colour.
+                for (int i = 0; i < 5; i++)
+                {
+                    var at = new Vector3(-R(rng, 320f, 700f), CoastRoadside.SeaLevel - 6f, R(rng, 300f, 1100f));
+                    float w = R(rng, 70f, 150f);
+                    mb.Blob(at, new Vector3(w, R(rng, 24f, 50f), w * R(rng, 0.4f, 0.6f)), C(92, 62, 120), rng, 0.24f);
+                }
+                Lighthouse(mb, glow, root, new Vector3(-178f, CoastRoadside.SeaLevel, 420f), rng);
+                SunGlitter(glow, rng, level);
+                // Long flat clouds, gold where the low sun catches them and mauve in their shade.
+                Clouds(clouds, rng, level, 8, C(255, 184, 146), C(196, 116, 132), 0.55f);
                 glow.Blob(new Vector3(-600f, 60f, 1300f), new Vector3(60f, 60f, 10f), C(255, 196, 120), rng, 0.01f);
                 break;
         }
@@ -179,7 +215,105 @@ internal static class RideBackdrops
             g.IgnoreDrawDistance = true;
             g.CastShadows = false;
         }
+        if (clouds.Triangles > 0)
+        {
+            var c = MeshRenderer.Add(root.CreateChild("Clouds"), clouds.ToMesh(), CloudBank.NewMaterial());
+            c.IgnoreDrawDistance = true;
+            c.CastShadows = false;
+        }
         root.AddBehaviour<FollowBike>();
         return root;
+    }
+
+    /// <summary>
+    /// A far peak: a jagged cone whose light is baked like the clouds' (snow bright on the sun's side,
+    /// blue in the shade, rock where it is steep) and a third of the way into the haze's colour.
+    /// </summary>
+    private static void Peak(MeshBuilder mb, Random rng, Vector3 at, float r, float h, int level)
+    {
+        const int sides = 8;
+        int start = mb.VertexCount;
+        var tip = at + new Vector3(R(rng, -0.1f, 0.1f) * r, h, 0f);
+        var low = new Vector3[sides];
+        var mid = new Vector3[sides];
+        for (int k = 0; k < sides; k++)
+        {
+            float a = k * MathF.Tau / sides + R(rng, -0.2f, 0.2f);
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            low[k] = at + d * r * R(rng, 0.8f, 1.15f);
+            mid[k] = at + d * r * R(rng, 0.35f, 0.55f) + new Vector3(0f, h * R(rng, 0.45f, 0.65f), 0f);
+        }
+        for (int k = 0; k < sides; k++)
+        {
+            int n = (k + 1) % sides;
+            mb.Tri(low[k], mid[k], mid[n], Color.White);
+            mb.Tri(low[k], mid[n], low[n], Color.White);
+            mb.Tri(mid[k], tip, mid[n], Color.White);
+        }
+        var sky = Levels.All[level].Sky;
+        var sun = Vector3.Normalize(-sky.SunDirection);
+        mb.Recolor(start, (nrm, _) =>
+        {
+            float k = Math.Clamp(0.45f + 0.55f * Vector3.Dot(nrm, sun), 0f, 1f);
+            var c = nrm.Y < 0.45f ? Color.Lerp(C(112, 122, 144), C(168, 176, 194), k) : Color.Lerp(C(172, 188, 214), C(250, 252, 255), k);
+            return Color.Lerp(c, sky.FogColor, 0.35f);
+        });
+    }
+
+    /// <summary>A lighthouse on a rock: white tower, red bands, a lit lantern whose glow shows through the haze.</summary>
+    private static void Lighthouse(MeshBuilder mb, MeshBuilder glow, SceneObject root, Vector3 at, Random rng)
+    {
+        var white = C(240, 236, 230);
+        var red = C(196, 44, 44);
+        mb.Blob(at + new Vector3(0f, -2f, 0f), new Vector3(34f, 11f, 26f), C(84, 70, 88), rng, 0.22f);
+        mb.Blob(at + new Vector3(14f, -1f, 8f), new Vector3(16f, 6f, 12f), C(96, 80, 96), rng, 0.25f);
+        var foot = at + new Vector3(0f, 7f, 0f);
+        mb.Cylinder(foot, 3.4f, 9f, white, 8, topRadius: 3.0f);
+        mb.Cylinder(foot + new Vector3(0, 9f, 0), 3.0f, 5f, red, 8, topRadius: 2.8f);
+        mb.Cylinder(foot + new Vector3(0, 14f, 0), 2.8f, 9f, white, 8, topRadius: 2.4f);
+        mb.Cylinder(foot + new Vector3(0, 23f, 0), 3.2f, 1f, C(60, 60, 66), 8);
+        mb.Cone(foot + new Vector3(0, 27.5f, 0), 2.6f, 3.2f, red, 8);
+        glow.Cylinder(foot + new Vector3(0, 24f, 0), 2.0f, 3.5f, C(255, 236, 180), 8);
+        var lamp = root.CreateChild("Beacon", foot + new Vector3(0, 25.8f, 0)).AddBehaviour<Light>();
+        lamp.Range = 0f;
+        lamp.GlowSize = 26f;
+        lamp.GlowIntensity = 0.55f;
+        lamp.Color = C(255, 220, 160);
+    }
+
+    /// <summary>Glints on the water along the line to the low sun, farther apart and fainter close in.</summary>
+    private static void SunGlitter(MeshBuilder glow, Random rng, int level)
+    {
+        var toSun = -Levels.All[level].Sky.SunDirection;
+        var along = Vector3.Normalize(new Vector3(toSun.X, 0f, toSun.Z));
+        var across = new Vector3(along.Z, 0f, -along.X);
+        // From the bike's lane at the start line, as the horizon's own frame has it.
+        var from = new Vector3(Levels.SpawnX[level], 0f, RoadLine.StartZ);
+        for (int i = 0; i < 240; i++)
+        {
+            float d = 60f + 1300f * MathF.Pow((float)rng.NextDouble(), 0.7f);
+            var p = from + along * d + across * ((float)rng.NextDouble() * 2f - 1f) * (2f + d * 0.05f);
+            if (p.X > -CoastRoadside.Shore - 6f) continue;
+            float y = CoastRoadside.SeaLevel + MathF.Min(1.2f, 0.1f + 0.0025f * -p.X) + 0.05f;
+            float w = 0.6f + d * R(rng, 0.006f, 0.014f), l = 0.2f + d * 0.002f;
+            var c = C(255, 214, 160) * R(rng, 0.35f, 0.9f) * MathF.Min(1f, d / 300f + 0.3f);
+            glow.Quad(new Vector3(p.X - w, y, p.Z - l), new Vector3(p.X - w, y, p.Z + l), new Vector3(p.X + w, y, p.Z + l), new Vector3(p.X + w, y, p.Z - l), c with { A = 1f });
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> clouds spread over the sky ahead, high enough to read as sky (never
+    /// lower than about 7° over the horizon from the road), bigger the farther off.
+    /// </summary>
+    private static void Clouds(MeshBuilder mb, Random rng, int level, int count, Color lit, Color shade, float flatness)
+    {
+        var toSun = -Levels.All[level].Sky.SunDirection;
+        for (int i = 0; i < count; i++)
+        {
+            float z = R(rng, 160f, 1100f), x = R(rng, -1f, 1f) * (120f + z * 0.75f);
+            float dist = MathF.Sqrt(x * x + z * z);
+            float y = dist * R(rng, 0.12f, 0.34f) + 20f;
+            CloudBank.Cloud(mb, rng, new Vector3(x, y, z), R(rng, 0.09f, 0.16f) * dist + 18f, toSun, lit, shade, flatness);
+        }
     }
 }

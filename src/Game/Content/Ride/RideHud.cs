@@ -28,6 +28,9 @@ internal sealed class RideHud
     public TextLabel Time1 { get; set; } = null!;
     public TextLabel Seconds { get; set; } = null!;
     public SceneObject PausePanel { get; set; } = null!;
+
+    /// <summary>The lower part of the pause card, where the road's objectives go.</summary>
+    public SceneObject PauseObjectives { get; set; } = null!;
     public SceneObject GameOverPanel { get; set; } = null!;
 
     /// <summary>Where the scoreboard goes inside the game-over card.</summary>
@@ -141,6 +144,9 @@ internal sealed class RideHud
         var boostTile = Tile(riding, "BoostTile", Anchor.BottomLeft, new Vector2(36, -36), new Vector2(540, 116)).Owner;
         boostTile.GetBehaviour<Image>()!.Pivot = new Vector2(0, 1);
         Caption(boostTile, "BoostCaption", "BOOST", new Vector2(70, 16), new Vector2(200, 28));
+        var boostAmount = Value(boostTile, "BoostAmount", "100%", new Vector2(380, 14), new Vector2(130, 32), 26f, TextAlign.Right);
+        boostAmount.Color = Cyan;
+        follow.BikeUI.boostText = boostAmount;
         boostTile.AddImage("BoostIcon", Cyan, Anchor.TopLeft, new Vector2(40, 32), new Vector2(14, 34), 4f);
         for (int i = 0; i < 20; i++)
         {
@@ -156,25 +162,9 @@ internal sealed class RideHud
         // Bottom right: tachometer with needle, speed and gear badge.
         var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380), 190f).Owner;
         var dial = tach.GetBehaviour<Image>()!;
-        dial.BorderColor = Cyan;
-        dial.BorderWidth = 6f;
-        for (int i = 0; i < 4; i++)
-        {
-            float a = (45f + i * 15f) * Mathx.Deg2Rad;
-            var red = tach.AddImage("RedZone" + i, Color.FromBytes(210, 50, 50, 220), Anchor.Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 172f, new Vector2(10, 44), 3f);
-            red.Rotation = a * Mathx.Rad2Deg + 90f;
-        }
-        // The needle sweeps from -175 degrees (idle) clockwise to 90 (the limiter).
-        for (int i = 0; i <= 12; i++)
-        {
-            float a = (-175f + i * 265f / 12f) * Mathx.Deg2Rad;
-            var tick = tach.AddImage("Tick" + i, i >= 10 ? Color.FromBytes(230, 70, 60) : Muted, Anchor.Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 158f, new Vector2(18, 5), 2f);
-            tick.Rotation = a * Mathx.Rad2Deg;
-        }
-        var needleHub = tach.AddGroup("NeedleHub").Owner;
-        var needle = needleHub.AddImage("tachometerNeedle", Accent, Anchor.Center, Vector2.Zero, new Vector2(150, 8), 4f);
-        needle.Pivot = new Vector2(0f, 0.5f);
-        tach.AddImage("NeedleCap", Color.FromBytes(40, 46, 64), Anchor.Center, Vector2.Zero, new Vector2(36, 36), 18f);
+        dial.BorderColor = Border;
+        dial.BorderWidth = 3f;
+        RevDial.Build(tach, 380f, follow);
         var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
         tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;
         var badgeImg = tach.AddImage("GearBadge", Color.FromBytes(24, 28, 42), Anchor.Bottom, new Vector2(0, -40), new Vector2(74, 74), 14f);
@@ -185,7 +175,6 @@ internal sealed class RideHud
 
         follow.BikeUI.speedText = speed;
         follow.BikeUI.GearText = gear;
-        follow.BikeUI.tachometerNeedle = needle;
         follow.BikeUI.barShiftGUI = boostFill;
         BikeHud.ViewName(riding, follow);
 
@@ -198,23 +187,27 @@ internal sealed class RideHud
         var hud = new RideHud { Distance = distance, Time = time, Seconds = seconds, panelsCanvas = panelsCanvas, pauseButton = pauseBtn };
         hud.Bind(pauseBtn, c => c.pause);
 
-        // Pause panel.
+        // Pause panel: the pause card with the road's objectives under its buttons, the controls beside it.
         var pause = panels.AddPanel("PausePanel", new Color(0.02f, 0.03f, 0.06f, 0.6f)).Owner;
-        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, new Vector2(-320, 0), new Vector2(600, 620), 28f);
+        var pauseCard = pause.AddImage("PauseCard", PanelColor, Anchor.Center, new Vector2(-280, 0), new Vector2(560, 900), 28f);
         pauseCard.BorderColor = Border;
         // Beside it, every control on keys or pad: the pause is where a player looks them up.
-        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(320, 0), new Vector2(600, 620), 28f);
+        var controlsCard = pause.AddImage("PauseControls", PanelColor, Anchor.Center, new Vector2(360, 0), new Vector2(600, 620), 28f);
         controlsCard.BorderColor = Border;
         controlsCard.Owner.AddLabel("ControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 30), new Vector2(540, 40), 26f, TextAlign.Center, true, Muted).LetterSpacing = 4f;
         ControlRows(controlsCard.Owner, "PauseControl", RiderControls.All, new Vector2(36, 84), 528f, 48f);
         // A tall window stacks the two cards.
-        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -330)).Move(controlsCard, new Vector2(0, 330));
+        pause.AddBehaviour<TallLayout>().Move(pauseCard, new Vector2(0, -420)).Move(controlsCard, new Vector2(0, 440));
         var pc = pauseCard.Owner;
         pc.AddLabel("PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 80), new Vector2(560, 70), 60f, TextAlign.Center, true, TextColor).LetterSpacing = 4f;
         var time1 = pc.AddLabel("Text1", "00 : 00 : 00", Anchor.Top, new Vector2(0, 150), new Vector2(560, 40), 30f, TextAlign.Center, true, Muted);
-        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -20), new Vector2(460, 96), true), c => c.resume);
-        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, 100), new Vector2(460, 90), false), c => c.replay);
-        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 210), new Vector2(460, 90), false), c => c.home);
+        hud.Bind(Primary(pc, "resume", "RESUME", new Vector2(0, -150), new Vector2(460, 96), true), c => c.resume);
+        hud.Bind(Primary(pc, "replay", "RESTART", new Vector2(0, -40), new Vector2(460, 90), false), c => c.replay);
+        hud.Bind(Primary(pc, "home", "MENU", new Vector2(0, 70), new Vector2(460, 90), false), c => c.home);
+        pc.AddImage("PauseRule", Border, Anchor.Top, new Vector2(0, 590), new Vector2(480, 2));
+        var pauseObjectives = pc.AddGroup("PauseObjectives");
+        pauseObjectives.PlaceAt(Anchor.Top, new Vector2(0, 600), new Vector2(520, 290));
+        hud.PauseObjectives = pauseObjectives.Owner;
         pause.SetActive(false);
 
         // Game-over panel: the scoreboard (with the ride's time and distance) goes in its slot.
@@ -307,8 +300,9 @@ internal sealed class RideHud
         ControlRows(o, "Hint", first, new Vector2(36, 76), 440f, 52f);
         ControlRows(o, "Hint2", second, new Vector2(524, 76), 440f, 52f);
         riding.AddBehaviour(new FirstRideHints { Card = o });
-        // A tall window has the coin tile under the pause button: the card goes below it.
-        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 330));
+        // A tall window has the coin tile under the pause button and, offline, the no-connection
+        // strip under that: the card goes below both.
+        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 416));
     }
 
     /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>

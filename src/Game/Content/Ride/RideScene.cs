@@ -30,29 +30,6 @@ public static class RideScene
 
     public static SceneDefinition Definition => new(BuildIndex, Name, Build);
 
-    /// <summary>Flakes falling in a box that rides along ahead of the bike, low enough to pass close by the camera.</summary>
-    private static void Snowfall(SceneObject group)
-    {
-        // Turned so the emitter's forward points down; its box lies flat over the road.
-        var snow = group.CreateChild("Snowfall", new Vector3(RoadLine.PieceX, RoadLine.Y + 7f, RoadLine.StartZ + 36f), Mathx.Euler(90f, 0f, 0f));
-        var flakes = snow.AddBehaviour<ParticleEmitter>();
-        flakes.Shape = ParticleShape.Box;
-        flakes.BoxSize = new Vector3(30f, 64f, 10f);
-        flakes.Spread = 40f;
-        // Thick enough to read as weather: the pass is ridden half blind.
-        flakes.EmissionRate = 420f;
-        flakes.MaxParticles = 720;
-        flakes.StartLife = 1.8f;
-        flakes.StartSpeed = 0.5f;
-        flakes.StartSize = 0.14f;
-        flakes.Gravity = new Vector3(0, -4.5f, 0);
-        flakes.Drag = 0.6f;
-        flakes.StartColor = new Color(1f, 1f, 1f, 0.9f);
-        flakes.EndColor = new Color(1f, 1f, 1f, 0.6f);
-        flakes.Space = ParticleSpace.World;
-        snow.AddBehaviour<FollowBike>();
-    }
-
     /// <summary>Layer of the barrier that closes the road; the chase camera stays on the bike's side of it.</summary>
     public const int RoadEndLayer = 9;
 
@@ -115,15 +92,11 @@ public static class RideScene
             group.SetActive(false);
             group.AddBehaviour<LevelMood>().Settings = look.Sky;
             RideBackdrops.LevelHorizon(scene, group, l);
-            if (l == Levels.Snow) Snowfall(group);
             RideBackdrops.Signature(group, l);
             // The saved traffic mode picks the road: divided highway, or one carriageway both ways.
-            var parts = scene.Runtime.Store.GetInt("Mode") == 1 ? RoadPieces.TwoWayFor(l) : RoadPieces.For(l);
+            bool twoWay = scene.Runtime.Store.GetInt("Mode") == 1;
             for (int k = 0; k < RoadPieces.Ahead; k++)
-            {
-                var z = RoadLine.StartZ - 30f + k * RoadPieces.Length;
-                scene.Instantiate(parts[k % parts.Length], new Vector3(RoadLine.PieceX, RoadLine.Y, z), Quaternion.Identity, group);
-            }
+                scene.Instantiate(RoadPieces.PieceAt(l, twoWay, k, k), new Vector3(RoadLine.PieceX, RoadLine.Y, RoadPieces.PieceZ(k)), Quaternion.Identity, group);
             envo[l] = group;
             spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
             spawns[l].Transform.Position = SpawnFor(l);
@@ -172,5 +145,6 @@ public static class RideScene
         hud.Wire(control);
 
         Scoring.ScoringContent.AddToRide(scene, players, hud.ScoreBoardContainer, stats);
+        ObjectiveHud.AddToRide(scene, players, stats, hud);
     }
 }

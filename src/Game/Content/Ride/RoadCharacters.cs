@@ -22,23 +22,23 @@ internal static class RoadCharacters
         // City
         new()
         {
-            TierStarts = [0f, 900f, 1800f, 2900f, 4100f, 5600f],
-            Speed = 1f, Spread = 0.8f, Spacing = 0.75f, Bunching = 0.15f,
+            TierStarts = [0f, 700f, 1400f, 2300f, 3300f, 4500f],
+            Speed = 1f, Spread = 0.8f, Spacing = 0.8f, Bunching = 0.3f,
             Heavy = 1.4f, Trucks = 0.3f, Tankers = 0f, Buses = 3f, Vans = 0.22f, Taxis = 0.3f,
             Riders = 1.2f, WideLoads = 0.4f, Closures = 1.2f,
         },
         // Snowy pass
         new()
         {
-            TierStarts = [0f, 700f, 1400f, 2300f, 3400f, 4700f],
-            Speed = 0.95f, Spread = 0.9f, Spacing = 1.4f, Bunching = 0.3f, Offset = 1.1f,
-            Heavy = 1.6f, Trucks = 2f, Tankers = 0.5f, Buses = 0.6f, Campers = 0.3f, Vans = 0.2f,
+            TierStarts = [0f, 600f, 1200f, 2000f, 2900f, 4000f],
+            Speed = 0.95f, Spread = 0.9f, Spacing = 0.9f, Bunching = 0.15f, Offset = 1.1f,
+            Heavy = 1f, Trucks = 2f, Tankers = 0.5f, Buses = 0.6f, Campers = 0.3f, Vans = 0.2f,
             Riders = 0.3f, WideLoads = 0.8f, Closures = 1.3f, Grip = 0.7f,
         },
         // Coast
         new()
         {
-            TierStarts = [0f, 600f, 1200f, 2000f, 3000f, 4200f],
+            TierStarts = [0f, 400f, 800f, 1400f, 2100f, 2900f],
             Spread = 1.4f, Spacing = 0.95f, Bunching = 0.18f, Offset = 1.1f,
             Heavy = 1.8f, Trucks = 0.4f, Buses = 0.5f, Campers = 3f, Vans = 0.14f,
             Riders = 3f,

@@ -43,6 +43,15 @@ internal static class RoadPieces
     /// <summary>The two-way road's pieces for a level.</summary>
     public static Template[] TwoWayFor(int level) => Pieces(level, twoWay: true);
 
+    /// <summary>Where the <paramref name="k"/>-th piece of a ride starts along the road (world z).</summary>
+    public static float PieceZ(int k) => RoadLine.StartZ - 30f + k * Length;
+
+    /// <summary>The number of the piece that starts at world z <paramref name="z"/> (the nearest).</summary>
+    public static int PieceIndex(float z) => (int)MathF.Round((z - PieceZ(0)) / Length);
+
+    /// <summary>The piece laid as the <paramref name="k"/>-th of a ride: the variant <paramref name="draw"/> picks.</summary>
+    public static Template PieceAt(int level, bool twoWay, int k, int draw) => Pieces(level, twoWay)[((draw % Variants) + Variants) % Variants];
+
     // Runtimes side by side (parallel tests) share the pieces and their meshes; they are made once.
     private static readonly Lock gate = new();
 
@@ -118,17 +127,8 @@ internal static class RoadPieces
         MeshRenderer.Add(road, twoWay ? shared.TwoWayRoad : shared.Road, shared.RoadMaterial).CastShadows = false;
         if (twoWay) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
         else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
-        var sideObj = root.CreateChild("Roadside");
-        var solid = MeshRenderer.Add(sideObj, side.Solid, shared.SideMaterial);
-        // Far pieces drop what is under about two pixels there: posts, pebbles and trim from 120 m,
-        // then rocks, rail posts and bushes from 220 m (a triangle of 0.5 m² is two pixels across at
-        // 220 m in a 720-line window).
-        solid.Lod = side.Solid.StandIn(0.06f);
-        solid.LodDistance = 120f;
-        solid.FarLod = side.Solid.StandIn(0.5f);
-        solid.FarLodDistance = 220f;
+        Scenery(root.CreateChild("Roadside"), side.Solid, side.Far, shared.SideMaterial);
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
-        if (side.GlowCool is not null) MeshRenderer.Add(root.CreateChild("LightsCool"), side.GlowCool, side.GlowCoolMaterial!).CastShadows = false;
         MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;
         if ((twoWay ? shared.VergePools : shared.MedianPools) is { } poolMesh)
         {
@@ -137,7 +137,7 @@ internal static class RoadPieces
             pools.AddBehaviour<NightPool>().Centre = new Vector3(0, 0, Length / 2);
         }
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
-        if (look.LampsLit)
+        if (look.LampLights)
         {
             for (float z = 0; z < Length; z += 32f)
                 foreach (float x in twoWay ? new[] { -VergeLampX, VergeLampX } : new[] { -3.6f, 3.6f })
@@ -172,11 +172,27 @@ internal static class RoadPieces
         box.Size = new Vector3(RailX * 2, 4f, 4f);
         var spawner = trigger.AddBehaviour<Spawner>();
         spawner.parts = parts;
+        spawner.PieceAt = (z, draw) => PieceAt(look.Index, twoWay, PieceIndex(z), draw);
         // The trigger halfway along lays the piece Ahead lengths on (the z offset counts twice).
         spawner.offset = new Vector3(0, 0, (Ahead * Length - TriggerZ) / 2f);
 
         root.AddBehaviour<FarBehind>().Distance = 140f;
         return root;
+    }
+
+    /// <summary>
+    /// Roadside scenery with its stand-ins: far pieces drop what is under about two pixels there:
+    /// posts, pebbles and trim from 120 m, then rocks, rail posts and bushes from 220 m (a triangle
+    /// of 0.5 m² is two pixels across at 220 m in a 720-line window), where <paramref name="far"/>,
+    /// if given, also has its trees and ground in fewer facets.
+    /// </summary>
+    private static void Scenery(SceneObject o, Mesh mesh, Mesh? far, Material material)
+    {
+        var r = MeshRenderer.Add(o, mesh, material);
+        r.Lod = mesh.StandIn(0.06f);
+        r.LodDistance = 120f;
+        r.FarLod = far ?? mesh.StandIn(0.5f);
+        r.FarLodDistance = 220f;
     }
 
     private static Mesh RoadMesh(LevelLook look, bool twoWay)

@@ -2,4 +2,5 @@ using Lanesplitter.Engine.Rendering;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? GlowCool = null, Material? GlowCoolMaterial = null);
+/// <summary>One roadside's meshes: ground, furniture and props in one, its glowing bits, and a plainer stand-in for far pieces (null: the plain one).</summary>
+internal sealed record RoadsideMeshes(Mesh Solid, Mesh? Glow, Material? GlowMaterial, Mesh? Far = null);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Game.Content.Ride;
+
+namespace Lanesplitter.Game.Tests.Ride;
+
+/// <summary>The roadside's ground and the still road view built from the ride's own pieces.</summary>
+public class RoadsideTests
+{
+    /// <summary>The points of a roadside mesh that lie on the piece's end at <paramref name="z"/>, beside the road.</summary>
+    private static HashSet<(int, int)> EndRow(Mesh mesh, float z) =>
+        mesh.Vertices.Where(v => v.Z == z && MathF.Abs(v.X) >= RoadsideTerrain.Edge).Select(v => ((int)MathF.Round(v.X * 100f), (int)MathF.Round(v.Y * 100f))).ToHashSet();
+
+    [Theory]
+    [InlineData(Levels.Desert)]
+    [InlineData(Levels.Snow)]
+    [InlineData(Levels.Coast)]
+    public void Any_two_pieces_ground_meets_without_a_step_near_and_far(int level)
+    {
+        // Pieces of any variant follow each other at random, and a far piece meets a near one where
+        // the stand-in starts: a step shows the sky through the ground or a ledge across it.
+        var pieces = RoadPieces.For(level);
+        var meshes = pieces.Select(p => RoadPieceMeshes.Renderer(p, "Roadside")).SelectMany(r => new[] { r.Mesh, r.FarLod! }).ToList();
+        var start = EndRow(meshes[0], 0f);
+        Assert.True(start.Count > 20, $"only {start.Count} points on the piece's start");
+        foreach (var m in meshes)
+        {
+            Assert.Equal(start, EndRow(m, 0f));
+            Assert.Equal(start, EndRow(m, RoadPieces.Length));
+        }
+    }
+
+    [Theory]
+    [InlineData(Levels.Desert, "art")]
+    [InlineData(Levels.City, "art")]
+    [InlineData(Levels.Snow, "card")]
+    [InlineData(Levels.Coast, "card")]
+    public void The_road_view_builds_each_road_with_traffic_and_runs(int level, string view)
+    {
+        using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 4 });
+        PhysicsWorld.Install(rt);
+        rt.Options.Values["road"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rt.Options.Values["view"] = view;
+        rt.RegisterScene(RoadViewScene.Definition);
+        rt.LoadSceneNow(RoadViewScene.BuildIndex);
+        new HeadlessHost(rt, 1f / 60f).Run(30);
+        var scene = rt.CurrentScene;
+        Assert.NotNull(scene.Find("Level" + Levels.All[level].Name));
+        Assert.NotNull(scene.FindWithTag("Car"));
+        var cam = Camera.Main(scene);
+        Assert.NotNull(cam);
+        // The camera stays behind the bike and looks down the road.
+        var bike = scene.Find("Bike")!.Transform.Position;
+        Assert.True(cam.Transform.Position.Z < bike.Z && cam.Transform.Forward.Z > 0.9f);
+    }
+}
