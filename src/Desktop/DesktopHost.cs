@@ -28,6 +28,13 @@ public sealed class DesktopHost : IDisposable
     private readonly IFrameObserver? observer;
 
     private readonly WindowKeeper? keeper;
+    private bool noMultisample;
+
+    /// <summary>
+    /// The window's class on X11 (WM_CLASS, both parts), the same in every version, so a desktop
+    /// groups the window with its launcher (the desktop entry's StartupWMClass).
+    /// </summary>
+    public const string WindowClass = "lanesplitter";
 
     /// <param name="state">The window as the player left it; null keeps nothing (a window of the moment).</param>
     /// <param name="observer">Told of every frame's parts (measuring); none in the shipped game.</param>
@@ -51,21 +58,29 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var quality = new QualitySettings();
         if (options.Quality is int q) quality.SetLevel(q);
-        if (quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        bool msaa = quality.Current.Msaa > 0;
         RaylibLog.Install();
-        if (GlxProbe.WhyNot() is string refused)
+        if (GlxProbe.WhyNot(msaa, out bool msaaOffered) is string refused)
         {
             GlxProbe.Release();
             throw new WindowUnavailableException(refused);
         }
-        Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
+        // A level kept from another machine may want smooth edges this driver cannot give: the
+        // window opens without them rather than not at all.
+        if (msaa && msaaOffered) flags |= ConfigFlags.Msaa4xHint;
+        else if (msaa) noMultisample = true;
+        Raylib.SetConfigFlags(flags);
+        // X11 takes the window's class from its first title and never changes it after: the
+        // window opens under the class the desktop entry names, then shows its versioned title.
+        bool x11 = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        Raylib.InitWindow(options.Width, options.Height, x11 ? WindowClass : AppVersion.Title);
         GlxProbe.Release();
         // A failed open leaves raylib without a window, and any further call into it would crash.
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Cannot open the game window: it needs OpenGL 3.3 and an X server (or XWayland)"
                 + (RaylibLog.LastWarning is string why ? $"; the graphics driver said: {why}" : "") + ".");
         windowOpen = true;
+        if (x11) Raylib.SetWindowTitle(AppVersion.Title);
         if (Gl.ContextVersion() is var (major, minor) && (major, minor).CompareTo((3, 3)) < 0)
             throw new WindowUnavailableException($"Cannot draw the game: it needs OpenGL 3.3 and the graphics driver offers {major}.{minor}.");
         // Drawn meanwhile, set once the first frame is on screen: the icon never delays the window.
@@ -83,6 +98,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.automation = automation;
+        if (noMultisample) runtime.Log.Error("The graphics driver offers no multisampled window: smooth edges are off.");
         screenshots = new Screenshots(runtime.DataFolder, runtime.Log);
         screenshots.ClearCounterNames();
 

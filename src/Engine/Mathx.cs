@@ -8,7 +8,9 @@ namespace Lanesplitter.Engine;
 /// </summary>
 public static class Mathx
 {
+    /// <summary>Radians in a degree.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Degrees in a radian.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>x moved toward t by at most d; exactly t when |t − x| ≤ d.</summary>
@@ -21,6 +23,7 @@ public static class Mathx
     /// <summary>a + (b − a) × t with t clamped to [0, 1].</summary>
     public static float Blend(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>The point <paramref name="t"/> (clamped to 0..1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static Vector3 Blend(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
 
     /// <summary>As <see cref="Blend(float,float,float)"/>, taking the shorter way round.</summary>
@@ -54,6 +57,7 @@ public static class Mathx
         return x;
     }
 
+    /// <summary><paramref name="x"/> kept within <paramref name="lo"/>..<paramref name="hi"/>.</summary>
     public static int Clamp(int x, int lo, int hi)
     {
         if (x < lo) return lo;
@@ -61,12 +65,14 @@ public static class Mathx
         return x;
     }
 
+    /// <summary><paramref name="x"/> kept within 0..1.</summary>
     public static float Clamp01(float x) => Clamp(x, 0f, 1f);
 
     /// <summary>Rotation from Euler angles in degrees: z first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>The rotation of Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler angles in degrees (each in [0, 360)) that <see cref="Euler(float,float,float)"/> maps back to q.</summary>
@@ -109,6 +115,7 @@ public static class Mathx
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation that looks along <paramref name="forward"/> with world up as up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Angle in degrees between two rotations.</summary>
@@ -118,8 +125,10 @@ public static class Mathx
         return 2f * MathF.Acos(dot) * Rad2Deg;
     }
 
+    /// <summary><paramref name="v"/> turned by <paramref name="q"/>.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
+    /// <summary>The value <paramref name="t"/> (clamped to 0..1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static float Lerp(float a, float b, float t) => Blend(a, b, t);
 
     /// <summary>Critically damped spring toward a target (a smooth follow that never overshoots).</summary>
@@ -145,6 +154,7 @@ public static class Mathx
         return output;
     }
 
+    /// <summary>As SmoothDamp, for angles in degrees: takes the short way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt, float maxSpeed = float.PositiveInfinity)
     {
         target = current + DeltaAngle(current, target);

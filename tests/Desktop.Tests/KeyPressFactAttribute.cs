@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Lanesplitter.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +9,8 @@ public sealed class KeyPressFactAttribute : FactAttribute
 {
     public static readonly string? Xdotool = WindowRunner.FindOnPath("xdotool");
 
-    public KeyPressFactAttribute()
+    public KeyPressFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (WindowRunner.XvfbRun is null || Xdotool is null) Skip = "Real key presses need xvfb-run and xdotool: skipped (.ci/run installs them).";
     }

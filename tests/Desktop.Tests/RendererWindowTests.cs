@@ -1,12 +1,14 @@
 using System.Text.Json;
 using StbImageSharp;
+using System.Runtime.CompilerServices;
 
 namespace Lanesplitter.Desktop.Tests;
 
 /// <summary>A theory that needs a window: skipped, saying why, where neither a display nor xvfb-run exists.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
+    public WindowTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (WindowRunner.WhyNot is string why) Skip = why;
     }

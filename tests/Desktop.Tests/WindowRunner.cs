@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Lanesplitter.Desktop.Tests;
 
@@ -18,11 +19,19 @@ internal static class WindowRunner
     {
         get
         {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
             string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
+            return Path.Combine(RepositoryRoot, "src", "Desktop", "bin", config, "net10.0", "lanesplitter.dll");
+        }
+    }
+
+    /// <summary>The repository's root folder, above these tests' output.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
             while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanesplitter.slnx"))) dir = dir.Parent;
-            if (dir is null) throw new InvalidOperationException("Repository root not found above " + AppContext.BaseDirectory);
-            return Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "lanesplitter.dll");
+            return dir?.FullName ?? throw new InvalidOperationException("Repository root not found above " + AppContext.BaseDirectory);
         }
     }
 
@@ -86,7 +95,8 @@ internal static class WindowRunner
 /// <summary>A test that needs a window: skipped, saying why, where neither a display nor xvfb-run exists.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (WindowRunner.WhyNot is string why) Skip = why;
     }

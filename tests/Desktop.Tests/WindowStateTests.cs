@@ -24,8 +24,10 @@ public sealed class WindowStateTests : IDisposable
             dotnet "$1" --frames 100000 --data-dir "$2" --script script.txt --set ads.fillRate=0 &
             game=$!
             for i in $(seq 1 300); do w=$(xdotool search --name '^Lanesplitter' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
-            xdotool windowsize "$w" 900 640
-            for i in $(seq 1 300); do
+            # Asked again each second: on a loaded machine the first request can reach a window not
+            # yet mapped, and the clicks wait for frames that come slowly.
+            for i in $(seq 1 900); do
+              [ $((i % 10)) -eq 1 ] && ! grep -q 'width = 900' "$2/desktop-state.txt" 2>/dev/null && xdotool windowsize "$w" 900 640
               grep -q 'width = 900' "$2/desktop-state.txt" 2>/dev/null && grep -q 'quality = 5' "$2/desktop-state.txt" && break
               sleep 0.1
             done

@@ -17,12 +17,18 @@ internal static unsafe partial class GlxProbe
     private static IntPtr held;
 
     /// <summary>Why no window with OpenGL 3.3 can open on this X server, or null when one can (or nothing could be asked).</summary>
-    public static string? WhyNot()
+    public static string? WhyNot() => WhyNot(multisample: false, out _);
+
+    /// <summary>As <see cref="WhyNot()"/>; <paramref name="multisampleOk"/> tells whether a 4× multisampled surface is offered (asked only when <paramref name="multisample"/>; true when nothing could be asked).</summary>
+    public static string? WhyNot(bool multisample, out bool multisampleOk)
     {
+        multisampleOk = true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {
-            return Probe();
+            string? why = Probe();
+            if (why is null && multisample && held != IntPtr.Zero) multisampleOk = HasMultisample(held);
+            return why;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -83,6 +89,18 @@ internal static unsafe partial class GlxProbe
         if (held == IntPtr.Zero) return;
         XCloseDisplay(held);
         held = IntPtr.Zero;
+    }
+
+    private const int GlxSampleBuffers = 100000, GlxSamples = 100001;
+
+    // The drawing library asks for 4× multisampling by that level's wish; refused, it would not open at all.
+    private static bool HasMultisample(IntPtr display)
+    {
+        int* wanted = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, GlxSampleBuffers, 1, GlxSamples, 4, 0 };
+        int count = 0;
+        IntPtr configs = glXChooseFBConfig(display, XDefaultScreen(display), wanted, &count);
+        if (configs != IntPtr.Zero) XFree(configs);
+        return configs != IntPtr.Zero && count > 0;
     }
 
     private static bool CanCreate(delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr> create, IntPtr display, IntPtr config, int major, int minor, bool core)

@@ -18,6 +18,7 @@ public sealed class Mixer
     private readonly List<Voice> voices = new();
     private float master = 1f;
 
+    /// <summary>The mixer of <paramref name="runtime"/>.</summary>
     public Mixer(Runtime runtime) => this.runtime = runtime;
 
     // Enabled sources, kept by the sources themselves so a frame never walks the whole scene.

@@ -3,6 +3,7 @@ namespace Lanesplitter.Engine.Audio;
 /// <summary>A mono sound in memory: float samples in −1..1 at a sample rate. Immutable once made.</summary>
 public sealed class SoundClip
 {
+    /// <summary>A clip of mono <paramref name="samples"/> (−1..1) at <paramref name="sampleRate"/> per second; <paramref name="loopable"/> when its end runs into its start without a click.</summary>
     public SoundClip(string name, float[] samples, int sampleRate, bool loopable = false)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
@@ -12,16 +13,19 @@ public sealed class SoundClip
         Loopable = loopable;
     }
 
+    /// <summary>The clip's name, as traces and tests see it.</summary>
     public string Name { get; }
 
     /// <summary>Mono PCM, −1..1. Do not change it after the clip has been played.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Made so its end runs into its start without a click.</summary>
     public bool Loopable { get; }
 
+    /// <summary>Seconds of sound.</summary>
     public float Length => (float)Samples.Length / SampleRate;
 
     /// <summary>Root mean square level of the whole clip.</summary>
@@ -36,6 +40,7 @@ public sealed class SoundClip
         }
     }
 
+    /// <summary>The largest sample's magnitude, 0..1 for a clip that does not clip.</summary>
     public float Peak => Samples.Length == 0 ? 0f : Samples.Max(MathF.Abs);
 
     /// <summary>16-bit PCM bytes (little endian), for backends.</summary>
@@ -75,5 +80,6 @@ public sealed class SoundClip
         return ms.ToArray();
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }

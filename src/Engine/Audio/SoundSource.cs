@@ -15,6 +15,7 @@ public sealed class SoundSource : Behaviour
     private float pitch = 1f;
     private float spatialBlend;
 
+    /// <summary>The clip it plays; null plays nothing.</summary>
     public SoundClip? Clip { get; set; }
 
     /// <summary>0..1; values outside are clamped.</summary>
@@ -31,12 +32,15 @@ public sealed class SoundSource : Behaviour
         set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 10f);
     }
 
+    /// <summary>Plays the clip round and round until stopped.</summary>
     public bool Loop { get; set; }
 
     /// <summary>A music track: the mixer's effects volume leaves it alone.</summary>
     public bool Music { get; set; }
+    /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Starts playing when the object starts.</summary>
     public bool PlayOnStart { get; set; }
 
     /// <summary>0: heard the same everywhere; 1: fully fades with distance to the listener.</summary>
@@ -55,6 +59,7 @@ public sealed class SoundSource : Behaviour
     /// <summary>Playing (paused sources count as not playing).</summary>
     public bool IsPlaying => playing && !Paused;
 
+    /// <summary>True between <see cref="Pause"/> and the next <see cref="Play"/>.</summary>
     public bool Paused { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
@@ -75,6 +80,7 @@ public sealed class SoundSource : Behaviour
         PlayCount++;
     }
 
+    /// <summary>Stops playing and goes back to the clip's start.</summary>
     public void Stop()
     {
         playing = false;
@@ -82,6 +88,7 @@ public sealed class SoundSource : Behaviour
         PlaybackTime = 0;
     }
 
+    /// <summary>Holds the playback where it is; <see cref="Play"/> goes on from there.</summary>
     public void Pause()
     {
         if (playing) Paused = true;
@@ -90,13 +97,16 @@ public sealed class SoundSource : Behaviour
     /// <summary>Plays a clip once over whatever the source is playing, at Volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(SoundClip clip, float volumeScale = 1f) => Runtime.Audio.PlayOneShot(clip, volumeScale, this);
 
+    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         if (PlayOnStart && !playing) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Audio.Track(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         Stop();

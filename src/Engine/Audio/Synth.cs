@@ -11,7 +11,17 @@ public static class Synth
     public const int SampleRate = 44100;
 
     /// <summary>The waveforms of <see cref="AddNote"/>: a warm saw, a soft square, a triangle and a bell (sine with a struck overtone).</summary>
-    public enum Wave { Saw, Square, Triangle, Bell }
+    public enum Wave
+    {
+        /// <summary>A saw of six harmonics: warm, for pads.</summary>
+        Saw,
+        /// <summary>A soft square: the bass.</summary>
+        Square,
+        /// <summary>A triangle: arpeggios and blips.</summary>
+        Triangle,
+        /// <summary>A sine with a struck overtone that dies away: chimes.</summary>
+        Bell,
+    }
 
     /// <summary>The frequency of a MIDI note number, Hz (69 is A at 440 Hz).</summary>
     public static double Midi(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

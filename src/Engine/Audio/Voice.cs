@@ -23,20 +23,26 @@ public sealed class Voice
         OneShotScale = oneShotScale;
     }
 
+    /// <summary>The voice's number, unique within the mixer.</summary>
     public long Id { get; }
+    /// <summary>The clip it plays.</summary>
     public SoundClip Clip { get; }
 
     /// <summary>The playing source, or for a one-shot the source that fired it (null for a UI click).</summary>
     public SoundSource? Source { get; }
 
+    /// <summary>True for a one-shot (fired over a source, or a UI click) rather than a source's own playback.</summary>
     public bool IsOneShot { get; }
     internal float OneShotScale { get; }
 
     /// <summary>Heard volume 0..1: the source's volume, mute, spatial fade, the one-shot scale and the master volume.</summary>
     public float Volume { get; internal set; }
 
+    /// <summary>Playback speed: 1 is the clip as made, 2 an octave up.</summary>
     public float Pitch { get; internal set; } = 1f;
+    /// <summary>True when the clip repeats.</summary>
     public bool Loop { get; internal set; }
+    /// <summary>True while its source is paused.</summary>
     public bool Paused { get; internal set; }
 
     /// <summary>Seconds into the clip.</summary>
@@ -44,5 +50,6 @@ public sealed class Voice
 
     internal int PlayCount { get; set; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Clip.Name} vol {Volume:0.00} pitch {Pitch:0.00}{(Loop ? " loop" : "")}";
 }

@@ -10,6 +10,7 @@ public sealed class Automation : IDisposable
     private readonly Runtime runtime;
     private readonly TraceWriter? trace;
 
+    /// <summary>Drives <paramref name="runtime"/> from a script and records a trace; <paramref name="frames"/> stops the run after that many frames (null: never).</summary>
     public Automation(Runtime runtime, Script? script, TraceWriter? trace, int? frames)
     {
         this.runtime = runtime;
@@ -19,7 +20,9 @@ public sealed class Automation : IDisposable
         trace?.Attach(runtime);
     }
 
+    /// <summary>The script's player, or null when the run has no script.</summary>
     public ScriptPlayer? Player { get; }
+    /// <summary>Frames after which the run is done (--frames), or null.</summary>
     public int? FrameLimit { get; }
 
     /// <summary>Frames run so far under this automation.</summary>
@@ -56,5 +59,6 @@ public sealed class Automation : IDisposable
         }
     }
 
+    /// <summary>Closes the trace.</summary>
     public void Dispose() => trace?.Dispose();
 }

@@ -13,6 +13,7 @@ public sealed class FrameLoop
     private readonly Runtime runtime;
     private double accumulator;
 
+    /// <summary>The frame loop of <paramref name="runtime"/>.</summary>
     public FrameLoop(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Fed by the backend or a script before each frame (step 1).</summary>
@@ -34,6 +35,7 @@ public sealed class FrameLoop
         return frames;
     }
 
+    /// <summary>Runs one frame that took <paramref name="realDt"/> seconds of real time (clamped, then scaled by the time scale).</summary>
     public void RunFrame(float realDt)
     {
         runtime.MakeCurrent();

@@ -3,6 +3,7 @@ namespace Lanesplitter.Engine.Hosting;
 /// <summary>Runs the frame loop with no window at a fixed frame time: tests and the bench.</summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Runs frames of <paramref name="runtime"/> without a window, each <paramref name="frameTime"/> seconds long.</summary>
     public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f)
     {
         Runtime = runtime;
@@ -10,8 +11,11 @@ public sealed class HeadlessHost
         Loop = new FrameLoop(runtime);
     }
 
+    /// <summary>The runtime it runs.</summary>
     public Runtime Runtime { get; }
+    /// <summary>The frame loop, whose input stage a test may set.</summary>
     public FrameLoop Loop { get; }
+    /// <summary>Seconds each frame lasts.</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Called after each frame (trace writers, test probes).</summary>

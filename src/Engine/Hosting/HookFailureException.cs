@@ -12,5 +12,6 @@ namespace Lanesplitter.Engine.Hosting;
 public sealed class HookFailureException(IReadOnlyList<string> failures)
     : Exception($"{failures.Count} hook failure(s) during the run; the first: {failures[0]}")
 {
+    /// <summary>Each failure, as it was logged.</summary>
     public IReadOnlyList<string> Failures { get; } = failures;
 }

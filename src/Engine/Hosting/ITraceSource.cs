@@ -11,5 +11,6 @@ namespace Lanesplitter.Engine.Hosting;
 /// </summary>
 public interface ITraceSource
 {
+    /// <summary>Writes the game's fields of this frame's trace line (between the scene and the panels).</summary>
     void WriteFields(Utf8JsonWriter w);
 }

@@ -9,18 +9,31 @@ namespace Lanesplitter.Engine.Hosting;
 /// </summary>
 public sealed class LaunchOptions
 {
+    /// <summary>Quit after this many frames (--frames); null runs until closed.</summary>
     public int? Frames { get; set; }
+    /// <summary>Every frame lasts this many seconds (--fixed-dt); null uses the real frame time.</summary>
     public float? FixedDt { get; set; }
+    /// <summary>Seed of the random source (--seed); null seeds from the clock.</summary>
     public int? Seed { get; set; }
+    /// <summary>The data folder (--data-dir); null uses the platform's.</summary>
     public string? DataDir { get; set; }
+    /// <summary>The first scene, by name or build index (--scene); null opens the game's first.</summary>
     public string? Scene { get; set; }
+    /// <summary>The input script (--script), or null.</summary>
     public string? ScriptPath { get; set; }
+    /// <summary>The trace to write (--trace), or null.</summary>
     public string? TracePath { get; set; }
+    /// <summary>Where the last frame's picture goes (--screenshot), or null.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>No window: the same frame loop (--headless).</summary>
     public bool Headless { get; set; }
+    /// <summary>No network at all (--offline).</summary>
     public bool Offline { get; set; }
+    /// <summary>The menu flow (--menu classic), or null for the main one.</summary>
     public string? Menu { get; set; }
+    /// <summary>Graphics quality level 0..6 (--quality), or null for the stored or default level.</summary>
     public int? Quality { get; set; }
+    /// <summary>Print the help and stop (--help).</summary>
     public bool Help { get; set; }
 
     /// <summary>Print the version and stop (--version).</summary>
@@ -37,11 +50,13 @@ public sealed class LaunchOptions
 
     /// <summary>Window size for a run (--width/--height), default 1280×720.</summary>
     public int Width { get; set; } = 1280;
+    /// <summary>Window height in pixels (--height).</summary>
     public int Height { get; set; } = 720;
 
     /// <summary>True when --width or --height was given: the size then holds for this run over the one the window was left at.</summary>
     public bool WindowSizeGiven { get; set; }
 
+    /// <summary>The engine's options, one line each, as --help prints them.</summary>
     public const string Usage =
         "Usage: lanesplitter [options]\n" +
         "  --frames N          quit after N frames\n" +
@@ -159,6 +174,7 @@ public sealed class LaunchOptions
         return o;
     }
 
+    /// <summary>The options the runtime is made with: seed, data folder, offline, and the named values (--set, the game's switches, the menu and scene).</summary>
     public RuntimeOptions ToRuntimeOptions()
     {
         var r = new RuntimeOptions { DataDir = DataDir, Seed = Seed, Offline = Offline, LogToConsole = true, Verbose = Verbose, FrameTimedWorkers = FixedDt is not null || Headless };

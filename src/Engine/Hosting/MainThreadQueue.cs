@@ -21,6 +21,7 @@ public sealed class MainThreadQueue
         lock (timed) timed.Add((unscaledTime, order++, action));
     }
 
+    /// <summary>Callbacks waiting for the next frame.</summary>
     public int Pending => queue.Count;
 
     internal void Drain(Action<string> report, double now = double.MaxValue)

@@ -19,6 +19,7 @@ public sealed class Runtime : IDisposable
     private SceneDefinition? pendingLoad;
     private static readonly AsyncLocal<Runtime?> current = new();
 
+    /// <summary>A runtime with <paramref name="options"/> (defaults when null) over <paramref name="store"/> (null: the data folder's store, or one in memory).</summary>
     public Runtime(RuntimeOptions? options = null, ISettingsStore? store = null)
     {
         MakeCurrent();
@@ -58,19 +59,27 @@ public sealed class Runtime : IDisposable
     /// <summary>The values behind the class-wide properties, one set per runtime.</summary>
     public RuntimeSlots Slots { get; } = new();
 
+    /// <summary>What the runtime was made with.</summary>
     public RuntimeOptions Options { get; }
+    /// <summary>Game time and frame count.</summary>
     public GameClock Clock { get; } = new();
+    /// <summary>This frame's keys, axes, pointer and touches.</summary>
     public InputState Input { get; } = new();
 
     /// <summary>Input sources run each frame after the backend and the script, before the UI pass (an autopilot).</summary>
     public List<Action<Runtime>> InputFeeds { get; } = new();
+    /// <summary>The run's log.</summary>
     public Logger Log { get; }
 
     /// <summary>Real time, not game time: <see cref="RuntimeOptions.WallClock"/>.</summary>
     public TimeProvider WallClock => Options.WallClock;
+    /// <summary>The player's saved values.</summary>
     public ISettingsStore Store { get; }
+    /// <summary>Where the store, log, caches and screenshots live.</summary>
     public DataFolder DataFolder { get; }
+    /// <summary>The run's random source (seeded by --seed).</summary>
     public RandomSource Random { get; }
+    /// <summary>The graphics quality level.</summary>
     public QualitySettings Quality { get; }
 
     /// <summary>Addresses, credentials and identifiers of this installation; unset is null.</summary>
@@ -85,6 +94,7 @@ public sealed class Runtime : IDisposable
     /// <summary>The application identifier (setting "AppId", default com.lanesplitter.game).</summary>
     public string AppId => Settings.AppId;
 
+    /// <summary>The timed sequences running.</summary>
     public SequenceScheduler Sequences { get; }
 
     /// <summary>Pointer routing, focus, clicks by name and the canvases' drawing order.</summary>
@@ -99,15 +109,19 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes each scene's physics world; set by whoever wires physics in.</summary>
     public Func<Scene, IScenePhysics>? PhysicsFactory { get; set; }
 
+    /// <summary>The scene loaded now.</summary>
     public Scene CurrentScene { get; private set; }
 
     /// <summary>Set by anything that wants the loop to stop after this frame (quit).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the run to end after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Makes a scene loadable by its name and build index.</summary>
     public void RegisterScene(SceneDefinition definition) => scenesByIndex[definition.BuildIndex] = definition;
 
+    /// <summary>Every scene that can be loaded.</summary>
     public IReadOnlyCollection<SceneDefinition> RegisteredScenes => scenesByIndex.Values;
 
     /// <summary>Asks for a scene load; it takes effect between frames.</summary>
@@ -121,6 +135,7 @@ public sealed class Runtime : IDisposable
         pendingLoad = def;
     }
 
+    /// <summary>Loads the scene named <paramref name="name"/> at the end of this frame.</summary>
     public void LoadScene(string name)
     {
         var def = scenesByIndex.Values.FirstOrDefault(d => d.Name == name);
@@ -140,6 +155,7 @@ public sealed class Runtime : IDisposable
         return CurrentScene;
     }
 
+    /// <summary>Loads the scene named <paramref name="name"/> now and returns it (start-up and tests).</summary>
     public Scene LoadSceneNow(string name)
     {
         LoadScene(name);
@@ -181,6 +197,7 @@ public sealed class Runtime : IDisposable
 
     private readonly List<IDisposable> owned = new();
 
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
     public bool IsDisposed { get; private set; }
 
     private readonly List<string> hookFailures = new();
@@ -207,6 +224,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Ends the run: the scene, then the services in reverse order; throws when a hook failed in an in-memory run.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -23,8 +23,10 @@ public sealed class RuntimeSlot<T> where T : class
         }
     }
 
+    /// <summary>This slot's value in <paramref name="runtime"/>.</summary>
     public T? Get(Runtime runtime) => runtime.Slots.Get(index) as T;
 
+    /// <summary>Sets this slot's value in <paramref name="runtime"/>.</summary>
     public void Set(Runtime runtime, T? value) => runtime.Slots.Set(index, value);
 
     /// <summary>The runtime's value, made by <paramref name="make"/> the first time it is asked for.</summary>

@@ -7,11 +7,13 @@ namespace Lanesplitter.Engine.Hosting;
 /// <summary>One line of a script: at frame <see cref="Frame"/> do <see cref="Action"/>.</summary>
 public sealed record ScriptCommand(int Frame, ScriptAction Action, int Line)
 {
+    /// <summary>The key of a key command.</summary>
     public Key Key { get; init; }
 
     /// <summary>Axis name or object name.</summary>
     public string Name { get; init; } = "";
 
+    /// <summary>The axis value, or the touch's x, of the command.</summary>
     public float Value { get; init; }
 
     /// <summary>Touch position in reference pixels (x right, y down).</summary>

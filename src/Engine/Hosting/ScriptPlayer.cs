@@ -15,6 +15,7 @@ public sealed class ScriptPlayer
     private Vector2? pointer;
     private bool pointerDown;
 
+    /// <summary>Plays <paramref name="script"/> from frame 0.</summary>
     public ScriptPlayer(Script script) => this.script = script;
 
     /// <summary>True once the script has touched: from then on it owns the pointer and the mouse is ignored.</summary>

@@ -18,12 +18,14 @@ public sealed class TraceWriter : IDisposable
     private string? clickedThisFrame;
     private Runtime? hooked;
 
+    /// <summary>Writes trace lines to <paramref name="writer"/>; <paramref name="ownsWriter"/> closes it with the trace.</summary>
     public TraceWriter(TextWriter writer, bool ownsWriter = false)
     {
         this.writer = writer;
         owns = ownsWriter;
     }
 
+    /// <summary>A trace written to the file at <paramref name="path"/> (made or emptied).</summary>
     public static TraceWriter Open(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -111,8 +113,10 @@ public sealed class TraceWriter : IDisposable
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>Writes what is buffered.</summary>
     public void Flush() => Guard(writer.Flush);
 
+    /// <summary>Flushes and closes the trace.</summary>
     public void Dispose()
     {
         if (hooked is not null) hooked.UI.Clicked -= OnClicked;

@@ -42,15 +42,20 @@ public sealed class InputState
     /// <summary>Pointer position in reference pixels, or null when none is known.</summary>
     public Vector2? Pointer { get; private set; }
 
+    /// <summary>True while the mouse button (or touch 0) is held.</summary>
     public bool PointerDown { get; private set; }
+    /// <summary>True in the frame the pointer went down.</summary>
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>True in the frame the pointer went up.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>The touches of this frame.</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
     /// <summary>Set by the UI each frame: the pointer is over a UI element that takes input.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>True while a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
     /// <summary>The device the player last pressed a key or button on (or pushed a stick or trigger of).</summary>
@@ -61,10 +66,14 @@ public sealed class InputState
 
     // ---- queries ----
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(Key key) => down.Contains(key);
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
 
+    /// <summary>True while the gamepad button is held.</summary>
     public bool GetPadButton(PadButton b) => padDown.Contains(b);
+    /// <summary>True in the frame the gamepad button went down.</summary>
     public bool GetPadButtonDown(PadButton b) => padPressed.Contains(b);
 
     /// <summary>A gamepad axis as the pad reports it (sticks −1..1, triggers 0..1), before any dead zone.</summary>
@@ -108,6 +117,7 @@ public sealed class InputState
 
     // ---- feeding (backends and scripts) ----
 
+    /// <summary>Sets a key's state for this frame (the input stage: device or script).</summary>
     public void SetKey(Key key, bool isDown)
     {
         if (isDown)
@@ -124,6 +134,7 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Sets a gamepad button's state for this frame.</summary>
     public void SetPadButton(PadButton b, bool isDown)
     {
         if (isDown)

@@ -19,17 +19,21 @@ public sealed class BallJoint : Behaviour, IStepHook
     private TwistAngle? twist;
     private Jitter2.Dynamics.RigidBody? madeFor;
 
+    /// <summary>The body this one hangs from; null joins it to nothing.</summary>
     public RigidBody? ConnectedBody { get; set; }
 
     /// <summary>The limb's direction in this object's local space (the cone's axis).</summary>
     public Vector3 Axis { get; set; } = -Vector3.UnitY;
 
+    /// <summary>Degrees the limb may swing away from <see cref="Axis"/>.</summary>
     public float SwingLimit { get; set; } = 60f;
+    /// <summary>Degrees the limb may twist about itself.</summary>
     public float TwistLimit { get; set; } = 30f;
 
     /// <summary>Whether the constraint is live in the world.</summary>
     public bool Connected => socket is not null;
 
+    /// <inheritdoc/>
     public void OnStep() => Connect();
 
     /// <summary>Makes the constraint if both bodies have joined the world.</summary>
@@ -68,5 +72,6 @@ public sealed class BallJoint : Behaviour, IStepHook
         socket = null; cone = null; twist = null; madeFor = null;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Disconnect();
 }

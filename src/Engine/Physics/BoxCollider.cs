@@ -10,6 +10,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    /// <summary>Edge lengths in metres, in the object's local axes.</summary>
     public Vector3 Size
     {
         get => size;

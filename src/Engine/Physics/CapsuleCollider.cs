@@ -5,9 +5,10 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Engine.Physics;
 
-/// <summary>A capsule of total <see cref="Height"/> (caps included) along <see cref="Direction"/> (0 = x, 1 = y, 2 = z).</summary>
+/// <summary>A capsule of total <see cref="AxialCollider.Height"/> (caps included) along <see cref="AxialCollider.Direction"/> (0 = x, 1 = y, 2 = z).</summary>
 public sealed class CapsuleCollider : AxialCollider
 {
+    /// <summary>A capsule 2 m long along y, 0.5 m in radius.</summary>
     public CapsuleCollider() : base(height: 2f) { }
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)

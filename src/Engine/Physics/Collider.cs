@@ -67,8 +67,10 @@ public abstract class Collider : Behaviour
     /// <summary>Static-only geometry (triangle meshes) that cannot join a moving body.</summary>
     internal virtual bool StaticOnly => false;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Of(Scene)?.ColliderChanged(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => PhysicsWorld.Of(Scene)?.ColliderChanged(this);
 
     /// <summary>Call after changing a size so the world rebuilds the shape.</summary>

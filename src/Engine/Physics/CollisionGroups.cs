@@ -14,6 +14,7 @@ public static class CollisionGroups
 {
     private static readonly ConditionalWeakTable<RigidBody, object> groups = new();
 
+    /// <summary>Puts <paramref name="body"/> in <paramref name="group"/>: bodies of one group never collide with each other.</summary>
     public static void Set(RigidBody body, object group)
     {
         groups.AddOrUpdate(body, group);
@@ -21,6 +22,7 @@ public static class CollisionGroups
         if (world is not null) Install(world);
     }
 
+    /// <summary>The group of <paramref name="body"/>, or null.</summary>
     public static object? Of(RigidBody body) => groups.TryGetValue(body, out var g) ? g : null;
 
     internal static void Install(PhysicsWorld world)

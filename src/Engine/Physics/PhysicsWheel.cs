@@ -33,19 +33,25 @@ public sealed class PhysicsWheel : Behaviour
     private RigidBody? groundBody;
     private Vector3 pendingImpulse;
 
+    /// <summary>The wheel's centre in the object's local space, at full suspension extension.</summary>
     public Vector3 Center { get; set; }
+    /// <summary>Metres.</summary>
     public float Radius { get; set; } = 0.5f;
     /// <summary>Wheel mass in kg; sets its spin inertia ½·m·r².</summary>
     public float Mass { get; set; } = 20f;
     /// <summary>Spin damping torque per rad/s.</summary>
     public float WheelDampingRate { get; set; } = 0.25f;
+    /// <summary>Metres of suspension travel.</summary>
     public float SuspensionDistance { get; set; } = 0.3f;
+    /// <summary>The suspension's spring and damper.</summary>
     public SuspensionSpring SuspensionSpring { get; set; } = SuspensionSpring.Default;
     /// <summary>Height of the force point above the wheel's base at the rest position; 0 invites creeping.</summary>
     public float ForceAppPointDistance { get; set; } = 0.1f;
     /// <summary>Load carried by this wheel; 0 shares the body's mass evenly among its wheels that are on.</summary>
     public float SprungMass { get; set; }
+    /// <summary>Grip along the wheel's rolling direction.</summary>
     public FrictionCurve ForwardFriction { get; set; } = FrictionCurve.DefaultForward;
+    /// <summary>Grip across the wheel.</summary>
     public FrictionCurve SidewaysFriction { get; set; } = FrictionCurve.DefaultSideways;
     /// <summary>N·m, signed: positive drives forward.</summary>
     public float MotorTorque { get; set; }
@@ -73,6 +79,7 @@ public sealed class PhysicsWheel : Behaviour
     /// <summary>How far the suspension is pushed in, metres (0 = fully out).</summary>
     public float Compression => grounded ? compression : 0f;
 
+    /// <summary>True while the wheel touches the ground.</summary>
     public bool IsGrounded => grounded && IsActiveAndEnabled;
 
     /// <summary>The rigid body the wheel acts on.</summary>
@@ -97,8 +104,10 @@ public sealed class PhysicsWheel : Behaviour
         rotation = Transform.Rotation * Mathx.Euler(0, SteerAngle, 0) * Mathx.Euler(spinDeg, 0, 0);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Of(Scene)?.AddWheel(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         PhysicsWorld.Of(Scene)?.RemoveWheel(this);

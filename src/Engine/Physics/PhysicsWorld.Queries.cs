@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, layerMask, null, out hit);
 
+    /// <summary>The first collider on every layer that a ray from <paramref name="origin"/> along <paramref name="direction"/> meets within <paramref name="maxDistance"/> metres.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, Layers.All, null, out hit);
 

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
     private bool disposed;
     private float lastDt = GameClock.FixedDeltaTime;
 
+    /// <summary>The physics of <paramref name="scene"/>.</summary>
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -52,11 +53,13 @@ public sealed partial class PhysicsWorld : IScenePhysics
     /// <summary>The scene's physics world, or null when the runtime has none.</summary>
     public static PhysicsWorld? Of(Scene? scene) => scene?.Physics as PhysicsWorld;
 
+    /// <summary>The scene it simulates.</summary>
     public Scene Scene { get; }
 
     /// <summary>The Jitter world underneath (for the bench and special cases).</summary>
     public World World { get; }
 
+    /// <summary>Acceleration on every body that uses gravity, m/s².</summary>
     public Vector3 Gravity
     {
         get => World.Gravity.ToV();
@@ -69,6 +72,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>The bodies in the world.</summary>
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     // ---------------------------------------------------------------- registration
@@ -622,6 +626,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         }
     }
 
+    /// <summary>Places each interpolating body <paramref name="alpha"/> (0..1) of the way from its last step's pose to this step's.</summary>
     public void Interpolate(float alpha)
     {
         if (disposed) return;
@@ -637,6 +642,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         }
     }
 
+    /// <summary>Removes every body and the world.</summary>
     public void Dispose()
     {
         if (disposed) return;

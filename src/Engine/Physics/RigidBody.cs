@@ -59,6 +59,7 @@ public sealed class RigidBody : Behaviour
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 
+    /// <summary>Kilograms.</summary>
     public float Mass
     {
         get => mass;
@@ -112,6 +113,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>A kinematic body is moved by its transform, <see cref="MovePosition"/>, <see cref="MoveRotation"/> or its velocity; forces do nothing.</summary>
     public bool IsKinematic { get => isKinematic; set { if (isKinematic != value) { isKinematic = value; MaterialDirty = true; MassDirty = true; } } }
 
+    /// <summary>Whether the world's gravity pulls it.</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; MaterialDirty = true; } }
 
     /// <summary>
@@ -188,6 +190,7 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    /// <summary>True while the solver has put it to rest.</summary>
     public bool IsSleeping => J is not null && !J.IsActive;
 
     /// <summary>Moves the object's origin to <paramref name="position"/> at the next step (last call wins).</summary>
@@ -196,6 +199,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Turns the object to <paramref name="rotation"/> at the next step, about its origin (last call wins).</summary>
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
 
+    /// <summary>Puts it to rest until something wakes it.</summary>
     public void Sleep() => J?.SetActivationState(false);
 
     /// <summary>Adds a force at the centre of mass (world space).</summary>
@@ -291,7 +295,9 @@ public sealed class RigidBody : Behaviour
     internal bool AutoCenterOfMass => autoCenterOfMass;
     internal Vector3 SetCenterOfMass => centerOfMass;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Of(Scene)?.AddBody(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => PhysicsWorld.Of(Scene)?.RemoveBody(this);
 }

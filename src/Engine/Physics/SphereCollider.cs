@@ -5,10 +5,12 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Engine.Physics;
 
+/// <summary>A sphere round the object's centre.</summary>
 public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    /// <summary>Metres.</summary>
     public float Radius
     {
         get => radius;

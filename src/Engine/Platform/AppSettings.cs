@@ -12,11 +12,14 @@ namespace Lanesplitter.Engine.Platform;
 /// </summary>
 public sealed class AppSettings
 {
+    /// <summary>The config file's name in the data folder.</summary>
     public const string FileName = "lanesplitter.conf";
+    /// <summary>What every setting's environment variable starts with.</summary>
     public const string EnvironmentPrefix = "LANESPLITTER_";
 
     /// <summary>The application identifier's setting name, and its value when unset.</summary>
     public const string AppIdName = "AppId";
+    /// <summary>The application identifier when no setting gives one.</summary>
     public const string DefaultAppId = "com.lanesplitter.game";
 
     private readonly Dictionary<string, string> file = new(StringComparer.OrdinalIgnoreCase);

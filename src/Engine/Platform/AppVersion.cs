@@ -5,6 +5,7 @@ namespace Lanesplitter.Engine.Platform;
 /// <summary>The game's version, from the build (Directory.Build.props sets it for every project).</summary>
 public static class AppVersion
 {
+    /// <summary>The running build's version, such as "1.0.0".</summary>
     public static string Current { get; } = Read(typeof(AppVersion).Assembly);
 
     internal static string Read(Assembly assembly)

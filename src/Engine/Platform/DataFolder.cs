@@ -27,16 +27,20 @@ public sealed class DataFolder
 
     private static readonly object writing = new();
 
+    /// <summary>The data folder at <paramref name="root"/>; null uses <see cref="DefaultRoot()"/>.</summary>
     public DataFolder(string? root)
     {
         Root = root ?? DefaultRoot();
         MakeRoot(Root);
     }
 
+    /// <summary>The folder's full path.</summary>
     public string Root { get; }
 
+    /// <summary>The path of <paramref name="fileName"/> inside the folder.</summary>
     public string PathFor(string fileName) => System.IO.Path.Combine(Root, fileName);
 
+    /// <summary>The platform's usual place: XDG_DATA_HOME (or ~/.local/share) on Linux, %APPDATA% on Windows, Application Support on macOS, each with "Lanesplitter".</summary>
     public static string DefaultRoot() =>
         DefaultRoot(OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux",
             Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

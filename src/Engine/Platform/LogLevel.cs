@@ -5,4 +5,11 @@ using Serilog.Sinks.SystemConsole.Themes;
 
 namespace Lanesplitter.Engine.Platform;
 
-public enum LogLevel { Debug, Error }
+/// <summary>How much a log line matters.</summary>
+public enum LogLevel
+{
+    /// <summary>Everything the run says: into the file, on the console during start-up or with --verbose.</summary>
+    Debug,
+    /// <summary>Something went wrong: always on the console as well.</summary>
+    Error,
+}

@@ -50,6 +50,7 @@ public sealed class Logger : IDisposable
     private int repeats;
     private DateTime repeatsSince;
 
+    /// <summary>A log kept in memory and, with <paramref name="filePath"/>, in that file; <paramref name="console"/> shows start-up lines and errors on the console (every line when <paramref name="verbose"/>).</summary>
     public Logger(string? filePath = null, bool console = false, bool verbose = false)
         : this(filePath, console, verbose, FileSizeLimit)
     {
@@ -164,13 +165,16 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Logs an ordinary line.</summary>
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
+    /// <summary>Logs an error: always on the console too.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Start-up is over: from here the console shows errors only (unless verbose).</summary>
     public void EndStartup() => startingUp = false;
 
+    /// <summary>Every line logged so far (tests read them).</summary>
     public IReadOnlyList<LogLine> Lines
     {
         get { lock (gate) return lines.ToArray(); }
@@ -182,6 +186,7 @@ public sealed class Logger : IDisposable
         lock (gate) return lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
     }
 
+    /// <summary>How many lines read exactly <paramref name="exactText"/>.</summary>
     public int Count(string exactText)
     {
         lock (gate) return lines.Count(l => l.Text == exactText);
@@ -240,6 +245,7 @@ public sealed class Logger : IDisposable
         else if (building is not null) early.Enqueue(e);
     }
 
+    /// <summary>Flushes and closes the file.</summary>
     public void Dispose()
     {
         Task? pending;

@@ -6,6 +6,14 @@ namespace Lanesplitter.Engine.Platform;
 /// shadow map) rather than drawing fewer pixels: on a software rasteriser stretching a smaller
 /// picture back over the window costs about what it saves.
 /// </summary>
+/// <param name="Index">The level's number, 0 (fastest) to 6.</param>
+/// <param name="Name">The level's name as the menus show it.</param>
+/// <param name="ResolutionScale">Share of the window's pixels the world is drawn at (1: all of them).</param>
+/// <param name="Msaa">Samples per pixel of multisampling (0: none).</param>
+/// <param name="Shadows">Whether the sun casts shadows from a shadow map.</param>
+/// <param name="ShadowMapSize">Texels a side of the shadow map.</param>
+/// <param name="DrawDistance">Metres beyond which nothing is drawn (backdrops excepted).</param>
+/// <param name="ParticleDensity">Share (0..1) of each emitter's rate and cap that is emitted.</param>
 /// <param name="Lights">Local lights shading each pixel (the nearest ones).</param>
 /// <param name="ShadowTaps">Filtered shadow-map taps per pixel (1 or 4) when there are shadows.</param>
 /// <param name="LodScale">Multiplies each renderer's stand-in distance.</param>

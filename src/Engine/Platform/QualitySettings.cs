@@ -3,6 +3,7 @@ namespace Lanesplitter.Engine.Platform;
 /// <summary>The seven quality levels 0..6 and the current one. The menus offer 3..6.</summary>
 public sealed class QualitySettings
 {
+    /// <summary>The seven levels, 0 (fastest) to 6 (fantastic).</summary>
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
         new(0, "Fastest", 1f, 0, false, 0, 50f, 0.02f, Lights: 0, LodScale: 0.05f, LeanDistance: 0f, DetailPixels: 40f, PlainFinish: true, CoarseSky: true, FogSky: true, VertexLight: true),
@@ -14,18 +15,23 @@ public sealed class QualitySettings
         new(6, "Fantastic", 1f, 4, true, 2048, 1000f, 1f, Lights: 8, ShadowTaps: 4, LodScale: 2f, LeanDistance: 250f),
     ];
 
+    /// <summary>The level a run starts at unless told otherwise.</summary>
     public const int Default = 3;
 
     private int level = Default;
 
+    /// <summary>The current level's index.</summary>
     public int Level => level;
+    /// <summary>The current level.</summary>
     public QualityLevel Current => Levels[level];
 
+    /// <summary>The levels' names, in order.</summary>
     public static IReadOnlyList<string> Names => Levels.Select(l => l.Name).ToArray();
 
     /// <summary>Raised on the main thread when the level changes.</summary>
     public event Action<QualityLevel>? Changed;
 
+    /// <summary>Switches to the level <paramref name="index"/> (clamped to 0..6) and tells <see cref="Changed"/> when it changes.</summary>
     public void SetLevel(int index)
     {
         index = Math.Clamp(index, 0, Levels.Count - 1);

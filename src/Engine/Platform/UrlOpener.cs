@@ -12,6 +12,7 @@ public sealed class UrlOpener
     private readonly Logger log;
     private readonly List<string> opened = new();
 
+    /// <summary>Opens pages in the system's browser, saying in <paramref name="log"/> what it could not open.</summary>
     public UrlOpener(Logger log)
     {
         this.log = log;

@@ -12,6 +12,7 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Width (x) and length (z) of the patch in metres, in the object's own axes.</summary>
     public Vector2 Size { get; set; } = new(2f, 4.6f);
 
+    /// <summary>0 (none) to 1 (black).</summary>
     public float Opacity { get; set; } = 0.8f;
 
     /// <summary>Height of the ground below the object's origin (the patch lies this far below it, plus a lift against z-fighting).</summary>

@@ -10,7 +10,9 @@ public sealed class Camera : Behaviour
 
     /// <summary>Near and far clip planes in metres.</summary>
     public float Near { get; set; } = 0.1f;
+    /// <summary>The far clip plane in metres.</summary>
     public float Far { get; set; } = 1500f;
+    /// <summary>Of the active cameras, the one with the highest depth draws the frame.</summary>
     public float Depth { get; set; }
 
     /// <summary>The active camera with the highest depth, or null.</summary>

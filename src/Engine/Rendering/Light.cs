@@ -5,8 +5,11 @@ namespace Lanesplitter.Engine.Rendering;
 /// <summary>A local light (lamp, headlight, brake light, police light); the sun is in <see cref="RenderSettings"/>.</summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Point or spot.</summary>
     public LightKind Kind { get; set; } = LightKind.Point;
+    /// <summary>The light's colour.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>How strongly it lights: its colour is multiplied by this (0: off).</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Reach in metres.</summary>

@@ -16,18 +16,25 @@ public sealed class Mesh
         Segments = segments;
     }
 
+    /// <summary>A built-in shape or custom geometry.</summary>
     public MeshKind Kind { get; }
 
     /// <summary>Box: edge lengths. Cylinder, cone: (diameter, height, diameter). Sphere: diameter ×3. Capsule: (diameter, total height, diameter). Plane: (width, 0, depth).</summary>
     public Vector3 Size { get; }
 
+    /// <summary>Facets round a round shape.</summary>
     public int Segments { get; }
 
     // Custom geometry (Kind == Custom). Triangle (a, b, c) faces along cross(b − a, c − a).
+    /// <summary>Custom geometry's vertex positions.</summary>
     public Vector3[] Vertices { get; private set; } = [];
+    /// <summary>Custom geometry's normals, or null to work them out per triangle.</summary>
     public Vector3[]? Normals { get; private set; }
+    /// <summary>Custom geometry's vertex colours, or null.</summary>
     public Color[]? Colors { get; private set; }
+    /// <summary>Custom geometry's texture coordinates, or null.</summary>
     public Vector2[]? UVs { get; private set; }
+    /// <summary>Custom geometry's triangles, three vertex indices each.</summary>
     public int[] Indices { get; private set; } = [];
 
     /// <summary>How many indices to draw (a rebuildable mesh may fill only part of its buffers).</summary>
@@ -39,14 +46,22 @@ public sealed class Mesh
     /// <summary>A hint that the mesh is rebuilt often (skid marks).</summary>
     public bool Dynamic { get; init; }
 
+    /// <summary>A box with edges of <paramref name="size"/> metres.</summary>
     public static Mesh Box(Vector3 size) => new(MeshKind.Box, size, 0);
+    /// <summary>A box with edges of <paramref name="x"/>, <paramref name="y"/> and <paramref name="z"/> metres.</summary>
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+    /// <summary>A cylinder along y of <paramref name="radius"/> and <paramref name="height"/> metres.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 16) => new(MeshKind.Cylinder, new Vector3(radius * 2, height, radius * 2), segments);
+    /// <summary>A sphere of <paramref name="radius"/> metres.</summary>
     public static Mesh Sphere(float radius, int segments = 16) => new(MeshKind.Sphere, new Vector3(radius * 2), segments);
+    /// <summary>A capsule along y of <paramref name="radius"/> and total <paramref name="height"/> metres.</summary>
     public static Mesh Capsule(float radius, float height, int segments = 12) => new(MeshKind.Capsule, new Vector3(radius * 2, height, radius * 2), segments);
+    /// <summary>A flat rectangle in x and z of <paramref name="width"/> by <paramref name="depth"/> metres.</summary>
     public static Mesh Plane(float width, float depth) => new(MeshKind.Plane, new Vector3(width, 0, depth), 1);
+    /// <summary>A cone along y, its point up, of <paramref name="radius"/> and <paramref name="height"/> metres.</summary>
     public static Mesh Cone(float radius, float height, int segments = 16) => new(MeshKind.Cone, new Vector3(radius * 2, height, radius * 2), segments);
 
+    /// <summary>A mesh of its own triangles; <paramref name="dynamic"/> when it will be rebuilt often.</summary>
     public static Mesh Custom(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uvs = null, bool dynamic = false)
     {
         var m = new Mesh(MeshKind.Custom, Vector3.One, 0) { Dynamic = dynamic };

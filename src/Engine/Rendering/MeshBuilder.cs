@@ -19,10 +19,13 @@ public sealed class MeshBuilder
     // Only faces turned by Triangle carry their ground-plane coordinates into the mesh.
     private bool planarUvs;
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int Triangles => vertices.Count / 3;
 
+    /// <summary>Drops everything added, to build again.</summary>
     public void Clear()
     {
         vertices.Clear(); normals.Clear(); colors.Clear(); uvs.Clear(); indices.Clear();
@@ -116,6 +119,16 @@ public sealed class MeshBuilder
         Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color);      // +z
         Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color);  // -z
         if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color);
+    }
+
+    /// <summary>A box <paramref name="width"/> by <paramref name="height"/> across, running from <paramref name="from"/> to <paramref name="to"/> (beams, struts, members).</summary>
+    public void Beam(Vector3 from, Vector3 to, float width, float height, Color color)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return;
+        var up = MathF.Abs(d.Y) > 0.95f * length ? Vector3.UnitZ : Vector3.UnitY;
+        Box((from + to) * 0.5f, new Vector3(width, height, length), color, Mathx.LookRotation(d, up));
     }
 
     /// <summary>A box that narrows toward its top (mesas, cabins, jersey barriers).</summary>
@@ -254,5 +267,6 @@ public sealed class MeshBuilder
     /// <summary>Rebuilds <paramref name="mesh"/> with what was added.</summary>
     public void ApplyTo(Mesh mesh) => mesh.SetGeometry(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 
+    /// <summary>The triangles added so far as a custom mesh.</summary>
     public Mesh ToMesh() => Mesh.Custom(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), planarUvs ? uvs.ToArray() : null);
 }

@@ -10,11 +10,16 @@ namespace Lanesplitter.Engine.Rendering;
 /// </summary>
 public sealed class MeshGeometry
 {
+    /// <summary>Vertex positions, three a triangle.</summary>
     public readonly List<Vector3> Positions = new();
+    /// <summary>A normal for each vertex.</summary>
     public readonly List<Vector3> Normals = new();
+    /// <summary>Texture coordinates for each vertex.</summary>
     public readonly List<Vector2> UVs = new();
+    /// <summary>A colour for each vertex.</summary>
     public readonly List<EColor> Colors = new();
 
+    /// <summary>Vertices so far.</summary>
     public int VertexCount => Positions.Count;
 
     /// <summary>Adds a flat triangle turned so that it faces away from the origin (every primitive is convex around it).</summary>
@@ -42,6 +47,7 @@ public sealed class MeshGeometry
         Outward(a, c, d, new(0, 0), new(1, 1), new(0, 1), hint);
     }
 
+    /// <summary>The triangles of <paramref name="mesh"/>, built-in shapes made into facets.</summary>
     public static MeshGeometry For(Mesh mesh)
     {
         var g = new MeshGeometry();

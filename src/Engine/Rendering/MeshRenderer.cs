@@ -5,8 +5,11 @@ namespace Lanesplitter.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    /// <summary>What it draws.</summary>
     public Mesh Mesh { get; set; } = null!; // set by the builder
+    /// <summary>How it looks.</summary>
     public Material Material { get; set; } = null!; // set by the builder
+    /// <summary>Whether it casts into the sun's shadow map.</summary>
     public bool CastShadows { get; set; } = true;
 
     /// <summary>Drawn even beyond the quality level's draw distance (sky backdrops).</summary>
@@ -22,13 +25,16 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public Mesh? Lod { get; set; }
 
+    /// <summary>Metres from the camera beyond which <see cref="Lod"/> is drawn instead (0: never).</summary>
     public float LodDistance { get; set; }
 
     /// <summary>A plainer stand-in still, drawn instead of both beyond <see cref="FarLodDistance"/> (scaled the same way).</summary>
     public Mesh? FarLod { get; set; }
 
+    /// <summary>Metres from the camera beyond which <see cref="FarLod"/> is drawn instead (0: never).</summary>
     public float FarLodDistance { get; set; }
 
+    /// <summary>Draws <paramref name="mesh"/> in <paramref name="material"/> on <paramref name="o"/>.</summary>
     public static MeshRenderer Add(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddBehaviour<MeshRenderer>();

@@ -21,6 +21,7 @@ public sealed class ParticleEmitter : Behaviour, IFrameHook
     /// <summary>Particles per second at full density.</summary>
     public float EmissionRate { get; set; } = 20f;
 
+    /// <summary>Colour at birth.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Colour at the end of life; null fades <see cref="StartColor"/> to transparent.</summary>
@@ -47,14 +48,18 @@ public sealed class ParticleEmitter : Behaviour, IFrameHook
     /// <summary>Fraction of velocity lost per second (air drag).</summary>
     public float Drag { get; set; }
 
+    /// <summary>Where particles are born: a cone, a sphere or a box.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Full cone angle in degrees (0: a straight jet, 360: every direction).</summary>
     public float Spread { get; set; } = 30f;
 
+    /// <summary>Metres: the cone's base or the sphere particles are born in.</summary>
     public float Radius { get; set; } = 0.1f;
+    /// <summary>Metres: the box particles are born in.</summary>
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
+    /// <summary>Whether live particles ride with the emitter or stay where they were born.</summary>
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
     /// <summary>Cap at full density; the live cap is this times the quality level's particle density.</summary>
@@ -69,6 +74,7 @@ public sealed class ParticleEmitter : Behaviour, IFrameHook
     /// <summary>The live particles, oldest first.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount => count;
 
     /// <summary>Density of the quality level in force (1 when not attached to a running scene).</summary>
@@ -80,6 +86,7 @@ public sealed class ParticleEmitter : Behaviour, IFrameHook
     /// <summary>A particle's position in world space.</summary>
     public Vector3 WorldPosition(in Particle p) => Space == ParticleSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
+    /// <inheritdoc/>
     public void OnFrame() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and emits new ones.</summary>
@@ -132,6 +139,7 @@ public sealed class ParticleEmitter : Behaviour, IFrameHook
         emitCarry = 0f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Clear();
 
     private Particle Spawn()

@@ -5,17 +5,23 @@ namespace Lanesplitter.Engine.Rendering;
 /// <summary>A scene's sky, sun, ambient light and fog.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>The sky overhead.</summary>
     public Color SkyTop { get; set; } = Color.FromHex("#3a78c8");
+    /// <summary>The sky at the horizon.</summary>
     public Color SkyHorizon { get; set; } = Color.FromHex("#bcd6ee");
 
     /// <summary>The band between horizon and top; null blends the two.</summary>
     public Color? SkyMiddle { get; set; }
+    /// <summary>The ground colour the sky fades to below the horizon.</summary>
     public Color Ground { get; set; } = Color.FromHex("#6b7a4a");
 
     /// <summary>Direction the sunlight travels (world space, normalised on use).</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+    /// <summary>The sunlight's colour.</summary>
     public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    /// <summary>The sunlight's strength (0: none).</summary>
     public float SunIntensity { get; set; } = 1f;
+    /// <summary>Light from the sky on every surface.</summary>
     public Color Ambient { get; set; } = new(0.38f, 0.42f, 0.5f);
 
     /// <summary>Ambient light from below (bounced off the ground); null uses a darker <see cref="Ambient"/>. Normals blend sky into ground by their height.</summary>
@@ -33,6 +39,7 @@ public sealed class RenderSettings
     /// <summary>Overall brightness before the final roll-off.</summary>
     public float Exposure { get; set; } = 1f;
 
+    /// <summary>The colour far things fade to.</summary>
     public Color FogColor { get; set; } = Color.FromHex("#bcd6ee");
 
     /// <summary>Squared-exponential fog density per metre.</summary>
@@ -44,6 +51,7 @@ public sealed class RenderSettings
     /// <summary>Night scenes turn lamps, headlights and windows up.</summary>
     public bool Night { get; set; }
 
+    /// <summary>Takes every value of <paramref name="o"/>.</summary>
     public void CopyFrom(RenderSettings o)
     {
         SkyTop = o.SkyTop; SkyHorizon = o.SkyHorizon; Ground = o.Ground;

@@ -6,4 +6,8 @@ namespace Lanesplitter.Engine.Scenes;
 // behaviours that asked to be called.
 
 /// <summary>Called once a frame, after the physics steps.</summary>
-public interface IFrameHook { void OnFrame(); }
+public interface IFrameHook
+{
+    /// <summary>Once a frame, after the physics steps.</summary>
+    void OnFrame();
+}

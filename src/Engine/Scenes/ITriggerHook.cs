@@ -8,4 +8,8 @@ namespace Lanesplitter.Engine.Scenes;
 /// can mark what a trigger then judges), the trigger's object before the entering one, and on one
 /// object its behaviours in the order they were added.
 /// </summary>
-public interface ITriggerHook { void OnTriggerEnter(Collider other); }
+public interface ITriggerHook
+{
+    /// <summary><paramref name="other"/> entered this trigger (or this body entered the trigger <paramref name="other"/>).</summary>
+    void OnTriggerEnter(Collider other);
+}

@@ -34,6 +34,7 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>Every behaviour of type <typeparamref name="T"/> in the scene, on active objects unless <paramref name="includeInactive"/>.</summary>
     public List<T> FindBehaviours<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -23,6 +23,7 @@ public sealed partial class Scene
     private List<SceneObject>? building;
     private int buildDepth;
 
+    /// <summary>An empty scene of <paramref name="runtime"/>.</summary>
     public Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
@@ -31,8 +32,11 @@ public sealed partial class Scene
         Physics = runtime.PhysicsFactory?.Invoke(this);
     }
 
+    /// <summary>The runtime it runs in.</summary>
     public Runtime Runtime { get; }
+    /// <summary>Its number among the runtime's scenes.</summary>
     public int BuildIndex { get; }
+    /// <summary>Its name.</summary>
     public string Name { get; }
     /// <summary>Timed sequences are the runtime's, so those of surviving objects carry across loads.</summary>
     public SequenceScheduler Sequences => Runtime.Sequences;
@@ -43,6 +47,7 @@ public sealed partial class Scene
     /// <summary>The scene's physics world, when the runtime has physics.</summary>
     public IScenePhysics? Physics { get; }
 
+    /// <summary>The objects without a parent, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Every live behaviour of the scene, in the order they were added.</summary>
@@ -87,6 +92,7 @@ public sealed partial class Scene
         return result;
     }
 
+    /// <summary>Runs <paramref name="build"/> as one build: the objects it makes get their create hooks together at its end.</summary>
     public void Build(Action build) => Build(() => { build(); return 0; });
 
     /// <summary>Builds a template at a world position and rotation, optionally under a parent, and creates it.</summary>

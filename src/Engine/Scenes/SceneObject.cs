@@ -19,7 +19,9 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The scene it is in.</summary>
     public Scene Scene { get; internal set; }
+    /// <summary>Its name; scripts, traces and finds go by it.</summary>
     public string Name { get; set; }
 
     /// <summary>Tag tested by game rules ("Player", "Car", "score" …). "Untagged" by default.</summary>
@@ -28,21 +30,29 @@ public sealed class SceneObject
     /// <summary>Physics and ray layer, 0..31.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Its place in the world and in the hierarchy.</summary>
     public Transform Transform { get; }
+    /// <summary>Its parent, or null for a root.</summary>
     public SceneObject? Parent => Transform.Parent?.Owner;
+    /// <summary>The top of its hierarchy.</summary>
     public SceneObject Root => Transform.Root.Owner;
+    /// <summary>Its behaviours, in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    /// <summary>Its children, in order.</summary>
     public IEnumerable<SceneObject> Children => Transform.Children.Select(c => c.Owner);
 
     /// <summary>True once the object has been created (its create hooks ran or will run on activation).</summary>
     internal bool Built { get; set; }
+    /// <summary>True once destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesSceneLoad { get; private set; }
 
+    /// <summary>Its own active switch.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when it and every parent are active.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -53,6 +63,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Switches it on or off; its behaviours are told when that changes whether they are live.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -60,14 +71,17 @@ public sealed class SceneObject
         Scene.RefreshActivation(this);
     }
 
+    /// <summary>Keeps the object (a root) when another scene is loaded.</summary>
     public void MarkSurvivesSceneLoad()
     {
         if (Parent is not null) Transform.SetParent(null);
         SurvivesSceneLoad = true;
     }
 
+    /// <summary>Adds a new behaviour of type <typeparamref name="T"/>.</summary>
     public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
 
+    /// <summary>Adds <paramref name="behaviour"/>, set up beforehand.</summary>
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
         if (behaviour.Owner is not null) throw new InvalidOperationException($"{behaviour.GetType().Name} already belongs to '{behaviour.Owner.Name}'.");
@@ -84,6 +98,7 @@ public sealed class SceneObject
         Scene.OnBehaviourRemoved(behaviour, destroyed: true);
     }
 
+    /// <summary>The first behaviour of type <typeparamref name="T"/>, or null.</summary>
     public T? GetBehaviour<T>() where T : class
     {
         foreach (var b in behaviours)
@@ -91,9 +106,11 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first behaviour of type <typeparamref name="T"/>; throws when there is none.</summary>
     public T GetRequired<T>() where T : class =>
         GetBehaviour<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
 
+    /// <summary>Every behaviour of type <typeparamref name="T"/>, in order.</summary>
     public IEnumerable<T> GetBehaviours<T>() where T : class => behaviours.OfType<T>();
 
     /// <summary>First behaviour of type T on this object or below it, depth first.</summary>
@@ -110,6 +127,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every behaviour of type <typeparamref name="T"/> on it and below it, on active objects unless <paramref name="includeInactive"/>.</summary>
     public List<T> GetBehavioursInChildren<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
@@ -155,5 +173,6 @@ public sealed class SceneObject
 
     internal bool LastActiveInHierarchy { get => lastActiveInHierarchy; set => lastActiveInHierarchy = value; }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

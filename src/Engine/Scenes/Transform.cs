@@ -15,17 +15,24 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>The object it places.</summary>
     public SceneObject Owner { get; }
+    /// <summary>Its parent, or null for a root.</summary>
     public Transform? Parent { get; private set; }
+    /// <summary>Its children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Raised after any local value of this transform changes (physics uses it to notice teleports).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position in the parent's space, metres.</summary>
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
+    /// <summary>Rotation in the parent's space.</summary>
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
+    /// <summary>Scale in the parent's space.</summary>
     public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
 
+    /// <summary><see cref="LocalRotation"/> as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(localRotation);
@@ -46,6 +53,7 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>The world rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Mathx.ToEuler(Rotation);
@@ -55,16 +63,21 @@ public sealed class Transform
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>Its +z axis in the world.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>Its +x axis in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>Its +y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A point of its local space in the world.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 p = Vector3.Transform(local * localScale, localRotation) + localPosition;
         return Parent is null ? p : Parent.TransformPoint(p);
     }
 
+    /// <summary>A world point in its local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 p = Parent is null ? world : Parent.InverseTransformPoint(world);
@@ -75,6 +88,7 @@ public sealed class Transform
     /// <summary>A direction turned from local to world space (no scale).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction in its local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Local-to-parent matrix in System.Numerics row-vector order (scale, rotate, translate).</summary>
@@ -91,6 +105,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -100,8 +115,10 @@ public sealed class Transform
     /// <summary>Turn by Euler angles in degrees, about local axes.</summary>
     public void Rotate(float x, float y, float z) => LocalRotation = localRotation * Mathx.Euler(x, y, z);
 
+    /// <summary>Turns it to face <paramref name="target"/>, world up as up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
+    /// <summary>Turns it to face <paramref name="target"/> with <paramref name="up"/> as up.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         Vector3 dir = target - Position;
@@ -131,6 +148,7 @@ public sealed class Transform
         Owner.OnParentChanged();
     }
 
+    /// <summary>The top of its hierarchy.</summary>
     public Transform Root => Parent is null ? this : Parent.Root;
 
     /// <summary>Depth-first search below this transform (not including it) for a name.</summary>

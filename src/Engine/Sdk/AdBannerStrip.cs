@@ -32,12 +32,15 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
         Content = screen.NextHouseAd();
     }
 
+    /// <summary>The banner it shows.</summary>
     public LocalBanner Banner { get; }
+    /// <summary>The house advert on the strip now.</summary>
     public HouseAd Content { get; private set; }
 
     /// <summary>The strip's height in canvas units.</summary>
     public float Height => Banner.Size.HeightOn(Canvas.LandscapeReference.Y);
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         Owner.AddBehaviour(new Canvas { SortingOrder = SortingOrder, KeyboardNavigation = false });
@@ -69,6 +72,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
         strip.SetActive(Banner.IsVisible);
     }
 
+    /// <inheritdoc/>
     public void OnFrame()
     {
         strip.SetActive(Banner.IsVisible);
@@ -80,6 +84,7 @@ public sealed class AdBannerStrip : Behaviour, IFrameHook
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
         if (!Banner.IsDestroyed) Banner.StripLost();

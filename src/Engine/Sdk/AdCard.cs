@@ -32,6 +32,7 @@ public sealed class AdCard : Behaviour, IFrameHook
         Showing = showing;
     }
 
+    /// <summary>The showing the card shows.</summary>
     public AdShowing Showing { get; }
 
     /// <summary>The countdown or reward line at the top of the card.</summary>
@@ -40,6 +41,7 @@ public sealed class AdCard : Behaviour, IFrameHook
     /// <summary>The caption of the close or skip control.</summary>
     public string CloseCaption => closeText.Text;
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         var ad = Showing.Content;
@@ -106,6 +108,7 @@ public sealed class AdCard : Behaviour, IFrameHook
         Refresh();
     }
 
+    /// <inheritdoc/>
     public void OnFrame()
     {
         float room = (frame.Canvas?.CanvasSize.X ?? PosterWidth) - 40f;
@@ -118,6 +121,7 @@ public sealed class AdCard : Behaviour, IFrameHook
     /// <summary>The close or skip control.</summary>
     public void Close() => Showing.Close();
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => screen.CardLost(Showing);
 
     private void Refresh()

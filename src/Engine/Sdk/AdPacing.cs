@@ -17,6 +17,7 @@ public sealed class AdPacing
     private long lastShownScene = -1;
     private long sceneLoads;
 
+    /// <summary>Paces the between-screens adverts of <paramref name="runtime"/> by the gap in <paramref name="options"/>.</summary>
     public AdPacing(Runtime runtime, LocalAdsOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -1,3 +1,10 @@
 namespace Lanesplitter.Engine.Sdk;
 
-public enum AdPosition { Top, Bottom }
+/// <summary>Where a banner sits.</summary>
+public enum AdPosition
+{
+    /// <summary>Along the screen's top edge.</summary>
+    Top,
+    /// <summary>Along the screen's bottom edge.</summary>
+    Bottom,
+}

@@ -5,5 +5,6 @@ public sealed class AdRequest
 {
     private AdRequest() { }
 
+    /// <summary>A request with no targeting.</summary>
     public static AdRequest Empty { get; } = new();
 }

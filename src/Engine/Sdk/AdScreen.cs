@@ -17,6 +17,7 @@ public sealed class AdScreen
     private readonly LocalAdsOptions options;
     private int houseAdIndex;
 
+    /// <summary>The full-screen adverts' screen of <paramref name="runtime"/>.</summary>
     public AdScreen(Runtime runtime, LocalAdsOptions options)
     {
         this.runtime = runtime;
@@ -27,6 +28,7 @@ public sealed class AdScreen
     /// <summary>The house adverts' pictures, painted once each for this run.</summary>
     public HousePosters Posters { get; }
 
+    /// <summary>The advert on screen, or null.</summary>
     public AdShowing? Current { get; private set; }
 
     /// <summary>The card's scene object while one is shown.</summary>

@@ -21,11 +21,13 @@ public sealed class AdShowing
         this.onClosed = onClosed;
     }
 
+    /// <summary>What kind of advert it is.</summary>
     public AdFormat Format { get; }
 
     /// <summary>The advert unit identifier or the placement name.</summary>
     public string Source { get; }
 
+    /// <summary>The house advert shown.</summary>
     public HouseAd Content { get; }
 
     /// <summary>Length of the advert in seconds.</summary>
@@ -34,10 +36,13 @@ public sealed class AdShowing
     /// <summary>When the close or skip control appears.</summary>
     public float CloseAfterSeconds { get; }
 
+    /// <summary>Seconds it has been on screen.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>True once it ran to its end.</summary>
     public bool Completed { get; private set; }
 
+    /// <summary>True once it is off the screen.</summary>
     public bool Ended { get; private set; }
 
     /// <summary>Whole seconds left of the countdown, rounded up.</summary>
@@ -46,6 +51,7 @@ public sealed class AdShowing
     /// <summary>Whole seconds until the close control appears.</summary>
     public int SecondsUntilClose => (int)MathF.Ceiling(MathF.Max(0f, CloseAfterSeconds - Elapsed - 1e-4f));
 
+    /// <summary>True while the close (or skip) control may be used.</summary>
     public bool CanClose => !Ended && (Completed || Elapsed >= CloseAfterSeconds);
 
     /// <summary>Closing now gives up what only a full watch earns (a reward, a finished video).</summary>

@@ -9,14 +9,20 @@ namespace Lanesplitter.Engine.Sdk;
 /// </summary>
 public sealed class HousePosters
 {
-    public const int CardWidth = 640, CardHeight = 360, ThumbWidth = 320, ThumbHeight = 180;
+    /// <summary>Pixels of a full-screen card's poster.</summary>
+    public const int CardWidth = 640, CardHeight = 360;
+
+    /// <summary>Pixels of a banner's thumbnail.</summary>
+    public const int ThumbWidth = 320, ThumbHeight = 180;
 
     private readonly Dictionary<(string, int, int), Texture> pictures = new();
     private readonly Lock gate = new();
     private readonly Func<string, int, int, Texture> painter;
 
+    /// <summary>Posters painted by <paramref name="painter"/> (the game's own), or plain gradients when null.</summary>
     public HousePosters(Func<string, int, int, Texture>? painter = null) => this.painter = painter ?? Plain;
 
+    /// <summary>The picture of <paramref name="poster"/> at the size asked for, painted once and kept.</summary>
     public Texture Paint(string poster, int width = CardWidth, int height = CardHeight)
     {
         lock (gate)

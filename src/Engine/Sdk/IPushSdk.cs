@@ -6,6 +6,8 @@ namespace Lanesplitter.Engine.Sdk;
 /// </summary>
 public interface IPushSdk
 {
+    /// <summary>The device's push token arrived (on the main thread).</summary>
     event EventHandler<TokenReceivedEventArgs>? TokenReceived;
+    /// <summary>A push message arrived (on the main thread).</summary>
     event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 }

@@ -6,8 +6,10 @@ namespace Lanesplitter.Engine.Sdk;
 /// </summary>
 public interface IVideoAdsSdk
 {
+    /// <summary>True once <see cref="Initialize"/> ran.</summary>
     bool IsInitialized { get; }
 
+    /// <summary>Starts the SDK for the game <paramref name="gameId"/>.</summary>
     void Initialize(string gameId);
 
     /// <summary>The placement <see cref="IsReady()"/> and <see cref="Show()"/> refer to.</summary>
@@ -16,6 +18,7 @@ public interface IVideoAdsSdk
     /// <summary>Whether the default placement has a video ready.</summary>
     bool IsReady();
 
+    /// <summary>True when a video of <paramref name="placementId"/> can be shown now.</summary>
     bool IsReady(string placementId);
 
     /// <summary>Shows the default placement; nothing happens when it is not ready.</summary>

@@ -28,6 +28,7 @@ public sealed class LocalAdsOptions
     /// <summary>Loads fail with a network error while this says offline. Null: always online.</summary>
     public Func<bool>? IsOnline { get; set; }
 
+    /// <summary>Seconds a between-screens card runs.</summary>
     public float InterstitialSeconds { get; set; } = 5f;
 
     /// <summary>
@@ -51,6 +52,7 @@ public sealed class LocalAdsOptions
     /// <summary>Seconds between two house adverts on the banner.</summary>
     public float BannerRotateSeconds { get; set; } = 20f;
 
+    /// <summary>The video placements the local video SDK fills.</summary>
     public List<VideoPlacement> Placements { get; set; } =
     [
         new("video", 10f, 5f, Paced: true),

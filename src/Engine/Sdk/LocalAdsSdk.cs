@@ -12,6 +12,7 @@ public sealed class LocalAdsSdk : IAdsSdk
 {
     private readonly Random random;
 
+    /// <summary>The built-in advertising SDK of <paramref name="runtime"/>, showing its cards on <paramref name="screen"/>.</summary>
     public LocalAdsSdk(Runtime runtime, LocalAdsOptions options, AdScreen screen, SdkDispatcher dispatcher)
     {
         Runtime = runtime;
@@ -24,8 +25,11 @@ public sealed class LocalAdsSdk : IAdsSdk
     }
 
     internal Runtime Runtime { get; }
+    /// <summary>Fill rates, delays and card lengths.</summary>
     public LocalAdsOptions Options { get; }
+    /// <summary>Where its full-screen cards show.</summary>
     public AdScreen Screen { get; }
+    /// <summary>Settles loads off the main thread and tells them on it.</summary>
     public SdkDispatcher Dispatcher { get; }
 
     /// <summary>When the next between-screens advert of either built-in SDK may show.</summary>
@@ -34,15 +38,21 @@ public sealed class LocalAdsSdk : IAdsSdk
     /// <summary>How many paid rewarded adverts of either built-in SDK may still fill this hour.</summary>
     public RewardedCap RewardedCap { get; }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
+    /// <summary>The application identifier it was started with.</summary>
     public string? AppId { get; private set; }
+    /// <summary>How often <see cref="Initialize"/> ran (tests).</summary>
     public int InitializeCount { get; private set; }
 
     /// <summary>Every load request so far, by format (tests count them).</summary>
     public int InterstitialLoads { get; private set; }
+    /// <summary>Rewarded loads asked for so far.</summary>
     public int RewardedLoads { get; private set; }
+    /// <summary>Banner loads asked for so far.</summary>
     public int BannerLoads { get; private set; }
 
+    /// <inheritdoc/>
     public void Initialize(string appId)
     {
         AppId = appId;
@@ -50,10 +60,13 @@ public sealed class LocalAdsSdk : IAdsSdk
         InitializeCount++;
     }
 
+    /// <inheritdoc/>
     public IInterstitialAd CreateInterstitial(string adUnitId) => new LocalInterstitial(this, adUnitId);
 
+    /// <inheritdoc/>
     public IRewardedAd CreateRewarded(string adUnitId) => new LocalRewarded(this, adUnitId);
 
+    /// <inheritdoc/>
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new LocalBanner(this, adUnitId, size, position);
 
     internal void CountLoad(AdFormat? format)

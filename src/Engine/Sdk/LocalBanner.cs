@@ -19,16 +19,25 @@ public sealed class LocalBanner : IBannerView
         Position = position;
     }
 
+    /// <inheritdoc/>
     public string AdUnitId { get; }
+    /// <inheritdoc/>
     public AdSize Size { get; }
+    /// <inheritdoc/>
     public AdPosition Position { get; }
+    /// <inheritdoc/>
     public bool IsLoaded { get; private set; }
+    /// <summary>True once <see cref="Destroy"/> ran.</summary>
     public bool IsDestroyed { get; private set; }
+    /// <summary>True while it is loaded, shown and not destroyed.</summary>
     public bool IsVisible => IsLoaded && !hidden && !IsDestroyed;
 
+    /// <inheritdoc/>
     public event Action? Loaded;
+    /// <inheritdoc/>
     public event Action<AdError>? FailedToLoad;
 
+    /// <inheritdoc/>
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -46,10 +55,13 @@ public sealed class LocalBanner : IBannerView
             e => FailedToLoad?.Invoke(e));
     }
 
+    /// <inheritdoc/>
     public void Hide() => hidden = true;
 
+    /// <inheritdoc/>
     public void Show() => hidden = false;
 
+    /// <inheritdoc/>
     public void Destroy()
     {
         if (IsDestroyed) return;

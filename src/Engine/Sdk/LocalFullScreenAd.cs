@@ -17,15 +17,22 @@ public abstract class LocalFullScreenAd : IFullScreenAd
         Format = format;
     }
 
+    /// <inheritdoc/>
     public string AdUnitId { get; }
+    /// <summary>What kind of advert it is.</summary>
     public AdFormat Format { get; }
+    /// <summary>True while a load is on its way.</summary>
     public bool Loading { get; private set; }
     private bool loaded;
 
+    /// <inheritdoc/>
     public event Action? Loaded;
+    /// <inheritdoc/>
     public event Action<AdError>? FailedToLoad;
+    /// <inheritdoc/>
     public event Action? Closed;
 
+    /// <inheritdoc/>
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -44,8 +51,10 @@ public abstract class LocalFullScreenAd : IFullScreenAd
 
     // An interstitial that is not due yet reports no fill, as a paced network does; it stays loaded for later.
     // A rewarded advert past the hour's cap reports no fill the same way.
+    /// <inheritdoc/>
     public bool IsLoaded() => loaded && !shown && (Format != AdFormat.Interstitial || sdk.Pacing.IsDue) && (Format != AdFormat.Rewarded || sdk.RewardedCap.IsOpen);
 
+    /// <inheritdoc/>
     public void Show()
     {
         if (!IsLoaded()) return;

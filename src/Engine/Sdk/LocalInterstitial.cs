@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Engine.Sdk;
 
+/// <summary>The built-in SDK's between-screens advert: a house advert card.</summary>
 public sealed class LocalInterstitial : LocalFullScreenAd, IInterstitialAd
 {
     internal LocalInterstitial(LocalAdsSdk sdk, string adUnitId) : base(sdk, adUnitId, AdFormat.Interstitial) { }

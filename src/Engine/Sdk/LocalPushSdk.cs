@@ -17,6 +17,7 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
     private Thread? worker;
     private volatile bool disposed;
 
+    /// <summary>The built-in push SDK: a token kept in <paramref name="folder"/>, reported after <paramref name="reportDelay"/>.</summary>
     public LocalPushSdk(DataFolder folder, Logger log, TimeSpan? reportDelay = null)
     {
         this.folder = folder;
@@ -24,6 +25,7 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
         delay = reportDelay ?? TimeSpan.FromMilliseconds(500);
     }
 
+    /// <inheritdoc/>
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived
     {
         add
@@ -34,6 +36,7 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
         remove => tokenReceived -= value;
     }
 
+    /// <inheritdoc/>
     public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 
     /// <summary>The device token, made on first use.</summary>
@@ -91,5 +94,6 @@ public sealed class LocalPushSdk : IPushSdk, IDisposable
     /// <summary>Waits for the token report to finish (tests).</summary>
     public bool WaitForReport(TimeSpan timeout) => worker?.Join(timeout) ?? true;
 
+    /// <summary>Stops reporting.</summary>
     public void Dispose() => disposed = true;
 }

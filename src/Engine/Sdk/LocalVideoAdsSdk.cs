@@ -10,6 +10,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
     private readonly LocalAdsSdk fill;
     private readonly Dictionary<string, PlacementState> placements = new(StringComparer.Ordinal);
 
+    /// <summary>The built-in video SDK, sharing the fill, screen and dispatcher of <paramref name="fill"/>.</summary>
     public LocalVideoAdsSdk(LocalAdsSdk fill)
     {
         this.fill = fill;
@@ -19,14 +20,19 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
     private AdScreen Screen => fill.Screen;
     private SdkDispatcher Dispatcher => fill.Dispatcher;
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
+    /// <summary>The game identifier it was started with.</summary>
     public string? GameId { get; private set; }
+    /// <summary>How often <see cref="Initialize"/> ran (tests).</summary>
     public int InitializeCount { get; private set; }
+    /// <summary>The placement <see cref="Show()"/> and <see cref="IsReady()"/> use.</summary>
     public string DefaultPlacement => Options.DefaultPlacement;
 
     /// <summary>Every showing asked for, by placement (tests read it).</summary>
     public List<string> ShowRequests { get; } = new();
 
+    /// <inheritdoc/>
     public void Initialize(string gameId)
     {
         GameId = gameId;
@@ -41,11 +47,14 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
         }
     }
 
+    /// <summary>True when a video of the default placement can be shown now.</summary>
     public bool IsReady() => IsReady(DefaultPlacement);
 
+    /// <inheritdoc/>
     public bool IsReady(string placementId) =>
         placements.TryGetValue(placementId, out var p) && p.Ready && (!p.Placement.Paced || fill.Pacing.IsDue) && (!p.Placement.Rewarded || fill.RewardedCap.IsOpen);
 
+    /// <summary>Shows a video of the default placement, its outcome unheard.</summary>
     public void Show()
     {
         ShowRequests.Add(DefaultPlacement);
@@ -53,6 +62,7 @@ public sealed class LocalVideoAdsSdk : IVideoAdsSdk
         Start(placements[DefaultPlacement], onResult: null);
     }
 
+    /// <inheritdoc/>
     public void Show(string placementId, Action<ShowResult> onResult)
     {
         ArgumentNullException.ThrowIfNull(onResult);

@@ -16,6 +16,8 @@ public sealed class SdkDispatcher
 
     private readonly Func<double>? frameClock;
 
+    /// <summary>A dispatcher that hands outcomes to <paramref name="mainThread"/>.</summary>
+    /// <param name="mainThread">Where outcomes go to be told on the main thread.</param>
     /// <param name="frameClock">The frames' real clock: when given, delays count on it and no worker runs, so a run with a fixed frame time repeats.</param>
     public SdkDispatcher(MainThreadQueue mainThread, Func<double>? frameClock = null)
     {

@@ -6,11 +6,17 @@ namespace Lanesplitter.Engine.Storage;
 /// </summary>
 public interface ISettingsStore
 {
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     int GetInt(string key, int defaultValue = 0);
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/>.</summary>
     void SetInt(string key, int value);
+    /// <summary>The string under <paramref name="key"/>, or "" when there is none.</summary>
     string GetString(string key);
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/>.</summary>
     void SetString(string key, string value);
+    /// <summary>True when an integer is kept under <paramref name="key"/>.</summary>
     bool HasInt(string key);
+    /// <summary>True when a string is kept under <paramref name="key"/>.</summary>
     bool HasString(string key);
 
     /// <summary>

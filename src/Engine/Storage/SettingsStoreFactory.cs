@@ -2,6 +2,7 @@ using Lanesplitter.Engine.Platform;
 
 namespace Lanesplitter.Engine.Storage;
 
+/// <summary>Opens the store of a data folder: the file when it can be used, else the values it still holds in memory.</summary>
 public static class SettingsStoreFactory
 {
     /// <summary>The store's file name inside the data folder.</summary>

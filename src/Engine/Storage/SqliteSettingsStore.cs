@@ -174,26 +174,31 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate) return ints.TryGetValue(key, out int v) ? v : defaultValue;
     }
 
+    /// <inheritdoc/>
     public string GetString(string key)
     {
         lock (gate) return strings.TryGetValue(key, out string? v) ? v : "";
     }
 
+    /// <inheritdoc/>
     public bool HasInt(string key)
     {
         lock (gate) return ints.ContainsKey(key);
     }
 
+    /// <inheritdoc/>
     public bool HasString(string key)
     {
         lock (gate) return strings.ContainsKey(key);
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -207,6 +212,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Changed?.Invoke(key);
     }
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -388,6 +394,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return string.Join(", ", keys) + (n > 3 ? $" and {n - 3} more" : "");
     }
 
+    /// <summary>Writes what is still unsaved and closes the file.</summary>
     public void Dispose()
     {
         Thread? running;

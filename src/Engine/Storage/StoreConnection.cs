@@ -25,6 +25,8 @@ internal sealed class StoreConnection : IDisposable
     /// Throws <see cref="SqliteException"/> when the file cannot be opened or written (locked,
     /// read-only, full) and <see cref="InvalidDataException"/> when it is not a sound store.
     /// </summary>
+    /// <param name="path">The store file.</param>
+    /// <param name="log">Where what went wrong is said.</param>
     /// <param name="busy">How long a lock held by another process is waited out.</param>
     public static (StoreConnection Connection, StoreRows Rows) Open(string path, Logger log, TimeSpan busy)
     {

@@ -59,6 +59,7 @@ public sealed class GameClock
     /// <summary>True while physics step hooks run.</summary>
     public bool InStep { get; internal set; }
 
+    /// <summary>This frame's times as one value.</summary>
     public FrameTime Current => new(FrameDt, UnscaledDeltaTime, Time, TimeSinceSceneLoad, FrameCount);
 
     /// <summary>Moves time on by one real frame of <paramref name="realDt"/> seconds.</summary>

@@ -10,6 +10,7 @@ public sealed class SequenceScheduler
 
     internal SequenceScheduler(Hosting.Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Sequences running now.</summary>
     public int Count => running.Count;
 
     internal TimedSequence Start(Behaviour owner, IEnumerator<Wait> routine)

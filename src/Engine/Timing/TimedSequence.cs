@@ -16,9 +16,12 @@ public sealed class TimedSequence
         this.routine = routine;
     }
 
+    /// <summary>The behaviour it belongs to; it ends when its owner goes.</summary>
     public Behaviour Owner { get; }
+    /// <summary>True once it ran to its end or was stopped.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>Ends it where it is.</summary>
     public void Stop()
     {
         if (Finished) return;

@@ -9,6 +9,7 @@ namespace Lanesplitter.Engine.UI;
 /// </summary>
 public sealed class Button : Image
 {
+    /// <summary>A blue button with rounded corners.</summary>
     public Button()
     {
         Color = Color.FromHex("#2b6fd6");
@@ -48,6 +49,7 @@ public sealed class Button : Image
     /// <summary>Number of clicks so far (tests, traces).</summary>
     public int ClickCount { get; private set; }
 
+    /// <inheritdoc/>
     public override Color DrawColor
     {
         get
@@ -62,6 +64,7 @@ public sealed class Button : Image
         }
     }
 
+    /// <inheritdoc/>
     public override System.Numerics.Vector2 DrawScale =>
         State == ButtonState.Pressed && Interactable ? new(PressedScale, PressedScale) : System.Numerics.Vector2.One;
 

@@ -1,3 +1,14 @@
 namespace Lanesplitter.Engine.UI;
 
-public enum ButtonState { Normal, Hover, Pressed, Disabled }
+/// <summary>How a button looks now.</summary>
+public enum ButtonState
+{
+    /// <summary>At rest.</summary>
+    Normal,
+    /// <summary>The pointer or the focus is on it.</summary>
+    Hover,
+    /// <summary>Held down.</summary>
+    Pressed,
+    /// <summary>Not interactable.</summary>
+    Disabled,
+}

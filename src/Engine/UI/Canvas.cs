@@ -16,9 +16,12 @@ namespace Lanesplitter.Engine.UI;
 /// </summary>
 public sealed class Canvas : UIElement
 {
+    /// <summary>Reference pixels of a window at least as wide as tall.</summary>
     public static readonly Vector2 LandscapeReference = new(1920f, 1080f);
+    /// <summary>Reference pixels of a window taller than wide.</summary>
     public static readonly Vector2 PortraitReference = new(1080f, 1920f);
 
+    /// <summary>A canvas stretched over the whole window.</summary>
     public Canvas()
     {
         Stretch();
@@ -50,6 +53,7 @@ public sealed class Canvas : UIElement
         return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
+    /// <summary>The reference resolution for a window of <paramref name="screen"/> pixels: the set one, else by the window's shape.</summary>
     public Vector2 ReferenceFor(Vector2 screen) => ReferenceResolution ?? ReferenceResolutionFor(screen);
 
     /// <summary>1920×1080 for a window at least as wide as tall, else 1080×1920.</summary>
@@ -73,10 +77,13 @@ public sealed class Canvas : UIElement
 
     private static long nextSequence;
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => Sequence = Interlocked.Increment(ref nextSequence);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.UI.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.UI.Unregister(this);
 
     internal override Layout ComputeLayout()

@@ -12,11 +12,13 @@ public class Image : UIElement
 {
     private float fillAmount = 1f;
 
+    /// <summary>A plain image that takes the pointer.</summary>
     public Image()
     {
         RaycastTarget = true;
     }
 
+    /// <summary>Its colour (tints a texture).</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Drawn stretched over the rectangle and tinted by <see cref="Color"/>; null draws a plain colour.</summary>
@@ -40,11 +42,13 @@ public class Image : UIElement
     /// <summary>A border inside the edge; null for none.</summary>
     public Color? BorderColor { get; set; }
 
+    /// <summary>Reference pixels of its border, when it has a border colour.</summary>
     public float BorderWidth { get; set; } = 3f;
 
     /// <summary>A second colour blended toward the bottom edge (a vertical gradient); null for a flat colour.</summary>
     public Color? GradientBottom { get; set; }
 
+    /// <summary>How <see cref="FillAmount"/> shows.</summary>
     public FillMethod Fill { get; set; } = FillMethod.None;
 
     /// <summary>0..1 of the image shown, from the left (horizontal), the bottom (vertical) or clockwise from the top (radial).</summary>

@@ -8,18 +8,23 @@ namespace Lanesplitter.Engine.UI;
 /// </summary>
 public sealed class TextLabel : UIElement
 {
+    /// <summary>A label 400 by 80 reference pixels.</summary>
     public TextLabel()
     {
         Size = new Vector2(400f, 80f);
     }
 
+    /// <summary>What it says.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
 
+    /// <summary>The text's colour.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Bold type.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Drawn around each glyph for reading over a busy scene; null for none.</summary>
@@ -54,5 +59,6 @@ public sealed class TextLabel : UIElement
         _ => new(1f, 1f),
     };
 
+    /// <inheritdoc/>
     public override string ToString() => $"TextLabel '{Owner?.Name}': \"{Text}\"";
 }

@@ -9,8 +9,13 @@ public static class UIBuilder
     /// <summary>Normalised anchor points of the parent (x right, y down).</summary>
     public static class Anchor
     {
+        /// <summary>Along the parent's top edge: its left corner, middle and right corner.</summary>
         public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0);
+
+        /// <summary>Half way down the parent: its left edge, centre and right edge.</summary>
         public static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
+
+        /// <summary>Along the parent's bottom edge: its left corner, middle and right corner.</summary>
         public static readonly Vector2 BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
     }
 
@@ -43,6 +48,7 @@ public static class UIBuilder
         return img;
     }
 
+    /// <summary>Adds an image named <paramref name="name"/> under <paramref name="parent"/>, at <paramref name="anchor"/> plus <paramref name="offset"/>, <paramref name="size"/> reference pixels.</summary>
     public static Image AddImage(this SceneObject parent, string name, Color color, Vector2 anchor, Vector2 offset, Vector2 size, float cornerRadius = 0f)
     {
         var o = parent.CreateChild(name);
@@ -51,6 +57,7 @@ public static class UIBuilder
         return img;
     }
 
+    /// <summary>Adds a label named <paramref name="name"/> under <paramref name="parent"/>, at <paramref name="anchor"/> plus <paramref name="offset"/>, <paramref name="size"/> reference pixels.</summary>
     public static TextLabel AddLabel(this SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
         float fontSize = 40f, TextAlign align = TextAlign.Center, bool bold = false, Color? color = null)
     {

@@ -21,10 +21,15 @@ namespace Lanesplitter.Engine.UI;
 /// </summary>
 public class UIElement : Behaviour
 {
+    /// <summary>Where its lower corner hangs in the parent, 0..1 (x right, y down).</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Where its upper corner hangs in the parent, 0..1; equal to <see cref="AnchorMin"/> for a fixed size.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point of it (0..1) that sits at its position, and that it scales and turns about.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Reference pixels from its anchor to its pivot.</summary>
     public Vector2 AnchoredPosition { get; set; }
+    /// <summary>Reference pixels, added to the anchors' span.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
     /// <summary>Scale about the pivot, applied to this element and its children.</summary>

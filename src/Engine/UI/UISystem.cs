@@ -25,6 +25,7 @@ public sealed class UISystem
     private Vector2? lastPointer;
     private bool handOver;
 
+    /// <summary>The UI of <paramref name="runtime"/>.</summary>
     public UISystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The window's size in pixels; the window sets it every frame. Headless runs keep 1920×1080.</summary>
@@ -45,6 +46,7 @@ public sealed class UISystem
     /// <summary>Played on every click when set (the window sets the synthesised click).</summary>
     public SoundClip? ClickSound { get; set; }
 
+    /// <summary>Volume of the button click, 0..1.</summary>
     public float ClickVolume { get; set; } = 0.6f;
 
     /// <summary>The button under the pointer this frame, if any.</summary>

@@ -13,6 +13,7 @@ namespace Lanesplitter.Engine.Web;
 /// </summary>
 public sealed class WebClient : IDisposable
 {
+    /// <summary>How long a request may take when the caller names no time-out.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>Default cap on a body: a client that asks for more says so.</summary>
@@ -28,6 +29,7 @@ public sealed class WebClient : IDisposable
     private readonly MainThreadQueue mainThread;
     private int requestsSent;
 
+    /// <summary>A web client whose callbacks run on <paramref name="mainThread"/>; <paramref name="handler"/> replaces the network (tests).</summary>
     public WebClient(MainThreadQueue mainThread, HttpMessageHandler? handler = null)
     {
         this.mainThread = mainThread;
@@ -50,12 +52,14 @@ public sealed class WebClient : IDisposable
 
     // ---- from any thread ----
 
+    /// <summary>GETs <paramref name="url"/> and returns its body, at most <paramref name="maxBytes"/>, within <paramref name="timeout"/>.</summary>
     public async Task<WebResult<byte[]>> GetBytesAsync(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default)
     {
         if (!TryAddress(url, out var uri, out var refusal)) return WebResult<byte[]>.Failure(refusal.Error, refusal.Message);
         return await SendAsync(uri, HttpMethod.Get, null, timeout, maxBytes, cancel).ConfigureAwait(false);
     }
 
+    /// <summary>GETs <paramref name="url"/> and returns its body as UTF-8 text, at most <paramref name="maxBytes"/>, within <paramref name="timeout"/>.</summary>
     public async Task<WebResult<string>> GetTextAsync(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, CancellationToken cancel = default) =>
         AsText(await GetBytesAsync(url, timeout, maxBytes, cancel).ConfigureAwait(false));
 
@@ -91,13 +95,16 @@ public sealed class WebClient : IDisposable
 
     // ---- from the main thread, outcome handed back to it ----
 
+    /// <summary>Starts a GET of <paramref name="url"/>; <paramref name="onDone"/> runs on the main thread with the text.</summary>
     public WebRequest<string> GetText(string? url, TimeSpan? timeout = null, Action<WebResult<string>>? onDone = null, long maxBytes = DefaultMaxBytes) =>
         OnMainThread(GetTextAsync(url, timeout, maxBytes), onDone);
 
+    /// <summary>Starts a GET of a picture at <paramref name="url"/>, decoded off the main thread; <paramref name="onDone"/> runs on the main thread.</summary>
     public WebRequest<Texture> GetPicture(string? url, TimeSpan? timeout = null, Action<WebResult<Texture>>? onDone = null,
         long maxBytes = DefaultMaxBytes, long maxPixels = DefaultMaxPixels) =>
         OnMainThread(GetPictureAsync(url, timeout, maxBytes, maxPixels), onDone);
 
+    /// <summary>Closes the connections.</summary>
     public void Dispose() => http.Dispose();
 
     // ---- inside ----

@@ -1,7 +1,9 @@
 namespace Lanesplitter.Engine.Web;
 
+/// <summary>Why a web request gave no result.</summary>
 public enum WebError
 {
+    /// <summary>It did not fail.</summary>
     None,
 
     /// <summary>No address is configured, so nothing was sent.</summary>
@@ -16,6 +18,7 @@ public enum WebError
     /// <summary>No connection, refused, reset, name not found.</summary>
     Network,
 
+    /// <summary>The whole request took longer than its time-out.</summary>
     Timeout,
 
     /// <summary>The server answered with a status other than 2xx.</summary>

@@ -6,8 +6,10 @@ namespace Lanesplitter.Engine.Web;
 /// </summary>
 public sealed class WebRequest<T>
 {
+    /// <summary>True once the result is in.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>The result, once in.</summary>
     public WebResult<T>? Result { get; private set; }
 
     internal void Complete(WebResult<T> result)

@@ -35,6 +35,8 @@ public static class GameBoot
         SettingKey.OneOf("menu", "classic"),
         // The ride and the test track.
         SettingKey.Whole("stretch"), SettingKey.Whole("bike"), SettingKey.OneOf("night", "0", "1"), SettingKey.OneOf("touch", "0", "1"),
+        // The road view.
+        SettingKey.Whole("road"), SettingKey.Number("at"), SettingKey.OneOf("view", "art", "card"), SettingKey.Whole("backdrop"),
         new("pilotSpeed", "a speed in km/h above 0", v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float kmh) && kmh > 0f),
     ];
 

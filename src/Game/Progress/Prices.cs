@@ -13,7 +13,7 @@ public static class Prices
     public const int Environment3 = 90000;
 
     /// <summary>What the first level of an upgrade costs on each bike, by catalogue index; later bikes cost the last.</summary>
-    private static readonly int[] UpgradeBase = [2000, 3000, 4000, 5000, 6000];
+    private static readonly int[] UpgradeBase = [2500, 3750, 5000, 6250, 7500];
 
     /// <summary>How the price grows with the level bought (level 1 first).</summary>
     private static readonly float[] UpgradeSteps = [1.5f, 2.5f, 3.5f, 4.5f, 6f];

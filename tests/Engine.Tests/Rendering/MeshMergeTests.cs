@@ -89,6 +89,41 @@ public class MeshMergeTests
         Assert.NotNull(steer.GetBehaviour<MeshRenderer>());
     }
 
+    [Fact]
+    public void Merging_by_finish_joins_colours_of_one_finish_into_the_vertices_and_keeps_the_rest_apart()
+    {
+        using var rt = new TestRuntime();
+        var node = rt.Scene.CreateObject("Body");
+        var blue = new Color(0.1f, 0.3f, 0.9f);
+        var coloured = Mesh.Custom([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)], [0, 1, 2], colors: [Red, Red, Red]);
+        MeshRenderer.Add(node.CreateChild("Tank"), Mesh.Box(1, 1, 1), new Material(blue) { Specular = 0.7f, Rim = 1f });
+        MeshRenderer.Add(node.CreateChild("Stripe"), coloured, new Material(new Color(0.5f, 0.5f, 0.5f)) { Specular = 0.7f, Rim = 1f });
+        MeshRenderer.Add(node.CreateChild("Seat"), Mesh.Box(1, 1, 1), new Material(blue) { Specular = 0.1f, Rim = 1f });
+        MeshRenderer.Add(node.CreateChild("Lamp"), Mesh.Box(1, 1, 1), Material.Glow(blue));
+        MeshRenderer.Add(node.CreateChild("LampToo"), Mesh.Box(1, 1, 1), Material.Glow(Red));
+        MeshRenderer.Add(node.CreateChild("Beacon"), Mesh.Box(1, 1, 1), Material.Glow(Red, 2f));
+
+        MeshMerge.MergeParts(node, byFinish: true);
+
+        var renderers = node.GetBehavioursInChildren<MeshRenderer>();
+        // Tank and stripe share a finish: one white, glossy material, the colours in the vertices
+        // (the stripe's own vertex colour under its grey). Lamps glowing by the same share of their
+        // colours join as well; the matte seat and the brighter beacon stay apart.
+        Assert.Equal(4, renderers.Count);
+        var joined = Assert.Single(renderers, r => r.Owner.Name.StartsWith("BodyParts") && r.Material!.Emission == Color.Black);
+        var lamps = Assert.Single(renderers, r => r.Owner.Name.StartsWith("BodyParts") && r.Material!.Emission != Color.Black);
+        Assert.Equal(Color.White, lamps.Material!.Emission);
+        Assert.Equal(blue, lamps.Mesh!.Colors![0]);
+        Assert.Equal(Color.White, joined.Material!.Color);
+        Assert.Equal((0.7f, 1f), (joined.Material.Specular, joined.Material.Rim));
+        var colours = joined.Mesh!.Colors!;
+        int box = MeshGeometry.For(Mesh.Box(1, 1, 1)).VertexCount;
+        Assert.All(colours[..box], c => Assert.Equal(blue, c));
+        Assert.All(colours[box..], c => Assert.Equal(new Color(0.5f, 0f, 0f), c));
+        Assert.NotNull(node.FindChild("Seat")!.GetBehaviour<MeshRenderer>());
+        Assert.NotNull(node.FindChild("Beacon")!.GetBehaviour<MeshRenderer>());
+    }
+
     /// <summary>Every drawn triangle's corners in the world, rounded and sorted (the order of parts does not matter).</summary>
     private static List<string> WorldTriangles(IEnumerable<SceneObject> parts)
     {

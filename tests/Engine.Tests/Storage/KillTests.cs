@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lanesplitter.Engine.Storage;
-using Xunit.Abstractions;
 
 namespace Lanesplitter.Engine.Tests.Storage;
 

@@ -55,7 +55,7 @@ public sealed class BikeCameraTests
     {
         using var w = new BikeWorld();
         var needle = w.Camera.BikeUI.tachometerNeedle!;
-        var centre = needle.Owner.Parent!.GetBehaviour<Image>()!.ScreenRect.Center;
+        var centre = needle.Owner.Parent!.GetBehaviour<UIElement>()!.ScreenRect.Center;
         for (int n = 0; n <= 5; n++)
         {
             w.Bike.motorRPM = n * 1000f;

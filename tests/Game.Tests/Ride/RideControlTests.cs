@@ -12,6 +12,24 @@ namespace Lanesplitter.Game.Tests.Ride;
 /// <summary>Ride control, the clock and the rider's falls on the real ride scene.</summary>
 public class RideControlTests
 {
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Paused_offline_the_notice_covers_nothing_of_the_pause_cards(int width, int height)
+    {
+        using var w = new RideWorld(offline: true);
+        w.Runtime.UI.ScreenSize = new Vector2(width, height);
+        w.Host.Run(10);
+        Assert.True(w.Runtime.UI.Click("pause"));
+        w.Host.Run(2);
+        var notice = OnScreen.Rect(w.Scene.Find("InternetCard")!.GetBehaviour<Image>()!);
+        var pause = w.Scene.Find("PausePanel")!;
+        var cards = new[] { "PauseCard", "PauseControls" }.Select(n => (n, OnScreen.Rect(pause.FindChild(n)!.GetBehaviour<Image>()!)));
+        var covered = OnScreen.Content(pause).Concat(cards).Where(e => OnScreen.Overlap(e.Item2, notice)).Select(e => e.Item1).ToList();
+        Assert.True(covered.Count == 0, "covered: " + string.Join(", ", covered));
+        Assert.True(notice.Left >= 0 && notice.Top >= 0 && notice.Right <= width && notice.Bottom <= height, $"{notice}");
+    }
+
     [Fact]
     public void The_ride_reads_coins_in_the_menus_plain_digits()
     {

@@ -3,7 +3,6 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Ride;
-using Xunit.Abstractions;
 
 namespace Lanesplitter.Game.Tests.Ride;
 

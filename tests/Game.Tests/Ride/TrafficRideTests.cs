@@ -1,6 +1,5 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Game.Content.Ride;
-using Xunit.Abstractions;
 
 namespace Lanesplitter.Game.Tests.Ride;
 

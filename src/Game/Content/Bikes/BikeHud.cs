@@ -25,8 +25,8 @@ public static class BikeHud
         var root = canvas.Owner;
 
         // Tachometer, bottom right.
-        var dial = root.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(300f, 300f), cornerRadius: 150f);
-        dial.BorderColor = new Color(1f, 1f, 1f, 0.12f);
+        var dial = root.AddGroup("Tachometer");
+        dial.PlaceAt(Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(300f, 300f));
         camera.BikeUI = new BikeUIClass();
         RevDial.Build(dial.Owner, 300f, camera);
 

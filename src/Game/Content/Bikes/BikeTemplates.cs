@@ -158,9 +158,20 @@ public static class BikeTemplates
             LeftFoot = kit.Node(rig.MainBody, "LeftFootPoint", rig.Peg with { X = -0.19f }),
             RightFoot = kit.Node(rig.MainBody, "RightFootPoint", rig.Peg with { X = 0.19f }),
             EventPoint = kit.Node(rig.Root, "EventPoint", BikeBody.V(0f, 0.65f, rig.HalfWheelbase + 0.45f)),
-            Suit = m.Style == BikeStyle.Police ? new Color(0.1f, 0.14f, 0.3f) : new Color(0.12f, 0.12f, 0.14f),
-            Stripe = m.Style == BikeStyle.Police ? new Color(0.95f, 0.95f, 0.95f) : m.Paint,
+            Suit = m.Style == BikeStyle.Police ? Color.FromBytes(40, 56, 108) : RiderLook.Jacket,
+            Stripe = StripeOf(m),
         };
+    }
+
+    /// <summary>
+    /// The rider's stripes: the bike's paint, or its accent where the paint is too dark to read on
+    /// the jacket (the cruiser's plum gives gold); silver on the police rider.
+    /// </summary>
+    internal static Color StripeOf(BikeModel m)
+    {
+        if (m.Style == BikeStyle.Police) return Color.FromBytes(226, 230, 236);
+        float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        return Luma(m.Paint) >= 0.3f || Luma(m.Accent) < Luma(m.Paint) ? m.Paint : m.Accent;
     }
 
     private static void AddPoliceKit(ModelKit kit, SceneObject root, BikeRig rig)
@@ -228,7 +239,7 @@ public static class BikeTemplates
         if (helmet is null) return;
         var eyes = helmet.Position + Vector3.Transform(new Vector3(0f, 0.12f, -0.1f), root.Transform.Rotation);
         view.Transform.Position = eyes;
-        view.GetRequired<ViewPoint>().Hide = new[] { "Helmet", "Visor", "HelmetStripe" }.Select(n => root.Transform.Find(n)?.Owner).ToArray();
+        view.GetRequired<ViewPoint>().Hide = [helmet.Owner];
     }
 
     private static SoundSource Source(SceneObject parent, string name, SoundClip? clip, bool loop, float volume, bool play)

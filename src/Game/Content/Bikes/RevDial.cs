@@ -44,8 +44,9 @@ public static class RevDial
     public static float AngleOf(float rpm) => Mathx.Clamp(rpm / 20f - 175f, -180f, 90f) + NeedleZero;
 
     /// <summary>
-    /// Puts the dial's face, figures and needle on <paramref name="dial"/> (a round panel
-    /// <paramref name="diameter"/> units across) and wires the needle into the camera's read-outs.
+    /// Puts the dial's face (its dark disc too), figures and needle on <paramref name="dial"/> (an
+    /// element <paramref name="diameter"/> units across that draws nothing itself) and wires the
+    /// needle into the camera's read-outs.
     /// </summary>
     public static Image Build(SceneObject dial, float diameter, BikeCamera camera)
     {
@@ -53,14 +54,13 @@ public static class RevDial
         var faceImg = dial.AddImage("DialFace", Color.White, Anchor.Center, Vector2.Zero, new Vector2(diameter, diameter));
         faceImg.Texture = Face;
         faceImg.CacheTexture = true;
-        faceImg.RaycastTarget = false;
         for (int n = 0; n * 1000f <= ArcTop; n++)
         {
             float a = AngleOf(n * 1000f) * Mathx.Deg2Rad;
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 106f * k;
             faceImg.Owner.AddLabel("DialFigure" + n, n.ToString(CultureInfo.InvariantCulture), Anchor.Center, at, new Vector2(44f, 36f) * k, 30f * k, TextAlign.Center, bold: true, n * 1000f >= RedFrom ? Red : Text);
         }
-        var unit = faceImg.Owner.AddLabel("DialUnit", "×1000 RPM", Anchor.Center, new Vector2(0f, -78f) * k, new Vector2(170f, 24f) * k, 15f * k, TextAlign.Center, bold: true, Muted);
+        var unit = faceImg.Owner.AddLabel("DialUnit", "×1000 RPM", Anchor.Center, new Vector2(0f, -68f) * k, new Vector2(130f, 24f) * k, 15f * k, TextAlign.Center, bold: true, Muted);
         unit.LetterSpacing = 1.5f;
 
         // A short needle round the outer part, clear of the speed figures in the middle.
@@ -73,7 +73,9 @@ public static class RevDial
         return needle;
     }
 
-    /// <summary>Paints the face in the dial's own units (380 across, the centre at 0).</summary>
+    private static readonly Color Panel = Color.FromBytes(14, 18, 30, 200);
+
+    /// <summary>Paints the face in the dial's own units (380 across, the centre at 0), over the panel's dark disc and its faint edge.</summary>
     private static Texture Paint()
     {
         var px = new byte[TextureSize * TextureSize * 4];
@@ -88,7 +90,7 @@ public static class RevDial
                 float a = MathF.Atan2(p.Y, p.X) * Mathx.Rad2Deg;
                 // Angles run from the arc's start: the gap's middle (the bottom) is the seam.
                 if (a > 90f) a -= 360f;
-                var (c, cover) = Pixel(r, a, start, end, red, unit);
+                var (c, cover) = Over(Pixel(r, a, start, end, red, unit), Disc(r, unit));
                 int i = (y * TextureSize + x) * 4;
                 px[i] = (byte)(Mathx.Clamp01(c.R) * 255f + 0.5f);
                 px[i + 1] = (byte)(Mathx.Clamp01(c.G) * 255f + 0.5f);
@@ -97,6 +99,23 @@ public static class RevDial
             }
         }
         return new Texture(TextureSize, TextureSize, px);
+    }
+
+    /// <summary>The panel under the face: a dark disc, a faint white edge round it.</summary>
+    private static (Color, float) Disc(float r, float unit)
+    {
+        float inside = Mathx.Clamp01((190f - r) / unit + 0.5f);
+        float edge = Mathx.Clamp01((r - 187f) / unit + 0.5f) * inside;
+        return Over((Color.White, edge * 0.12f), (Panel, inside * Panel.A));
+    }
+
+    /// <summary>Straight-alpha <paramref name="top"/> over <paramref name="under"/>.</summary>
+    private static (Color, float) Over((Color C, float A) top, (Color C, float A) under)
+    {
+        float a = top.A + under.A * (1f - top.A);
+        if (a <= 0f) return (top.A > 0f ? top.C : under.C, 0f);
+        float wt = top.A / a, wu = under.A * (1f - top.A) / a;
+        return (new Color(top.C.R * wt + under.C.R * wu, top.C.G * wt + under.C.G * wu, top.C.B * wt + under.C.B * wu), a);
     }
 
     /// <summary>The colour and coverage of one point of the face: the band, then the ticks over it.</summary>

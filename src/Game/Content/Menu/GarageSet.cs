@@ -12,7 +12,11 @@ namespace Lanesplitter.Game.Content.Menu;
 /// </summary>
 internal static class GarageSet
 {
-    public const float Spacing = 7f;
+    /// <summary>Bays stand far enough apart that each has its own ring of light bars round it.</summary>
+    public const float Spacing = 20f;
+
+    /// <summary>The light bars stand in a ring this far round each turntable, behind the orbiting camera's reach.</summary>
+    public const float BarRing = 8.2f;
     public const float TurntableRadius = 2.55f;
 
     /// <summary>
@@ -28,9 +32,9 @@ internal static class GarageSet
     private static readonly Mesh Disc = Mesh.Cylinder(TurntableRadius, 0.14f, 48);
     private static readonly Mesh Plinth = Mesh.Cylinder(TurntableRadius + 0.12f, 0.08f, 48);
     private static readonly Mesh Ring = Annulus(TurntableRadius + 0.02f, TurntableRadius + 0.16f, 64);
-    private static readonly Mesh Tick = Mesh.Box(0.55f, 0.01f, 0.05f);
+    private static readonly Mesh Tick = Mesh.Box(0.42f, 0.01f, 0.06f);
     private static readonly Mesh Bar = Mesh.Box(0.16f, 5.2f, 0.16f);
-    private static readonly Mesh Strip = Mesh.Box(1.2f, 0.02f, 0.12f);
+    private static readonly Mesh Strip = Mesh.Box(1.9f, 0.02f, 0.12f);
 
     /// <summary>A bike on show on the turntable of the bay at <paramref name="bay"/>, turning slowly.</summary>
     public static SceneObject Display(Scene scene, GarageBike bike, string name, Vector3 bay)
@@ -95,13 +99,18 @@ internal static class GarageSet
         var room = scene.CreateObject("Garage");
         float length = (bays - 1) * Spacing + 40f;
         var floor = room.CreateChild("Floor", new Vector3((bays - 1) * Spacing / 2f, -0.01f, 0f));
-        MeshRenderer.Add(floor, Mesh.Plane(length, 40f), new Material(Color.FromBytes(24, 28, 40)) { Specular = 0.35f }).CastShadows = false;
+        // Near black and nearly matte: the turntable, its ring and the bike are what the light picks out.
+        MeshRenderer.Add(floor, Mesh.Plane(length, 40f), new Material(Color.FromBytes(18, 20, 30)) { Specular = 0.2f }).CastShadows = false;
 
         var centres = new Vector3[bays];
-        var discMat = new Material(Color.FromBytes(72, 92, 124)) { Specular = 0.4f };
+        var discMat = new Material(Color.FromBytes(80, 96, 128)) { Specular = 0.25f };
         var plinthMat = new Material(Color.FromBytes(30, 34, 46));
         var ringMat = Material.Glow(Cyan, 2.2f);
-        var tickMat = new Material(Color.FromBytes(40, 48, 64));
+        var tickMat = new Material(Color.FromBytes(44, 52, 70));
+        // Cool light bars standing round each bay, warm strips on the floor between their feet.
+        var barMat = Material.Glow(Color.FromBytes(56, 100, 210), 1.05f);
+        var stripMat = Material.Glow(Orange, 1.0f);
+        const int bars = 12;
         for (int n = 0; n < bays; n++)
         {
             centres[n] = new Vector3(n * Spacing, 0f, 0f);
@@ -109,22 +118,23 @@ internal static class GarageSet
             MeshRenderer.Add(bay.CreateChild("Plinth", new Vector3(0f, 0.04f, 0f)), Plinth, plinthMat);
             MeshRenderer.Add(bay.CreateChild("Disc", new Vector3(0f, 0.09f, 0f)), Disc, discMat);
             MeshRenderer.Add(bay.CreateChild("Ring", new Vector3(0f, 0.165f, 0f)), Ring, ringMat).CastShadows = false;
-            for (int t = 0; t < 24; t++)
+            // Marks round the disc's edge, pointing out from its middle.
+            for (int t = 0; t < 48; t++)
             {
-                float a = t * MathF.Tau / 24f;
-                var tick = bay.CreateChild("Tick" + t, new Vector3(MathF.Cos(a) * 2.05f, 0.165f, MathF.Sin(a) * 2.05f),
+                float a = t * MathF.Tau / 48f;
+                var tick = bay.CreateChild("Tick" + t, new Vector3(MathF.Cos(a) * 2.22f, 0.165f, MathF.Sin(a) * 2.22f),
                     Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
                 MeshRenderer.Add(tick, Tick, tickMat).CastShadows = false;
             }
-        }
-
-        // Back wall: cool light bars, warm floor strips between them.
-        var barMat = Material.Glow(Color.FromBytes(60, 110, 220), 1.6f);
-        var stripMat = Material.Glow(Orange, 1.4f);
-        for (float x = -14f; x <= (bays - 1) * Spacing + 14f; x += 3.5f)
-        {
-            MeshRenderer.Add(room.CreateChild("WallBar", new Vector3(x, 2.6f, 9f)), Bar, barMat).CastShadows = false;
-            MeshRenderer.Add(room.CreateChild("FloorStrip", new Vector3(x + 1.75f, 0.01f, 7.5f)), Strip, stripMat).CastShadows = false;
+            for (int b = 0; b < bars; b++)
+            {
+                float a = (b + 0.5f) * MathF.Tau / bars, mid = a + MathF.PI / bars;
+                var at = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * BarRing;
+                MeshRenderer.Add(bay.CreateChild("LightBar" + b, at + new Vector3(0f, 2.6f, 0f)), Bar, barMat).CastShadows = false;
+                var strip = bay.CreateChild("FloorStrip" + b, new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid)) * BarRing + new Vector3(0f, 0.01f, 0f),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f - mid));
+                MeshRenderer.Add(strip, Strip, stripMat).CastShadows = false;
+            }
         }
         return centres;
     }

@@ -28,25 +28,18 @@ internal static class MainMenuArrangement
     /// <summary>The roads' names, in level order.</summary>
     public static IReadOnlyList<string> RoadNames { get; } = Environments.Select(e => e.Name).ToArray();
 
-    /// <summary>A small picture of a level: sky, sun, ground and the road running into the distance.</summary>
+    /// <summary>
+    /// A road card's picture: the road as the game draws it (<see cref="RoadCardPictures"/>), its
+    /// sky's colours standing in for the moment it takes to decode.
+    /// </summary>
     internal static void Postcard(SceneObject card, Px r, int level)
     {
-        var (_, _, sky, horizon, ground, sun) = Environments[level];
+        var (_, _, sky, horizon, _, _) = Environments[level];
         var pic = MenuUi.Panel(card, "Picture", r, sky, radius: 12f);
-        pic.GetBehaviour<Image>()!.GradientBottom = horizon;
-        pic.GetBehaviour<Image>()!.BorderColor = null;
-        float h = r.H * 0.62f;
-        MenuUi.Image(pic, "Sun", new Px(r.X + r.W * 0.68f, r.Y + h * 0.28f, 34, 34), sun, radius: 17f);
-        if (level == 1)
-            for (int k = 0; k < 7; k++)
-            {
-                float bh = 30 + (k * 37 % 50);
-                MenuUi.Image(pic, "Block" + k, new Px(r.X + 8 + k * (r.W - 16) / 7f, r.Y + h - bh, (r.W - 16) / 7f - 6, bh), Color.FromBytes(24, 26, 44));
-            }
-        MenuUi.Image(pic, "Ground", new Px(r.X, r.Y + h, r.W, r.H - h), ground, radius: 0f, bottom: ground * 0.8f);
-        MenuUi.Image(pic, "Road", new Px(r.X + r.W * 0.36f, r.Y + h, r.W * 0.28f, r.H - h), Color.FromBytes(70, 70, 78), bottom: Color.FromBytes(50, 50, 58));
-        for (int k = 0; k < 3; k++)
-            MenuUi.Image(pic, "Dash" + k, new Px(r.X + r.W * 0.5f - 2, r.Y + h + 8 + k * 16, 4, 9), Color.FromBytes(236, 234, 224));
+        var image = pic.GetBehaviour<Image>()!;
+        image.GradientBottom = horizon;
+        image.BorderColor = null;
+        RoadCardPictures.Show(image, level, card.Scene.Runtime);
     }
 
     public static void Build(Scene scene)

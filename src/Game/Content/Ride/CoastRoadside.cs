@@ -62,7 +62,7 @@ internal static class CoastRoadside
         for (int i = 0; i < 4; i++)
         {
             float s = R(rng, 0.6f, 1.8f), x = R(rng, 12.5f, 60f), z = R(rng, 0f, L);
-            parts.Props.Blob(new Vector3(x, hill(x, z) + s * 0.1f, z), new Vector3(s * 1.3f, s * 0.6f, s), Vary(C(120, 96, 96), rng), rng, 0.25f);
+            parts.Props.Blob(new Vector3(x, hill(x, z) - s * 0.25f, z), new Vector3(s * 1.3f, s * 0.6f, s), Vary(C(120, 96, 96), rng), rng, 0.25f);
         }
         for (int i = 0; i < 3; i++)
         {

@@ -35,18 +35,28 @@ internal static class DesertRoadside
         return t * (0.8f + r * (0.9f + 0.025f * x)) * MathF.Min(1f, (170f - x) / 60f);
     }
 
-    public static void Build(RoadsideParts parts, Random rng)
+    /// <summary>
+    /// The dunes on both sides, out to the column <paramref name="columns"/> of them reach (a canyon
+    /// stops them behind its walls); returns the ground's height at (x, z) on the piece.
+    /// </summary>
+    public static Func<float, float, float> Dunes(RoadsideParts parts, Random rng, int columns = int.MaxValue)
     {
         var ground = new Func<float, float, float>[2];
+        var cols = Columns.AsSpan(0, Math.Min(columns, Columns.Length));
         for (int s = 0; s < 2; s++)
         {
             float side = s == 0 ? -1f : 1f;
             var tone = new Random(rng.Next());
-            ground[s] = RoadsideTerrain.Side(parts, side, Columns, 8, Levels.Desert, rng, Dune,
+            ground[s] = RoadsideTerrain.Side(parts, side, cols, 8, Levels.Desert, rng, Dune,
                 (n, _) => Vary(Sand * (0.86f + 0.16f * n.Y * n.Y + 0.08f * n.X * side - 0.06f * n.Z), tone, 0.04f));
         }
-        float Ground(float x, float z) => ground[x < 0 ? 0 : 1](MathF.Abs(x), z);
-        Vector3 On(float x, float z, float sink = 0.2f) => new(x, Ground(x, z) - sink, z);
+        return (x, z) => ground[x < 0 ? 0 : 1](MathF.Abs(x), z);
+    }
+
+    public static void Build(RoadsideParts parts, Random rng)
+    {
+        var ground = Dunes(parts, rng);
+        Vector3 On(float x, float z, float sink = 0.2f) => new(x, ground(x, z) - sink, z);
 
         // Big saguaros beside the road, where the rider sees them pass.
         for (int i = 0; i < 2; i++)

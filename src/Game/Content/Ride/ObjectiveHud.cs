@@ -32,9 +32,10 @@ internal static class ObjectiveHud
         canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
 
-        // Live, under the distance tile; gone with the ride.
-        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopLeft, new Vector2(36, 186), new Vector2(470, 178), 18f);
-        live.Pivot = Vector2.Zero;
+        // Live, under the coins at the right (the oncoming time and the no-connection card take the
+        // left); gone with the ride.
+        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 150), new Vector2(470, 178), 18f);
+        live.Pivot = new Vector2(1f, 0f);
         live.BorderColor = RideHud.Border;
         live.BorderWidth = 2f;
         live.RaycastTarget = false;
@@ -42,7 +43,7 @@ internal static class ObjectiveHud
         list.Live = true;
         list.HideAfterRide = true;
         // A tall window has the messages and the no-connection strip under the tiles: the list goes below them.
-        root.AddBehaviour<TallLayout>().Move(live, new Vector2(36, 470));
+        root.AddBehaviour<TallLayout>().Move(live, new Vector2(-36, 660));
 
         // The banner for an objective done, over the sky (clear of the traffic ahead).
         var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.Top, new Vector2(0f, 330f), new Vector2(940f, 96f), 24f);
@@ -57,7 +58,7 @@ internal static class ObjectiveHud
         text.Pivot = Vector2.Zero;
         banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
         o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
-        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 670f));
+        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 860f));
 
         // On the pause card, under its buttons, live too.
         var paused = Rows(hud.PauseObjectives, "Pause", 520f, 60f, 76f, 21f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);

@@ -160,10 +160,10 @@ internal sealed class RideHud
             boostTile.AddImage("BoostGap" + i, Color.FromBytes(14, 18, 30), Anchor.TopLeft, new Vector2(70 + i * 22, 56), new Vector2(4, 38)).Pivot = Vector2.Zero;
 
         // Bottom right: tachometer with needle, speed and gear badge.
-        var tach = riding.AddImage("Tachometer", PanelColor, Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380), 190f).Owner;
-        var dial = tach.GetBehaviour<Image>()!;
-        dial.BorderColor = Border;
-        dial.BorderWidth = 3f;
+        // The dial's face carries its dark disc: one picture under the needle, not two.
+        var dial = riding.AddGroup("Tachometer");
+        dial.PlaceAt(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 380));
+        var tach = dial.Owner;
         RevDial.Build(tach, 380f, follow);
         var speed = tach.AddLabel("speedText", "0", Anchor.Center, new Vector2(0, -10), new Vector2(260, 100), 88f, TextAlign.Center, true, TextColor);
         tach.AddLabel("SpeedUnit", "KM/H", Anchor.Center, new Vector2(0, 52), new Vector2(160, 30), 20f, TextAlign.Center, true, Muted).LetterSpacing = 3f;
@@ -230,7 +230,7 @@ internal sealed class RideHud
         oc.AddBehaviour(new CardCloseUp { Card = overCard, Slot = slot.Owner, Buttons = [replay, home] });
         over.SetActive(false);
         panels.AddBehaviour<BannerFit>()
-            .Fit(pause.GetBehaviour<UIElement>()!, pauseCard)
+            .Stack(pause.GetBehaviour<UIElement>()!, pauseCard, controlsCard)
             .Fit(over.GetBehaviour<UIElement>()!, overCard);
 
         // No-connection notice, above everything. Only its card takes the pointer; it neither dims the
@@ -242,13 +242,14 @@ internal sealed class RideHud
         var netPanel = notices.AddPanel("InternetCheck", Color.Clear, overlay: true);
         netPanel.RaycastTarget = false;
         var net = netPanel.Owner;
-        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(420, 220), 28f);
+        // 370 across: clear of the pause card, whose left edge is at 400.
+        var netCard = net.AddImage("InternetCard", PanelColor, Anchor.Left, new Vector2(16, -60), new Vector2(370, 220), 28f);
         netCard.BorderColor = Border;
         var nc = netCard.Owner;
-        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(384, 46), 34f, TextAlign.Left, true, TextColor);
+        var netTitle = nc.AddLabel("InternetTitle", "NO CONNECTION", Anchor.TopLeft, new Vector2(18, 18), new Vector2(334, 46), 34f, TextAlign.Left, true, TextColor);
         netTitle.LetterSpacing = 2f;
-        var netText = nc.AddLabel("InternetText", "Check your connection, then try again.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(384, 30), 22f, TextAlign.Left, false, Muted);
-        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(384, 80), true);
+        var netText = nc.AddLabel("InternetText", "Check your connection.", Anchor.TopLeft, new Vector2(18, 66), new Vector2(334, 30), 22f, TextAlign.Left, false, Muted);
+        var tryAgain = Primary(nc, "TryAgin", "TRY AGAIN", new Vector2(0, 52), new Vector2(334, 80), true);
         hud.Bind(tryAgain, c => c.TryAgin);
         net.SetActive(false);
         // A tall window has no room beside the cards: the notice is a strip under the top tiles,

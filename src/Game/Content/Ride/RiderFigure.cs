@@ -34,21 +34,12 @@ public static class RiderFigure
 
     public static SceneObject Build(BikeMounts m)
     {
-        var suit = new Material(m.Suit) { Specular = 0.25f, Rim = 1f };
-        var stripe = new Material(m.Stripe) { Specular = 0.35f, Rim = 1f };
-        var glove = new Material(new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.2f, Rim = 1f };
-        var helmet = new Material(Color.Lerp(m.Stripe, Color.White, 0.35f)) { Specular = 0.9f, Rim = 1f };
-        var visor = Material.Glass(new Color(0.06f, 0.08f, 0.12f, 0.9f));
-
+        var look = new RiderLook(m);
         var rider = m.MainBody.CreateChild(RootName, m.Seat.Transform.LocalPosition);
         Vector3 Local(SceneObject point) => point.Transform.Position - rider.Transform.Position;
         var parts = new Parts();
         var group = new object();
-        float lean = m.TorsoLean * Mathx.Deg2Rad;
-
-        var hipsAt = new Vector3(0, 0.08f, 0);
-        var shouldersAt = hipsAt + new Vector3(0, MathF.Cos(lean), MathF.Sin(lean)) * 0.5f;
-        var headAt = shouldersAt + new Vector3(0, MathF.Cos(lean * 0.55f), MathF.Sin(lean * 0.55f)) * 0.2f;
+        var shape = RiderLook.Shape.Of(m.TorsoLean, Local(m.LeftHand), Local(m.RightHand), Local(m.LeftFoot), Local(m.RightFoot));
 
         var origins = new Dictionary<SceneObject, Vector3> { [rider] = Vector3.Zero };
         Vector3 Origin(SceneObject o) => origins[o];
@@ -74,17 +65,15 @@ public static class RiderFigure
             return b;
         }
 
-        SceneObject Segment(SceneObject bone, string name, Vector3 from, Vector3 to, float radius, Material mat, bool collide = true)
+        // A limb piece between two points: its look, and a capsule round it for the ragdoll.
+        void Segment(SceneObject bone, string name, Vector3 from, Vector3 to, float radius, RiderLook.Piece piece, float side)
         {
             var dir = to - from;
             var o = bone.CreateChild(name, (from + to) * 0.5f - Origin(bone), ModelKit.FromUp(dir));
-            float len = dir.Length() + radius * 2f;
-            MeshRenderer.Add(o, Mesh.Capsule(radius, len, 8), mat);
-            if (!collide) return o;
+            MeshRenderer.Add(o, look.Limb(piece, dir.Length(), side, glove: piece == RiderLook.Piece.Forearm), look.Cloth);
             var c = o.AddBehaviour<CapsuleCollider>();
             c.Radius = radius;
-            c.Height = len;
-            return o;
+            c.Height = dir.Length() + radius * 2f;
         }
 
         void Joint(SceneObject bone, RigidBody parentBody, Vector3 toward, float swing)
@@ -97,67 +86,60 @@ public static class RiderFigure
         }
 
         // Pelvis and torso: one body.
-        var hips = Bone(rider, "Hips", hipsAt);
+        var hips = Bone(rider, "Hips", shape.Hips);
         var hipsBody = Body(hips, 22f);
-        Segment(hips, "Pelvis", hipsAt + new Vector3(-0.12f, 0, 0), hipsAt + new Vector3(0.12f, 0, 0), 0.11f, suit);
-        var spine = Bone(hips, "Spine", hipsAt);
-        var torso = spine.CreateChild("Torso", (hipsAt + shouldersAt) * 0.5f - hipsAt, Mathx.LookRotation(shouldersAt - hipsAt, Vector3.UnitY));
-        MeshRenderer.Add(torso, Mesh.Box(0.38f, 0.24f, 0.52f), suit);
+        var pelvis = hips.CreateChild("Pelvis");
+        MeshRenderer.Add(pelvis, look.Pelvis(), look.Cloth);
+        var pelvisCollider = pelvis.AddBehaviour<CapsuleCollider>();
+        pelvisCollider.Radius = 0.11f;
+        pelvisCollider.Height = 0.46f;
+        pelvisCollider.Direction = 0;
+        var spine = Bone(hips, "Spine", shape.Hips);
+        var torso = spine.CreateChild("Torso", shape.TorsoMiddle - shape.Hips, shape.TorsoRotation);
+        MeshRenderer.Add(torso, look.Torso(), look.Cloth);
         torso.AddBehaviour<BoxCollider>().Size = new Vector3(0.38f, 0.24f, 0.52f);
-        MeshRenderer.Add(torso.CreateChild("Hump", new Vector3(0, 0.12f, -0.05f)), Mesh.Box(0.26f, 0.1f, 0.34f), suit);
-        foreach (float x in new[] { -0.07f, 0.07f })
-            MeshRenderer.Add(torso.CreateChild("Stripe", new Vector3(x, 0.125f, 0)), Mesh.Box(0.04f, 0.02f, 0.5f), stripe);
-        var shoulders = Segment(spine, "Shoulders", shouldersAt + new Vector3(-0.19f, -0.02f, 0), shouldersAt + new Vector3(0.19f, -0.02f, 0), 0.08f, suit, collide: false);
-        // The torso is rigid: shoulders, hump and stripes ride on it and draw with it, one draw a material.
-        shoulders.Transform.SetParent(torso.Transform, keepWorld: true);
-        MeshMerge.MergeParts(torso);
+        MeshRenderer.Add(torso.CreateChild("Stripe"), look.TorsoStripes(), look.Stripe);
 
-        var head = Bone(spine, "Head", shouldersAt + new Vector3(0, 0.04f, 0));
-        var headBody = Body(head, 5f);
-        Joint(head, hipsBody, headAt, 35f);
-        var helmetObj = head.CreateChild("Helmet", headAt - Origin(head));
-        MeshRenderer.Add(helmetObj, Mesh.Sphere(0.155f, 14), helmet);
+        var head = Bone(spine, "Head", shape.Shoulders + new Vector3(0, 0.04f, 0));
+        Body(head, 5f);
+        Joint(head, hipsBody, shape.Head, 35f);
+        var helmetObj = head.CreateChild("Helmet", shape.Head - Origin(head));
+        MeshRenderer.Add(helmetObj, look.HelmetShell(), look.Helmet);
         helmetObj.AddBehaviour<SphereCollider>().Radius = 0.155f;
-        MeshRenderer.Add(head.CreateChild("Visor", headAt + new Vector3(0, 0.01f, 0.105f) - Origin(head)), Mesh.Box(0.22f, 0.08f, 0.1f), visor);
-        MeshRenderer.Add(head.CreateChild("HelmetStripe", headAt + new Vector3(0, 0.14f, -0.02f) - Origin(head)), Mesh.Box(0.05f, 0.03f, 0.26f), stripe);
-        _ = headBody;
+        MeshRenderer.Add(helmetObj.CreateChild("HelmetStripe"), look.HelmetFin(), look.Stripe);
 
         var limbs = new Dictionary<IKGoal, IKLimb>();
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "Left" : "Right";
-            var shoulder = shouldersAt + new Vector3(side * 0.19f, -0.02f, 0);
-            var hand = Local(side < 0 ? m.LeftHand : m.RightHand);
-            var elbow = (shoulder + hand) * 0.5f + new Vector3(side * 0.08f, -0.07f, -0.03f);
-            var upper = Bone(spine, "UpperArm" + s, shoulder);
+            var arm = shape.Arm(side);
+            var upper = Bone(spine, "UpperArm" + s, arm.Shoulder);
             var upperBody = Body(upper, 2.5f);
-            Joint(upper, hipsBody, elbow, 80f);
-            Segment(upper, "UpperArm" + s + "Shape", shoulder, elbow, 0.055f, suit);
-            var fore = Bone(upper, "Forearm" + s, elbow);
+            Joint(upper, hipsBody, arm.Elbow, 80f);
+            Segment(upper, "UpperArm" + s + "Shape", arm.Shoulder, arm.Elbow, 0.055f, RiderLook.Piece.UpperArm, side);
+            var fore = Bone(upper, "Forearm" + s, arm.Elbow);
             Body(fore, 2f);
-            Joint(fore, upperBody, hand, 70f);
-            Segment(fore, "Forearm" + s + "Shape", elbow, hand, 0.045f, suit);
-            var handBone = Bone(fore, "Hand" + s, hand);
-            MeshRenderer.Add(handBone.CreateChild("Glove"), Mesh.Sphere(0.05f, 8), glove);
+            Joint(fore, upperBody, arm.Hand, 70f);
+            Segment(fore, "Forearm" + s + "Shape", arm.Elbow, arm.Hand, 0.045f, RiderLook.Piece.Forearm, side);
+            var handBone = Bone(fore, "Hand" + s, arm.Hand);
             limbs[side < 0 ? IKGoal.LeftHand : IKGoal.RightHand] = new IKLimb(upper.Transform, fore.Transform, handBone.Transform, new Vector3(side * 0.8f, -0.5f, -0.4f));
 
-            var hip = hipsAt + new Vector3(side * 0.11f, 0, 0);
-            var foot = Local(side < 0 ? m.LeftFoot : m.RightFoot) + new Vector3(0, 0.06f, 0);
-            var knee = new Vector3(side * 0.2f, MathF.Max(hip.Y, foot.Y + 0.3f) + 0.02f, MathF.Max(hip.Z, foot.Z) + 0.24f);
-            var thigh = Bone(hips, "Thigh" + s, hip);
+            var leg = shape.Leg(side);
+            var thigh = Bone(hips, "Thigh" + s, leg.Hip);
             var thighBody = Body(thigh, 8f);
-            Joint(thigh, hipsBody, knee, 80f);
-            Segment(thigh, "Thigh" + s + "Shape", hip, knee, 0.075f, suit);
-            var shin = Bone(thigh, "Shin" + s, knee);
+            Joint(thigh, hipsBody, leg.Knee, 80f);
+            Segment(thigh, "Thigh" + s + "Shape", leg.Hip, leg.Knee, 0.075f, RiderLook.Piece.Thigh, side);
+            var shin = Bone(thigh, "Shin" + s, leg.Knee);
             Body(shin, 5f);
-            Joint(shin, thighBody, foot, 75f);
-            Segment(shin, "Shin" + s + "Shape", knee, foot, 0.058f, suit);
-            var footBone = Bone(shin, "Foot" + s, foot);
-            var boot = footBone.CreateChild("Boot", new Vector3(0, -0.02f, 0.05f));
-            MeshRenderer.Add(boot, Mesh.Box(0.1f, 0.1f, 0.24f), glove);
+            Joint(shin, thighBody, leg.Ankle, 75f);
+            Segment(shin, "Shin" + s + "Shape", leg.Knee, leg.Ankle, 0.058f, RiderLook.Piece.Shin, side);
+            var footBone = Bone(shin, "Foot" + s, leg.Ankle);
+            var boot = footBone.CreateChild("Boot", leg.Foot + RiderLook.BootOnPeg - leg.Ankle);
+            MeshRenderer.Add(boot, look.Boot(), look.Cloth);
             boot.AddBehaviour<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.24f);
             limbs[side < 0 ? IKGoal.LeftFoot : IKGoal.RightFoot] = new IKLimb(thigh.Transform, shin.Transform, footBone.Transform, new Vector3(0, 0.3f, 1f));
         }
+        rider.AddBehaviour<ReflectiveByNight>().surfaces = look.Reflective;
 
         var animator = rider.AddBehaviour<AnimationController>();
         foreach (var (goal, limb) in limbs) animator.SetLimb(goal, limb);

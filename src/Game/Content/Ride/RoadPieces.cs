@@ -36,6 +36,7 @@ internal static class RoadPieces
     private static readonly Template[][] twoWayTemplates = new Template[Levels.Count][];
     private static readonly SharedMeshes?[] sharedMeshes = new SharedMeshes?[Levels.Count];
     private static readonly RoadsideMeshes[]?[] roadsides = new RoadsideMeshes[]?[Levels.Count];
+    private static readonly Template?[]?[] landmarkTemplates = new Template?[]?[Levels.Count * 2];
 
     /// <summary>The divided highway's pieces for a level.</summary>
     public static Template[] For(int level) => Pieces(level, twoWay: false);
@@ -49,8 +50,33 @@ internal static class RoadPieces
     /// <summary>The number of the piece that starts at world z <paramref name="z"/> (the nearest).</summary>
     public static int PieceIndex(float z) => (int)MathF.Round((z - PieceZ(0)) / Length);
 
-    /// <summary>The piece laid as the <paramref name="k"/>-th of a ride: the variant <paramref name="draw"/> picks.</summary>
-    public static Template PieceAt(int level, bool twoWay, int k, int draw) => Pieces(level, twoWay)[((draw % Variants) + Variants) % Variants];
+    /// <summary>
+    /// The piece laid as the <paramref name="k"/>-th of a ride: the level's landmark where its stretch
+    /// comes round, else the variant <paramref name="draw"/> picks.
+    /// </summary>
+    public static Template PieceAt(int level, bool twoWay, int k, int draw)
+    {
+        if (Landmarks.StretchPiece(k) is int n && LandmarkPieces(level, twoWay)[n] is { } landmark) return landmark;
+        return Pieces(level, twoWay)[((draw % Variants) + Variants) % Variants];
+    }
+
+    /// <summary>The landmark stretch's pieces for a level (null where the stretch keeps an ordinary piece).</summary>
+    public static Template?[] LandmarkPieces(int level, bool twoWay)
+    {
+        lock (gate)
+        {
+            ref var list = ref landmarkTemplates[level * 2 + (twoWay ? 1 : 0)];
+            if (list is not null) return list;
+            var parts = MakePieces(level, twoWay);
+            var look = Levels.All[level];
+            var shared = sharedMeshes[level]!;
+            list = new Template?[Landmarks.Pieces];
+            for (int n = 0; n < Landmarks.Pieces; n++)
+                if (Landmarks.Piece(look, n) is { } piece)
+                    list[n] = new Template($"Landmark{(twoWay ? "TwoWay" : "")}{look.Name}{n}", s => Build(s, look, shared, piece.Roadside, parts, twoWay, piece));
+            return list;
+        }
+    }
 
     // Runtimes side by side (parallel tests) share the pieces and their meshes; they are made once.
     private static readonly Lock gate = new();
@@ -83,7 +109,8 @@ internal static class RoadPieces
         {
             Road = RoadMesh(look, twoWay: false);
             TwoWayRoad = RoadMesh(look, twoWay: true);
-            Median = MedianMesh(look);
+            Median = MedianMesh(look, poles: true);
+            Barrier = MedianMesh(look, poles: false);
             VergeLamps = VergePoleMesh();
             VergeLampHeads = LampHeadMesh(VergeLampX);
             RoadMaterial = new Material(Color.White) { Specular = look.RoadGloss };
@@ -107,6 +134,7 @@ internal static class RoadPieces
         public Mesh Road { get; }
         public Mesh TwoWayRoad { get; }
         public Mesh Median { get; }
+        public Mesh Barrier { get; }
         public Mesh VergeLamps { get; }
         public Mesh VergeLampHeads { get; }
         public Material RoadMaterial { get; }
@@ -120,24 +148,26 @@ internal static class RoadPieces
     /// <summary>Lamp heads hang over the lanes: from the median's poles, or from poles on both verges.</summary>
     private const float MedianLampX = 3.5f, VergeLampX = 7.4f;
 
-    private static SceneObject Build(Scene s, LevelLook look, SharedMeshes shared, RoadsideMeshes side, Template[] parts, bool twoWay)
+    private static SceneObject Build(Scene s, LevelLook look, SharedMeshes shared, RoadsideMeshes side, Template[] parts, bool twoWay, LandmarkPiece? landmark = null)
     {
         var root = s.CreateObject(twoWay ? $"RoadTwoWay{look.Name}" : $"Road{look.Name}");
         var road = root.CreateChild("Surface");
         MeshRenderer.Add(road, twoWay ? shared.TwoWayRoad : shared.Road, shared.RoadMaterial).CastShadows = false;
-        if (twoWay) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
-        else MeshRenderer.Add(root.CreateChild("Median"), shared.Median, shared.SideMaterial);
+        // A landmark that roofs the road (a tunnel) has no lamp poles reaching through its roof.
+        bool lamps = landmark?.Lamps ?? true;
+        if (twoWay && lamps) MeshRenderer.Add(root.CreateChild("VergeLamps"), shared.VergeLamps, shared.SideMaterial);
+        else if (!twoWay) MeshRenderer.Add(root.CreateChild("Median"), lamps ? shared.Median : shared.Barrier, shared.SideMaterial);
         Scenery(root.CreateChild("Roadside"), side.Solid, side.Far, shared.SideMaterial);
         if (side.Glow is not null) MeshRenderer.Add(root.CreateChild("Lights"), side.Glow, side.GlowMaterial!).CastShadows = false;
-        MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;
-        if ((twoWay ? shared.VergePools : shared.MedianPools) is { } poolMesh)
+        if (lamps) MeshRenderer.Add(root.CreateChild("LampHeads"), twoWay ? shared.VergeLampHeads : shared.LampHeads, shared.LampGlass).CastShadows = false;
+        if (lamps && (twoWay ? shared.VergePools : shared.MedianPools) is { } poolMesh)
         {
             var pools = root.CreateChild("LampPools");
             MeshRenderer.Add(pools, poolMesh, shared.PoolMaterial).CastShadows = false;
             pools.AddBehaviour<NightPool>().Centre = new Vector3(0, 0, Length / 2);
         }
         MeshRenderer.Add(root.CreateChild("Reflectors"), shared.Reflectors, shared.ReflectorGlass).CastShadows = false;
-        if (look.LampLights)
+        if (look.LampLights && lamps)
         {
             for (float z = 0; z < Length; z += 32f)
                 foreach (float x in twoWay ? new[] { -VergeLampX, VergeLampX } : new[] { -3.6f, 3.6f })
@@ -177,6 +207,7 @@ internal static class RoadPieces
         spawner.offset = new Vector3(0, 0, (Ahead * Length - TriggerZ) / 2f);
 
         root.AddBehaviour<FarBehind>().Distance = 140f;
+        landmark?.Extras?.Invoke(root);
         return root;
     }
 
@@ -279,12 +310,12 @@ internal static class RoadPieces
 
     private static readonly Color Pole = Color.FromBytes(120, 122, 128);
 
-    /// <summary>The divided highway's median: the barrier and the lamp poles standing on it.</summary>
-    private static Mesh MedianMesh(LevelLook look)
+    /// <summary>The divided highway's median: the barrier and the lamp poles standing on it (or the barrier alone).</summary>
+    private static Mesh MedianMesh(LevelLook look, bool poles)
     {
         var mb = new MeshBuilder();
         mb.Taper(new Vector3(0, 0, Length / 2), new Vector3(0.6f, 0, Length), new Vector2(0.22f, Length), 0.86f, look.Barrier);
-        for (float z = 16f; z < Length; z += 32f)
+        for (float z = 16f; poles && z < Length; z += 32f)
         {
             mb.Cylinder(new Vector3(0, 0.86f, z), 0.11f, 8.4f, Pole, 6, topRadius: 0.08f);
             mb.Box(new Vector3(0, 9.2f, z), new Vector3(7.4f, 0.1f, 0.12f), Pole);

@@ -14,8 +14,9 @@ namespace Lanesplitter.Game.Content.Ride;
 /// fixed camera, with no HUD and no physics of the bike. It is what the road cards' pictures are
 /// taken from, and the art framing to hold a road beside its reference render.
 /// Values it reads: <c>road</c> (level 0-3, else the saved "level"), <c>at</c> (metres along the
-/// road, default 250), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed 7 m ahead, 56°;
-/// <c>card</c>: the road cards' framing), <c>bike</c> (catalogue index).
+/// road, default 250, the cards before the landmark), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed 7 m ahead, 56°;
+/// <c>card</c>: the road cards' framing), <c>bike</c> (catalogue index), <c>backdrop</c> (the far
+/// backdrop a ride places, 0-2; else the saved "environment").
 /// </summary>
 public static class RoadViewScene
 {
@@ -34,8 +35,9 @@ public static class RoadViewScene
         int level = (int)Number(scene, "road", scene.Runtime.Store.GetInt("level"));
         if (level < 0 || level >= Levels.Count) level = Levels.Desert;
         bool card = Value(scene, "view") == "card";
-        // Far enough in that the first traffic blocks stand round the bike.
-        float at = Number(scene, "at", 250f);
+        // The art framing far enough in that the first traffic stands round the bike; the cards with
+        // their road's landmark ahead.
+        float at = Number(scene, "at", card ? Landmarks.CardAt(level) : 250f);
         int bikeIndex = Math.Clamp((int)Number(scene, "bike", card ? 1 : 0), 0, GarageBikes.All.Count - 1);
         // The art framing rides the inner lane, as the reference renders do.
         float laneX = card ? Levels.SpawnX[level] : RoadPieces.LaneCenters[2];
@@ -47,6 +49,9 @@ public static class RoadViewScene
         var far = group.CreateChild("Far", new Vector3(0f, 0f, at));
         RideBackdrops.LevelHorizon(scene, far, level);
         RideBackdrops.Signature(far, level);
+        int backdrop = (int)Number(scene, "backdrop", scene.Runtime.Store.GetInt("environment"));
+        if (backdrop >= 0 && backdrop < RideBackdrops.Environments.Length)
+            scene.Instantiate(RideBackdrops.Environments[backdrop], new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ + at), Quaternion.Identity);
 
         // The road from a little behind the camera to as far as the pieces of a ride reach.
         int first = Math.Max(0, RoadPieces.PieceIndex(bikeZ - 60f));
@@ -63,7 +68,7 @@ public static class RoadViewScene
             foreach (var car in block.Children.Where(c => c.Tag == "Car").ToList())
             {
                 float dz = car.Transform.Position.Z - bikeZ;
-                if (dz > -14f && dz < 22f) scene.Destroy(car);
+                if (dz > -45f && dz < 26f) scene.Destroy(car);
             }
         }
 
@@ -80,10 +85,11 @@ public static class RoadViewScene
         var bikeAt = bike.Transform.Position;
         if (card)
         {
-            // Lower and a little to the side: more road, sky and roadside in the card's frame.
-            camera.FieldOfView = 58f;
-            cam.Transform.Position = bikeAt + new Vector3(-1.6f, 1.7f, -6.2f);
-            cam.Transform.Rotation = Mathx.LookRotation(bikeAt + new Vector3(-0.4f, 2.4f, 16f) - cam.Transform.Position);
+            // Higher and farther back than the chase camera, aimed down the road: the road's landmark
+            // and its sky fill the card, the bike small in its lane.
+            camera.FieldOfView = 50f;
+            cam.Transform.Position = bikeAt + new Vector3(-1.2f, 3.1f, -8.5f);
+            cam.Transform.Rotation = Mathx.LookRotation(bikeAt + new Vector3(-0.6f, 3.2f, 40f) - cam.Transform.Position);
         }
         else
         {

@@ -13,30 +13,38 @@ internal static class Roadside
 
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
 
-    public static RoadsideMeshes Build(LevelLook look, int variant)
-    {
-        var (solid, glow, glowMat) = Build(look, variant, coarse: false);
-        // The city's blocks are boxes already: its far pieces take the plain stand-in.
-        var far = look.Index == Levels.City ? null : Build(look, variant, coarse: true).Solid.StandIn(0.5f);
-        return new RoadsideMeshes(solid, glow, glowMat, far);
-    }
-
-    private static (Mesh Solid, Mesh? Glow, Material? GlowMaterial) Build(LevelLook look, int variant, bool coarse)
-    {
-        var rng = new Random(look.Index * 1000 + variant * 17 + 5);
-        var parts = new RoadsideParts { Coarse = coarse };
-        var mb = parts.Props;
-        RoadPieces.Furniture(mb, look);
-        MeshBuilder? glow = null;
-        switch (look.Index)
+    public static RoadsideMeshes Build(LevelLook look, int variant) =>
+        Make(look, look.Index * 1000 + variant * 17 + 5, (parts, glow, rng) =>
         {
-            case Levels.Desert: DesertRoadside.Build(parts, rng); break;
-            case Levels.City: glow = new MeshBuilder(); City(mb, glow, rng); Ground(parts.Ground, look); break;
-            case Levels.Snow: SnowRoadside.Build(parts, rng); break;
-            default: CoastRoadside.Build(parts, rng); break;
-        }
+            switch (look.Index)
+            {
+                case Levels.Desert: DesertRoadside.Build(parts, rng); break;
+                case Levels.City: City(parts.Props, glow, rng); Ground(parts.Ground, look); break;
+                case Levels.Snow: SnowRoadside.Build(parts, rng); break;
+                default: CoastRoadside.Build(parts, rng); break;
+            }
+        });
+
+    /// <summary>
+    /// A roadside: the rails and what <paramref name="fill"/> adds (props, ground, glowing bits)
+    /// from the random source seeded <paramref name="seed"/>, and its far stand-in built again
+    /// coarse from the same seed (the city's blocks are boxes already: it takes the plain one).
+    /// </summary>
+    public static RoadsideMeshes Make(LevelLook look, int seed, Action<RoadsideParts, MeshBuilder, Random> fill)
+    {
+        var (solid, glow) = Once(coarse: false);
+        var far = look.Index == Levels.City ? null : Once(coarse: true).Solid.StandIn(0.5f);
         Material? glowMat = glow is null ? null : Material.Glow(Color.White, look.Index == Levels.City ? 1.35f : 1.6f);
-        return (parts.ToMesh(), glow?.ToMesh(), glowMat);
+        return new RoadsideMeshes(solid, glow, glowMat, far);
+
+        (Mesh Solid, Mesh? Glow) Once(bool coarse)
+        {
+            var parts = new RoadsideParts { Coarse = coarse };
+            var glow = new MeshBuilder();
+            RoadPieces.Furniture(parts.Props, look);
+            fill(parts, glow, new Random(seed));
+            return (parts.ToMesh(), glow.Triangles > 0 ? glow.ToMesh() : null);
+        }
     }
 
     /// <summary>Lamp spacing along a piece; the first lamp stands half a spacing in.</summary>
@@ -62,30 +70,34 @@ internal static class Roadside
         return mb.ToMesh();
     }
 
-    private static void Ground(MeshBuilder mb, LevelLook look)
+    /// <summary>Flat ground on both sides, along the piece from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal static void Ground(MeshBuilder mb, LevelLook look, float from = 0f, float to = L)
     {
         foreach (float side in new[] { -1f, 1f })
         {
             float x0 = side * (RoadPieces.RailX + 0.4f), x1 = side * 420f;
             float a = MathF.Min(x0, x1), b = MathF.Max(x0, x1);
-            mb.Quad(new Vector3(a, -0.02f, 0), new Vector3(a, -0.02f, L), new Vector3(b, -0.02f, L), new Vector3(b, -0.02f, 0), look.Ground);
+            mb.Quad(new Vector3(a, -0.02f, from), new Vector3(a, -0.02f, to), new Vector3(b, -0.02f, to), new Vector3(b, -0.02f, from), look.Ground);
         }
     }
 
-    private static void City(MeshBuilder mb, MeshBuilder glow, Random rng)
+    /// <summary>The city's pavements and blocks with their windows and signs, along the piece from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal static void City(MeshBuilder mb, MeshBuilder glow, Random rng, float from = 0f, float to = L)
     {
         var walk = C(70, 72, 80);
         foreach (float side in new[] { -1f, 1f })
         {
             float x0 = side * (RoadPieces.RailX + 0.4f), x1 = side * 16f;
-            mb.Quad(new Vector3(MathF.Min(x0, x1), 0.12f, 0), new Vector3(MathF.Min(x0, x1), 0.12f, L), new Vector3(MathF.Max(x0, x1), 0.12f, L), new Vector3(MathF.Max(x0, x1), 0.12f, 0), walk);
+            mb.Quad(new Vector3(MathF.Min(x0, x1), 0.12f, from), new Vector3(MathF.Min(x0, x1), 0.12f, to), new Vector3(MathF.Max(x0, x1), 0.12f, to), new Vector3(MathF.Max(x0, x1), 0.12f, from), walk);
             // Front row close to the road, a taller row behind.
             foreach (var (near, far, hmin, hmax) in new[] { (24f, 36f, 12f, 46f), (52f, 84f, 40f, 110f), (110f, 180f, 70f, 180f) })
             {
-                float z = R(rng, -4f, 4f);
-                while (z < L - 8f)
+                float z = from + (from > 0f ? R(rng, 0f, 4f) : R(rng, -4f, 4f));
+                while (z < to - 8f)
                 {
                     float width = R(rng, 16f, 34f), depth = R(rng, 14f, 28f), h = R(rng, hmin, hmax);
+                    // A block that would stand past the end of the land is left out (the river is there).
+                    if (to < L && z + width > to) break;
                     float cx = side * (R(rng, near, far) + depth / 2);
                     var center = new Vector3(cx, h / 2, z + width / 2);
                     var tone = Vary(C(58, 66, 90), rng, 0.2f);
