@@ -45,20 +45,20 @@ public sealed partial class DrawBench : IBenchSection
 
     public void Run(string[] args)
     {
-        int rounds = IntArg(args, "--rounds", 3);
-        int frames = IntArg(args, "--frames", 600);
-        int warmup = IntArg(args, "--warmup", 240);
-        string levelArg = StrArg(args, "--levels") ?? "0,3,6";
+        int rounds = BenchArgs.Int(args, "--rounds", 3);
+        int frames = BenchArgs.Int(args, "--frames", 600);
+        int warmup = BenchArgs.Int(args, "--warmup", 240);
+        string levelArg = BenchArgs.Str(args, "--levels") ?? "0,3,6";
         int[] levels = levelArg == "all" ? [0, 1, 2, 3, 4, 5, 6] : levelArg.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        bool nullSound = StrArg(args, "--sound") == "null";
-        bool autopilot = (StrArg(args, "--ride") ?? "autopilot") == "autopilot";
-        bool oldAutopilot = StrArg(args, "--old-ride") == "autopilot";
-        int[] oldLevels = (StrArg(args, "--old-levels") ?? "0,3,6").Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        string? root = RepoRoot();
-        string? gameRoot = StrArg(args, "--game") is { } g ? Path.GetFullPath(g) : root;
-        string? game = gameRoot is null ? null : GameDll(gameRoot);
-        string? oldRoot = StrArg(args, "--old");
-        string? old = oldRoot is null ? null : GameDll(Path.GetFullPath(oldRoot));
+        bool nullSound = BenchArgs.Str(args, "--sound") == "null";
+        bool autopilot = (BenchArgs.Str(args, "--ride") ?? "autopilot") == "autopilot";
+        bool oldAutopilot = BenchArgs.Str(args, "--old-ride") == "autopilot";
+        int[] oldLevels = (BenchArgs.Str(args, "--old-levels") ?? "0,3,6").Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        string? root = BenchArgs.RepoRoot();
+        string? gameRoot = BenchArgs.Str(args, "--game") is { } g ? Path.GetFullPath(g) : root;
+        string? game = gameRoot is null ? null : BenchArgs.GameDll(gameRoot);
+        string? oldRoot = BenchArgs.Str(args, "--old");
+        string? old = oldRoot is null ? null : BenchArgs.GameDll(Path.GetFullPath(oldRoot));
         if (game is null)
         {
             Console.WriteLine("(no Release build of the game: run `dotnet build src/Desktop -c Release` first)");
@@ -66,7 +66,7 @@ public sealed partial class DrawBench : IBenchSection
         }
         if (oldRoot is not null && old is null) Console.WriteLine($"(no Release build under {oldRoot}: build it with `dotnet build src/Desktop -c Release` there)");
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!display && FindOnPath("xvfb-run") is null)
+        if (!display && BenchArgs.FindOnPath("xvfb-run") is null)
         {
             Console.WriteLine("(no display and no xvfb-run: drawing not measured)");
             return;
@@ -89,7 +89,7 @@ public sealed partial class DrawBench : IBenchSection
         var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
         // This checkout's game runs inside the bench, which installs its measuring into the window;
         // another build runs as it is (and measures what it itself can).
-        string[] gameProgram = StrArg(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
+        string[] gameProgram = BenchArgs.Str(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
         // A crash before the last timed frame would time the crash card instead of the ride: say so.
         Console.WriteLine($"game ride ({(autopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([game], autopilot)}");
         if (old is not null) Console.WriteLine($"old game ride ({(oldAutopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([old], oldAutopilot)}");
@@ -321,30 +321,4 @@ public sealed partial class DrawBench : IBenchSection
 
     [GeneratedRegex(@"baseline fps (?<fps>[0-9.]+) (?<counts>draws .*)")]
     private static partial Regex BaselineLine();
-
-    private static string? RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanesplitter.slnx"))) dir = dir.Parent;
-        return dir?.FullName;
-    }
-
-    private static string? GameDll(string root)
-    {
-        var path = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "lanesplitter.dll");
-        return File.Exists(path) ? path : null;
-    }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Where(d => d.Length > 0).Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private static string? StrArg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static int IntArg(string[] args, string name, int fallback) =>
-        int.TryParse(StrArg(args, name), CultureInfo.InvariantCulture, out int v) ? v : fallback;
 }

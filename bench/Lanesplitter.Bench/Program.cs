@@ -17,6 +17,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("sections (all when none is named): " + string.Join(", ", sections.Select(s => s.Name)));
     Console.WriteLine("options:");
     Console.WriteLine(DrawBench.Help);
+    Console.WriteLine(HitchBench.Help);
     return 0;
 }
 // Option values (`--rounds 3`) are not section names: only names of sections count.

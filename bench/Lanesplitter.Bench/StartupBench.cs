@@ -19,8 +19,8 @@ public sealed partial class StartupBench : IBenchSection
 
     public void Run(string[] args)
     {
-        int runs = IntArg(args, "--startup-runs", 5);
-        string? root = RepoRoot();
+        int runs = BenchArgs.Int(args, "--startup-runs", 5);
+        string? root = BenchArgs.RepoRoot();
         if (root is null)
         {
             Console.WriteLine("(repository not found)");
@@ -159,19 +159,6 @@ public sealed partial class StartupBench : IBenchSection
             p.Dispose();
         }
         return (null, null);
-    }
-
-    private static string? RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanesplitter.slnx"))) dir = dir.Parent;
-        return dir?.FullName;
-    }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
     }
 
     [GeneratedRegex(@"First frame shown (?<s>[0-9.]+) s after start")]

@@ -104,6 +104,8 @@ public sealed class DesktopHost : IDisposable
 
         world = WorldDrawers.Create(runtime, observer);
         ui = new UIRenderer(runtime);
+        // Scene loads now go behind the loading cover, where the new scene gets ready to draw.
+        runtime.Cover.Drawing = true;
         observer?.Started(runtime, ui);
         var input = new RaylibInput { PointerOwnedElsewhere = () => automation.Player?.DrivesPointer == true };
         var loop = new FrameLoop(runtime)
@@ -147,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         // raylib's own export reports a full disk as success and leaves an empty file.
         if (automation.Done && options.ScreenshotPath is not null) screenshots!.Save(options.ScreenshotPath);
         Raylib.EndDrawing();
+        runtime.Cover.Shown(world.MadeSomething || ui.MadeSomething);
         observer?.PartEnded(FramePart.Present);
         observer?.FrameEnded();
         if (!firstFrameShown)
@@ -155,6 +158,7 @@ public sealed class DesktopHost : IDisposable
             double s = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
             runtime.Log.Debug($"First frame shown {s.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s after start.");
             SetIcon();
+            JitWarmup.Start();
             // The sound device can take a while to open; nothing is heard before the first frame anyway.
             audio = new RaylibAudio(runtime.Log);
         }

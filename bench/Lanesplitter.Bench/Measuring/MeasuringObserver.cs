@@ -44,11 +44,15 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
     private readonly Stopwatch cycleClock = new();
     private TimeSpan cycleCpu;
 
+    // bench.frames
+    private FrameLog? frameLog;
+    private bool coveredBefore;
+
     public bool SetsQuality => cycle is not null;
 
     public IReadOnlyList<SettingKey> SettingKeys { get; } =
     [
-        SettingKey.Text("render.stats"), SettingKey.Text("bench.cycle.out"), SettingKey.Whole("bench.cycle.warmup"),
+        SettingKey.Text("render.stats"), SettingKey.Text("bench.frames"), SettingKey.Text("bench.cycle.out"), SettingKey.Whole("bench.cycle.warmup"),
         new("bench.cycle", "a list of quality levels such as 0,1,2", v => QualityCycle.ParseLevels(v, QualitySettings.Levels.Count - 1) is not null),
     ];
 
@@ -62,6 +66,7 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
             counters = new FrameCounters();
             parts = new MainThreadParts();
         }
+        if (runtime.Settings.Get("bench.frames") is { } framesPath) frameLog = new FrameLog(framesPath);
         StartCycle();
     }
 
@@ -82,6 +87,7 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
 
     public void WorldEnded(RenderStats? drawn)
     {
+        frameLog?.Drawn(drawn);
         if (drawn is { } s && counters is not null)
         {
             if (worldFrames == StatsWarmup)
@@ -104,11 +110,17 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
         counters?.WorldDone();
     }
 
-    public void PartEnded(FramePart part) => parts?.Mark(part);
+    public void PartEnded(FramePart part)
+    {
+        if (part == FramePart.Update) coveredBefore = runtime.Cover.IsUp;
+        parts?.Mark(part);
+        frameLog?.Mark(part);
+    }
 
     public void FrameEnded()
     {
         parts?.EndFrame();
+        frameLog?.EndFrame(runtime, coveredBefore);
         if (cycle is not null) CycleStep();
     }
 
@@ -118,6 +130,8 @@ internal sealed class MeasuringObserver : IFrameObserver, IDisposable
         counters?.Dispose();
         counters = null;
         WriteCycle();
+        if (frameLog is not null && frameLog.Write() is string failed) runtime.Log.Error($"Frame log not written: {failed}");
+        frameLog = null;
     }
 
     // The counters' queries go with the window; a run that never finished drops them here.

@@ -36,6 +36,9 @@ public sealed class FontSet : IDisposable
 
     public bool HasTrueType => regularPath is not null;
 
+    /// <summary>Atlases rasterised so far.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>The atlas to draw <paramref name="pixelSize"/>-pixel text from.</summary>
     public Font Get(bool bold, float pixelSize)
     {
@@ -51,6 +54,7 @@ public sealed class FontSet : IDisposable
         }
         if (loaded.TryGetValue((bold, size), out var f)) return f;
         f = Raylib.LoadFontEx(bold ? boldPath! : regularPath, size, codepoints, codepoints.Length);
+        Loads++;
         if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
         else
         {

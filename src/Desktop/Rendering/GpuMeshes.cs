@@ -53,6 +53,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Uploads made so far (tests and the bench read it).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Meshes and textures sent for the first time so far (a rebuilt mesh sent again does not count).</summary>
+    public int FirstUploads { get; private set; }
+
     /// <summary>The renderer's frame counter, for freeing meshes nobody draws any more.</summary>
     public int Frame { get; set; }
 
@@ -81,6 +84,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.LastUsedFrame = Frame;
         if (e.Version != mesh.Version)
         {
+            if (e.Version < 0) FirstUploads++;
             Upload(e, MeshGeometry.For(mesh), mesh.Dynamic || e.Version >= 0);
             e.Version = mesh.Version;
         }
@@ -338,6 +342,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         if (e.Version != tex.Version)
         {
+            if (e.Version < 0) FirstUploads++;
             fixed (byte* p = tex.Pixels)
             {
                 if (e.Texture.Id != 0 && e.Texture.Width == tex.Width && e.Texture.Height == tex.Height)

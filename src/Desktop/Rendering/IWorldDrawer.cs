@@ -9,4 +9,7 @@ namespace Lanesplitter.Desktop.Rendering;
 public interface IWorldDrawer : IDisposable
 {
     void DrawWorld(Scene scene);
+
+    /// <summary>True when the last frame had to make something before it could draw (a mesh or texture sent for the first time, a shader built).</summary>
+    bool MadeSomething { get; }
 }

@@ -10,8 +10,14 @@ internal sealed unsafe class Pipeline : IDisposable
     private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
     private readonly Texture2D defaultTexture;
 
+    /// <summary>Programs made so far in this process (the bench reads it to find frames that waited for one).</summary>
+    private static int built;
+
+    public static int Built => Volatile.Read(ref built);
+
     public Pipeline(string vertex, string fragment, bool instanced = false)
     {
+        Interlocked.Increment(ref built);
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // A source the driver refuses leaves raylib's default shader, whose locations are not ours to change.
         Valid = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;

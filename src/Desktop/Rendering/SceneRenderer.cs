@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IWorldDrawer
     private readonly FrameTally tally = new();
 
     private bool qualityDirty = true;
+    private Scene? prepared;
+    private bool levelPrepared;
     private QualityLevel level;
     private int lightBudget;
     private int frame;
@@ -56,6 +58,9 @@ public sealed class SceneRenderer : IWorldDrawer
     /// <summary>What the last <see cref="DrawWorld"/> did.</summary>
     public RenderStats LastFrame { get; private set; }
 
+    /// <inheritdoc/>
+    public bool MadeSomething { get; private set; }
+
     /// <summary>The quality level the renderer is set up for.</summary>
     public QualityLevel Level => level;
 
@@ -71,6 +76,7 @@ public sealed class SceneRenderer : IWorldDrawer
         lightBudget = Math.Clamp(level.Lights, 0, LightsStage.MaxLights);
         int shadowTaps = !level.Shadows || level.ShadowMapSize <= 0 ? 0 : level.ShadowTaps >= 4 ? 9 : 4;
         lit.SetLevel(level, lightBudget, shadowTaps);
+        levelPrepared = false; // a prepared scene gets this level's variants made too
         string plain = Shaders.Header(false) + lit.FinishDefine;
         shadow.SetLevel(shadowTaps > 0 ? level.ShadowMapSize : 0, lit.FinishDefine);
         sky.SetLevel(plain);
@@ -87,7 +93,10 @@ public sealed class SceneRenderer : IWorldDrawer
     public void DrawWorld(Scene scene)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        int builtBefore = Pipeline.Built, firstBefore = gpu.FirstUploads;
         if (qualityDirty) ApplyQuality();
+        // Behind the loading cover a new scene is made ready; one already prepared is again at a new level.
+        if (runtime.Cover.Holding ? scene != prepared || !levelPrepared : scene == prepared && !levelPrepared) Prepare(scene);
         frame++;
         observer?.WorldStarting();
         gpu.Frame = frame;
@@ -98,6 +107,7 @@ public sealed class SceneRenderer : IWorldDrawer
         {
             Raylib.ClearBackground(ToRaylib(rs.SkyHorizon));
             LastFrame = default;
+            MadeSomething = Pipeline.Built != builtBefore || gpu.FirstUploads != firstBefore;
             observer?.WorldEnded(null);
             return;
         }
@@ -126,8 +136,42 @@ public sealed class SceneRenderer : IWorldDrawer
         if (frame % 300 == 0) gpu.Sweep(600);
         LastFrame = new RenderStats(tally.Draws, tally.Batches, tally.Instances, tally.Triangles, collect.Culled, lights.Count,
             collect.AlphaSprites.Count + collect.GlowSprites.Count, collect.Casters, gpu.Uploads - uploadsBefore, view.Shadows, view.Scale,
-            tally.LeanTriangles, tally.UnlitTriangles, tally.VertexLitTriangles, tally.FaceLitTriangles);
+            tally.LeanTriangles, tally.UnlitTriangles, tally.VertexLitTriangles, tally.FaceLitTriangles, Pipeline.Built - builtBefore);
+        MadeSomething = Pipeline.Built != builtBefore || gpu.FirstUploads != firstBefore;
         observer?.WorldEnded(LastFrame);
+    }
+
+    /// <summary>
+    /// A scene met for the first time (behind the loading cover, when it was loaded in a window):
+    /// every mesh its renderers hold, stand-ins too, is sent now, and every lit variant their
+    /// materials can ask for at this level is built (near and far, with each number of lamps the
+    /// level allows, spots or not), so nothing of it waits for its first use later on.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        prepared = scene;
+        levelPrepared = true;
+        foreach (var b in scene.AllBehaviours)
+        {
+            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m } r) continue;
+            PrepareMesh(mesh, m);
+            if (r.Lod is { } lod) PrepareMesh(lod, m);
+            if (r.FarLod is { } far) PrepareMesh(far, m);
+        }
+    }
+
+    private void PrepareMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m)
+    {
+        var e = gpu.Get(mesh);
+        if (e.VertexCount == 0) return;
+        // Transparent meshes draw one by one, near-shaded, lit by every lamp ranked in the frame.
+        bool opaque = !m.Transparent;
+        if (opaque) lit.Lit(lit.VariantFor(m, instanced: true, lean: true, 0, spots: false, e.Flat));
+        for (int lamps = 0; lamps <= lightBudget; lamps++)
+        {
+            lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: false, e.Flat));
+            if (lamps > 0) lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: true, e.Flat));
+        }
     }
 
     /// <summary>The main pass's target, the frame's uniforms, the camera's matrices and the shadow map.</summary>

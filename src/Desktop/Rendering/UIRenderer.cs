@@ -50,6 +50,10 @@ public sealed class UIRenderer : IDisposable
         $"ui_pictures {picturesDrawn / (double)Math.Max(1, framesDrawn):F1} ui_groups {groupsDrawn / (double)Math.Max(1, framesDrawn):F1}");
 
     private bool prepared;
+    private int madeAtStart, made;
+
+    /// <summary>True when the last frame had to make something first (a font rasterised, a picture sent to the GPU for the first time).</summary>
+    public bool MadeSomething { get; private set; }
 
     /// <summary>
     /// Plans the frame and redraws what changed into the cache. Called before the world is drawn:
@@ -59,6 +63,7 @@ public sealed class UIRenderer : IDisposable
     public void Prepare()
     {
         prepared = true;
+        madeAtStart = made + fonts.Loads;
         cache.BeginFrame();
         plan.Clear();
         scaleOf.Clear();
@@ -110,6 +115,7 @@ public sealed class UIRenderer : IDisposable
             else DrawElement(e, k, alpha);
         }
         Premultiplied(false);
+        MadeSomething = made + fonts.Loads != madeAtStart;
         if (layouts.Count > 512) layouts.Clear();
     }
 
@@ -456,6 +462,7 @@ public sealed class UIRenderer : IDisposable
     {
         if (textures.TryGetValue(t, out var have) && have.Version == t.Version) return have.Tex;
         if (have.Tex.Id != 0) Raylib.UnloadTexture(have.Tex);
+        else made++;
         var img = Raylib.GenImageColor(t.Width, t.Height, RColor.Blank);
         unsafe
         {

@@ -55,7 +55,7 @@ public sealed class FrameLoop
         scene.RunLateHooks();
         scene.RunDelayedDestroys();
         runtime.Audio.Update(runtime.Clock.UnscaledDeltaTime);
-        if (runtime.ApplyPendingLoad()) accumulator = 0;
+        if (runtime.ApplyPendingLoad(covered: true)) accumulator = 0;
         runtime.Input.EndFrame();
     }
 

@@ -41,6 +41,7 @@ public sealed class Runtime : IDisposable
         CurrentScene = new Scene(this, -1, "Empty");
         UI = new UISystem(this);
         Audio = new Mixer(this);
+        Cover = new SceneCover(this);
     }
 
     /// <summary>
@@ -124,7 +125,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Every scene that can be loaded.</summary>
     public IReadOnlyCollection<SceneDefinition> RegisteredScenes => scenesByIndex.Values;
 
-    /// <summary>Asks for a scene load; it takes effect between frames.</summary>
+    /// <summary>The loading cover scene loads go behind while a window draws.</summary>
+    public SceneCover Cover { get; }
+
+    /// <summary>Asks for a scene load; it takes effect between frames (behind the <see cref="Cover"/> when a window draws).</summary>
     public void LoadScene(int buildIndex)
     {
         if (!scenesByIndex.TryGetValue(buildIndex, out var def))
@@ -163,9 +167,11 @@ public sealed class Runtime : IDisposable
         return CurrentScene;
     }
 
-    internal bool ApplyPendingLoad()
+    /// <param name="covered">False loads at once, without the cover (start-up, tests).</param>
+    internal bool ApplyPendingLoad(bool covered = false)
     {
         if (pendingLoad is null) return false;
+        if (covered && Cover.Defer()) return false;
         var def = pendingLoad;
         pendingLoad = null;
         MakeCurrent();
@@ -175,6 +181,7 @@ public sealed class Runtime : IDisposable
         Clock.SceneLoaded();
         foreach (var s in survivors) scene.AdoptSurvivor(s);
         scene.Build(() => def.Build(scene));
+        if (covered) Cover.Loaded();
         SceneLoaded?.Invoke(scene);
         return true;
     }

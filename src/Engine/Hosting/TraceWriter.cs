@@ -6,8 +6,9 @@ namespace Lanesplitter.Engine.Hosting;
 
 /// <summary>
 /// Writes one JSON object per frame, one per line:
-/// <c>{"frame":120,"time":2.0,"timeScale":1,"quality":3,"scene":"Ride", …the game's fields…, "panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
-/// <c>time</c> is game time since start; <c>panels</c> the names of active objects marked with a
+/// <c>{"frame":120,"time":2.0,"realTime":2.0,"timeScale":1,"quality":3,"scene":"Ride", …the game's fields…, "panels":[…],"labels":{…},"sounds":[…],"clicked":null}</c>.
+/// <c>time</c> is game time since start, <c>realTime</c> real time (each frame's length, cut at
+/// <see cref="Timing.GameClock.MaxFrameTime"/>, runs on under a pause, an advert or the loading cover); <c>panels</c> the names of active objects marked with a
 /// <see cref="Panel"/>; <c>labels</c> each named active text label's text (first of a name wins);
 /// <c>sounds</c> the clips playing; <c>clicked</c> the button clicked this frame, if any.
 /// </summary>
@@ -81,6 +82,7 @@ public sealed class TraceWriter : IDisposable
             w.WriteStartObject();
             w.WriteNumber("frame", runtime.Clock.FrameCount);
             w.WriteNumber("time", Math.Round(runtime.Clock.Time, 4));
+            w.WriteNumber("realTime", Math.Round(runtime.Clock.UnscaledTime, 4));
             w.WriteNumber("timeScale", Math.Round(runtime.Clock.TimeScale, 4));
             w.WriteNumber("quality", runtime.Quality.Level);
             w.WriteString("scene", scene.Name);

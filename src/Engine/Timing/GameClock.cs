@@ -56,6 +56,12 @@ public sealed class GameClock
     /// </summary>
     public bool Suspended { get; set; }
 
+    /// <summary>
+    /// While true (a newly loaded scene is still behind the loading cover), scaled time stands still
+    /// as it does under <see cref="Suspended"/>; the two are set by different owners.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>True while physics step hooks run.</summary>
     public bool InStep { get; internal set; }
 
@@ -68,7 +74,7 @@ public sealed class GameClock
         realDt = Math.Clamp(realDt, 0f, MaxFrameTime);
         FrameCount++;
         UnscaledDeltaTime = realDt;
-        FrameDt = Suspended ? 0f : realDt * timeScale;
+        FrameDt = Suspended || Held ? 0f : realDt * timeScale;
         UnscaledTime += realDt;
         Time += FrameDt;
         TimeSinceSceneLoad += FrameDt;

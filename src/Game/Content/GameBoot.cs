@@ -47,6 +47,7 @@ public static class GameBoot
         GameServices.Install(runtime);
         runtime.Audio.EffectsVolume = Progress.Comfort.EffectsVolume(runtime.Store) / 100f;
         runtime.SceneLoaded += EnsurePushRegistration;
+        runtime.Cover.Build = LoadingCover.Build;
         if (runtime.Options.Values.TryGetValue(AutopilotKey, out var pilot) && pilot == "on")
         {
             var rider = Lanesplitter.Game.Ride.Autopilot.Install(runtime);

@@ -1,0 +1,34 @@
+using System.Text.Json;
+
+namespace Lanesplitter.Desktop.Tests;
+
+/// <summary>The click into a ride in a real window: the cover answers it, the ride gets ready behind it, then runs.</summary>
+public sealed class LoadingCoverTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("lanesplitter-cover-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [WindowFact]
+    public void The_road_click_shows_the_cover_the_ride_is_built_behind_it_with_its_time_held_and_it_lifts()
+    {
+        File.WriteAllText(Path.Combine(dir, "ride.txt"), "50 click MaintoGarage\n60 click GaragetoMode\n70 click ModetoEnvo(0)\n80 click Environmentselect(0)\n");
+        var r = WindowRunner.Run(["--frames", "200", "--fixed-dt", "0.02", "--seed", "1", "--script", "ride.txt", "--trace", "trace.jsonl",
+            "--data-dir", Path.Combine(dir, "data"), "--set", "ads.failLoads=1"], window: true, dir);
+        Assert.True(r.ExitCode == 0, r.Output);
+        var trace = File.ReadAllLines(Path.Combine(dir, "trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Scene(int f) => trace[f].GetProperty("scene").GetString()!;
+        bool Covered(int f) => trace[f].GetProperty("panels").EnumerateArray().Any(p => p.GetString() == "LoadingCover");
+        double Time(int f) => trace[f].GetProperty("time").GetDouble();
+
+        // The click's own frame shows the cover over the menu; the ride is built at the end of the next.
+        Assert.Equal(("Menu", true), (Scene(80), Covered(80)));
+        Assert.Equal(("Ride", true), (Scene(81), Covered(81)));
+        int first = trace.FindIndex(81, e => !e.GetProperty("panels").EnumerateArray().Any(p => p.GetString() == "LoadingCover"));
+        Assert.InRange(first, 82, 81 + 90);
+        // Behind the cover the ride's time stands still; once it lifts, the ride runs.
+        Assert.Equal(Time(81), Time(first - 1));
+        Assert.True(Time(first + 20) > Time(first));
+        Assert.All(trace.Skip(first), e => Assert.Equal("Ride", e.GetProperty("scene").GetString()));
+    }
+}
