@@ -339,6 +339,37 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal((800, "yes", "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1"), reopened.GetString("env2")));
     }
 
+    [Fact]
+    public void A_lock_that_goes_a_moment_after_the_close_starts_still_gets_the_session_written()
+    {
+        // A player quits while a backup tool holds the file: the close waits a little for it
+        // instead of dropping the session's coins.
+        SaveProgress();
+        var store = folder.Open();
+        using var holder = new SqliteConnection($"Data Source={folder.DbPath};Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "BEGIN IMMEDIATE; INSERT INTO strings VALUES ('other', 'x');";
+            cmd.ExecuteNonQuery();
+        }
+        store.SetInt("Coin", 900);
+        Assert.False(store.Saved);
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(600);
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "COMMIT;";
+            cmd.ExecuteNonQuery();
+        });
+        release.Start();
+        store.Dispose();
+        release.Join();
+        using var reopened = folder.Open();
+        Assert.Equal(900, reopened.GetInt("Coin"));
+        Assert.DoesNotContain(folder.Log.Lines, l => l.Text.Contains("are lost", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("cut short", 0.6, 300)]
     [InlineData("garbage over its end", 0.8, 600)]

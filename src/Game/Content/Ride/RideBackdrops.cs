@@ -87,8 +87,9 @@ internal static class RideBackdrops
         flakes.Shape = ParticleShape.Box;
         flakes.BoxSize = new Vector3(30f, 64f, 10f);
         flakes.Spread = 40f;
-        flakes.EmissionRate = 260f;
-        flakes.MaxParticles = 450;
+        // Thick enough to read as weather: the pass is ridden half blind.
+        flakes.EmissionRate = 420f;
+        flakes.MaxParticles = 720;
         flakes.StartLife = 1.8f;
         flakes.StartSpeed = 0.5f;
         flakes.StartSize = 0.14f;
