@@ -7,7 +7,7 @@ namespace Lanesplitter.Game.Bike;
 /// <summary>
 /// The rider's stripes and helmet shell are reflective: at night they catch the lamps and the
 /// traffic's lights and give back a glow of their own colour, so the rider reads from behind
-/// against a dark road. By day they are plain paint.
+/// against a dark road, and the jacket keeps a faint sheen. By day they are plain paint.
 /// </summary>
 internal sealed class ReflectiveByNight : Behaviour, ILateHook
 {
