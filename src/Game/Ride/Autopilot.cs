@@ -84,6 +84,8 @@ public sealed class Autopilot
             TurnRound(runtime, bike, heading, p.X);
             return;
         }
+        // It sees no further than a player does through the level's fog.
+        eyes.Ahead = AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity);
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
         Planner.Chaining = RideStats.instance is { Chain: > 0 };
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);

@@ -12,7 +12,17 @@ namespace Lanesplitter.Game.Ride;
 internal sealed class AutopilotEyes
 {
     /// <summary>How far behind and ahead of the bike shapes are read (m).</summary>
-    public float Behind = 30f, Ahead = 260f;
+    public float Behind = 30f, Ahead = Reach;
+
+    /// <summary>The farthest it reads on a clear day (m).</summary>
+    public const float Reach = 260f;
+
+    /// <summary>
+    /// How far a rider makes out a car through the scene's fog (m): where the fog leaves a fifth of
+    /// it to see (the fog fades by exp(-(density × distance)²)), never beyond <see cref="Reach"/>.
+    /// </summary>
+    public static float SightThrough(float fogDensity) =>
+        fogDensity > 0f ? MathF.Min(Reach, MathF.Sqrt(MathF.Log(5f)) / fogDensity) : Reach;
 
     private readonly List<Collider> nearby = new();
     private Scene? scene;
