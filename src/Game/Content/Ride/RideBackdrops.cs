@@ -162,7 +162,7 @@ internal static class RideBackdrops
                         mb.Taper(new Vector3(side * R(rng, 280f, 520f), -2f, z), new Vector3(w, 0, w * 0.6f), new Vector2(w * 0.8f, w * 0.45f), R(rng, 25f, 60f), C(184, 100, 70), C(204, 126, 86));
                     }
                 // Fair-weather clouds high over the desert: white where the sun falls, blue-grey underneath.
-                Clouds(clouds, rng, level, 12, C(252, 252, 250), C(182, 194, 214), 1f);
+                Clouds(clouds, rng, level, 9, C(252, 252, 250), C(182, 194, 214), 1f);
                 break;
             case Levels.City:
                 // Skyline of towers with lit windows, and the moon.

@@ -97,6 +97,8 @@ public static class RideScene
             bool twoWay = scene.Runtime.Store.GetInt("Mode") == 1;
             for (int k = 0; k < RoadPieces.Ahead; k++)
                 scene.Instantiate(RoadPieces.PieceAt(l, twoWay, k, k), new Vector3(RoadLine.PieceX, RoadLine.Y, RoadPieces.PieceZ(k)), Quaternion.Identity, group);
+            // The ridden road's landmark pieces are made now, under the loading cover, not mid-ride when the first is laid.
+            if (l == scene.Runtime.Store.GetInt("level")) RoadPieces.LandmarkPieces(l, twoWay);
             envo[l] = group;
             spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
             spawns[l].Transform.Position = SpawnFor(l);
