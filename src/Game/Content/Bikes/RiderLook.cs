@@ -84,7 +84,7 @@ internal sealed class RiderLook
     }
 
     /// <summary>What glows back at night, and how much of its colour.</summary>
-    public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow)];
+    public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow), (Cloth, ReflectiveByNight.ClothGlow)];
 
     /// <summary>Torso length from hips to shoulders, m.</summary>
     public const float TorsoLength = 0.5f;
