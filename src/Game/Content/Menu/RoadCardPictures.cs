@@ -18,6 +18,9 @@ internal static class RoadCardPictures
 
     private static readonly Lazy<Task<Texture?[]>> All = new(() => Task.Run(() => Enumerable.Range(0, 4).Select(Load).ToArray()));
 
+    /// <summary>Done once every picture is decoded (the cards take theirs on the next frame).</summary>
+    internal static Task Decoded => All.Value;
+
     /// <summary>Puts road <paramref name="level"/>'s picture on <paramref name="image"/>, at once if it is decoded, else when it is.</summary>
     public static void Show(Image image, int level, Runtime runtime)
     {
