@@ -12,17 +12,14 @@ namespace Lanesplitter.Game.Ride;
 internal sealed class AutopilotEyes
 {
     /// <summary>How far behind and ahead of the bike shapes are read (m).</summary>
-    public float Behind = 30f, Ahead = Reach;
-
-    /// <summary>The farthest it reads on a clear day (m).</summary>
-    public const float Reach = 260f;
+    public float Behind = 30f, Ahead = 260f;
 
     /// <summary>
     /// How far a rider makes out a car through the scene's fog (m): where the fog leaves a fifth of
-    /// it to see (the fog fades by exp(-(density × distance)²)), never beyond <see cref="Reach"/>.
+    /// it to see (the fog fades by exp(-(density × distance)²)); without fog, as far as it likes.
     /// </summary>
     public static float SightThrough(float fogDensity) =>
-        fogDensity > 0f ? MathF.Min(Reach, MathF.Sqrt(MathF.Log(5f)) / fogDensity) : Reach;
+        fogDensity > 0f ? MathF.Sqrt(MathF.Log(5f)) / fogDensity : float.PositiveInfinity;
 
     private readonly List<Collider> nearby = new();
     private Scene? scene;

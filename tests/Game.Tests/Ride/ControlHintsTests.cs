@@ -51,6 +51,25 @@ public sealed class ControlHintsTests
     }
 
     [Theory]
+    [InlineData("pause")]
+    [InlineData("crash")]
+    public void A_pause_or_the_crash_sends_them_away_for_good(string what)
+    {
+        // The pause card lists every control itself, and the board needs the screen: the hints
+        // must not stay up behind either of them.
+        using var w = new RideWorld();
+        w.Seconds(1f);
+        Assert.True(HintsUp(w));
+        if (what == "pause") w.Control!.pause();
+        else RideStats.instance!.End(w.Bike);
+        w.Host.Run(2);
+        Assert.False(HintsUp(w));
+        if (what == "pause") w.Control!.resume();
+        w.Seconds(0.5f);
+        Assert.False(HintsUp(w));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public void The_hints_card_lies_clear_of_the_objectives_list_and_the_tiles(int width, int height)

@@ -131,9 +131,13 @@ public class RoadCharacterTests
     [Fact]
     public void The_built_in_rider_sees_no_further_than_the_fog_lets_it()
     {
-        int Seen(int level, float ahead)
+        int Seen(int level, float ahead, int mode = 0)
         {
-            using var w = new RideWorld(s => s.SetInt(Keys.Level, level));
+            using var w = new RideWorld(s =>
+            {
+                s.SetInt(Keys.Level, level);
+                s.SetInt(Keys.Mode, mode);
+            });
             var pilot = Autopilot.Install(w.Runtime);
             w.Seconds(0.1f);
             TrafficFixture.Clear(w.Scene);
@@ -146,5 +150,8 @@ public class RoadCharacterTests
         Assert.Equal(1, Seen(Levels.Desert, 220f));
         Assert.Equal(0, Seen(Levels.Snow, 220f));
         Assert.Equal(1, Seen(Levels.Snow, 100f));
+        // The two-way road is read far ahead for the oncoming lanes; a clear day's fog does not cut that short.
+        Assert.Equal(1, Seen(Levels.Desert, 420f, mode: 1));
+        Assert.Equal(0, Seen(Levels.Snow, 420f, mode: 1));
     }
 }
