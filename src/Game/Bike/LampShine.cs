@@ -16,10 +16,10 @@ internal sealed class LampShine : Behaviour, ILateHook
     public const string LampName = "Lamp";
 
     /// <summary>Reach of the lamps' light on the bike, m: from a 9 m pole to a rider midway to the next.</summary>
-    public const float Reach = 30f;
+    public const float Reach = 40f;
 
     /// <summary>How much of a lamp's intensity comes down on the bike.</summary>
-    public const float Share = 0.4f;
+    public const float Share = 0.35f;
 
     // Lamps nearer than this when the list was made; it is made again each time the bike has gone a
     // few metres, which a lamp spacing of 32 m leaves far inside.
@@ -33,7 +33,9 @@ internal sealed class LampShine : Behaviour, ILateHook
     /// <summary>The lamps lighting the bike this frame (null where none), for tests.</summary>
     internal IReadOnlyList<Light> Shine => shine;
 
-    protected override void OnStart()
+    // Made with the bike, not at its first frame: the renderer prepares the bike's shaders for the
+    // lights it finds on it behind the loading cover.
+    protected override void OnCreate()
     {
         for (int i = 0; i < shine.Length; i++)
         {
@@ -43,8 +45,9 @@ internal sealed class LampShine : Behaviour, ILateHook
             l.Enabled = false;
             shine[i] = l;
         }
-        OnLate();
     }
+
+    protected override void OnStart() => OnLate();
 
     public void OnLate()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 
 namespace Lanesplitter.Game.Content.Bikes;
@@ -35,10 +36,10 @@ internal sealed class RiderLook
     public Color StripeColor { get; }
 
     /// <summary>Jacket, trousers, gloves and boots: their colours are in the meshes.</summary>
-    public Material Cloth { get; } = new(Color.White) { Specular = 0.25f, Rim = 2f };
+    public Material Cloth { get; } = new(Color.White) { Specular = 0.25f, Rim = 1f };
 
     /// <summary>The helmet's shell and visor.</summary>
-    public Material Helmet { get; } = new(Color.White) { Specular = 0.9f, Rim = 2f };
+    public Material Helmet { get; } = new(Color.White) { Specular = 0.9f, Rim = 1f };
 
     /// <summary>The reflective stripes (they glow at night, see <see cref="ReflectiveByNight"/>).</summary>
     public Material Stripe { get; }
@@ -85,6 +86,17 @@ internal sealed class RiderLook
 
     /// <summary>What glows back at night, and how much of its colour.</summary>
     public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow), (Cloth, ReflectiveByNight.ClothGlow)];
+
+    /// <summary>What takes the stronger rim light against the light (see <see cref="ReflectiveByNight"/>).</summary>
+    public Material[] Rimmed => [Cloth, Helmet];
+
+    /// <summary>Puts <see cref="ReflectiveByNight"/> on <paramref name="rider"/> for this kit.</summary>
+    public void ReflectOn(SceneObject rider)
+    {
+        var r = rider.AddBehaviour<ReflectiveByNight>();
+        r.surfaces = Reflective;
+        r.rims = Rimmed;
+    }
 
     /// <summary>Torso length from hips to shoulders, m.</summary>
     public const float TorsoLength = 0.5f;
