@@ -88,7 +88,7 @@ public sealed class HitchBench : IBenchSection
             }
             load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
             Console.WriteLine();
-            Console.WriteLine($"The menu clicked through to a road at frame {ClickFrame}, the built-in rider, quality {quality}, 1280x720, seed 1, adverts off, tiered JIT as shipped in the build output; frame lengths are the presented frames' (the trace's real time, the window capped at 60 Hz); {runs} runs of each build interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"The menu clicked through to a road at frame {ClickFrame}, the built-in rider, quality {quality}, 1280x720, seed 1, adverts off; a native executable runs as it is, a lanesplitter.dll with dotnet (tiered JIT, as the build output runs); frame lengths are the presented frames' (the trace's real time, the window capped at 60 Hz); {runs} runs of each build interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores.");
             if (!args.Contains("--no-parts") && root is not null && BenchArgs.GameDll(root) is not null)
                 foreach (int road in roads) Parts(display, dir, frames, quality, road, seconds);
         }
