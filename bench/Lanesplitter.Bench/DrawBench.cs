@@ -31,6 +31,7 @@ public sealed partial class DrawBench : IBenchSection
             --ride HOW         how the game rides: `autopilot` (default: the built-in rider, so the timed
                                frames are a ride, not the crash card) or `throttle` (full throttle only)
             --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
+            --road N           the road ridden: 0 desert (default), 1 city, 2 snow, 3 coast (the store's "level")
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
             --no-ladder        leave out the side-by-side ladders (levels 0..4 in one window, 5 and 6 in
@@ -88,7 +89,8 @@ public sealed partial class DrawBench : IBenchSection
             if (!results.TryGetValue(key, out var r)) { r = new Result(new List<double>(), "", new List<double>()); results[key] = r; order.Add(key); }
             return r;
         }
-        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames);
+        int road = BenchArgs.Int(args, "--road", 0);
+        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames, road);
         // This checkout's game runs inside the bench, which installs its measuring into the window;
         // another build runs as it is (and measures what it itself can).
         string[] gameProgram = BenchArgs.Str(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
@@ -264,24 +266,22 @@ public sealed partial class DrawBench : IBenchSection
     private static partial Regex CountsLine();
 
     /// <summary>Starts the processes of one case and times them.</summary>
-    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames)
+    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames, int road)
     {
         private int serial;
 
-        /// <summary>The road the rides take (the store's saved level); null leaves the store as it is (the desert when new).</summary>
-        public int? Road { get; set; }
+        /// <summary>The road the rides take (the store's saved level, which the ride reads); `--roads` changes it between cases.</summary>
+        public int Road { get; set; } = road;
 
         private string[] RideArgs(string[] program, int n, string data, bool autopilot)
         {
-            if (Road is int road) BenchStore.Seed(data, road);
-            return RideArgsFor(program, n, data, autopilot);
+            BenchStore.Seed(data, Road);
+            return
+            [
+                .. program, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
+                "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", data, "--script", script, .. (autopilot ? new[] { "--autopilot" } : []),
+            ];
         }
-
-        private string[] RideArgsFor(string[] program, int n, string data, bool autopilot) =>
-        [
-            .. program, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
-            "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", data, "--script", script, .. (autopilot ? new[] { "--autopilot" } : []),
-        ];
 
         /// <summary>Rides the case headless with a trace: the frame the bike crashed at, if it did before the last timed frame.</summary>
         public string CrashCheck(string[] program, bool autopilot)

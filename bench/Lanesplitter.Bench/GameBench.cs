@@ -6,9 +6,10 @@ using Lanesplitter.Game.Progress;
 namespace Lanesplitter.Bench;
 
 /// <summary>
-/// The game as a player meets it: for each level and traffic mode, from several seeds, how long a
-/// throttle-only ride lasts, how long the autopilot lasts, its near misses and coins per minute by
-/// distance band, and the minutes of autopilot riding that buy the whole catalogue. Headless at a
+/// The game as a player meets it: for each level and traffic mode, from several seeds, how long and
+/// how far a throttle-only ride lasts, how long the autopilot lasts, its near misses (by distance
+/// band and in all) and coins per minute, how far apart the levels ride, and the minutes of
+/// autopilot riding that buy the whole catalogue. Headless at a
 /// fixed frame (`--dt S`, default 0.02). `--seeds N` (default 3), `--limit S` (seconds per
 /// autopilot ride, default 300; throttle-only rides stop at 90). Then the autopilot on every bike in
 /// both control modes.
@@ -34,9 +35,10 @@ public sealed class GameBench : IBenchSection
         var levels = List(args, "--levels", Enumerable.Range(0, Levels.Count));
         var modes = List(args, "--modes", [0, 1]);
 
-        Stats.Row("level", "mode", "throttle only: median s (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
-            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near-miss coins/min", "bonus coins/min", "coins/min", "best chain (median)", "oncoming s/min");
-        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        Stats.Row("level", "mode", "throttle only: median s, m (crashed)", "autopilot: median s (crashed)", "autopilot median km", "survived 1 km",
+            "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near misses/min", "near-miss coins/min", "bonus coins/min", "coins/min", "best chain (median)", "oncoming s/min");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        var oneWay = new Dictionary<int, (double Km, double Coins)>();
         foreach (int level in levels)
         {
             foreach (int mode in modes)
@@ -51,15 +53,28 @@ public sealed class GameBench : IBenchSection
                 }
                 all.AddRange(pilot);
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
+                double km = Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0));
+                if (mode == 0) oneWay[level] = (km, CoinsPerMinute(pilot));
                 Stats.Row(LevelNames[level], mode == 0 ? "one-way" : "two-way",
-                    $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))} ({throttle.Count(r => r.Crashed)}/{seeds})",
+                    $"{F(Stats.Median(throttle.Select(r => (double)r.Seconds)))}, {F(Stats.Median(throttle.Select(r => (double)r.Metres)), "F0")} ({throttle.Count(r => r.Crashed)}/{seeds})",
                     $"{F(Stats.Median(pilot.Select(r => (double)r.Seconds)))} ({pilot.Count(r => r.Crashed)}/{seeds}{Stuck(pilot)})",
-                    F(Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    F(km, "F2"),
                     $"{pilot.Count(r => r.Metres >= 1000f)}/{seeds}",
                     bandRates[0], bandRates[1], bandRates[2], bandRates[3],
+                    F(PerMinute(pilot, r => r.NearMisses)),
                     F(PerMinute(pilot, r => r.Coins), "F0"), F(PerMinute(pilot, r => r.BonusCoins), "F0"), F(CoinsPerMinute(pilot), "F0"),
                     F(Stats.Median(pilot.Select(r => (double)r.BestChain)), "F0"), F(PerMinute(pilot, r => r.OncomingSeconds)));
             }
+        }
+
+        // How far apart the roads ride: no two alike, and every paid road paying at least the free one's rate.
+        if (oneWay.Count > 1)
+        {
+            Console.WriteLine();
+            string paid = oneWay.TryGetValue(0, out var desert) && desert.Coins > 0
+                ? "; the paid roads pay " + string.Join(", ", oneWay.Where(o => o.Key > 0).Select(o => F(o.Value.Coins / desert.Coins, "F2") + "×")) + " the desert's a minute"
+                : "";
+            Console.WriteLine($"(one-way: the nearest two levels' median rides are {F(100 * NearestApart(oneWay.Values.Select(o => o.Km)))} % apart, their coin rates {F(100 * NearestApart(oneWay.Values.Select(o => o.Coins)))} %{paid})");
         }
 
         Console.WriteLine();
@@ -104,6 +119,16 @@ public sealed class GameBench : IBenchSection
     {
         double seconds = rides.Sum(r => (double)r.Seconds), total = rides.Sum(what);
         return seconds > 0 ? total / (seconds / 60.0) : 0;
+    }
+
+    /// <summary>How far apart the closest two of the values are, as a share of the larger.</summary>
+    private static double NearestApart(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        double nearest = double.PositiveInfinity;
+        for (int i = 1; i < v.Length; i++)
+            if (v[i] > 0) nearest = Math.Min(nearest, (v[i] - v[i - 1]) / v[i]);
+        return nearest;
     }
 
     private static List<int> List(string[] args, string name, IEnumerable<int> fallback)

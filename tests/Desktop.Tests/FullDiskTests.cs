@@ -69,13 +69,15 @@ public sealed class FullDiskTests : IDisposable
         if (!OperatingSystem.IsLinux() || (tmpfs && !Namespaces)) return;
         string full = Path.Combine(dir, "full"), left = Path.Combine(dir, "left");
         var r = WindowRunner.Run(
-            ["--headless", "--scene", "Menu", "--frames", "300", "--fixed-dt", "0.02", "--seed", "1", "--offline", "--data-dir", Path.Combine(full, "data")],
+            ["--headless", "--scene", "Menu", "--frames", "30000", "--fixed-dt", "0.02", "--seed", "1", "--offline", "--data-dir", Path.Combine(full, "data")],
             window: false, dir, psi => OnFullDisk(psi, full, left, tmpfs));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}:\n{r.Output}");
         Assert.DoesNotContain("   at ", r.Output);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("The log file", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Contains("The settings store", r.Output);
+        // The run outlasts the push token's first report, whose file write fails too.
+        Assert.Contains("Push token file unavailable", r.Output);
         // A first open that failed leaves no empty store for the next start to take as damage.
         Assert.False(File.Exists(Path.Combine(left, "data", "settings.db")), "an empty settings.db was left");
     }

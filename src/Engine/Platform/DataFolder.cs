@@ -187,6 +187,13 @@ public sealed class DataFolder
                 }
                 File.Move(part, path, overwrite: true);
             }
+            catch (ArgumentOutOfRangeException e)
+            {
+                // A file size limit (EFBIG) comes from the runtime as an argument error: it is a
+                // failed write like a full disk, and callers handle those.
+                TryDelete(part);
+                throw new IOException(e.Message, e);
+            }
             catch
             {
                 TryDelete(part);

@@ -23,6 +23,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>How long the worker waits out a lock on each try.</summary>
     private static readonly TimeSpan WorkerBusy = TimeSpan.FromSeconds(2);
 
+    /// <summary>How long the close keeps trying a file that still refuses what the session changed.</summary>
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(3);
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, string> strings;
@@ -394,6 +397,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return string.Join(", ", keys) + (n > 3 ? $" and {n - 3} more" : "");
     }
 
+    // Tries the file from the caller's thread until all is on disk or the deadline passes.
+    private bool TryUntil(DateTime deadline)
+    {
+        while (true)
+        {
+            if (TryFile(CallerBusy) == true) return true;
+            if (DateTime.UtcNow >= deadline) return false;
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Writes what is still unsaved and closes the file.</summary>
     public void Dispose()
     {
@@ -406,10 +420,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         stop.Set();
         running?.Join();
-        // A last try on the way out for what is still kept.
+        // Last tries on the way out for what is still kept: a lock another program holds for a
+        // moment (a backup, a sync) must not cost the session.
         bool kept;
         lock (gate) kept = failing && unsavedInts.Count + unsavedStrings.Count > 0;
-        if (kept && TryFile(CallerBusy) != true)
+        if (kept && !TryUntil(DateTime.UtcNow + CloseGrace))
             lock (gate) log.Error($"The settings store {Path} still cannot be written; {Describe()} of this run are lost.");
         lock (gate)
         {

@@ -7,7 +7,7 @@ namespace Lanesplitter.Game.Bike;
 /// <summary>
 /// The rider's stripes and helmet shell are reflective: at night they catch the lamps and the
 /// traffic's lights and give back a glow of their own colour, so the rider reads from behind
-/// against a dark road. By day they are plain paint.
+/// against a dark road, and the jacket keeps a faint sheen. By day they are plain paint.
 /// </summary>
 internal sealed class ReflectiveByNight : Behaviour, ILateHook
 {
@@ -16,6 +16,12 @@ internal sealed class ReflectiveByNight : Behaviour, ILateHook
 
     /// <summary>How much the helmet's shell gives back: enough to read as white, not to shine.</summary>
     public const float ShellGlow = 0.22f;
+
+    /// <summary>
+    /// The jacket's faint sheen: between the lamps the night city leaves a dark jacket black on a dark
+    /// road; this keeps its shape (slate, not lit) in view.
+    /// </summary>
+    public const float ClothGlow = 0.14f;
 
     /// <summary>Each reflective material and the share of its colour it gives back at night.</summary>
     public (Material Material, float Glow)[] surfaces = [];

@@ -8,8 +8,8 @@ namespace Lanesplitter.Game.Progress;
 /// The road's objectives during a ride: each frame the ride's figures are held against the three
 /// rungs shown, and one that is reached is paid at once and gives way to the next rung, which counts
 /// from what the ride has done so far. At the crash the figures the ride had then are held once
-/// more, and nothing counts after it. When the ride ends or is left, each rung still shown keeps the
-/// best the ride reached on it.
+/// more, and nothing counts after it. Every few seconds, and when the ride ends or is left, each rung
+/// still shown keeps the best the ride reached on it.
 /// </summary>
 public sealed class ObjectiveTracker : Behaviour, IFrameHook
 {
@@ -78,11 +78,22 @@ public sealed class ObjectiveTracker : Behaviour, IFrameHook
         if (instance == this) instance = null;
     }
 
+    /// <summary>Game seconds between two keepings of the shown rungs' bests while the ride runs.</summary>
+    public const float KeepEverySeconds = 5f;
+
+    private double keptAt;
+
     public void OnFrame()
     {
         if (Stats is null || Stats.IsOver) return;
         Measure();
         Check();
+        // A ride the game is closed in the middle of keeps what it had reached a moment before.
+        if (Time.TimeSinceSceneLoad - keptAt >= KeepEverySeconds)
+        {
+            keptAt = Time.TimeSinceSceneLoad;
+            Keep();
+        }
     }
 
     private void OnRideEnded()
@@ -128,6 +139,12 @@ public sealed class ObjectiveTracker : Behaviour, IFrameHook
     {
         if (bestsKept) return;
         bestsKept = true;
-        foreach (int rung in Shown) Objectives.RecordBest(Store, Level, rung, Figures[Ladder[rung].Kind]);
+        Keep();
+    }
+
+    private void Keep()
+    {
+        var rungs = Shown;
+        for (int k = 0; k < rungs.Count; k++) Objectives.RecordBest(Store, Level, rungs[k], Figures[Ladder[rungs[k]].Kind]);
     }
 }

@@ -84,6 +84,8 @@ public sealed class Autopilot
             TurnRound(runtime, bike, heading, p.X);
             return;
         }
+        // It reads as far as its road asks, but no further than a player sees through the level's fog.
+        eyes.Ahead = MathF.Min(reach, AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity));
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
         Planner.Chaining = RideStats.instance is { Chain: > 0 };
         var d = Planner.Plan(new AutopilotBike(p.X, p.Z, v.X, v.Z), seen, runtime.Clock.FrameDt);
@@ -149,8 +151,10 @@ public sealed class Autopilot
     {
         Planner.Left = twoWay ? RoadLine.PieceX - RoadPieces.EdgeLine + 0.3f : RoadLine.PieceX + RoadPieces.InnerLine + 0.5f;
         Planner.OncomingBelow = twoWay ? RoadLine.PieceX - RoadPieces.InnerLine : float.NegativeInfinity;
-        eyes.Ahead = twoWay ? TwoWaySight : OneWaySight;
+        reach = twoWay ? TwoWaySight : OneWaySight;
     }
+
+    private float reach = OneWaySight;
 
     /// <summary>How far ahead it reads the road (m): oncoming traffic must be seen over the planner's <see cref="AutopilotPlanner.OncomingClear"/>.</summary>
     public const float OneWaySight = 260f, TwoWaySight = 480f;

@@ -14,6 +14,13 @@ internal sealed class AutopilotEyes
     /// <summary>How far behind and ahead of the bike shapes are read (m).</summary>
     public float Behind = 30f, Ahead = 260f;
 
+    /// <summary>
+    /// How far a rider makes out a car through the scene's fog (m): where the fog leaves a fifth of
+    /// it to see (the fog fades by exp(-(density × distance)²)); without fog, as far as it likes.
+    /// </summary>
+    public static float SightThrough(float fogDensity) =>
+        fogDensity > 0f ? MathF.Sqrt(MathF.Log(5f)) / fogDensity : float.PositiveInfinity;
+
     private readonly List<Collider> nearby = new();
     private Scene? scene;
     private int refresh;

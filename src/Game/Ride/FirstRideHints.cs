@@ -5,7 +5,7 @@ namespace Lanesplitter.Game.Ride;
 
 /// <summary>
 /// The first ride of a new player shows the main controls for a few seconds over the road, gone
-/// at the first steer; the store remembers it was shown (<see cref="Keys.RideHintsShown"/>), so
+/// at the first steer, a pause or the crash; the store remembers it was shown (<see cref="Keys.RideHintsShown"/>), so
 /// no later ride shows it again.
 /// </summary>
 internal sealed class FirstRideHints : Behaviour, IFrameHook
@@ -36,6 +36,8 @@ internal sealed class FirstRideHints : Behaviour, IFrameHook
     {
         if (Card is not { ActiveSelf: true }) return;
         bool steered = MathF.Abs(Input.GetAxis("Horizontal")) >= SteerAway;
-        if (steered || Time.UnscaledTime - shownAt >= ShowSeconds) Card.SetActive(false);
+        // Gone too once the ride stops (the pause card lists the controls itself) or is over.
+        bool stopped = Time.TimeScale == 0f || RideStats.RideOver;
+        if (steered || stopped || Time.UnscaledTime - shownAt >= ShowSeconds) Card.SetActive(false);
     }
 }

@@ -96,7 +96,12 @@ public sealed class GameController : Behaviour, IFrameHook
         return text == "-0" ? "0" : text;
     }
 
-    public void ShowGameOver() => GameOverPanel?.SetActive(true);
+    public void ShowGameOver()
+    {
+        // A pause pressed in the board's own frame must not lie over it: the ride is over.
+        PausePanel?.SetActive(false);
+        GameOverPanel?.SetActive(true);
+    }
 
     public void pause()
     {

@@ -10,6 +10,9 @@ public sealed class PlayerSpawner : Behaviour
     public Template[] player = [];
     public SceneObject[] PlayerPos = [];
 
+    /// <summary>Tyre grip of each level's road surface (1 = dry asphalt); a level without an entry keeps the bike's own.</summary>
+    public float[] RoadGrip = [];
+
     /// <summary>The bike it placed, or null.</summary>
     public SceneObject? Placed { get; private set; }
 
@@ -26,6 +29,7 @@ public sealed class PlayerSpawner : Behaviour
             if (placed.GetBehaviour<Bike.BikeControl>() is { } bike)
             {
                 Bike.BikeUpgrade.ApplyStored(Store, b, bike);
+                if (l < RoadGrip.Length) bike.bikeSetting.stiffness *= RoadGrip[l];
                 // The steering chosen in the menu's settings: on-screen buttons or keys and gamepad.
                 bike.controlMode = Store.GetInt(Progress.Keys.ControlMode) == Progress.ControlModes.Buttons ? Bike.ControlMode.touch : Bike.ControlMode.simple;
             }

@@ -216,7 +216,7 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
         Write(BonusText, BonusInt);
         if (BonusHint is not null)
         {
-            BonusHint.Text = "+" + BonusCoins.ToString("N0", CultureInfo.InvariantCulture) + " coins paid";
+            BonusHint.Text = "+" + BonusCoins.ToString(CultureInfo.InvariantCulture) + " coins paid";
             BonusHint.Color = BonusPaidColor;
         }
         Log.Debug($"The ride's bonus paid {BonusCoins} coins.");

@@ -124,6 +124,25 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(100, reopened.GetInt("Coin"));
     }
 
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_left_over_recovered_file_that_is_no_store_does_not_push_a_sound_store_aside(string kind, byte[] content)
+    {
+        // A ".recovered" only ever replaces a damaged file; one that is itself unreadable (an
+        // empty file after a power cut, a tool's leftovers) must not cost the progress beside it.
+        SaveProgress();
+        File.WriteAllBytes(folder.DbPath + ".recovered", content);
+
+        using (var store = folder.Open())
+            Assert.True((500, "yes") == (store.GetInt("Coin"), store.GetString("env1")), kind);
+
+        Assert.False(File.Exists(folder.DbPath + ".recovered"));
+        // Moved aside as it was, not deleted: nothing is thrown away unread.
+        var aside = Assert.Single(Directory.GetFiles(folder.Root, SettingsStoreFactory.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_store_with_a_foreign_schema_is_set_aside()
     {
@@ -337,6 +356,37 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
         using var reopened = folder.Open();
         Assert.Equal((800, "yes", "yes"), (reopened.GetInt("Coin"), reopened.GetString("env1"), reopened.GetString("env2")));
+    }
+
+    [Fact]
+    public void A_lock_that_goes_a_moment_after_the_close_starts_still_gets_the_session_written()
+    {
+        // A player quits while a backup tool holds the file: the close waits a little for it
+        // instead of dropping the session's coins.
+        SaveProgress();
+        var store = folder.Open();
+        using var holder = new SqliteConnection($"Data Source={folder.DbPath};Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "BEGIN IMMEDIATE; INSERT INTO strings VALUES ('other', 'x');";
+            cmd.ExecuteNonQuery();
+        }
+        store.SetInt("Coin", 900);
+        Assert.False(store.Saved);
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(600);
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "COMMIT;";
+            cmd.ExecuteNonQuery();
+        });
+        release.Start();
+        store.Dispose();
+        release.Join();
+        using var reopened = folder.Open();
+        Assert.Equal(900, reopened.GetInt("Coin"));
+        Assert.DoesNotContain(folder.Log.Lines, l => l.Text.Contains("are lost", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -7,16 +7,13 @@ namespace Lanesplitter.Game.Tests.Menus;
 public class RoadCardTests
 {
     [Fact]
-    public void Every_road_card_takes_its_own_picture_with_round_corners()
+    public async Task Every_road_card_takes_its_own_picture_with_round_corners()
     {
         using var menu = new MenuFixture(MainMenuArrangement.Build);
-        // The pictures decode off the main thread; a card takes its own on a later frame.
+        // The pictures decode off the main thread; a card takes its own on the next frame.
         Image[] pictures = [.. Enumerable.Range(0, 4).Select(j => menu.Scene.FindIncludingInactive("EnvironmentCard" + j)!.FindChild("Picture")!.GetBehaviour<Image>()!)];
-        for (int frame = 0; frame < 200 && pictures.Any(p => p.Texture is null); frame++)
-        {
-            Thread.Sleep(5);
-            menu.Frame();
-        }
+        await RoadCardPictures.Decoded.WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
+        menu.Frame();
         Assert.All(pictures, p => Assert.NotNull(p.Texture));
         Assert.Equal(4, pictures.Select(p => p.Texture).Distinct().Count());
         foreach (var t in pictures.Select(p => p.Texture!))

@@ -181,7 +181,9 @@ public sealed class ObjectiveTests
             {
                 ride.RideTo(1200);
                 ride.NearMisses(7, chained: false);
-                ride.Frame();
+                // Kept while the ride runs too, for a game closed in the middle of it.
+                ride.Host.Run((int)((ObjectiveTracker.KeepEverySeconds + 0.1f) / 0.02f));
+                Assert.Equal(7, ride.Runtime.Store.GetInt(Objectives.BestKey(0, 1)));
                 ride.Stats.End(null);
             }
             using var again = new Runtime(options);

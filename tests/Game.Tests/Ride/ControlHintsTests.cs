@@ -1,4 +1,5 @@
 using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Progress;
 using Lanesplitter.Game.Ride;
@@ -47,6 +48,45 @@ public sealed class ControlHintsTests
         Assert.Equal("START", KeyFor(w, "Hint2", "PAUSE"));
         w.Seconds(FirstRideHints.ShowSeconds);
         Assert.False(HintsUp(w));
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("crash")]
+    public void A_pause_or_the_crash_sends_them_away_for_good(string what)
+    {
+        // The pause card lists every control itself, and the board needs the screen: the hints
+        // must not stay up behind either of them.
+        using var w = new RideWorld();
+        w.Seconds(1f);
+        Assert.True(HintsUp(w));
+        if (what == "pause") w.Control!.pause();
+        else RideStats.instance!.End(w.Bike);
+        w.Host.Run(2);
+        Assert.False(HintsUp(w));
+        if (what == "pause") w.Control!.resume();
+        w.Seconds(0.5f);
+        Assert.False(HintsUp(w));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_hints_card_lies_clear_of_the_objectives_list_and_the_tiles(int width, int height)
+    {
+        // Offline, so the no-connection card is up too.
+        using var w = new RideWorld(offline: true);
+        w.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.Seconds(0.5f);
+        Assert.True(HintsUp(w));
+        var card = OnScreen.Rect(w.Scene.Find("FirstRideHints")!.GetBehaviour<Image>()!);
+        Assert.True(card.Top >= 0 && card.Bottom <= height && card.Left >= 0 && card.Right <= width, $"the card leaves the window: {card}");
+        string[] others = ["ObjectiveList", "InternetCard", "CloseCalls", "DistanceTile", "TimeTile", "CoinTile", "pause"];
+        var covered = others.Select(n => w.Scene.Find(n)).OfType<SceneObject>()
+            .Where(o => o.ActiveInHierarchy && o.GetBehaviour<UIElement>() is { } e && OnScreen.Overlap(OnScreen.Rect(e), card))
+            .Select(o => o.Name).ToList();
+        Assert.True(w.Scene.Find("ObjectiveList") is { ActiveInHierarchy: true } && w.Scene.Find("InternetCard") is { ActiveInHierarchy: true }, "the list and the notice are up");
+        Assert.True(covered.Count == 0, "the hints card covers: " + string.Join(", ", covered));
     }
 
     [Fact]

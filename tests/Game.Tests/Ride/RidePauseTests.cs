@@ -46,6 +46,39 @@ public sealed class RidePauseTests
         Assert.True(w.Bike!.speed > 60f, "rode on after the pause");
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void A_pause_pressed_in_the_frame_the_board_comes_leaves_the_board_alone(string device)
+    {
+        // The frame the board first shows in, from a ride that nobody pauses.
+        int BoardFrame(Action<Lanesplitter.Engine.Hosting.Runtime>? atBoard, int? at)
+        {
+            using var w = new RideWorld(s => s.SetInt(Keys.Mode, 9));
+            w.Runtime.Input.HoldAxis("Vertical", 1f);
+            w.Seconds(2f);
+            BikeAnimation.instance!.diehard();
+            for (int frame = 1; frame < w.Frames(5f); frame++)
+            {
+                if (frame == at) w.Host.Loop.SampleInput = atBoard;
+                w.Host.Run(1);
+                w.Host.Loop.SampleInput = null;
+                if (at is null && w.Control!.GameOverPanel!.ActiveSelf) return frame;
+            }
+            w.Seconds(1f);
+            Assert.True(w.Control!.GameOverPanel!.ActiveSelf);
+            Assert.False(Paused(w), "the pause card lies over the board");
+            return 0;
+        }
+        int board = BoardFrame(null, null);
+        Assert.True(board > 0, "the board came");
+        BoardFrame(rt =>
+        {
+            if (device == "key") rt.Input.SetKey(Lanesplitter.Engine.Input.Key.Escape, true);
+            else rt.Input.SetPadButton(Lanesplitter.Engine.Input.PadButton.Start, true);
+        }, board);
+    }
+
     [Fact]
     public void Behind_the_game_over_board_the_ride_is_quiet()
     {

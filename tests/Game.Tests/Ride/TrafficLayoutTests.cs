@@ -11,62 +11,81 @@ public class TrafficLayoutTests
 {
     private static readonly int[] Tiers = [0, 2, 5];
 
+    private static RoadCharacter Road(int level) => RoadCharacters.For(level);
+
     [Fact]
-    public void A_block_layout_repeats_for_a_seed_and_differs_between_seeds()
+    public void A_block_layout_repeats_for_a_seed_and_differs_between_seeds_and_between_levels()
     {
         foreach (int mode in new[] { 0, 1 })
             foreach (int tier in Tiers)
                 for (int style = 0; style < Traffic.Styles; style++)
-                {
-                    var a = TrafficLayout.Make(mode, tier, style, 1234);
-                    Assert.Equal(a, TrafficLayout.Make(mode, tier, style, 1234));
-                    Assert.NotEqual(a, TrafficLayout.Make(mode, tier, style, 1235));
-                }
+                    for (int level = 0; level < Levels.Count; level++)
+                    {
+                        var a = TrafficLayout.Make(Road(level), mode, tier, style, 1234);
+                        Assert.Equal(a, TrafficLayout.Make(Road(level), mode, tier, style, 1234));
+                        Assert.NotEqual(a, TrafficLayout.Make(Road(level), mode, tier, style, 1235));
+                        for (int other = 0; other < level; other++)
+                            Assert.NotEqual(a, TrafficLayout.Make(Road(other), mode, tier, style, 1234));
+                    }
     }
 
-    [Fact]
-    public void Two_rides_with_one_seed_meet_the_same_traffic_and_another_seed_other_traffic()
+    [Theory]
+    [InlineData(Levels.Desert)]
+    [InlineData(Levels.City)]
+    [InlineData(Levels.Snow)]
+    [InlineData(Levels.Coast)]
+    public void Two_rides_with_one_seed_meet_the_same_traffic_and_another_seed_other_traffic(int level)
     {
-        static List<(float, float, float)> Cars(int seed)
+        static List<(float, float, float)> Cars(int level, int seed)
         {
-            using var w = new RideWorld(seed: seed);
+            using var w = new RideWorld(s => s.SetInt("level", level), seed: seed);
+            // The level's own chain is what the spawners placed.
+            Assert.All(w.Scene.FindBehaviours<TrafficBlock>(), b => Assert.Equal(level, b.Level));
+            w.Seconds(1f);
             return w.Scene.FindBehaviours<AiCar>().Select(c => (c.Transform.Position.X, c.Transform.Position.Z, c.moveSpeed)).Order().ToList();
         }
-        var first = Cars(11);
+        var first = Cars(level, 11);
         Assert.NotEmpty(first);
-        Assert.Equal(first, Cars(11));
-        Assert.NotEqual(first, Cars(12));
+        Assert.Equal(first, Cars(level, 11));
+        Assert.NotEqual(first, Cars(level, 12));
     }
 
     [Fact]
-    public void A_block_of_tier_n_places_blocks_of_tier_n_or_n_plus_1_and_the_first_kilometre_is_tier_0()
+    public void A_block_of_tier_n_places_blocks_of_tier_n_or_n_plus_1_on_its_own_level_and_the_first_tier_holds_until_the_levels_second()
     {
         using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 5 });
         PhysicsWorld.Install(rt);
         rt.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
         rt.LoadSceneNow(1);
         var s = rt.CurrentScene;
-        int top = 0;
-        foreach (int mode in new[] { 0, 1 })
-            for (int index = 0; index <= Traffic.LastChainBlock + 2; index++)
-                foreach (var template in Traffic.Chain(mode, index))
-                {
-                    var block = s.Instantiate(template, default, System.Numerics.Quaternion.Identity);
-                    var info = block.GetBehaviour<TrafficBlock>()!;
-                    if (Traffic.BlockZ(index) + Traffic.BlockLength <= 1000f) Assert.Equal(0, info.Tier);
-                    var next = block.FindChild("SpawnTraffic")!.GetBehaviour<SpawnTraffic>()!;
-                    Assert.NotEmpty(next.traffic);
-                    foreach (var t in next.traffic)
+        for (int level = 0; level < Levels.Count; level++)
+        {
+            var starts = Road(level).TierStarts;
+            int top = 0;
+            foreach (int mode in new[] { 0, 1 })
+                for (int index = 0; index <= Traffic.LastChainBlock + 2; index++)
+                    foreach (var template in Traffic.Chain(level, mode, index))
                     {
-                        var child = s.Instantiate(t, default, System.Numerics.Quaternion.Identity);
-                        int tier = child.GetBehaviour<TrafficBlock>()!.Tier;
-                        Assert.InRange(tier, info.Tier, info.Tier + 1);
+                        var block = s.Instantiate(template, default, System.Numerics.Quaternion.Identity);
+                        var info = block.GetBehaviour<TrafficBlock>()!;
+                        Assert.Equal(level, info.Level);
+                        if (Traffic.BlockZ(index) + Traffic.BlockLength <= starts[1]) Assert.Equal(0, info.Tier);
+                        var next = block.FindChild("SpawnTraffic")!.GetBehaviour<SpawnTraffic>()!;
+                        Assert.NotEmpty(next.traffic);
+                        foreach (var t in next.traffic)
+                        {
+                            var child = s.Instantiate(t, default, System.Numerics.Quaternion.Identity);
+                            var childInfo = child.GetBehaviour<TrafficBlock>()!;
+                            Assert.Equal(level, childInfo.Level);
+                            Assert.InRange(childInfo.Tier, info.Tier, info.Tier + 1);
+                            Empty(s);
+                        }
+                        top = Math.Max(top, info.Tier);
                         Empty(s);
                     }
-                    top = Math.Max(top, info.Tier);
-                    Empty(s);
-                }
-        Assert.Equal(Traffic.TierStarts.Length - 1, top);
+            // Every level reaches its top tier before the chain starts repeating.
+            Assert.Equal(starts.Length - 1, top);
+        }
     }
 
     private static void Empty(Scene s)
@@ -75,17 +94,19 @@ public class TrafficLayoutTests
     }
 
     [Fact]
-    public void Higher_tiers_hold_more_traffic_and_closures()
+    public void Higher_tiers_hold_more_traffic_and_closures_on_every_level()
     {
         foreach (int mode in new[] { 0, 1 })
-        {
-            double Vehicles(int tier) => Enumerable.Range(0, 60).Average(seed => TrafficLayout.Make(mode, tier, seed % Traffic.Styles, seed).Count);
-            double Closers(int tier) => Enumerable.Range(0, 60).Average(seed => TrafficLayout.Make(mode, tier, seed % Traffic.Styles, seed)
-                .Count(v => v.Kind is VehicleKind.Rider or VehicleKind.WideLoad or VehicleKind.Works || v.Speed == 0f));
-            for (int tier = 1; tier < Traffic.TierStarts.Length; tier++)
-                Assert.True(Vehicles(tier) > Vehicles(tier - 1), $"mode {mode}: tier {tier} is not busier than tier {tier - 1}");
-            Assert.True(Closers(5) > Closers(0) * 1.5, $"mode {mode}: closures do not grow");
-        }
+            for (int level = 0; level < Levels.Count; level++)
+            {
+                var road = Road(level);
+                double Vehicles(int tier) => Enumerable.Range(0, 60).Average(seed => TrafficLayout.Make(road, mode, tier, seed % Traffic.Styles, seed).Count);
+                double Closers(int tier) => Enumerable.Range(0, 60).Average(seed => TrafficLayout.Make(road, mode, tier, seed % Traffic.Styles, seed)
+                    .Count(v => v.Kind is VehicleKind.Rider or VehicleKind.WideLoad or VehicleKind.Works || v.Speed == 0f));
+                for (int tier = 1; tier < road.TierStarts.Length; tier++)
+                    Assert.True(Vehicles(tier) > Vehicles(tier - 1), $"level {level} mode {mode}: tier {tier} is not busier than tier {tier - 1}");
+                Assert.True(Closers(5) > Closers(0) * 1.5, $"level {level} mode {mode}: closures do not grow");
+            }
     }
 
     /// <summary>
@@ -100,9 +121,10 @@ public class TrafficLayoutTests
         {
             var (c0, c1) = TrafficLayout.Carriageway(mode);
             foreach (int tier in new[] { 0, 3, 5 })
-                for (int seed = 0; seed < 40; seed++)
+                for (int seed = 0; seed < 40 * Levels.Count; seed++)
                 {
-                    var slots = TrafficLayout.Make(mode, tier, seed % Traffic.Styles, seed);
+                    // Each level in turn, so every road's gaps, bunches and wide vehicles are checked.
+                    var slots = TrafficLayout.Make(Road(seed % Levels.Count), mode, tier, seed / Levels.Count % Traffic.Styles, seed);
                     for (int i = 0; i < slots.Count; i++)
                         for (int j = i + 1; j < slots.Count; j++)
                         {
@@ -134,10 +156,12 @@ public class TrafficLayoutTests
         {
             var (c0, c1) = TrafficLayout.Carriageway(mode);
             foreach (int tier in new[] { 2, 3, 5 })
-                for (int seed = 0; seed < 40; seed++)
+                for (int seed = 0; seed < 40 * Levels.Count; seed++)
                 {
-                    var two = TrafficLayout.Make(mode, tier, seed % Traffic.Styles, seed)
-                        .Concat(TrafficLayout.Make(mode, tier, (seed + 1) % Traffic.Styles, seed + 1000)).ToList();
+                    var road = Road(seed % Levels.Count);
+                    int style = seed / Levels.Count % Traffic.Styles;
+                    var two = TrafficLayout.Make(road, mode, tier, style, seed)
+                        .Concat(TrafficLayout.Make(road, mode, tier, (style + 1) % Traffic.Styles, seed + 1000)).ToList();
                     for (float x = c0 + half + 0.05f; x <= c1 - half - 0.05f; x += 0.1f)
                         Assert.True(two.Any(v => MathF.Abs(v.X - x) < Traffic.Width(v.Kind) / 2 + half),
                             $"mode {mode} tier {tier} seed {seed}: the line at {x:F2} m is free for 300 m");

@@ -248,7 +248,8 @@ public sealed class ScoreBoardTests
             Assert.True(seen.Count > 5, "the row counts up a step at a time");
             Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), seen[^1].Text);
             Assert.True(f.Board.BonusPaid);
-            Assert.Contains("paid", f.Board.BonusHint!.Text, StringComparison.Ordinal);
+            // Coins read in plain digits, as everywhere else (1550 on the coast, not 1,550).
+            Assert.Equal("+" + bonus.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins paid", f.Board.BonusHint!.Text);
         }
         Assert.Equal(before + bonus, f.Coins);
         f.Seconds(5f);

@@ -4,9 +4,9 @@ using Lanesplitter.Engine.Rendering;
 namespace Lanesplitter.Game.Content.Bikes;
 
 /// <summary>
-/// Materials one bike is drawn with, in three finishes (glossy paint, bright metal, satin for the
-/// rest), so each moving piece of the bike draws its parts of one finish in one go whatever their
-/// colours; lamps and glass stay apart.
+/// Materials one bike is drawn with, in a few finishes (glossy paint, bright metal, satin, the
+/// wheels'), so each moving piece of the bike draws its parts of one finish in one go whatever
+/// their colours; lamps and glass stay apart.
 /// </summary>
 internal sealed class BikePaint
 {
@@ -14,7 +14,7 @@ internal sealed class BikePaint
     {
         Paint = new Material(m.Paint) { Specular = 0.7f, Rim = 1f };
         Accent = new Material(m.Accent) { Specular = 0.7f, Rim = 1f };
-        Rim = new Material(m.Rim) { Specular = 0.3f, Rim = 1f };
+        Rim = new Material(m.Rim) { Specular = Wheel, Rim = 0f };
     }
 
     public Material Paint { get; }
@@ -23,11 +23,17 @@ internal sealed class BikePaint
 
     /// <summary>Glossy paint whose colours are in the mesh (the faceted fairings).</summary>
     public Material Gloss { get; } = new(Color.White) { Specular = 0.7f, Rim = 1f };
-    public Material Tyre { get; } = new(new Color(0.05f, 0.05f, 0.055f)) { Specular = 0.3f, Rim = 1f };
+    /// <summary>
+    /// The wheels' finish: tyres, rims and hubs without a highlight or rim light, so a wheel's many
+    /// faces take the sun and sky from their corners (the cheap way) and it is one draw.
+    /// </summary>
+    private const float Wheel = 0.1f;
+
+    public Material Tyre { get; } = new(new Color(0.05f, 0.05f, 0.055f)) { Specular = Wheel, Rim = 0f };
     public Material Frame { get; } = new(new Color(0.12f, 0.12f, 0.13f)) { Specular = 0.3f, Rim = 1f };
     public Material Engine { get; } = new(new Color(0.32f, 0.33f, 0.35f)) { Specular = 0.3f, Rim = 1f };
     /// <summary>Hubs and brake discs: grey metal in the wheel's own finish, so a wheel is one draw.</summary>
-    public Material Hub { get; } = new(new Color(0.62f, 0.64f, 0.68f)) { Specular = 0.3f, Rim = 1f };
+    public Material Hub { get; } = new(new Color(0.62f, 0.64f, 0.68f)) { Specular = Wheel, Rim = 0f };
     public Material Chrome { get; } = new(new Color(0.78f, 0.8f, 0.84f)) { Specular = 1f, Rim = 1f };
     /// <summary>Upside-down fork sliders and calipers.</summary>
     public Material Gold { get; } = new(new Color(0.85f, 0.62f, 0.18f)) { Specular = 1f, Rim = 1f };

@@ -84,7 +84,7 @@ internal sealed class RiderLook
     }
 
     /// <summary>What glows back at night, and how much of its colour.</summary>
-    public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow)];
+    public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow), (Cloth, ReflectiveByNight.ClothGlow)];
 
     /// <summary>Torso length from hips to shoulders, m.</summary>
     public const float TorsoLength = 0.5f;
@@ -172,7 +172,8 @@ internal sealed class RiderLook
 
     /// <summary>
     /// A limb piece of the given length along +y about its middle: a chamfered prism narrowing
-    /// toward its far end, with a cuff, a knee slider or an elbow pad where the piece has one.
+    /// toward its far end, with a cuff or a knee slider where the piece has one; the ends that lie
+    /// inside a shoulder pad, the pelvis, a glove or a boot are left open.
     /// </summary>
     public Mesh Limb(Piece piece, float length, float side = 1f, bool glove = false)
     {
@@ -182,22 +183,22 @@ internal sealed class RiderLook
         switch (piece)
         {
             case Piece.UpperArm:
-                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.07f, 0.07f), JacketColor), (h, new Vector2(0.06f, 0.06f), JacketColor)], 0.025f, dark, true, true, axisY: true);
+                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.07f, 0.07f), JacketColor), (h, new Vector2(0.06f, 0.06f), JacketColor)], 0.025f, dark, capStart: false, capEnd: true, axisY: true);
                 break;
             case Piece.Forearm:
                 Facets.Loft(b, [(-h - 0.02f, new Vector2(0.06f, 0.06f), JacketColor), (h - 0.05f, new Vector2(0.05f, 0.05f), JacketColor),
-                    (h - 0.05f, new Vector2(0.055f, 0.055f), Leather), (h, new Vector2(0.055f, 0.055f), Leather)], 0.02f, dark, true, true, axisY: true);
+                    (h - 0.05f, new Vector2(0.055f, 0.055f), Leather), (h, new Vector2(0.055f, 0.055f), Leather)], 0.02f, dark, capStart: true, capEnd: false, axisY: true);
                 // The fist round the grip at the far end: one draw with the arm.
                 if (glove) Facets.Loft(b, [(h - 0.045f, new Vector2(0.05f, 0.052f), Leather), (h + 0.05f, new Vector2(0.047f, 0.05f), Leather)], 0.018f, Leather, true, true, axisY: true);
                 break;
             case Piece.Thigh:
-                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.09f, 0.09f), Trousers), (h, new Vector2(0.075f, 0.075f), Trousers)], 0.03f, Trousers, true, true, axisY: true);
+                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.09f, 0.09f), Trousers), (h, new Vector2(0.075f, 0.075f), Trousers)], 0.03f, Trousers, capStart: false, capEnd: true, axisY: true);
                 // The knee slider, on the outside of the knee end.
                 Facets.ChamferBox(b, new Vector3(side * 0.075f, h - 0.02f, 0f), new Vector3(0.02f, 0.05f, 0.055f), 0.012f, Guard, Guard);
                 break;
             default:
                 Facets.Loft(b, [(-h - 0.02f, new Vector2(0.07f, 0.07f), Trousers), (h - 0.1f, new Vector2(0.06f, 0.06f), Trousers),
-                    (h - 0.1f, new Vector2(0.068f, 0.068f), Leather), (h, new Vector2(0.064f, 0.064f), Leather)], 0.025f, Trousers, true, true, axisY: true);
+                    (h - 0.1f, new Vector2(0.068f, 0.068f), Leather), (h, new Vector2(0.064f, 0.064f), Leather)], 0.025f, Trousers, capStart: true, capEnd: false, axisY: true);
                 break;
         }
         return b.ToMesh();

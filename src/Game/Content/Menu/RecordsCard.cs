@@ -18,7 +18,9 @@ internal static class RecordsCard
         panel = canvas.AddBehaviour<RecordsPanel>();
         MenuUi.Panel(canvas, "Backdrop", MenuUi.Full, MenuUi.Dim);
         var r = new Px(360, 180, 1200, 680);
-        var card = MenuUi.Panel(canvas, "RecordsCard", r, Color.FromBytes(14, 18, 30, 245));
+        // A tall window stacks the totals under the roads.
+        var tall = new Px(40, 260, 1000, 1300);
+        var card = MenuUi.Panel(canvas, "RecordsCard", r, Color.FromBytes(14, 18, 30, 245), tall: tall);
         MenuUi.Label(card, "Title", "RECORDS", new Px(r.X + 48, r.Y + 36, 600, 60), 48, MenuUi.TextColor, bold: true);
 
         // The roads: best distance and best score of each.
@@ -39,16 +41,20 @@ internal static class RecordsCard
 
         // Every ride together.
         float x1 = r.X + 660;
-        MenuUi.Label(card, "TotalsCaption", "ALL RIDES", new Px(x1, y0, 480, 28), 18, MenuUi.Cyan, bold: true);
+        Px Under(Px p) => MenuUi.Moved(p, tall.X + 48 - x1, tall.Y + 570 - y0);
+        var totals = new Px(x1, y0, 480, 28);
+        MenuUi.Label(card, "TotalsCaption", "ALL RIDES", totals, 18, MenuUi.Cyan, bold: true, tall: Under(totals));
         panel.Totals = new TextLabel[TotalCaptions.Length];
         for (int k = 0; k < TotalCaptions.Length; k++)
         {
             float x = x1 + k % 2 * 250, y = y0 + 40 + k / 2 * 128;
-            MenuUi.Image(card, "TotalTile" + k, new Px(x, y, 236, 112), Color.FromBytes(24, 30, 46), radius: 14f);
-            MenuUi.Label(card, "TotalCaption" + k, TotalCaptions[k], new Px(x + 18, y + 14, 210, 24), 16, MenuUi.Muted, bold: true);
-            panel.Totals[k] = MenuUi.Label(card, TotalNames[k], "0", new Px(x + 18, y + 46, 210, 50), 34, MenuUi.TextColor, bold: true);
+            Px tile = new(x, y, 236, 112), caption = new(x + 18, y + 14, 210, 24), value = new(x + 18, y + 46, 210, 50);
+            MenuUi.Image(card, "TotalTile" + k, tile, Color.FromBytes(24, 30, 46), radius: 14f, tall: Under(tile));
+            MenuUi.Label(card, "TotalCaption" + k, TotalCaptions[k], caption, 16, MenuUi.Muted, bold: true, tall: Under(caption));
+            panel.Totals[k] = MenuUi.Label(card, TotalNames[k], "0", value, 34, MenuUi.TextColor, bold: true, tall: Under(value));
         }
-        MenuUi.Button(card, "RecordsClose", "DONE", new Px(r.X + r.W / 2 - 200, r.Y + r.H - 116, 400, 84), Look.Primary, panel.RecordsClose, main: true);
+        MenuUi.Button(card, "RecordsClose", "DONE", new Px(r.X + r.W / 2 - 200, r.Y + r.H - 116, 400, 84), Look.Primary, panel.RecordsClose, main: true,
+            tall: new Px(tall.X + tall.W / 2 - 200, tall.Y + tall.H - 116, 400, 84));
         return panel;
     }
 }

@@ -9,7 +9,7 @@ namespace Lanesplitter.Game.Content.Menu;
 /// The road cards' pictures: each road as the game itself draws it at its best quality, in the
 /// road view with its landmark ahead (tools/road-cards makes them; the build embeds them). They are
 /// decoded once, off the main thread, when the first menu is built (the road screen is two forward
-/// steps away), and each card takes its picture on the main thread when it is ready.
+/// steps away), and each card looks again each frame, on the main thread, until its picture is ready.
 /// </summary>
 internal static class RoadCardPictures
 {
@@ -18,12 +18,16 @@ internal static class RoadCardPictures
 
     private static readonly Lazy<Task<Texture?[]>> All = new(() => Task.Run(() => Enumerable.Range(0, 4).Select(Load).ToArray()));
 
-    /// <summary>Puts road <paramref name="level"/>'s picture on <paramref name="image"/>, at once if it is decoded, else when it is.</summary>
+    /// <summary>Done once every picture is decoded (the cards take theirs on the next frame).</summary>
+    internal static Task Decoded => All.Value;
+
+    /// <summary>Puts road <paramref name="level"/>'s picture on <paramref name="image"/>, at once if it is decoded, else on the first frame after.</summary>
     public static void Show(Image image, int level, Runtime runtime)
     {
         var task = All.Value;
-        if (task.IsCompletedSuccessfully) Apply(image, task.Result, level);
-        else task.ContinueWith(t => runtime.MainThread.Post(() => Apply(image, t.Result, level)), TaskContinuationOptions.OnlyOnRanToCompletion);
+        if (!task.IsCompleted) runtime.MainThread.Post(() => Show(image, level, runtime));
+        else if (task.IsCompletedSuccessfully) Apply(image, task.Result, level);
+        else runtime.Log.Error($"The road cards' pictures could not be read: {task.Exception?.GetBaseException().Message}");
     }
 
     private static void Apply(Image image, Texture?[] pictures, int level)

@@ -41,7 +41,7 @@ internal static class Levels
             C(34, 36, 44), C(58, 58, 66), C(50, 52, 58), C(210, 210, 200), C(230, 170, 60), C(120, 120, 130), C(110, 114, 124), 0.9f, true, LampLights: true),
         new(Snow, "Snow", new RenderSettings
             {
-                SkyTop = C(104, 136, 184), SkyMiddle = C(168, 188, 214), SkyHorizon = C(214, 222, 234), FogColor = C(214, 222, 234), FogDensity = 0.0058f,
+                SkyTop = C(104, 136, 184), SkyMiddle = C(168, 188, 214), SkyHorizon = C(214, 222, 234), FogColor = C(214, 222, 234), FogDensity = 0.0085f,
                 SunColor = C(255, 238, 220) * 0.85f, SunIntensity = 0.85f, SunDirection = SunFrom(40f, 24f),
                 Ambient = C(170, 192, 230) * 0.62f, Ground = C(220, 226, 240) * 0.40f, ShowSun = true,
             },

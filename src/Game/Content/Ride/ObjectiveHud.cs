@@ -45,20 +45,22 @@ internal static class ObjectiveHud
         // A tall window has the messages and the no-connection strip under the tiles: the list goes below them.
         root.AddBehaviour<TallLayout>().Move(live, new Vector2(-36, 660));
 
-        // The banner for an objective done, over the sky (clear of the traffic ahead).
-        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.Top, new Vector2(0f, 330f), new Vector2(940f, 96f), 24f);
+        // The banner for an objective done, under the list it comes from (the messages of the ride's
+        // own moments take the middle, and the traffic ahead the road).
+        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.TopRight, new Vector2(-36f, 342f), new Vector2(620f, 96f), 24f);
+        banner.Pivot = new Vector2(1f, 0f);
         banner.RaycastTarget = false;
         banner.BorderColor = Gold;
         banner.BorderWidth = 3f;
         banner.Owner.AddImage("ObjectiveBannerCoin", ScoringHud.Coin, Anchor.Left, new Vector2(28f, 0f), new Vector2(52f, 52f), 26f).BorderColor = ScoringHud.CoinRim;
-        var caption = banner.Owner.AddLabel("ObjectiveBannerCaption", "OBJECTIVE COMPLETE", Anchor.TopLeft, new Vector2(100f, 10f), new Vector2(800f, 26f), 20f, TextAlign.Left, true, Gold);
+        var caption = banner.Owner.AddLabel("ObjectiveBannerCaption", "OBJECTIVE COMPLETE", Anchor.TopLeft, new Vector2(100f, 10f), new Vector2(500f, 26f), 20f, TextAlign.Left, true, Gold);
         caption.Pivot = Vector2.Zero;
         caption.LetterSpacing = 3f;
-        var text = banner.Owner.AddLabel("ObjectiveText", "", Anchor.TopLeft, new Vector2(100f, 38f), new Vector2(820f, 46f), 34f, TextAlign.Left, true, RideHud.TextColor);
+        var text = banner.Owner.AddLabel("ObjectiveText", "", Anchor.TopLeft, new Vector2(100f, 38f), new Vector2(500f, 46f), 30f, TextAlign.Left, true, RideHud.TextColor);
         text.Pivot = Vector2.Zero;
         banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
         o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
-        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(0f, 860f));
+        root.AddBehaviour<TallLayout>().Move(banner, new Vector2(-36f, 852f));
 
         // On the pause card, under its buttons, live too.
         var paused = Rows(hud.PauseObjectives, "Pause", 520f, 60f, 76f, 21f, road.Length > 0 ? "OBJECTIVES · " + road : "OBJECTIVES", false);

@@ -15,17 +15,18 @@ internal static class RideBackdrops
 
     public static readonly Template[] Environments =
     [
-        new("EnvironmentRidges", s => Backdrop(s, "EnvironmentRidges", Ridges)),
-        new("EnvironmentClouds", s => Backdrop(s, "EnvironmentClouds", Clouds)),
-        new("EnvironmentPeaks", s => Backdrop(s, "EnvironmentPeaks", Peaks)),
+        new("EnvironmentRidges", s => Backdrop(s, "EnvironmentRidges", (mb, glow, _, rng) => Ridges(mb, rng))),
+        new("EnvironmentClouds", s => Backdrop(s, "EnvironmentClouds", (_, _, clouds, rng) => Clouds(clouds, rng))),
+        new("EnvironmentPeaks", s => Backdrop(s, "EnvironmentPeaks", (mb, glow, _, rng) => Peaks(mb, glow, rng))),
     ];
 
-    private static SceneObject Backdrop(Scene s, string name, Action<MeshBuilder, MeshBuilder, Random> fill)
+    private static SceneObject Backdrop(Scene s, string name, Action<MeshBuilder, MeshBuilder, MeshBuilder, Random> fill)
     {
         var root = s.CreateObject(name);
         var mb = new MeshBuilder();
         var glow = new MeshBuilder();
-        fill(mb, glow, new Random(name.Length * 31));
+        var clouds = new MeshBuilder();
+        fill(mb, glow, clouds, new Random(name.Length * 31));
         var r = MeshRenderer.Add(root.CreateChild("Far"), mb.ToMesh(), new Material(Color.White) { Specular = 0f });
         r.IgnoreDrawDistance = true;
         r.CastShadows = false;
@@ -35,12 +36,20 @@ internal static class RideBackdrops
             g.IgnoreDrawDistance = true;
             g.CastShadows = false;
         }
+        if (clouds.Triangles > 0)
+        {
+            // This backdrop goes over any level: its clouds take the level's light from its sky.
+            var c = MeshRenderer.Add(root.CreateChild("FarClouds"), clouds.ToMesh(), CloudBank.NewMaterial());
+            c.IgnoreDrawDistance = true;
+            c.CastShadows = false;
+            c.Owner.AddBehaviour<CloudTint>();
+        }
         root.AddBehaviour<FollowBike>();
         return root;
     }
 
     /// <summary>Low ridges far out on both sides, blue with distance.</summary>
-    private static void Ridges(MeshBuilder mb, MeshBuilder glow, Random rng)
+    private static void Ridges(MeshBuilder mb, Random rng)
     {
         foreach (float side in new[] { -1f, 1f })
             for (float z = -300f; z < 1400f; z += R(rng, 90f, 160f))
@@ -50,14 +59,14 @@ internal static class RideBackdrops
             }
     }
 
-    /// <summary>Big low-poly clouds high over the road.</summary>
-    private static void Clouds(MeshBuilder mb, MeshBuilder glow, Random rng)
+    /// <summary>Big low-poly clouds high over the road, their light baked from above and a little ahead.</summary>
+    private static void Clouds(MeshBuilder clouds, Random rng)
     {
-        for (int i = 0; i < 22; i++)
+        var sun = new Vector3(0.25f, 0.85f, -0.45f);
+        for (int i = 0; i < 14; i++)
         {
-            var at = new Vector3(R(rng, -700f, 700f), R(rng, 140f, 260f), R(rng, 100f, 1300f));
-            for (int k = 0; k < 3; k++)
-                mb.Blob(at + new Vector3(k * R(rng, 14f, 24f), R(rng, -3f, 3f), R(rng, -6f, 6f)), new Vector3(R(rng, 18f, 30f), R(rng, 6f, 10f), R(rng, 12f, 20f)), C(245, 245, 248), rng, 0.15f);
+            float z = R(rng, 200f, 1200f), x = R(rng, -1f, 1f) * (150f + z * 0.7f);
+            CloudBank.Cloud(clouds, rng, new Vector3(x, R(rng, 150f, 260f), z), R(rng, 60f, 110f), sun, C(252, 252, 250), C(176, 188, 210), 0.75f);
         }
     }
 
@@ -87,8 +96,9 @@ internal static class RideBackdrops
         flakes.Shape = ParticleShape.Box;
         flakes.BoxSize = new Vector3(30f, 64f, 10f);
         flakes.Spread = 40f;
-        flakes.EmissionRate = 260f;
-        flakes.MaxParticles = 450;
+        // Thick enough to read as weather: the pass is ridden half blind.
+        flakes.EmissionRate = 420f;
+        flakes.MaxParticles = 720;
         flakes.StartLife = 1.8f;
         flakes.StartSpeed = 0.5f;
         flakes.StartSize = 0.14f;
@@ -161,7 +171,7 @@ internal static class RideBackdrops
                         mb.Taper(new Vector3(side * R(rng, 280f, 520f), -2f, z), new Vector3(w, 0, w * 0.6f), new Vector2(w * 0.8f, w * 0.45f), R(rng, 25f, 60f), C(184, 100, 70), C(204, 126, 86));
                     }
                 // Fair-weather clouds high over the desert: white where the sun falls, blue-grey underneath.
-                Clouds(clouds, rng, level, 12, C(252, 252, 250), C(182, 194, 214), 1f);
+                Clouds(clouds, rng, level, 9, C(252, 252, 250), C(182, 194, 214), 1f);
                 break;
             case Levels.City:
                 // Skyline of towers with lit windows, and the moon.

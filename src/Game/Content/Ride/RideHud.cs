@@ -291,8 +291,9 @@ internal sealed class RideHud
     /// <summary>The first ride's hints: the controls that matter first, over the road for a few seconds.</summary>
     private static void FirstRideHintsCard(SceneObject riding)
     {
-        // 1000 units across: it fits a tall window's 1080 as well.
-        var card = riding.AddImage("FirstRideHints", new Color(PanelColor.R, PanelColor.G, PanelColor.B, 0.86f), Anchor.Top, new Vector2(0, 250), new Vector2(1000, 250), 24f);
+        // 1000 units across: it fits a tall window's 1080 as well. A little left of centre, clear
+        // of the objectives list under the coins.
+        var card = riding.AddImage("FirstRideHints", new Color(PanelColor.R, PanelColor.G, PanelColor.B, 0.86f), Anchor.Top, new Vector2(-70, 250), new Vector2(1000, 250), 24f);
         card.BorderColor = Border;
         var o = card.Owner;
         o.AddLabel("HintsTitle", "YOUR CONTROLS", Anchor.Top, new Vector2(0, 22), new Vector2(900, 34), 24f, TextAlign.Center, true, Accent).LetterSpacing = 4f;
@@ -302,8 +303,8 @@ internal sealed class RideHud
         ControlRows(o, "Hint2", second, new Vector2(524, 76), 440f, 52f);
         riding.AddBehaviour(new FirstRideHints { Card = o });
         // A tall window has the coin tile under the pause button and, offline, the no-connection
-        // strip under that: the card goes below both.
-        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 416));
+        // strip under that: the card goes between that and the objectives list.
+        riding.GetBehaviour<TallLayout>()?.Move(card, new Vector2(0, 404));
     }
 
     /// <summary>Throttle, brake, steering, hand brake and boost for touch bikes; shown only for them.</summary>

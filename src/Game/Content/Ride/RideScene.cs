@@ -97,6 +97,8 @@ public static class RideScene
             bool twoWay = scene.Runtime.Store.GetInt("Mode") == 1;
             for (int k = 0; k < RoadPieces.Ahead; k++)
                 scene.Instantiate(RoadPieces.PieceAt(l, twoWay, k, k), new Vector3(RoadLine.PieceX, RoadLine.Y, RoadPieces.PieceZ(k)), Quaternion.Identity, group);
+            // The ridden road's landmark pieces are made now, under the loading cover, not mid-ride when the first is laid.
+            if (l == scene.Runtime.Store.GetInt("level")) RoadPieces.LandmarkPieces(l, twoWay);
             envo[l] = group;
             spawns[l] = levelRoot.CreateChild("PlayerPos" + l);
             spawns[l].Transform.Position = SpawnFor(l);
@@ -108,6 +110,7 @@ public static class RideScene
         var players = setup.CreateChild("PlayerSpawner").AddBehaviour<PlayerSpawner>();
         players.player = BikeCatalog.Templates.Select(b => RiderFigure.WithRider(b.Model)).ToArray();
         players.PlayerPos = spawns;
+        players.RoadGrip = RoadCharacters.All.Select(r => r.Grip).ToArray();
 
         var env = setup.CreateChild("EnvironmentSpawner");
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
@@ -115,13 +118,15 @@ public static class RideScene
 
         // "stretch" = N starts the traffic chain at its N-th stretch, to look at a later tier at once.
         int first = scene.Runtime.Options.Values.TryGetValue("stretch", out var st) && int.TryParse(st, out int n) ? Math.Max(0, n) : 0;
+        // Each level's traffic has its own character; the saved level picks its chain.
+        int level = scene.Runtime.Store.GetInt(Progress.Keys.Level);
         for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");
             t.Transform.Position = new Vector3(RoadLine.BlockX, RoadLine.Y, TrafficStarts[k]);
             var ts = t.AddBehaviour<TrafficSpawner>();
-            ts.OneTaffic = Traffic.Chain(0, first + k);
-            ts.twoTraffic = Traffic.Chain(1, first + k);
+            ts.OneTaffic = Traffic.Chain(level, 0, first + k);
+            ts.twoTraffic = Traffic.Chain(level, 1, first + k);
         }
 
         var hud = RideHud.Build(scene, follow);

@@ -12,9 +12,10 @@ using Lanesplitter.Game.Ride;
 namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>
-/// The animated rider: a humanoid of primitives (helmet, torso, arms, hands, legs, boots) whose
-/// bones carry a ragdoll of rigid bodies held by ball joints, posed by <see cref="RiderPose"/> and
-/// held to the grips and pegs by inverse kinematics. Put on the ride's bikes by <see cref="WithRider"/>.
+/// The animated rider: the riders' kit (<see cref="RiderLook"/>: helmet, jacket, arms, gloves,
+/// legs, boots) on bones that carry a ragdoll of rigid bodies held by ball joints, posed by
+/// <see cref="RiderPose"/> and held to the grips and pegs by inverse kinematics. Put on the ride's
+/// bikes by <see cref="WithRider"/>.
 /// </summary>
 public static class RiderFigure
 {

@@ -61,7 +61,7 @@ public static class RoadViewScene
         {
             float z = Traffic.BlockZ(b);
             if (z < bikeZ - Traffic.BlockLength || z > bikeZ + Traffic.Ahead) continue;
-            var list = Traffic.Chain(0, b);
+            var list = Traffic.Chain(level, 0, b);
             var block = scene.Instantiate(list[scene.Runtime.Random.Range(0, list.Length)], new Vector3(RoadLine.BlockX, RoadLine.Y, z), Quaternion.Identity);
             // The bike stands still and traffic passes through traffic: nothing may stand where the
             // bike and the camera are, or drive into them before the picture is taken.

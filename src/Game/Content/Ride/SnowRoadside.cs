@@ -50,22 +50,28 @@ internal static class SnowRoadside
 
         // Banks of ploughed snow along the rails.
         foreach (float side in new[] { -1f, 1f })
-            for (float z = 6f; z < L; z += 14f)
+            for (float z = 6f; z < L; z += 19f)
                 parts.Props.Blob(new Vector3(side * R(rng, 11.5f, 13f), 0.1f, z + R(rng, -3, 3)), new Vector3(R(rng, 1.4f, 2.4f), R(rng, 0.5f, 0.9f), R(rng, 5f, 8f)), Snow, rng, 0.2f);
         // Big laden pines right by the road, a few more along the valley floor, then up the slopes.
-        for (int i = 0; i < 4; i++)
+        // Stands of big pines by the rails, one on each side, as they grow in groups.
+        foreach (float side in new[] { -1f, 1f })
         {
-            float x = Side(rng) * R(rng, 13.5f, 28f), z = R(rng, 0f, L), h = R(rng, 11f, 17f);
-            Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.2f, z), h, 4);
+            float standZ = R(rng, 10f, L - 10f);
+            int count = side < 0 ? 2 : 3;
+            for (int i = 0; i < count; i++)
+            {
+                float x = side * R(rng, 13.5f, 24f), z = standZ + R(rng, -12f, 12f), h = R(rng, 11f, 17f);
+                Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.2f, z), h, 4);
+            }
         }
         for (int i = 0; i < 9; i++)
         {
-            float x = Side(rng) * R(rng, 28f, 110f), z = R(rng, 0f, L), h = R(rng, 7f, 12f);
+            float x = Side(rng) * R(rng, 24f, 75f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.3f, z), h, 3);
         }
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 9; i++)
         {
-            float x = Side(rng) * R(rng, 110f, 300f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
+            float x = Side(rng) * R(rng, 90f, 300f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.4f, z), h, 2);
         }
         for (int i = 0; i < 5; i++)
@@ -82,12 +88,14 @@ internal static class SnowRoadside
     internal static void Pine(MeshBuilder mb, Random rng, bool coarse, Vector3 at, float h, int tiers)
     {
         var green = Vary(Needles, rng, 0.12f);
-        int sides = coarse ? 5 : tiers >= 4 ? 8 : tiers == 3 ? 7 : 6;
+        // Sides by how big the pine shows: the big ones by the road get the most.
+        int sides = coarse ? 5 : tiers >= 4 ? 8 : 6;
+        int trunkSides = tiers >= 4 && !coarse ? 5 : 3;
         float trunkR = h * 0.03f;
         // The trunk shows under the lowest tier only; no cap, it ends inside the crown.
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < trunkSides; k++)
         {
-            float a0 = k * MathF.Tau / 5, a1 = (k + 1) * MathF.Tau / 5;
+            float a0 = k * MathF.Tau / trunkSides, a1 = (k + 1) * MathF.Tau / trunkSides;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * trunkR;
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * trunkR;
             var up = new Vector3(0, h * 0.26f, 0);
@@ -109,8 +117,8 @@ internal static class SnowRoadside
                 var m0 = Vector3.Lerp(tip, b0, R(rng, 0.86f, 0.95f)) + new Vector3(0, 0.015f * h, 0);
                 var m1 = Vector3.Lerp(tip, b1, R(rng, 0.86f, 0.95f)) + new Vector3(0, 0.015f * h, 0);
                 mb.Tri(b0, tip, b1, (k & 1) == 0 ? green : green * 0.86f);
-                // Far off, every other face's snow is as much as shows.
-                if (!coarse || (k & 1) == 0) mb.Tri(m0, top, m1, (k & 1) == 0 ? Snow : Snow * 0.9f);
+                // Away from the road and far off, every other face's snow is as much as shows.
+                if ((tiers >= 4 && !coarse) || (k & 1) == 0) mb.Tri(m0, top, m1, (k & 1) == 0 ? Snow : Snow * 0.9f);
             }
         }
     }

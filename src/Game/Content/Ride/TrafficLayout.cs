@@ -38,14 +38,26 @@ internal static class TrafficLayout
         new(15f, 36f, 1.0f, 1.00f, 0.45f, 0.22f, 0.10f, 0.13f, 2, 0.30f),
     ];
 
-    public static TierShape Shape(int tier, int style)
+    /// <summary>A tier's shape in one layout style on <paramref name="road"/>.</summary>
+    public static TierShape Shape(RoadCharacter road, int tier, int style)
     {
         var t = Shapes[Math.Clamp(tier, 0, Shapes.Length - 1)];
-        return style switch
+        t = style switch
         {
             2 => t with { Statics = t.Statics + 1, Rider = t.Rider * 2f },
             3 => t with { Big = t.Big * 1.8f, Wide = t.Wide * 2f },
             _ => t,
+        };
+        return t with
+        {
+            SpacingMin = t.SpacingMin * road.Spacing,
+            SpacingMax = t.SpacingMax * road.Spacing,
+            OffsetFrac = MathF.Min(1f, t.OffsetFrac * road.Offset),
+            FullOffset = MathF.Min(1f, t.FullOffset * road.Offset),
+            Big = MathF.Min(0.5f, t.Big * road.Heavy),
+            Wide = t.Wide * road.WideLoads,
+            Rider = t.Rider * road.Riders,
+            ExtraStatic = t.ExtraStatic * road.Closures,
         };
     }
 
@@ -56,11 +68,11 @@ internal static class TrafficLayout
 
     private readonly record struct Meet(float Lo, float Hi, float X0, float X1);
 
-    public static List<TrafficSlot> Make(int mode, int tier, int style, int seed)
+    public static List<TrafficSlot> Make(RoadCharacter road, int mode, int tier, int style, int seed)
     {
         var rng = new Random(seed);
-        var shape = Shape(tier, style);
-        var speeds = Traffic.LaneSpeeds(mode, tier);
+        var shape = Shape(road, tier, style);
+        var speeds = Traffic.LaneSpeeds(road, mode, tier);
         var slots = new List<TrafficSlot>();
         var meets = new List<Meet>();
         var (c0, c1) = Carriageway(mode);
@@ -100,7 +112,8 @@ internal static class TrafficLayout
         // Standing closures first, so the moving streams fit around them.
         var standPlaces = new List<float> { 9.1f };
         if (mode == 1) standPlaces.AddRange([-9.1f, 0f]);
-        int statics = shape.Statics + (rng.NextDouble() < shape.ExtraStatic ? 1 : 0);
+        // A road with many closures may stand more than one extra in a block.
+        int statics = shape.Statics + (int)shape.ExtraStatic + (rng.NextDouble() < shape.ExtraStatic % 1f ? 1 : 0);
         for (int i = 0; i < statics * standPlaces.Count; i++)
         {
             float x = standPlaces[i % standPlaces.Count];
@@ -129,7 +142,7 @@ internal static class TrafficLayout
             float overInner = mode == 0 && lane == 2 ? OverInnerLine : 0f;
             while (true)
             {
-                var kind = scenery ? PickPlain(rng, 0.12f) : PickKind(rng, shape, oncoming);
+                var kind = scenery ? PickPlain(rng, road, 0.12f * road.Heavy) : PickKind(rng, road, shape, oncoming);
                 float len = Traffic.Length(kind);
                 if (z + len > Traffic.BlockLength - 1f) break;
                 float w = Traffic.Width(kind);
@@ -148,6 +161,8 @@ internal static class TrafficLayout
                 placed++;
                 float spacing = R(shape.SpacingMin, shape.SpacingMax) * gapScale;
                 if (style == 1) spacing *= z < Traffic.BlockLength / 2 ? 0.65f : 1.5f;
+                // Traffic that bunches (lights, a slow leader) runs nose to tail now and then.
+                if (!scenery && rng.NextDouble() < road.Bunching) spacing = R(4f, 9f);
                 // Room for a second vehicle, so both lines of the lane get their closer.
                 if (placed == 1 && tier >= 2 && !scenery) spacing = MathF.Min(spacing, MathF.Max(shape.SpacingMin * 0.5f, Traffic.BlockLength - 15f - (z + len)));
                 z += len + spacing;
@@ -156,15 +171,26 @@ internal static class TrafficLayout
         return slots;
     }
 
-    private static VehicleKind PickPlain(Random rng, float big)
+    private static VehicleKind PickPlain(Random rng, RoadCharacter road, float big)
     {
         double r = rng.NextDouble();
-        if (r < big) return rng.Next(2) == 0 ? VehicleKind.Truck : VehicleKind.Bus;
-        if (r < big + 0.18) return VehicleKind.Van;
+        if (r < big) return PickHeavy(rng, road);
+        if (r < big + road.Vans) return VehicleKind.Van;
+        if (rng.NextDouble() < road.Taxis) return VehicleKind.Taxi;
         return rng.Next(100) < 62 ? VehicleKind.Sedan : VehicleKind.Hatch;
     }
 
-    private static VehicleKind PickKind(Random rng, TierShape shape, bool oncoming)
+    private static VehicleKind PickHeavy(Random rng, RoadCharacter road)
+    {
+        float total = road.Trucks + road.Tankers + road.Buses + road.Campers;
+        double r = rng.NextDouble() * total;
+        if (total <= 0f || (r -= road.Trucks) < 0) return VehicleKind.Truck;
+        if ((r -= road.Tankers) < 0) return VehicleKind.Tanker;
+        if ((r -= road.Buses) < 0) return VehicleKind.Bus;
+        return VehicleKind.Camper;
+    }
+
+    private static VehicleKind PickKind(Random rng, RoadCharacter road, TierShape shape, bool oncoming)
     {
         if (!oncoming)
         {
@@ -172,7 +198,7 @@ internal static class TrafficLayout
             if (r < shape.Wide) return VehicleKind.WideLoad;
             if (r < shape.Wide + shape.Rider) return VehicleKind.Rider;
         }
-        return PickPlain(rng, shape.Big);
+        return PickPlain(rng, road, shape.Big);
     }
 
     /// <summary>The widest free stretch across [min, max] between the given spans.</summary>
