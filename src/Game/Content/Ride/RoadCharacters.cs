@@ -4,8 +4,8 @@ namespace Lanesplitter.Game.Content.Ride;
 /// Each level's traffic and road, by level index. The desert is the free road and the easiest: long
 /// fast gaps, trucks and tankers, the tiers late. The paid roads ask more and pay more: the city's
 /// streams are slow, dense and bunched, with buses, taxis and roadworks; the snowy pass has less
-/// grip under a thicker fog; the coast mixes campers with riders on the lines and spreads its
-/// lanes' speeds widest, its tiers coming soonest.
+/// grip under a thicker fog; the coast's holiday traffic dawdles, mixes campers with riders on the
+/// lines and spreads its lanes' speeds widest, its tiers coming soonest.
 /// </summary>
 internal static class RoadCharacters
 {
@@ -39,7 +39,7 @@ internal static class RoadCharacters
         new()
         {
             TierStarts = [0f, 400f, 800f, 1400f, 2100f, 2900f],
-            Spread = 1.4f, Spacing = 0.95f, Bunching = 0.18f, Offset = 1.1f,
+            Speed = 0.85f, Spread = 1.4f, Spacing = 0.95f, Bunching = 0.18f, Offset = 1.1f,
             Heavy = 1.8f, Trucks = 0.4f, Buses = 0.5f, Campers = 3f, Vans = 0.14f,
             Riders = 3f,
         },
