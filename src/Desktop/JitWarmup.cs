@@ -31,6 +31,7 @@ public static class JitWarmup
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only on the JIT, never in a trimmed native build; a method it cannot find is simply compiled later.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "As above.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The trimmed Windows and macOS builds keep the game's and the libraries' assemblies whole; the native one never runs this.")]
     private static void Run()
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
