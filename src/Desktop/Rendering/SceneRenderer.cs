@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IWorldDrawer
 
     /// <summary>
     /// A scene met for the first time (behind the loading cover, when it was loaded in a window):
-    /// every mesh its renderers hold, stand-ins too, is sent now, and every lit variant their
+    /// every mesh its active renderers hold, stand-ins too, is sent now, and every lit variant their
     /// materials can ask for at this level is built (near and far, with each number of lamps the
     /// level allows, spots or not), so nothing of it waits for its first use later on.
     /// </summary>
@@ -157,7 +157,8 @@ public sealed class SceneRenderer : IWorldDrawer
             if (b is Light { OnlyUnder: { } root }) own[root] = own.GetValueOrDefault(root) + 1;
         foreach (var b in scene.AllBehaviours)
         {
-            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m } r) continue;
+            // What is switched off (the other roads of the ride) is not what the ride will draw.
+            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m, IsActiveAndEnabled: true } r) continue;
             int extra = 0;
             if (own.Count > 0)
                 for (SceneObject? o = r.Owner; o is not null; o = o.Parent)

@@ -70,7 +70,15 @@ internal static class StoreRecovery
         {
             // Only this class makes it, never as a link: one planted there is not moved into the store's place.
             if (new FileInfo(path + BuiltSuffix).LinkTarget is not null) File.Delete(path + BuiltSuffix);
-            if (File.Exists(path + BuiltSuffix))
+            if (File.Exists(path + BuiltSuffix) && File.Exists(path) && !IsSound(path + BuiltSuffix))
+            {
+                // Only ever complete when named so, yet a power cut or another program can leave
+                // one that is not: it must not push the store beside it aside.
+                string kept = AsideName(path);
+                File.Move(path + BuiltSuffix, kept);
+                log.Error($"A left-over recovered copy of the settings store {path} is not a sound store; it was moved to {kept} and the store file kept.");
+            }
+            else if (File.Exists(path + BuiltSuffix))
             {
                 string? aside = Swap(path, log);
                 log.Error($"A recovery of the settings store {path} had been interrupted; it was finished" +
@@ -115,9 +123,7 @@ internal static class StoreRecovery
     /// <summary>The damaged file and its sidecars aside, the recovered store in place; returns the damaged file's new name, or null when it was gone already.</summary>
     private static string? Swap(string path, Logger log)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        string aside = AsideName(path);
         // The sidecars first: a stale WAL found beside the recovered store would be replayed into it.
         foreach (string suffix in StoreFile.Sidecars)
         {
@@ -138,6 +144,33 @@ internal static class StoreRecovery
         File.Move(path + BuiltSuffix, path);
         SyncFolder(path);
         return present ? aside : null;
+    }
+
+    /// <summary>A free "settings.db.damaged-&lt;time&gt;" name beside <paramref name="path"/>.</summary>
+    private static string AsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>True when <paramref name="file"/> opens as a sound store: it passes SQLite's check and its values read.</summary>
+    private static bool IsSound(string file)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+        try
+        {
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            if (StoreFile.Scalar(conn, "PRAGMA quick_check;") != "ok") return false;
+            StoreFile.ReadRows(conn, tolerant: false);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Makes the folder's renames durable (a power cut after a rename must not undo it). Best effort.</summary>

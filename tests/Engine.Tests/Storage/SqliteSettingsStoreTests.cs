@@ -124,6 +124,25 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(100, reopened.GetInt("Coin"));
     }
 
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_left_over_recovered_file_that_is_no_store_does_not_push_a_sound_store_aside(string kind, byte[] content)
+    {
+        // A ".recovered" only ever replaces a damaged file; one that is itself unreadable (an
+        // empty file after a power cut, a tool's leftovers) must not cost the progress beside it.
+        SaveProgress();
+        File.WriteAllBytes(folder.DbPath + ".recovered", content);
+
+        using (var store = folder.Open())
+            Assert.True((500, "yes") == (store.GetInt("Coin"), store.GetString("env1")), kind);
+
+        Assert.False(File.Exists(folder.DbPath + ".recovered"));
+        // Moved aside as it was, not deleted: nothing is thrown away unread.
+        var aside = Assert.Single(Directory.GetFiles(folder.Root, SettingsStoreFactory.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_store_with_a_foreign_schema_is_set_aside()
     {
