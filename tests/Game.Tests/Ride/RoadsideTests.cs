@@ -32,6 +32,20 @@ public class RoadsideTests
         }
     }
 
+    [Fact]
+    public void The_pass_has_big_pines_by_both_rails_on_every_stretch_of_every_piece()
+    {
+        // A stretch with one big pine where the rest show a wall of them reads as a hole in the forest.
+        foreach (var piece in RoadPieces.For(Levels.Snow))
+        {
+            var mesh = RoadPieceMeshes.Of(piece, "Roadside");
+            foreach (float side in new[] { -1f, 1f })
+                for (float z = 0f; z < RoadPieces.Length; z += 24f)
+                    // Only a big pine's crown stands over 10 m this close to the rail.
+                    Assert.Contains(mesh.Vertices, v => v.Z >= z && v.Z < z + 24f && side * v.X is > 11f and < 32f && v.Y > 10f);
+        }
+    }
+
     [Theory]
     [InlineData(Levels.Desert, "art")]
     [InlineData(Levels.City, "art")]
