@@ -32,6 +32,7 @@ public sealed partial class DrawBench : IBenchSection
                                frames are a ride, not the crash card) or `throttle` (full throttle only)
             --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
             --road N           the road ridden: 0 desert (default), 1 city, 2 snow, 3 coast (the store's "level")
+            --bike N           the bike ridden, by catalogue index (default 0, the commuter; the store's "BikeSel")
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
             --no-ladder        leave out the side-by-side ladders (levels 0..4 in one window, 5 and 6 in
@@ -90,7 +91,8 @@ public sealed partial class DrawBench : IBenchSection
             return r;
         }
         int road = BenchArgs.Int(args, "--road", 0);
-        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames, road);
+        int bike = BenchArgs.Int(args, "--bike", 0);
+        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames, road, bike);
         // This checkout's game runs inside the bench, which installs its measuring into the window;
         // another build runs as it is (and measures what it itself can).
         string[] gameProgram = BenchArgs.Str(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
@@ -266,7 +268,7 @@ public sealed partial class DrawBench : IBenchSection
     private static partial Regex CountsLine();
 
     /// <summary>Starts the processes of one case and times them.</summary>
-    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames, int road)
+    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames, int road, int bike)
     {
         private int serial;
 
@@ -275,7 +277,7 @@ public sealed partial class DrawBench : IBenchSection
 
         private string[] RideArgs(string[] program, int n, string data, bool autopilot)
         {
-            BenchStore.Seed(data, Road);
+            BenchStore.Seed(data, Road, bike);
             return
             [
                 .. program, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),

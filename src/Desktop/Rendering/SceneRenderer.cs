@@ -34,7 +34,7 @@ public sealed class SceneRenderer : IWorldDrawer
     private bool qualityDirty = true;
     private Scene? prepared;
     private bool levelPrepared;
-    private readonly HashSet<(Engine.Rendering.Mesh, Engine.Rendering.Material, Shaders.LitVariant)> preparedPairs = new();
+    private readonly HashSet<(Engine.Rendering.Mesh, Engine.Rendering.Material, Shaders.LitVariant, int)> preparedPairs = new();
     private QualityLevel level;
     private int lightBudget;
     private int frame;
@@ -118,7 +118,7 @@ public sealed class SceneRenderer : IWorldDrawer
         observer?.Stage(RenderStage.Collect);
         collect.Run(scene, view, level);
         observer?.Stage(RenderStage.Lights);
-        lights.Rank(collect.Lights, view.Eye, lightBudget);
+        lights.Rank(collect.Lights, collect.OwnLights, view.Eye, lightBudget);
         drawer.Pack(collect.ShadowGroups, collect.Groups);
         observer?.Stage(RenderStage.Shadow);
         shadow.Draw(view, collect.ShadowGroups, drawer);
@@ -154,26 +154,36 @@ public sealed class SceneRenderer : IWorldDrawer
         if (scene != prepared || !levelPrepared) preparedPairs.Clear();
         prepared = scene;
         levelPrepared = true;
+        // Objects with lights of their own: their meshes can meet that many more lamps.
+        var own = new Dictionary<SceneObject, int>();
+        foreach (var b in scene.AllBehaviours)
+            if (b is Light { OnlyUnder: { } root }) own[root] = own.GetValueOrDefault(root) + 1;
         foreach (var b in scene.AllBehaviours)
         {
             // What is switched off (the other roads of the ride) is not what the ride will draw.
+            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m, IsActiveAndEnabled: true } r) continue;
+            int extra = 0;
+            if (own.Count > 0)
+                for (SceneObject? o = r.Owner; o is not null; o = o.Parent)
+                    extra += own.GetValueOrDefault(o);
+            extra = Math.Min(extra, LightsStage.MaxOwn);
             // A material whose look changes once the scene runs (stripes that start to glow at night) is met again.
-            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m, IsActiveAndEnabled: true } r
-                || !preparedPairs.Add((mesh, m, lit.VariantFor(m, instanced: true, lean: false, lamps: 0, spots: false, flat: false)))) continue;
-            PrepareMesh(mesh, m);
-            if (r.Lod is { } lod) PrepareMesh(lod, m);
-            if (r.FarLod is { } far) PrepareMesh(far, m);
+            if (!preparedPairs.Add((mesh, m, lit.VariantFor(m, instanced: true, lean: false, lamps: 0, spots: false, flat: false), extra))) continue;
+            PrepareMesh(mesh, m, extra);
+            if (r.Lod is { } lod) PrepareMesh(lod, m, extra);
+            if (r.FarLod is { } far) PrepareMesh(far, m, extra);
         }
     }
 
-    private void PrepareMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m)
+    private void PrepareMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m, int ownLights)
     {
         var e = gpu.Get(mesh);
         if (e.VertexCount == 0) return;
         // Transparent meshes draw one by one, near-shaded, lit by every lamp ranked in the frame.
         bool opaque = !m.Transparent;
         if (opaque) lit.Lit(lit.VariantFor(m, instanced: true, lean: true, 0, spots: false, e.Flat));
-        for (int lamps = 0; lamps <= lightBudget; lamps++)
+        int most = lightBudget + (opaque && lightBudget > 0 ? ownLights : 0);
+        for (int lamps = 0; lamps <= most; lamps++)
         {
             lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: false, e.Flat));
             if (lamps > 0) lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: true, e.Flat));
