@@ -29,6 +29,9 @@ public sealed class Autopilot
     /// <summary>The steepest heading asked for (radians).</summary>
     public float MaxHeading = 0.09f;
 
+    /// <summary>The steepest heading asked for at walking pace (radians), pulling out from behind something.</summary>
+    public float MaxSlowHeading = 0.45f;
+
     // Turn rate (rad/s) per unit of steering, learnt while riding: it differs per bike and with speed.
     private float turnPerSteer = 0.17f;
 
@@ -68,6 +71,7 @@ public sealed class Autopilot
         {
             riding = bike;
             turning = default;
+            standing = backing = 0f;
             Planner.Reset();
             turnPerSteer = 0.17f;
             RoadFor(runtime.Store.GetInt(Progress.Keys.Mode) == 1);
@@ -84,6 +88,18 @@ public sealed class Autopilot
             TurnRound(runtime, bike, heading, p.X);
             return;
         }
+        // Stood still behind something (a van stopped on the road, a closure), a rider backs off a
+        // few metres to find the room to pull out round it.
+        float dt = runtime.Clock.FrameDt;
+        standing = bike.speed < StandSpeed ? standing + dt : 0f;
+        if (standing > StandPatience)
+        {
+            backing += dt;
+            hands.Drive(runtime, bike, 0f, -1f);
+            if (backing < BackFor) return;
+            standing = backing = 0f;
+            Planner.Reset();
+        }
         // It reads as far as its road asks, but no further than a player sees through the level's fog.
         eyes.Ahead = MathF.Min(reach, AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity));
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
@@ -98,6 +114,11 @@ public sealed class Autopilot
         if (throttle < 0f && bike.speed < 3f) throttle = 0f;
         hands.Drive(runtime, bike, steer, throttle);
     }
+
+    /// <summary>Below this speed (read-out) for <see cref="StandPatience"/> seconds it backs off for <see cref="BackFor"/> seconds.</summary>
+    public float StandSpeed = 4f, StandPatience = 2.5f, BackFor = 1.5f;
+
+    private float standing, backing;
 
     /// <summary>Heading off the road (radians) past which it stops riding and turns the bike round.</summary>
     public float TurnRoundAngle = 1.2f;
@@ -171,7 +192,9 @@ public sealed class Autopilot
         if (MathF.Abs(bike.steer) > 0.2f)
             turnPerSteer = Math.Clamp(turnPerSteer + 0.05f * (turn / bike.steer - turnPerSteer), 0.03f, 3f);
         float along = MathF.Max(MathF.Abs(v.Z), 5f);
-        float want = Math.Clamp((wantedVx + Lead * (wantedVx - v.X)) / along, -MaxHeading, MaxHeading);
+        // Slow, the bars turn further: the path it may take across is the planner's.
+        float steepest = MathF.Max(MaxHeading, MathF.Min(MaxSlowHeading, Planner.Across(v.Z) / along));
+        float want = Math.Clamp((wantedVx + Lead * (wantedVx - v.X)) / along, -steepest, steepest);
         // Judge the heading a moment ahead: the steering itself takes a while to move.
         return Math.Clamp((want - (heading + TurnLead * turn)) / (HeadingTime * turnPerSteer), -1f, 1f);
     }
