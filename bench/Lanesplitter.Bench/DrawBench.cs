@@ -32,10 +32,13 @@ public sealed partial class DrawBench : IBenchSection
                                frames are a ride, not the crash card) or `throttle` (full throttle only)
             --old-ride HOW     how the older build rides (default `throttle`: builds before the autopilot)
             --road N           the road ridden: 0 desert (default), 1 city, 2 snow, 3 coast (the store's "level")
+            --bike N           the bike ridden, by catalogue index (default 0, the commuter; the store's "BikeSel")
             --sound null       the game plays into ALSA's null device (default: no sound device)
             --no-baseline      leave out the raw Raylib-cs case
             --no-ladder        leave out the side-by-side ladders (levels 0..4 in one window, 5 and 6 in
                                another, multisampled, each round)
+            --roads LIST       instead: each road of the list (0 desert, 1 city, 2 snow, 3 coast) at the
+                               levels, this build against --old, process CPU a frame side by side
         """;
 
     // The side-by-side ladders: levels that share a window (without multisampling, and with it).
@@ -88,10 +91,17 @@ public sealed partial class DrawBench : IBenchSection
             return r;
         }
         int road = BenchArgs.Int(args, "--road", 0);
-        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames, road);
+        int bike = BenchArgs.Int(args, "--bike", 0);
+        var run = new Runner(display, dir, script, nullSound ? asound : null, warmup, frames, road, bike);
         // This checkout's game runs inside the bench, which installs its measuring into the window;
         // another build runs as it is (and measures what it itself can).
         string[] gameProgram = BenchArgs.Str(args, "--game") is null ? [typeof(DrawBench).Assembly.Location, MeasuredGame.ChildFlag] : [game];
+        if (BenchArgs.Str(args, "--roads") is { } roadList)
+        {
+            Roads(run, gameProgram, game, old, roadList.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray(), levels, rounds, autopilot, oldAutopilot, frames, warmup);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+            return;
+        }
         // A crash before the last timed frame would time the crash card instead of the ride: say so.
         Console.WriteLine($"game ride ({(autopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([game], autopilot)}");
         if (old is not null) Console.WriteLine($"old game ride ({(oldAutopilot ? "autopilot" : "full throttle")}): {run.CrashCheck([old], oldAutopilot)}");
@@ -187,6 +197,57 @@ public sealed partial class DrawBench : IBenchSection
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    /// <summary>
+    /// Each road at each level, this build and the older one taking turns round after round: the
+    /// process CPU a frame of each (median of the rounds) and their ratio, the main thread's share,
+    /// and whether either ride crashed before its last timed frame.
+    /// </summary>
+    private static void Roads(Runner run, string[] gameProgram, string game, string? old, int[] roads, int[] levels, int rounds, bool autopilot, bool oldAutopilot, int frames, int warmup)
+    {
+        var cpu = new Dictionary<(string, int, int), List<double>>();
+        var main = new Dictionary<(int, int), string>();
+        List<double> At((string, int, int) key) => cpu.TryGetValue(key, out var l) ? l : cpu[key] = new List<double>();
+        var crashes = new List<string>();
+        foreach (int road in roads)
+        {
+            run.Road = road;
+            crashes.Add($"{Lanesplitter.Game.Content.Ride.Levels.All[road].Name}: game {run.CrashCheck([game], autopilot)}"
+                + (old is null ? "" : $"; old {run.CrashCheck([old], oldAutopilot)}"));
+        }
+        for (int round = 0; round < rounds; round++)
+            foreach (int road in roads)
+                foreach (int q in levels)
+                {
+                    run.Road = road;
+                    var n = run.Game(gameProgram, q, autopilot);
+                    if (n.Cpu > 0) At(("new", road, q)).Add(n.Cpu);
+                    if (MainLine().Match(n.Counts) is { Success: true } m) main[(road, q)] = m.Groups[1].Value;
+                    double o = 0;
+                    if (old is not null)
+                    {
+                        o = run.Game([old], q, oldAutopilot).Cpu;
+                        if (o > 0) At(("old", road, q)).Add(o);
+                    }
+                    Console.Error.WriteLine(FormattableString.Invariant($"(draw: road {road} quality {q}: game {n.Cpu:F1}, old {o:F1} ms CPU a frame)"));
+                }
+        foreach (var c in crashes) Console.WriteLine(c);
+        Console.WriteLine();
+        Stats.Row("road", "quality", "process CPU ms/frame (rounds)", "older build (rounds)", "this / older", "main thread ms/frame");
+        Stats.Row("---", "---", "---", "---", "---", "---");
+        string Runs(List<double> l) => $"{F1(Stats.Median(l))} ({string.Join(" / ", l.Select(F1))})";
+        foreach (int road in roads)
+            foreach (int q in levels)
+            {
+                var mine = At(("new", road, q));
+                var theirs = At(("old", road, q));
+                Stats.Row(Lanesplitter.Game.Content.Ride.Levels.All[road].Name, q, mine.Count > 0 ? Runs(mine) : "failed", theirs.Count > 0 ? Runs(theirs) : "–",
+                    mine.Count > 0 && theirs.Count > 0 ? Ratio(Stats.Median(mine) / Stats.Median(theirs)) : "", main.TryGetValue((road, q), out var mt) ? mt : "–");
+            }
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine();
+        Console.WriteLine($"Ride from seed 4 on each road ({(autopilot ? "the built-in rider" : "full throttle")}), 1280x720, HUD on; process CPU a frame = the difference of a {warmup + frames}-frame and a {warmup}-frame run's whole-process CPU over the {frames} extra frames; {rounds} rounds, both builds in turn at each road and level; load average at the end: {load} on {Environment.ProcessorCount} cores.");
+    }
+
     /// <summary>Level q and the one above it were timed in the same window.</summary>
     private static bool Together(int q) => Ladders.Any(l => l.Contains(q) && l.Contains(q + 1));
 
@@ -207,28 +268,21 @@ public sealed partial class DrawBench : IBenchSection
     private static partial Regex CountsLine();
 
     /// <summary>Starts the processes of one case and times them.</summary>
-    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames, int road)
+    private sealed class Runner(bool display, string dir, string script, string? alsaConfig, int warmup, int frames, int road, int bike)
     {
         private int serial;
 
+        /// <summary>The road the rides take (the store's saved level, which the ride reads); `--roads` changes it between cases.</summary>
+        public int Road { get; set; } = road;
+
         private string[] RideArgs(string[] program, int n, string data, bool autopilot)
         {
-            SetRoad(data);
+            BenchStore.Seed(data, Road, bike);
             return
             [
                 .. program, "--scene", "Ride", "--frames", n.ToString(CultureInfo.InvariantCulture),
                 "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", data, "--script", script, .. (autopilot ? new[] { "--autopilot" } : []),
             ];
-        }
-
-        /// <summary>The data folder's store picks the road: the ride reads "level" from it.</summary>
-        private void SetRoad(string data)
-        {
-            Directory.CreateDirectory(data);
-            using var log = new Lanesplitter.Engine.Platform.Logger();
-            var store = Lanesplitter.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(data, "settings.db"), log);
-            store.SetInt("level", road);
-            (store as IDisposable)?.Dispose();
         }
 
         /// <summary>Rides the case headless with a trace: the frame the bike crashed at, if it did before the last timed frame.</summary>

@@ -2,10 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Lanesplitter.Bench.Measuring;
-using Lanesplitter.Engine.Hosting;
-using Lanesplitter.Engine.Platform;
-using Lanesplitter.Engine.Storage;
-using Lanesplitter.Game.Progress;
 
 namespace Lanesplitter.Bench;
 
@@ -33,7 +29,7 @@ public sealed class HitchBench : IBenchSection
             --hitch-seconds S   seconds of ride timed after its first frame (default 20)
             --hitch-roads LIST  roads, comma separated (default 0: the desert; paid ones are unlocked)
             --hitch-quality Q   quality level (default 3)
-            --no-parts          leave out where this checkout's long frames go (one measured ride)
+            --no-parts          leave out where this checkout's long frames go (one measured ride a road)
         """;
 
     private const int ClickFrame = 80;
@@ -82,7 +78,7 @@ public sealed class HitchBench : IBenchSection
                         string data = Path.Combine(dir, $"data-{r}-{label.Replace(' ', '-')}");
                         string trace = Path.Combine(dir, "trace.jsonl");
                         if (Directory.Exists(data)) Directory.Delete(data, true);
-                        Unlock(data);
+                        BenchStore.Seed(data, road);
                         File.Delete(trace);
                         RunGame(display, Program(path), [.. Options(frames, data, script, quality), "--trace", trace]);
                         if (Read(trace, road, seconds) is { } ride) rides[label].Add(ride);
@@ -92,9 +88,9 @@ public sealed class HitchBench : IBenchSection
             }
             load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
             Console.WriteLine();
-            Console.WriteLine($"The menu clicked through to a road at frame {ClickFrame}, the built-in rider, quality {quality}, 1280x720, seed 1, adverts off, tiered JIT as shipped in the build output; frame lengths are the presented frames' (the trace's real time, the window capped at 60 Hz); {runs} runs of each build interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"The menu clicked through to a road at frame {ClickFrame}, the built-in rider, quality {quality}, 1280x720, seed 1, adverts off; a native executable runs as it is, a lanesplitter.dll with dotnet (tiered JIT, as the build output runs); frame lengths are the presented frames' (the trace's real time, the window capped at 60 Hz); {runs} runs of each build interleaved; load average at the end: {load} on {Environment.ProcessorCount} cores.");
             if (!args.Contains("--no-parts") && root is not null && BenchArgs.GameDll(root) is not null)
-                Parts(display, dir, frames, quality, roads[0], seconds);
+                foreach (int road in roads) Parts(display, dir, frames, quality, road, seconds);
         }
         finally
         {
@@ -110,16 +106,6 @@ public sealed class HitchBench : IBenchSection
         "--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--script", script, "--autopilot",
         "--quality", quality.ToString(CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--set", "ads.failLoads=1",
     ];
-
-    /// <summary>A fresh data folder whose store has the paid roads unlocked.</summary>
-    private static void Unlock(string data)
-    {
-        Directory.CreateDirectory(data);
-        using var log = new Logger();
-        var store = SettingsStoreFactory.Open(new DataFolder(data), log);
-        for (int n = 1; n <= 3; n++) store.SetString(Keys.Env(n), Flags.Yes);
-        (store as IDisposable)?.Dispose(); // written through before the game opens the folder
-    }
 
     /// <summary>The frames of one ride from its trace: lengths from each line's real time to the next's.</summary>
     private static Ride? Read(string trace, int road, double seconds)
@@ -197,9 +183,9 @@ public sealed class HitchBench : IBenchSection
     /// </summary>
     private static void Parts(bool display, string dir, int frames, int quality, int road, double seconds)
     {
-        string data = Path.Combine(dir, "data-parts");
+        string data = Path.Combine(dir, $"data-parts-{road}");
         string log = Path.Combine(dir, "frames.txt");
-        Unlock(data);
+        BenchStore.Seed(data, road);
         RunGame(display, ["dotnet", typeof(HitchBench).Assembly.Location, MeasuredGame.ChildFlag],
             [.. Options(frames, data, Path.Combine(dir, $"road{road}.txt"), quality), "--set", "bench.frames=" + log]);
         if (!File.Exists(log)) return;
@@ -218,7 +204,7 @@ public sealed class HitchBench : IBenchSection
         var shown = rows.Skip(click).Take(first - click + 1).Select(r => (R: r, What: r["frame"] == click.ToString(CultureInfo.InvariantCulture) ? "click" : r["covered"] == "1" ? "covered" : "ride's first"))
             .Concat(ride.Skip(1).OrderByDescending(x => Num(x.R, "cpu")).Take(5).OrderBy(x => x.At).Select(x => (x.R, What: $"ride {x.At.ToString("F1", CultureInfo.InvariantCulture)} s")));
         Console.WriteLine();
-        Console.WriteLine("Where this checkout's frames go (build output with the bench's measuring, one ride): the click, the covered frames, the ride's first frame and the five of the ride with the most main-thread CPU; wall ms of each part, the main thread's CPU and the JIT's share of it.");
+        Console.WriteLine($"Where this checkout's frames go on road {road} (build output with the bench's measuring, one ride): the click, the covered frames, the ride's first frame and the five of the ride with the most main-thread CPU; wall ms of each part, the main thread's CPU and the JIT's share of it.");
         Console.WriteLine();
         Stats.Row("frame", "", "wall ms", "main CPU ms", "JIT ms", "update", "UI", "world", "present", "programs built", "meshes sent");
         Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");

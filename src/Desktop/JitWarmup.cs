@@ -18,14 +18,20 @@ public static class JitWarmup
     /// <summary>Starts the worker (once the first frame is on screen: it must not slow the start).</summary>
     public static void Start()
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || !Tiered()) return;
         var worker = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
         worker.Start();
     }
 
+    // Without tiering every method is compiled fully optimised: all of them would take seconds of a
+    // core. Such runs (the drawing bench) warm up with frames anyway.
+    private static bool Tiered() =>
+        (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") ?? Environment.GetEnvironmentVariable("COMPlus_TieredCompilation")) != "0";
+
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only on the JIT, never in a trimmed native build; a method it cannot find is simply compiled later.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "As above.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The trimmed Windows and macOS builds keep the game's and the libraries' assemblies whole; the native one never runs this.")]
     private static void Run()
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

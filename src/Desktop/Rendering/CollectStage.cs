@@ -46,6 +46,9 @@ internal sealed class CollectStage : IDisposable
     /// <summary>Lights that reach into the view, unranked.</summary>
     public List<Light> Lights { get; } = new();
 
+    /// <summary>Lights that reach into the view and light only one object's meshes (<see cref="Light.OnlyUnder"/>), unranked.</summary>
+    public List<Light> OwnLights { get; } = new();
+
     public SpriteBatch AlphaSprites { get; } = new();
     public SpriteBatch GlowSprites { get; } = new();
     public SpriteBatch Blobs { get; } = new();
@@ -72,6 +75,7 @@ internal sealed class CollectStage : IDisposable
         ShadowGroups.Clear();
         Transparent.Clear();
         Lights.Clear();
+        OwnLights.Clear();
         AlphaSprites.Clear();
         GlowSprites.Clear();
         Blobs.Clear();
@@ -137,7 +141,7 @@ internal sealed class CollectStage : IDisposable
         Vector3 p = l.Transform.Position;
         float d = Vector3.Distance(p, v.Eye);
         if (d - l.Range > v.DrawDistance) return;
-        if (l.Range > 0f) Lights.Add(l);
+        if (l.Range > 0f) (l.OnlyUnder is null ? Lights : OwnLights).Add(l);
         if (l.GlowSize > 0f && d < v.DrawDistance && v.SphereVisible(p, l.GlowSize))
             GlowSprites.Add(p, l.GlowSize, l.Color * (l.GlowIntensity * MathF.Min(l.Intensity, 4f)), v.Right, v.Up);
     }
@@ -193,11 +197,13 @@ internal sealed class CollectStage : IDisposable
             g.Count = 0;
             g.Far = false;
             g.Nearest = float.MaxValue;
+            g.Owner = r.Owner;
             g.BoundsMin = new Vector3(float.MaxValue);
             g.BoundsMax = new Vector3(float.MinValue);
             live.Add(g);
         }
         g.Far |= r.IgnoreDrawDistance;
+        if (g.Owner != r.Owner) g.Owner = null;
         g.Nearest = MathF.Min(g.Nearest, near);
         g.BoundsMin = Vector3.Min(g.BoundsMin, boxMin);
         g.BoundsMax = Vector3.Max(g.BoundsMax, boxMax);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
 
 namespace Lanesplitter.Desktop.Rendering;
 
@@ -10,6 +11,18 @@ namespace Lanesplitter.Desktop.Rendering;
 internal sealed class LightsStage
 {
     public const int MaxLights = 8;
+
+    /// <summary>
+    /// How many lights meant for one object's meshes (<see cref="Light.OnlyUnder"/>) light a frame, beyond
+    /// the level's budget: they shade only that object's few pixels, so they cost next to nothing.
+    /// </summary>
+    public const int MaxOwn = 3;
+
+    private readonly Vector4[] ownPos = new Vector4[MaxOwn];
+    private readonly Vector4[] ownColour = new Vector4[MaxOwn];
+    private readonly Vector3[] ownDir = new Vector3[MaxOwn];
+    private readonly Vector4[] ownUpload = new Vector4[MaxOwn];
+    private readonly SceneObject[] ownRoot = new SceneObject[MaxOwn];
 
     private readonly Vector4[] lightPos = new Vector4[MaxLights];
     private readonly Vector3[] lightDir = new Vector3[MaxLights];
@@ -25,21 +38,28 @@ internal sealed class LightsStage
     /// <summary>How many lights light this frame.</summary>
     public int Count { get; private set; }
 
+    /// <summary>How many lights meant for one object's meshes light this frame.</summary>
+    public int OwnCount { get; private set; }
+
     /// <summary>True when one of them is a spot.</summary>
     public bool Spots { get; private set; }
 
     /// <summary>The lights <see cref="Reaching"/> gathered for the last group.</summary>
-    public Vector4[] GroupPos { get; } = new Vector4[MaxLights];
-    public Vector4[] GroupColour { get; } = new Vector4[MaxLights];
-    public Vector3[] GroupDirection { get; } = new Vector3[MaxLights];
+    public Vector4[] GroupPos { get; } = new Vector4[MaxLights + MaxOwn];
+    public Vector4[] GroupColour { get; } = new Vector4[MaxLights + MaxOwn];
+    public Vector3[] GroupDirection { get; } = new Vector3[MaxLights + MaxOwn];
     public int GroupCount { get; private set; }
     public bool GroupSpots { get; private set; }
 
     /// <summary>A lamp that can add no more than this to a group's colour (about five levels on white) leaves it out.</summary>
     internal const float FaintestLamp = 0.02f;
 
-    /// <summary>Ranks <paramref name="lights"/> and keeps the nearest <paramref name="budget"/>.</summary>
-    public void Rank(List<Light> lights, Vector3 eye, int budget)
+    /// <summary>
+    /// Ranks <paramref name="lights"/> and keeps the nearest <paramref name="budget"/>; of the lights meant
+    /// for one object's meshes (<paramref name="own"/>) the nearest <see cref="MaxOwn"/>, where the level
+    /// lights per pixel at all.
+    /// </summary>
+    public void Rank(List<Light> lights, List<Light> own, Vector3 eye, int budget)
     {
         // Ranked by how far the camera is outside each light's reach, so a lamp's wide pool beats a tail light's small one.
         lights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
@@ -47,42 +67,68 @@ internal sealed class LightsStage
         Spots = false;
         for (int i = 0; i < Count; i++)
         {
-            var l = lights[i];
-            Vector3 p = l.Transform.Position;
-            lightPos[i] = new Vector4(p, MathF.Max(0.1f, l.Range));
-            float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
-            Colour[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
-            Spots |= cut > -1.5f;
-            lightDir[i] = l.Transform.Forward;
-            // The shader works from the camera and wants the reach's inverse.
-            Upload[i] = new Vector4(p - eye, 1f / lightPos[i].W);
+            Take(lights[i], eye, out lightPos[i], out Colour[i], out lightDir[i], out Upload[i]);
+            Spots |= Colour[i].W > -1.5f;
+        }
+        own.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        OwnCount = budget > 0 ? Math.Min(own.Count, MaxOwn) : 0;
+        for (int i = 0; i < OwnCount; i++)
+        {
+            Take(own[i], eye, out ownPos[i], out ownColour[i], out ownDir[i], out ownUpload[i]);
+            ownRoot[i] = own[i].OnlyUnder!;
         }
     }
 
-    /// <summary>Gathers the lights whose reach touches the group's bounds, and that can add a visible amount there; returns how many.</summary>
+    private static void Take(Light l, Vector3 eye, out Vector4 pos, out Vector4 colour, out Vector3 dir, out Vector4 upload)
+    {
+        Vector3 p = l.Transform.Position;
+        pos = new Vector4(p, MathF.Max(0.1f, l.Range));
+        float cut = l.Kind == LightKind.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+        colour = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cut);
+        dir = l.Transform.Forward;
+        // The shader works from the camera and wants the reach's inverse.
+        upload = new Vector4(p - eye, 1f / pos.W);
+    }
+
+    /// <summary>
+    /// Gathers the lights whose reach touches the group's bounds, and that can add a visible amount there
+    /// (an object's own lights only on a group of that object's meshes); returns how many.
+    /// </summary>
     public int Reaching(MeshGroup g)
     {
         GroupCount = 0;
         GroupSpots = false;
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < Count; i++) Gather(g, lightPos[i], Colour[i], lightDir[i], Upload[i]);
+        if (OwnCount > 0 && g.Owner is { } owner)
         {
-            var lp = lightPos[i];
-            float reach = 1f - ViewMath.BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) / lp.W;
-            if (reach <= 0f) continue;
-            // The most it can add anywhere on the group: a tail light at idle over the road by day adds
-            // a level or two there, and would cost its loop on every pixel of the road piece.
-            var lc = Colour[i];
-            if (MathF.Max(lc.X, MathF.Max(lc.Y, lc.Z)) * reach * reach < FaintestLamp) continue;
-            // A spot adds exactly nothing outside its cone: the bike's own parts behind its headlight.
-            if (lc.W > -1.5f && !SphereMeetsCone((g.BoundsMin + g.BoundsMax) * 0.5f, (g.BoundsMax - g.BoundsMin).Length() * 0.5f,
-                    new Vector3(lp.X, lp.Y, lp.Z), lightDir[i], lc.W)) continue;
-            GroupSpots |= Colour[i].W > -1.5f;
-            GroupPos[GroupCount] = Upload[i];
-            GroupColour[GroupCount] = Colour[i];
-            GroupDirection[GroupCount] = lightDir[i];
-            GroupCount++;
+            for (int i = 0; i < OwnCount; i++)
+                if (IsUnder(owner, ownRoot[i])) Gather(g, ownPos[i], ownColour[i], ownDir[i], ownUpload[i]);
         }
         return GroupCount;
+    }
+
+    private void Gather(MeshGroup g, Vector4 lp, Vector4 lc, Vector3 dir, Vector4 upload)
+    {
+        float reach = 1f - ViewMath.BoxDistance(new Vector3(lp.X, lp.Y, lp.Z), g.BoundsMin, g.BoundsMax) / lp.W;
+        if (reach <= 0f) return;
+        // The most it can add anywhere on the group: a tail light at idle over the road by day adds
+        // a level or two there, and would cost its loop on every pixel of the road piece.
+        if (MathF.Max(lc.X, MathF.Max(lc.Y, lc.Z)) * reach * reach < FaintestLamp) return;
+        // A spot adds exactly nothing outside its cone: the bike's own parts behind its headlight.
+        if (lc.W > -1.5f && !SphereMeetsCone((g.BoundsMin + g.BoundsMax) * 0.5f, (g.BoundsMax - g.BoundsMin).Length() * 0.5f,
+                new Vector3(lp.X, lp.Y, lp.Z), dir, lc.W)) return;
+        GroupSpots |= lc.W > -1.5f;
+        GroupPos[GroupCount] = upload;
+        GroupColour[GroupCount] = lc;
+        GroupDirection[GroupCount] = dir;
+        GroupCount++;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (SceneObject? p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     /// <summary>

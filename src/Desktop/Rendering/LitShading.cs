@@ -61,7 +61,8 @@ internal sealed class LitShading(Runtime runtime, bool vertexLight) : IDisposabl
             bool vertexLit = vertexLight && level.VertexLight && level.PlainFinish && !textured && !glow;
             return new(instanced, textured, Glow: glow, Flat: flat, VertexLit: vertexLit, FaceLit: FaceLit(flat, glow) && !vertexLit);
         }
-        int lights = Math.Min(lamps, lightBudget);
+        // An object's own lights come on top of the level's budget (see LightsStage.MaxOwn).
+        int lights = Math.Min(lamps, lightBudget == 0 ? 0 : lightBudget + LightsStage.MaxOwn);
         bool specular = SpecularOf(m) > 0f, rim = m.Rim > 0f;
         return new(instanced, textured, lights, shadowTaps, Specular: specular, Rim: rim, Glow: glow, Spots: lamps > 0 && spots, Flat: flat,
             FaceLit: FaceLit(flat, glow) && lights == 0 && shadowTaps == 0 && !specular && !rim);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanesplitter.Engine.Scenes;
 using EMaterial = Lanesplitter.Engine.Rendering.Material;
 using EMesh = Lanesplitter.Engine.Rendering.Mesh;
 
@@ -18,6 +19,12 @@ internal sealed class MeshGroup
     public float Nearest;
     public Vector3 BoundsMin, BoundsMax;
     public float Order;
+
+    /// <summary>
+    /// The object whose renderer every copy this frame belongs to; null when copies of several objects
+    /// share the group. Lights meant for one object's meshes reach a group only through it.
+    /// </summary>
+    public SceneObject? Owner;
 
     /// <summary>Covers a wide stretch of ground (road, verges, terrain): drawn after what stands on it.</summary>
     public bool Large;

@@ -116,7 +116,7 @@ public sealed class SceneRenderer : IWorldDrawer
         observer?.Stage(RenderStage.Collect);
         collect.Run(scene, view, level);
         observer?.Stage(RenderStage.Lights);
-        lights.Rank(collect.Lights, view.Eye, lightBudget);
+        lights.Rank(collect.Lights, collect.OwnLights, view.Eye, lightBudget);
         drawer.Pack(collect.ShadowGroups, collect.Groups);
         observer?.Stage(RenderStage.Shadow);
         shadow.Draw(view, collect.ShadowGroups, drawer);
@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IWorldDrawer
 
     /// <summary>
     /// A scene met for the first time (behind the loading cover, when it was loaded in a window):
-    /// every mesh its renderers hold, stand-ins too, is sent now, and every lit variant their
+    /// every mesh its active renderers hold, stand-ins too, is sent now, and every lit variant their
     /// materials can ask for at this level is built (near and far, with each number of lamps the
     /// level allows, spots or not), so nothing of it waits for its first use later on.
     /// </summary>
@@ -151,23 +151,34 @@ public sealed class SceneRenderer : IWorldDrawer
     {
         prepared = scene;
         levelPrepared = true;
+        // Objects with lights of their own: their meshes can meet that many more lamps.
+        var own = new Dictionary<SceneObject, int>();
+        foreach (var b in scene.AllBehaviours)
+            if (b is Light { OnlyUnder: { } root }) own[root] = own.GetValueOrDefault(root) + 1;
         foreach (var b in scene.AllBehaviours)
         {
-            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m } r) continue;
-            PrepareMesh(mesh, m);
-            if (r.Lod is { } lod) PrepareMesh(lod, m);
-            if (r.FarLod is { } far) PrepareMesh(far, m);
+            // What is switched off (the other roads of the ride) is not what the ride will draw.
+            if (b is not MeshRenderer { Mesh: { } mesh, Material: { } m, IsActiveAndEnabled: true } r) continue;
+            int extra = 0;
+            if (own.Count > 0)
+                for (SceneObject? o = r.Owner; o is not null; o = o.Parent)
+                    extra += own.GetValueOrDefault(o);
+            extra = Math.Min(extra, LightsStage.MaxOwn);
+            PrepareMesh(mesh, m, extra);
+            if (r.Lod is { } lod) PrepareMesh(lod, m, extra);
+            if (r.FarLod is { } far) PrepareMesh(far, m, extra);
         }
     }
 
-    private void PrepareMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m)
+    private void PrepareMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m, int ownLights)
     {
         var e = gpu.Get(mesh);
         if (e.VertexCount == 0) return;
         // Transparent meshes draw one by one, near-shaded, lit by every lamp ranked in the frame.
         bool opaque = !m.Transparent;
         if (opaque) lit.Lit(lit.VariantFor(m, instanced: true, lean: true, 0, spots: false, e.Flat));
-        for (int lamps = 0; lamps <= lightBudget; lamps++)
+        int most = lightBudget + (opaque && lightBudget > 0 ? ownLights : 0);
+        for (int lamps = 0; lamps <= most; lamps++)
         {
             lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: false, e.Flat));
             if (lamps > 0) lit.Lit(lit.VariantFor(m, opaque, lean: false, lamps, spots: true, e.Flat));

@@ -23,4 +23,11 @@ public sealed class Light : Behaviour
 
     /// <summary>Strength of the glow sprite (multiplies <see cref="Color"/>).</summary>
     public float GlowIntensity { get; set; } = 1f;
+
+    /// <summary>
+    /// When set, the light lights only the meshes of this object and its descendants (a bike's own
+    /// tail light on its bodywork), and takes none of the quality level's places for lights: those
+    /// go to the lights of the world. Null: it lights everything it reaches.
+    /// </summary>
+    public SceneObject? OnlyUnder { get; set; }
 }

@@ -8,8 +8,8 @@ namespace Lanesplitter.Game.Ride;
 /// <summary>
 /// The ride's pause from outside its pause button: Escape (through the panels' back action) and the
 /// pad's Start pause and resume it, a window going to the background pauses it (the
-/// <see cref="Keys.PauseWhenAway"/> setting), and while it is paused or the game-over board is up
-/// the ride's own sounds (engine, wind, tyres, siren) hold until it goes on.
+/// <see cref="Keys.PauseWhenAway"/> setting), and while it is paused, stopped or the game-over board
+/// is up the ride's own sounds (engine, wind, tyres, siren) hold until it goes on.
 /// </summary>
 public sealed class PauseWatch : Behaviour, IFrameHook
 {
@@ -40,7 +40,8 @@ public sealed class PauseWatch : Behaviour, IFrameHook
         bool focused = Input.WindowFocused;
         if (wasFocused && !focused && CanPause && Comfort.On(Store, Keys.PauseWhenAway)) Control?.pause();
         wasFocused = focused;
-        Runtime.Audio.ScenePaused = Paused || Over;
+        // Time stopped by anyone else (the lost connection, an advert over the ride) is quiet too.
+        Runtime.Audio.ScenePaused = Paused || Over || Time.TimeScale == 0f;
     }
 
     protected override void OnDestroy() => Runtime.Audio.ScenePaused = false;

@@ -56,7 +56,6 @@ public sealed class RiskHud : Behaviour, IFrameHook
 
     protected override void OnCreate()
     {
-        if (Combo is not null) comboHome = Combo.AnchoredPosition;
         Combo?.Owner.SetActive(false);
         SpeedMessage?.Owner.SetActive(false);
         OncomingMessage?.Owner.SetActive(false);
@@ -84,12 +83,15 @@ public sealed class RiskHud : Behaviour, IFrameHook
     {
         if (miss.Multiplier >= 2)
         {
+            bool starting = combo == ComboState.Hidden;
             combo = ComboState.Live;
             comboAge = 0f;
             lastStep = Time.TimeSinceSceneLoad;
             if (ComboText is not null) ComboText.Text = "\u00d7" + miss.Multiplier.ToString(CultureInfo.InvariantCulture);
             if (Combo is not null)
             {
+                // Home is where the layout has it when a chain starts (a tall window moves it).
+                if (starting) comboHome = Combo.AnchoredPosition;
                 Combo.Color = Color.Lerp(Cool, Hot, (miss.Multiplier - 2) / (float)(RiskBonus.MaxMultiplier - 2));
                 Combo.AnchoredPosition = comboHome;
                 Combo.Owner.SetActive(true);

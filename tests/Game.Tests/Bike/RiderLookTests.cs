@@ -27,23 +27,47 @@ public sealed class RiderLookTests
     }
 
     [Theory]
-    [InlineData(Levels.Desert, false)]
-    [InlineData(Levels.City, true)]
-    public void The_stripes_and_the_helmet_glow_back_at_night_only(int level, bool night)
+    [InlineData(Levels.Desert, false, false)]
+    [InlineData(Levels.City, true, true)]
+    [InlineData(Levels.Snow, false, true)]  // the sun ahead: the chase camera looks into it
+    [InlineData(Levels.Coast, false, true)]
+    public void The_stripes_and_the_helmet_glow_back_at_night_only_and_the_rim_doubles_against_the_light(int level, bool night, bool backLit)
     {
         using var w = new RideWorld(s => { s.SetInt(Keys.Level, level); s.SetInt(Keys.Mode, 9); });
         w.Seconds(0.2f);
         var rider = BikeAnimation.instance!.player!;
-        var stripe = rider.Transform.Find("Stripe")!.Owner.GetBehaviour<MeshRenderer>()!.Material!;
-        var shell = rider.Transform.Find("Helmet")!.Owner.GetBehaviour<MeshRenderer>()!.Material!;
+        Material Of(string piece) => rider.Transform.Find(piece)!.Owner.GetBehaviour<MeshRenderer>()!.Material!;
+        var (stripe, shell, cloth) = (Of("Stripe"), Of("Helmet"), Of("Torso"));
         Assert.Equal(night, stripe.Emission != Color.Black);
         Assert.Equal(night, shell.Emission != Color.Black);
         if (night) Assert.True(Luma(stripe.Emission) > Luma(shell.Emission), "the stripes should outshine the shell");
+        float rim = backLit ? ReflectiveByNight.BackLitRim : 1f;
+        Assert.Equal((rim, rim), (cloth.Rim, shell.Rim));
 
         // Day and night can change under the rider (the demo's switch): the glow follows.
         w.Scene.Render.Night = !night;
         w.Seconds(0.1f);
         Assert.Equal(!night, stripe.Emission != Color.Black);
+        if (!backLit) Assert.Equal(ReflectiveByNight.BackLitRim, cloth.Rim);
+    }
+
+    [Fact]
+    public void The_back_is_one_flat_slab_with_its_stripes_on_it_and_nothing_stands_out_of_it()
+    {
+        // The shoulder pads stood out beside the collar and the hump rose off the back as a lighter column.
+        var look = new RiderLook(RiderLook.Jacket, Color.FromBytes(232, 73, 29));
+        var torso = look.Torso();
+        float back = torso.Vertices.Max(v => v.Y), width = torso.Vertices.Max(v => MathF.Abs(v.X));
+        Assert.InRange(width, 0.2f, 0.23f);
+        // The faces looking out of the back all lean the same way within a few degrees: one surface.
+        var n = torso.Normals!;
+        var backFaces = Enumerable.Range(0, torso.Indices.Length / 3).Select(t => n[torso.Indices[t * 3]]).Where(v => v.Y > 0.9f).ToList();
+        Assert.NotEmpty(backFaces);
+        Assert.All(backFaces, v => Assert.True(v.Y > 0.99f, $"a back face turned {MathF.Acos(v.Y) * 180f / MathF.PI:F1}° away: {v}"));
+        // The stripes lie on it, a few millimetres out, and keep inside its width.
+        var stripes = look.TorsoStripes();
+        Assert.All(stripes.Vertices, v => Assert.InRange(v.Y, back - 0.03f, back + 0.005f));
+        Assert.All(stripes.Vertices, v => Assert.True(MathF.Abs(v.X) < width - 0.04f));
     }
 
     [Fact]

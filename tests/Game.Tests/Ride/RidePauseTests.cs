@@ -46,6 +46,33 @@ public sealed class RidePauseTests
         Assert.True(w.Bike!.speed > 60f, "rode on after the pause");
     }
 
+    [Fact]
+    public void A_ride_the_lost_connection_stops_is_quiet_until_it_runs_again()
+    {
+        using var g = new Lanesplitter.Game.Tests.Menus.GameRun(classic: false);
+        g.Click("MaintoGarage");
+        g.Click("GaragetoMode");
+        g.Click("ModetoEnvo(0)");
+        g.Click("Environmentselect(0)");
+        g.Host.Run(2);
+        g.Runtime.Input.HoldAxis("Vertical", 0.5f);
+        g.Seconds(3f);
+        string[] Now() => JsonDocument.Parse(TraceWriter.Line(g.Runtime)).RootElement.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        var riding = Now();
+        Assert.Contains(riding, s => s.StartsWith("Engine", StringComparison.Ordinal));
+
+        // The advertising manager stops the ride a second after the drop: its engine must not drone on.
+        g.Runtime.Reachability.Override = false;
+        g.Seconds(1.7f);
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.Empty(Now().Intersect(riding));
+
+        g.Runtime.Reachability.Override = true;
+        g.Seconds(0.5f);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+        Assert.Contains(Now(), s => s.StartsWith("Engine", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("key")]
     [InlineData("pad")]

@@ -21,6 +21,32 @@ public sealed class RiskBonusTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_chain_badge_keeps_clear_of_the_ride_s_tiles(int width, int height)
+    {
+        // A tall window moves the badge under the top row: the chain must not put it back over the coins.
+        using var w = new RideWorld(s => s.SetInt(Keys.RideHintsShown, 1));
+        w.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(3f);
+        var car = w.Scene.CreateObject("Sedan");
+        car.Tag = "Car";
+        var body = car.AddBehaviour(new Lanesplitter.Engine.Physics.BoxCollider());
+        for (int i = 0; i < 3; i++)
+        {
+            edgePonts.instance!.OnTriggerEnter(body);
+            w.Seconds(0.5f);
+        }
+        var badge = w.Scene.Find("Combo")!;
+        Assert.True(badge.ActiveInHierarchy, "the chain's badge shows");
+        var at = OnScreen.Rect(badge.GetBehaviour<Lanesplitter.Engine.UI.Image>()!);
+        string[] tiles = ["CoinTile", "pause", "CloseCalls", "DistanceTile", "TimeTile"];
+        var covered = tiles.Where(n => OnScreen.Overlap(OnScreen.Rect(w.Scene.Find(n)!.GetBehaviour<Lanesplitter.Engine.UI.UIElement>()!), at)).ToList();
+        Assert.True(covered.Count == 0, "the badge covers " + string.Join(", ", covered));
+    }
+
     [Fact]
     public void Near_misses_within_the_window_chain_up_to_x5_and_a_longer_gap_breaks_the_chain()
     {

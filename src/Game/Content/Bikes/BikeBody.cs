@@ -285,6 +285,10 @@ internal static class BikeBody
         kit.Box(body, "TailStripe", p.Accent, V(0, 0.92f, -0.66f), new Vector3(0.245f, 0.03f, 0.3f), Mathx.Euler(10f, 0, 0));
         Engine(kit, body, p, V(0, 0.52f, 0.05f), new Vector3(0.32f, 0.28f, 0.4f));
         kit.Box(body, "Belly", p.Accent, V(0, 0.36f, 0.05f), new Vector3(0.3f, 0.1f, 0.46f));
+        // The lower fairing: one wide panel from the nose back over the engine, its rear edge slanting
+        // down ahead of the rider's shins, the header pipes leaving under it.
+        Fairing(kit, body, p, "FairingLower", [(-0.1f, 0.15f, 0.075f, 0.405f, paint), (0.02f, 0.19f, 0.235f, 0.545f, paint),
+            (0.28f, 0.2f, 0.27f, 0.57f, paint), (headZ - 0.08f, 0.2f, 0.17f, 0.67f, paint)], 0.06f);
         var tip = V(0.18f, 0.58f, -hb - 0.02f);
         kit.Rod(body, "Header", p.Chrome, V(0.12f, 0.34f, 0.2f), V(0.16f, 0.36f, -0.3f), 0.03f);
         kit.Rod(body, "Muffler", p.Chrome, V(0.17f, 0.42f, -0.32f), tip, 0.055f, 10);

@@ -48,7 +48,7 @@ public static class BikeRider
             Segment("Shin" + s, leg.Knee, leg.Ankle, RiderLook.Piece.Shin, side);
             Part("Boot" + s, look.Boot(), look.Cloth, leg.Foot + RiderLook.BootOnPeg);
         }
-        rider.AddBehaviour<ReflectiveByNight>().surfaces = look.Reflective;
+        look.ReflectOn(rider);
         // The figure holds its pose: its cloth is one draw.
         MeshMerge.MergeParts(rider);
         return rider;

@@ -81,6 +81,7 @@ public static class BikeTemplates
         // Lights.
         var brakeLight = Lamp(kit, rig.MainBody, "BrakeLight", rig.TailLight, new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.06f, 0.04f), 0f, 1.2f, idle: 0.3f);
         bike.bikeLights.brakeLights = [brakeLight];
+        NightLights(root, rig);
         var headlight = kit.Node(rig.MainBody, "HeadlightBeam", rig.Headlight).AddBehaviour<Light>();
         headlight.Kind = LightKind.Spot;
         headlight.Color = new Color(1f, 0.95f, 0.85f);
@@ -197,6 +198,24 @@ public static class BikeTemplates
         lights.policeAudioClips = [BikeAudio.SirenWail, BikeAudio.SirenYelp];
         lights.RedLights = reds;
         lights.BlueLights = blues;
+    }
+
+    /// <summary>
+    /// The lights a bike has of its own after dark, which light only the bike and its rider: the
+    /// running tail light with its glow, and the street lamps' light (<see cref="LampShine"/>).
+    /// </summary>
+    internal static void NightLights(SceneObject root, BikeRig rig)
+    {
+        // Just behind the lens, so the glow sprite is not half buried in the tail.
+        var tail = rig.Kit.Node(rig.MainBody, "TailGlow", rig.TailLight + new Vector3(0f, 0f, -0.07f)).AddBehaviour<Light>();
+        tail.Color = new Color(1f, 0.07f, 0.04f);
+        tail.Intensity = 1.6f;
+        tail.Range = 1.7f;
+        tail.GlowSize = 0.55f;
+        tail.GlowIntensity = 0.9f;
+        tail.OnlyUnder = root;
+        tail.Owner.AddBehaviour<AfterDark>();
+        root.AddBehaviour<LampShine>();
     }
 
     /// <summary>A light with a glowing lens that follows it.</summary>

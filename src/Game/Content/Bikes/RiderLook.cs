@@ -1,14 +1,15 @@
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Bike;
 
 namespace Lanesplitter.Game.Content.Bikes;
 
 /// <summary>
 /// What the rider looks like, for the ride's ragdoll rider and the garage's seated one alike: a
-/// chunky low-poly figure in a slate jacket with darker side panels, an aero hump and stripes in the
-/// bike's colour, a white helmet with a dark visor and a fin, gloves and boots. Each piece is one
+/// chunky low-poly figure in a slate jacket whose back is one flat slab (the aero hump risen into it,
+/// the shoulders rounded off), darker sleeves, stripes in the bike's colour, a white helmet with a dark visor and a fin, gloves and boots. Each piece is one
 /// faceted mesh with its colours in its vertices, so a moving piece is one draw (the stripes and
 /// the helmet's fin a second, for their glow at night).
 /// </summary>
@@ -68,7 +69,7 @@ internal sealed class RiderLook
 
         public ArmPoints Arm(float side)
         {
-            var shoulder = Shoulders + new Vector3(side * 0.2f, -0.02f, 0f);
+            var shoulder = Shoulders + new Vector3(side * 0.165f, -0.02f, 0f);
             var hand = side < 0 ? LeftHand : RightHand;
             return new ArmPoints(shoulder, (shoulder + hand) * 0.5f + new Vector3(side * 0.08f, -0.07f, -0.03f), hand);
         }
@@ -86,45 +87,75 @@ internal sealed class RiderLook
     /// <summary>What glows back at night, and how much of its colour.</summary>
     public (Material, float)[] Reflective => [(Stripe, ReflectiveByNight.StripeGlow), (Helmet, ReflectiveByNight.ShellGlow), (Cloth, ReflectiveByNight.ClothGlow)];
 
+    /// <summary>What takes the stronger rim light against the light (see <see cref="ReflectiveByNight"/>).</summary>
+    public Material[] Rimmed => [Cloth, Helmet];
+
+    /// <summary>Puts <see cref="ReflectiveByNight"/> on <paramref name="rider"/> for this kit.</summary>
+    public void ReflectOn(SceneObject rider)
+    {
+        var r = rider.AddBehaviour<ReflectiveByNight>();
+        r.surfaces = Reflective;
+        r.rims = Rimmed;
+    }
+
     /// <summary>Torso length from hips to shoulders, m.</summary>
     public const float TorsoLength = 0.5f;
 
+    // The back's flat, out of the spine: the waist, the seam across the back, and the shoulder line,
+    // where the upper back has risen a little (the aero hump, one with the back).
+    private static readonly (float Z, float Y)[] Back = [(-TorsoLength / 2f + 0.06f, 0.12f), (0.06f, 0.125f), (TorsoLength / 2f - 0.02f, 0.145f)];
+
+    /// <summary>How far the back's flat lies out of the spine at <paramref name="z"/> along it.</summary>
+    private static float BackAt(float z)
+    {
+        for (int i = 0; i + 1 < Back.Length; i++)
+            if (z <= Back[i + 1].Z || i + 2 == Back.Length)
+                return Mathx.Lerp(Back[i].Y, Back[i + 1].Y, (z - Back[i].Z) / (Back[i + 1].Z - Back[i].Z));
+        return Back[0].Y;
+    }
+
     /// <summary>
     /// The jacket in the torso's own frame: z along the spine (hips at −L/2, shoulders at +L/2),
-    /// y out of the back, x to the right. Wider at the shoulders than at the hips, with shoulder
-    /// pads, a hump behind the neck, a collar and the trousers' waistband.
+    /// y out of the back, x to the right. One slab, wider at the shoulders than at the hips, its back
+    /// flat and rising a little toward the shoulders (the hump), its top corners rounded off into the
+    /// shoulders; a collar and the trousers' waistband.
     /// </summary>
     public Mesh Torso()
     {
         var b = new MeshBuilder();
         float h = TorsoLength / 2f;
-        var side = JacketColor * 0.62f;
-        Facets.Loft(b, [(-h, new Vector2(0.17f, 0.11f), Trousers), (-h + 0.06f, new Vector2(0.175f, 0.115f), Trousers),
-            (-h + 0.06f, new Vector2(0.18f, 0.12f), JacketColor), (0.08f, new Vector2(0.205f, 0.13f), JacketColor), (h, new Vector2(0.215f, 0.12f), JacketColor)],
-            0.045f, side, capStart: true, capEnd: true);
-        foreach (float s in new[] { -1f, 1f })
-            Facets.ChamferBox(b, new Vector3(s * 0.2f, 0f, h - 0.07f), new Vector3(0.07f, 0.13f, 0.085f), 0.035f, JacketColor, side);
-        // The hump rises toward the neck.
-        Facets.Loft(b, [(0.04f, new Vector2(0.04f, 0.004f), JacketColor), (h - 0.02f, new Vector2(0.07f, 0.032f), JacketColor)],
-            0.015f, side, capStart: true, capEnd: true, centre: z => new Vector2(0f, 0.133f + (z - 0.04f) * 0.15f));
-        Facets.ChamferBox(b, new Vector3(0f, -0.02f, h + 0.02f), new Vector3(0.085f, 0.075f, 0.03f), 0.02f, Leather, Leather);
+        const float front = 0.11f;
+        // Along the spine: half width, how far the back lies out of the spine, colour.
+        (float Z, float HalfWidth, float Back, Color Color)[] st =
+        [
+            (-h, 0.17f, 0.11f, Trousers), (-h + 0.06f, 0.175f, 0.115f, Trousers), (-h + 0.06f, 0.185f, BackAt(-h + 0.06f), JacketColor),
+            (Back[1].Z, 0.21f, BackAt(Back[1].Z), JacketColor), (Back[2].Z, 0.225f, BackAt(Back[2].Z), JacketColor),
+            // The top corners rounded off into the shoulders.
+            (h + 0.045f, 0.17f, 0.11f, JacketColor),
+        ];
+        float BackOf(float z) => st.MinBy(t => MathF.Abs(t.Z - z)).Back;
+        Facets.Loft(b, [.. st.Select(t => (t.Z, new Vector2(t.HalfWidth, (t.Back + front) * 0.5f), t.Color))],
+            0.05f, JacketColor * 0.7f, capStart: true, capEnd: true, centre: z => new Vector2(0f, (BackOf(z) - front) * 0.5f));
+        Facets.ChamferBox(b, new Vector3(0f, -0.02f, h + 0.05f), new Vector3(0.085f, 0.075f, 0.03f), 0.02f, Leather, Leather);
         return b.ToMesh();
     }
 
-    /// <summary>The stripes on the back and the shoulders, in the torso's frame: they stay readable from behind.</summary>
+    /// <summary>
+    /// The stripes on the back, in the torso's frame: two long bars below the seam and two short ones
+    /// above it. They stay readable from behind.
+    /// </summary>
     public Mesh TorsoStripes()
     {
         var b = new MeshBuilder();
         float h = TorsoLength / 2f;
-        // On the back's flat, which runs from 0.125 (hips) to 0.135 (chest) out of the spine.
+        Vector3 On(float x, float z) => new(x, BackAt(z) + 0.003f, z);
         foreach (float s in new[] { -1f, 1f })
         {
             float x = s * 0.1f;
-            b.Quad(new Vector3(x - 0.03f, 0.1235f, -h + 0.08f), new Vector3(x + 0.03f, 0.1235f, -h + 0.08f),
-                new Vector3(x + 0.03f, 0.1345f, 0.13f), new Vector3(x - 0.03f, 0.1345f, 0.13f), StripeColor, Vector3.UnitY);
-            // A short slant on each shoulder pad.
-            b.Quad(new Vector3(s * 0.17f, 0.1335f, h - 0.13f), new Vector3(s * 0.2f, 0.1335f, h - 0.13f),
-                new Vector3(s * 0.245f, 0.1335f, h - 0.03f), new Vector3(s * 0.215f, 0.1335f, h - 0.03f), StripeColor, Vector3.UnitY);
+            float z0 = -h + 0.09f, z1 = Back[1].Z - 0.02f;
+            b.Quad(On(x - 0.028f, z0), On(x + 0.028f, z0), On(x + 0.028f, z1), On(x - 0.028f, z1), StripeColor, Vector3.UnitY);
+            float u0 = Back[1].Z + 0.025f, u1 = Back[2].Z - 0.015f;
+            b.Quad(On(x - 0.028f, u0), On(x + 0.028f, u0), On(x + 0.028f, u1), On(x - 0.028f, u1), StripeColor, Vector3.UnitY);
         }
         return b.ToMesh();
     }
@@ -179,14 +210,16 @@ internal sealed class RiderLook
     {
         var b = new MeshBuilder();
         float h = length / 2f;
-        var dark = JacketColor * 0.62f;
+        // Darker sleeves, so the back reads as one slab between them.
+        var sleeve = JacketColor * 0.55f;
+        var dark = JacketColor * 0.42f;
         switch (piece)
         {
             case Piece.UpperArm:
-                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.07f, 0.07f), JacketColor), (h, new Vector2(0.06f, 0.06f), JacketColor)], 0.025f, dark, capStart: false, capEnd: true, axisY: true);
+                Facets.Loft(b, [(-h - 0.03f, new Vector2(0.065f, 0.065f), sleeve), (h, new Vector2(0.058f, 0.058f), sleeve)], 0.025f, dark, capStart: true, capEnd: true, axisY: true);
                 break;
             case Piece.Forearm:
-                Facets.Loft(b, [(-h - 0.02f, new Vector2(0.06f, 0.06f), JacketColor), (h - 0.05f, new Vector2(0.05f, 0.05f), JacketColor),
+                Facets.Loft(b, [(-h - 0.02f, new Vector2(0.06f, 0.06f), sleeve), (h - 0.05f, new Vector2(0.05f, 0.05f), sleeve),
                     (h - 0.05f, new Vector2(0.055f, 0.055f), Leather), (h, new Vector2(0.055f, 0.055f), Leather)], 0.02f, dark, capStart: true, capEnd: false, axisY: true);
                 // The fist round the grip at the far end: one draw with the arm.
                 if (glove) Facets.Loft(b, [(h - 0.045f, new Vector2(0.05f, 0.052f), Leather), (h + 0.05f, new Vector2(0.047f, 0.05f), Leather)], 0.018f, Leather, true, true, axisY: true);

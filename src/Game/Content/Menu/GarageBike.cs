@@ -14,14 +14,16 @@ internal sealed record GarageBike(BikeEntry Entry, string Blurb, int Price)
 
     /// <summary>
     /// The bike's own body and paint standing on the floor, its rider seated in the bike's riding
-    /// position (hands on the grips, boots on the pegs), without physics or controls.
+    /// position (hands on the grips, boots on the pegs), without physics or controls;
+    /// <paramref name="nightLights"/>: with the lights it has of its own after dark, as on the road.
     /// </summary>
-    public SceneObject BuildLook(Scene scene, string name)
+    public SceneObject BuildLook(Scene scene, string name, bool nightLights = false)
     {
         var root = scene.CreateObject(name);
         var body = root.CreateChild("Body", new Vector3(0f, BikeBody.RootHeight, 0f));
         var rig = BikeBody.Build(body, Entry.Model);
         var rider = BikeRider.Figure(BikeTemplates.Mounts(rig, Entry.Model, null));
+        if (nightLights) BikeTemplates.NightLights(root, rig);
         root.AddBehaviour<SeatedRider>().Rider = rider;
         return root;
     }

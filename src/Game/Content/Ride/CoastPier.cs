@@ -19,7 +19,7 @@ internal static class CoastPier
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
 
     /// <summary>The pier's deck, its width along the road, and the wheel's hub on it (piece-local).</summary>
-    private const float Deck = CoastRoadside.SeaLevel + 2.4f, PierZ = 46f, PierWidth = 12f, PierFrom = -18f, PierTo = -118f;
+    private const float Deck = CoastRoadside.SeaLevel + 2.4f, PierZ = 46f, PierWidth = 10f, PierFrom = -22f, PierTo = -118f;
 
     private const float Radius = 24f;
 
@@ -38,7 +38,8 @@ internal static class CoastPier
 
     private static void Pier(MeshBuilder mb, MeshBuilder glow, Random rng)
     {
-        var wood = C(120, 88, 70);
+        // Pale boards: the deck's side faces the road in the sun's shade.
+        var wood = C(176, 146, 120);
         float z0 = PierZ - PierWidth / 2f, z1 = PierZ + PierWidth / 2f;
         mb.Box(new Vector3((PierFrom + PierTo) / 2f, Deck - 0.2f, PierZ), new Vector3(PierFrom - PierTo, 0.4f, PierWidth), wood, topColor: C(150, 112, 86), bottom: true);
         for (float x = PierFrom - 4f; x > PierTo; x -= 8f)

@@ -19,7 +19,7 @@ internal static class CoastRoadside
     public const float SeaLevel = -4.2f;
 
     /// <summary>Where the water meets the beach, metres left of the median.</summary>
-    public const float Shore = 26f;
+    public const float Shore = 18f;
 
     private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
 
@@ -58,7 +58,11 @@ internal static class CoastRoadside
         // Big palms on the beach, leaning out over the water.
         int beach = rng.Next(1, 4);
         for (int i = 0; i < beach; i++)
-            Palm(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(-R(rng, 13f, 20f), -1.2f, R(rng, 0f, L)), R(rng, 9f, 12.5f), Fronds.Both, lean: -1f);
+        {
+            // On the bank, just above the water.
+            float x = R(rng, 12.3f, 14.8f);
+            Palm(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(-x, -1.9f - (x - 12.3f) * 0.45f, R(rng, 0f, L)), R(rng, 9f, 12.5f), Fronds.Both, lean: -1f);
+        }
         for (int i = 0; i < 4; i++)
         {
             float s = R(rng, 0.6f, 1.8f), x = R(rng, 12.5f, 60f), z = R(rng, 0f, L);
@@ -67,7 +71,8 @@ internal static class CoastRoadside
         for (int i = 0; i < 3; i++)
         {
             float s = R(rng, 0.8f, 2.2f);
-            parts.Props.Blob(new Vector3(-R(rng, 16f, 26f), -1.8f, R(rng, 0f, L)), new Vector3(s * 1.4f, s * 0.7f, s), Vary(C(92, 74, 84), rng), rng, 0.25f);
+            // Rocks in the surf.
+            parts.Props.Blob(new Vector3(-R(rng, 15.5f, 24f), SeaLevel + s * 0.2f, R(rng, 0f, L)), new Vector3(s * 1.4f, s * 0.7f, s), Vary(C(92, 74, 84), rng), rng, 0.25f);
         }
     }
 
@@ -84,8 +89,8 @@ internal static class CoastRoadside
         var sand = C(150, 112, 100);
         float edge = -RoadsideTerrain.Edge;
         // A steep bank off the road's shoulder, then the beach sloping gently into the sea.
-        float[] xs = [edge, -13.5f, -20f, -Shore - 1f];
-        float[] ys = [-0.02f, -1.6f, -2.6f, SeaLevel - 0.4f];
+        float[] xs = [edge, -12.6f, -15.4f, -Shore - 1f];
+        float[] ys = [-0.02f, -1.7f, -3f, SeaLevel - 0.4f];
         for (int j = 0; j < 4; j++)
         {
             float z0 = L * j / 4, z1 = L * (j + 1) / 4;
@@ -103,7 +108,7 @@ internal static class CoastRoadside
     /// </summary>
     private static void Sea(MeshBuilder mb, Random rng)
     {
-        float[] xs = [-Shore, -40f, -54f, -74f, -104f, -150f, -220f, -330f, -480f, -700f];
+        float[] xs = [-Shore, -30f, -46f, -68f, -100f, -150f, -220f, -330f, -480f, -700f];
         const int rows = 4;
         // The end rows are every variant's, so pieces meet without a seam.
         var shared = new Random(Levels.Coast * 104729);

@@ -70,14 +70,14 @@ internal static class DesertRoadside
             Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 4.5f, 7.5f), 2);
         }
         // Many small ones far out give the sand its depth.
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 8; i++)
         {
-            float x = Side(rng) * R(rng, 45f, 260f), z = R(rng, 0f, L);
+            float x = Side(rng) * R(rng, 45f, 240f), z = R(rng, 0f, L);
             Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 2.5f, 5f), rng.Next(0, 2));
         }
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float sz = R(rng, 0.4f, 1.7f), x = Side(rng) * R(rng, 12.5f, 70f), z = R(rng, 0f, L);
+            float sz = R(rng, 0.5f, 1.7f), x = Side(rng) * R(rng, 12.5f, 60f), z = R(rng, 0f, L);
             parts.Props.Blob(On(x, z, -sz * 0.25f), new Vector3(sz * 1.3f, sz * 0.7f, sz), Vary(Rock, rng), rng, 0.25f, Vary(C(196, 118, 82), rng));
         }
         if (rng.Next(2) == 0)

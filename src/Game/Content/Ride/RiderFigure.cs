@@ -140,7 +140,7 @@ public static class RiderFigure
             boot.AddBehaviour<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.24f);
             limbs[side < 0 ? IKGoal.LeftFoot : IKGoal.RightFoot] = new IKLimb(thigh.Transform, shin.Transform, footBone.Transform, new Vector3(0, 0.3f, 1f));
         }
-        rider.AddBehaviour<ReflectiveByNight>().surfaces = look.Reflective;
+        look.ReflectOn(rider);
 
         var animator = rider.AddBehaviour<AnimationController>();
         foreach (var (goal, limb) in limbs) animator.SetLimb(goal, limb);

@@ -3,6 +3,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scenes;
+using Lanesplitter.Game.Bike;
 using Lanesplitter.Game.Content.Bikes;
 using Lanesplitter.Game.Ride;
 
@@ -172,7 +173,7 @@ internal static class RoadPieces
             for (float z = 0; z < Length; z += 32f)
                 foreach (float x in twoWay ? new[] { -VergeLampX, VergeLampX } : new[] { -3.6f, 3.6f })
                 {
-                    var l = root.CreateChild("Lamp", new Vector3(x, 8.9f, z + 16f)).AddBehaviour<Light>();
+                    var l = root.CreateChild(LampShine.LampName, new Vector3(x, 8.9f, z + 16f)).AddBehaviour<Light>();
                     l.Color = Color.FromBytes(255, 172, 96);
                     l.Intensity = 2.2f;
                     l.Range = 18f;

@@ -73,7 +73,7 @@ public static class RoadViewScene
         }
 
         // The bike stands in its lane, leaning a little as if it had just changed lanes.
-        var bike = GarageBikes.All[bikeIndex].BuildLook(scene, "Bike");
+        var bike = GarageBikes.All[bikeIndex].BuildLook(scene, "Bike", nightLights: true);
         bike.Tag = Tags.Player;
         bike.Transform.Position = new Vector3(RoadLine.PieceX + laneX, RoadLine.Y, bikeZ);
         bike.Transform.Rotation = Mathx.Euler(0f, 0f, 6f);

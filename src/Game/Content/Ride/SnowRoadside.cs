@@ -57,19 +57,19 @@ internal static class SnowRoadside
         foreach (float side in new[] { -1f, 1f })
         {
             float standZ = R(rng, 10f, L - 10f);
-            int count = side < 0 ? 2 : 3;
+            int count = 2;
             for (int i = 0; i < count; i++)
             {
                 float x = side * R(rng, 13.5f, 24f), z = standZ + R(rng, -12f, 12f), h = R(rng, 11f, 17f);
                 Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.2f, z), h, 4);
             }
         }
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 8; i++)
         {
             float x = Side(rng) * R(rng, 24f, 75f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.3f, z), h, 3);
         }
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 7; i++)
         {
             float x = Side(rng) * R(rng, 90f, 300f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.4f, z), h, 2);
