@@ -33,8 +33,6 @@ public static class CrashKinds
             }
         }
         if (struck is not { } c) return Unseen;
-        if (Environment.GetEnvironmentVariable("CRASH_DEBUG") is not null)
-            Console.Error.WriteLine($"crash: bike x {bike.X - RoadLine.PieceX:F2} vz {velocity.Z:F1} vx {velocity.X:F2} | car x {c.X - RoadLine.PieceX:F2} dz {c.Z - bike.Z:F2} hw {c.HalfWidth:F2} hl {c.HalfLength:F2} vz {c.Vz:F1} | hit dx {hitPoint.X - bike.X:F2} dz {hitPoint.Z - bike.Z:F2} carback {c.Z - c.HalfLength - bike.Z:F2}");
         if (c.Vz < -1f) return Oncoming;
         if (MathF.Abs(c.Vz) <= 1f) return Standing;
         // Struck on its tail: the contact lies behind the car's back, ahead of the bike.
@@ -42,14 +40,6 @@ public static class CrashKinds
         if (!tail) return Side;
         string kind = velocity.Z - c.Vz < Matched ? TailMatched : TailClosing;
         return OnLine(bike.X) ? kind + ", on a line" : kind;
-    }
-
-    public static void DebugFall(Vector3 bike, Vector3 v, IReadOnlyList<RoadObstacle> seen, AutopilotDecision? d)
-    {
-        var near = seen.Select(o => (o, gx: MathF.Abs(o.X - bike.X) - o.HalfWidth - 0.2f, gz: MathF.Abs(o.Z - bike.Z) - o.HalfLength - 1.2f))
-            .OrderBy(q => MathF.Max(q.gx, 0) + MathF.Max(q.gz, 0)).Take(2);
-        Console.Error.WriteLine($"fall: bike x {bike.X - RoadLine.PieceX:F2} vz {v.Z:F1} vx {v.X:F2} target {d?.TargetX - RoadLine.PieceX:F2} thr {d?.Throttle:F1} hit {d?.FirstHit:F2} | "
-            + string.Join(" ; ", near.Select(q => $"x {q.o.X - RoadLine.PieceX:F2} dz {q.o.Z - bike.Z:F2} hw {q.o.HalfWidth:F2} hl {q.o.HalfLength:F2} vz {q.o.Vz:F1} gap x {q.gx:F2} z {q.gz:F2}")));
     }
 
     /// <summary>Whether the bike's centre rode within 0.6 m of a lane line.</summary>

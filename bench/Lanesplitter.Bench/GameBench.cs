@@ -47,11 +47,6 @@ public sealed class GameBench : IBenchSection
             rides[c] = RideTrial.Run(c.level, c.mode, 100 * c.level + 10 * c.mode + c.s, autopilot: c.pilot,
                 limitSeconds: c.pilot ? limit : MathF.Min(limit, 90f), frameTime: dt, assist: assist));
         var ends = new List<string[]>();
-        if (Environment.GetEnvironmentVariable("CRASH_DEBUG") is not null)
-        {
-            var st = RideTrial.SteepSeen.Select(x => (double)x).ToList();
-            Console.Error.WriteLine($"steep: p50 {Stats.Percentile(st, 50):F3} p90 {Stats.Percentile(st, 90):F3} p99 {Stats.Percentile(st, 99):F3} p99.9 {Stats.Percentile(st, 99.9):F3} max {st.Max():F3}");
-        }
         foreach (int level in levels)
         {
             foreach (int mode in modes)

@@ -26,7 +26,7 @@ public sealed record RideResult(float Seconds, float Metres, bool Crashed, int N
     /// <summary>Coins the objectives completed in the ride paid (0 unless the trial's store had rungs left).</summary>
     public int ObjectiveCoins { get; init; }
 
-    /// <summary>Falls over something in the road that threw the rider and let the ride go on.</summary>
+    /// <summary>Times the rider came off the bike and the ride went on (a fall, not the crash that ends it).</summary>
     public int Falls { get; init; }
 
     /// <summary>Seconds ridden (the rider on the bike) well below the built-in rider's cruising speed.</summary>
@@ -43,8 +43,6 @@ public static class RideTrial
 
     /// <summary>Riding slower than this (m/s along the road, 0.8 of the built-in rider's cruise) counts as held up.</summary>
     public const float SlowBelow = 36f;
-
-    public static System.Collections.Concurrent.ConcurrentBag<float> SteepSeen = new();
 
     /// <summary>
     /// Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.
@@ -95,24 +93,14 @@ public static class RideTrial
                 }
                 loop.RunFrame(frameTime);
                 t += frameTime;
-                if (b.crash && !down && !RideStats.RideOver && t > 1f)
-                {
-                    falls++;
-                    if (Environment.GetEnvironmentVariable("CRASH_DEBUG") is not null) CrashKinds.DebugFall(lastP, lastV, seen, pilot?.Last);
-                }
+                if (b.crash && !down && !RideStats.RideOver && t > 1f) falls++;
                 down = b.crash;
                 if (!b.crash && t > 8f && b.myRigidbody.Velocity.Z < SlowBelow) slow += frameTime;
-                if (!b.crash && b.myRigidbody.Velocity.Z > 8f) SteepSeen.Add(MathF.Abs(b.myRigidbody.Velocity.X) / b.myRigidbody.Velocity.Z);
                 progress.Enqueue((t, b.Transform.Position.Z));
                 while (progress.Peek().T < t - StuckSeconds) progress.Dequeue();
                 if (t > StuckSeconds && b.Transform.Position.Z - progress.Peek().Z < StuckMetres)
                 {
                     stuck = true;
-                    if (Environment.GetEnvironmentVariable("CRASH_DEBUG") is not null)
-                    {
-                        Console.Error.Write($"stuck seed {seed} t {t:F0} crash {b.crash} heading {MathF.Atan2(b.Transform.Forward.X, b.Transform.Forward.Z):F2} ");
-                        CrashKinds.DebugFall(b.Transform.Position, b.myRigidbody.Velocity, pilot?.Seen ?? seen, pilot?.Last);
-                    }
                     t -= StuckSeconds;
                     break;
                 }

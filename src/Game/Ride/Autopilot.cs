@@ -71,7 +71,6 @@ public sealed class Autopilot
         {
             riding = bike;
             turning = default;
-            standing = backing = 0f;
             Planner.Reset();
             turnPerSteer = 0.17f;
             RoadFor(runtime.Store.GetInt(Progress.Keys.Mode) == 1);
@@ -88,18 +87,6 @@ public sealed class Autopilot
             TurnRound(runtime, bike, heading, p.X);
             return;
         }
-        // Stood still behind something (a van stopped on the road, a closure), a rider backs off a
-        // few metres to find the room to pull out round it.
-        float dt = runtime.Clock.FrameDt;
-        standing = bike.speed < StandSpeed ? standing + dt : 0f;
-        if (standing > StandPatience)
-        {
-            backing += dt;
-            hands.Drive(runtime, bike, 0f, -1f);
-            if (backing < BackFor) return;
-            standing = backing = 0f;
-            Planner.Reset();
-        }
         // It reads as far as its road asks, but no further than a player sees through the level's fog.
         eyes.Ahead = MathF.Min(reach, AutopilotEyes.SightThrough(runtime.CurrentScene.Render.FogDensity));
         eyes.Look(runtime.CurrentScene, bike.Owner, p, Planner.Left, Planner.Right, seen);
@@ -114,11 +101,6 @@ public sealed class Autopilot
         if (throttle < 0f && bike.speed < 3f) throttle = 0f;
         hands.Drive(runtime, bike, steer, throttle);
     }
-
-    /// <summary>Below this speed (read-out) for <see cref="StandPatience"/> seconds it backs off for <see cref="BackFor"/> seconds.</summary>
-    public float StandSpeed = 4f, StandPatience = 2.5f, BackFor = 1.5f;
-
-    private float standing, backing;
 
     /// <summary>Heading off the road (radians) past which it stops riding and turns the bike round.</summary>
     public float TurnRoundAngle = 1.2f;

@@ -23,12 +23,10 @@ public sealed class AutopilotPlanner
     public float LateralSpeed = 3.5f, LateralAccel = 3f;
 
     /// <summary>
-    /// The steepest path the bike takes across the road (sideways over forward speed): it moves
-    /// sideways by heading off the road's line, so slowed in traffic it gets across far more slowly.
+    /// At walking pace the bike gets across no faster than it rolls forward (it moves sideways by
+    /// heading off the road's line), though never slower than <see cref="SlowAcross"/> m/s: a rider
+    /// pulling out from a stand turns the bars hard.
     /// </summary>
-    public float SteepestPath = 0.1f;
-
-    /// <summary>Slow, a rider turns the bars further to get across: the sideways speed (m/s) it can take at any speed.</summary>
     public float SlowAcross = 1.5f;
 
     /// <summary>Sideways speed wanted per metre still to go (1/s), judged <see cref="Anticipate"/> seconds ahead so the bike eases off before it arrives.</summary>
@@ -37,24 +35,18 @@ public sealed class AutopilotPlanner
     public float BikeHalfWidth = 0.22f, BikeHalfLength = 1.2f;
 
     /// <summary>
-    /// How far the bike's body reaches sideways per unit of heading (m): turned toward a line, its
-    /// nose and tail swing out by this times the heading, the heading being about the sideways
-    /// speed over the forward one (the autopilot never asks for more than <see cref="MaxYaw"/>).
+    /// Room (m) kept between the bike's nose and the tail of what it rides up behind: a rider who
+    /// only matches speed at the bumper is thrown over it by the smallest misjudgement. Crawling in
+    /// a jam (below <see cref="CrawlBelow"/> m/s) it keeps <see cref="CrawlFollowGap"/>, where
+    /// stop-and-go closes the last metre before the bike can answer.
     /// </summary>
-    public float YawReach = 0.9f, MaxYaw = 0.1f;
-
-    /// <summary>
-    /// Room (m) kept between the bike's nose and the tail of what it rides up behind: the rider
-    /// sits well ahead of the front wheel, and a rider who only matches speed at the bumper is
-    /// thrown over it by the smallest misjudgement.
-    /// </summary>
-    public float FollowGap = 1.5f;
+    public float FollowGap = 0.5f, CrawlFollowGap = 1.5f, CrawlBelow = 15f;
 
     /// <summary>Room (m) kept ahead of the nose behind something standing, to pull out round it.</summary>
     public float StandingGap = 3f;
 
     /// <summary>Room kept beyond touching (m), in full from <see cref="MarginTime"/> seconds ahead.</summary>
-    public float Margin = 0.22f, MarginTime = 0.4f;
+    public float Margin = 0.15f, MarginTime = 0.4f;
 
     /// <summary>Seconds before a new line starts to bend the bike's path (its heading has to turn first).</summary>
     public float Reaction = 0.25f;
@@ -94,7 +86,7 @@ public sealed class AutopilotPlanner
     public float Patience = 3f, DropBack = 6f;
 
     private float lastTarget = float.NaN, waiting, dropTo = float.NaN;
-    private float[] path = [], pathVx = [];
+    private float[] path = [];
 
     public void Reset()
     {
@@ -108,11 +100,7 @@ public sealed class AutopilotPlanner
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(Horizon / Dt));
         int longSteps = Math.Max(steps, (int)MathF.Ceiling(OncomingClear / Dt));
-        if (path.Length != longSteps + 1)
-        {
-            path = new float[longSteps + 1];
-            pathVx = new float[longSteps + 1];
-        }
+        if (path.Length != longSteps + 1) path = new float[longSteps + 1];
         lastTarget = Math.Clamp(float.IsNaN(lastTarget) ? bike.X : lastTarget, Left, Right);
 
         float bestTarget = lastTarget, bestHit = -1f, bestFree = -1f, bestCost = float.MaxValue, bestClosing = 0f;
@@ -186,7 +174,7 @@ public sealed class AutopilotPlanner
     }
 
     /// <summary>The sideways speed (m/s) the bike can take at forward speed <paramref name="vz"/> (from a stand, as it pulls away).</summary>
-    public float Across(float vz) => MathF.Min(LateralSpeed, MathF.Max(SteepestPath * vz, SlowAcross));
+    public float Across(float vz) => MathF.Min(LateralSpeed, MathF.Max(vz, SlowAcross));
 
     /// <summary>The sideways speed the steering asks for on the way to <paramref name="target"/>.</summary>
     public float WantedVx(float x, float vx, float target) =>
@@ -197,19 +185,14 @@ public sealed class AutopilotPlanner
     {
         float x = bike.X, vx = bike.Vx, across = Across(bike.Vz);
         path[0] = x;
-        pathVx[0] = vx;
         for (int k = 1; k <= steps; k++)
         {
             float want = k * Dt <= reaction ? vx : Math.Clamp(WantedVx(x, vx, target), -across, across);
             vx += Math.Clamp(want - vx, -accel * Dt, accel * Dt);
             x += vx * Dt;
             path[k] = x;
-            pathVx[k] = vx;
         }
     }
-
-    /// <summary>How far the bike's body swings out sideways at a heading of <paramref name="heading"/> radians.</summary>
-    private float Swing(float heading) => YawReach * MathF.Min(MathF.Abs(heading), MaxYaw);
 
     /// <summary>
     /// When the played path first touches an obstacle (or the horizon), a cost for passing close, the
@@ -224,7 +207,7 @@ public sealed class AutopilotPlanner
             var ob = obstacles[o];
             float dz = ob.Z - bike.Z, dv = ob.Vz - bike.Vz, reach = ob.HalfLength + BikeHalfLength;
             // Something going the bike's way, and more so something standing, is kept further off ahead of the nose than behind the tail.
-            float ahead = reach + (ob.Vz > 1f ? FollowGap : ob.Vz >= -1f ? StandingGap : 0f);
+            float ahead = reach + (ob.Vz > 1f ? (bike.Vz < CrawlBelow ? CrawlFollowGap : FollowGap) : ob.Vz >= -1f ? StandingGap : 0f);
             // The steps during which the bike and the obstacle share a stretch of road.
             float t0, t1;
             if (MathF.Abs(dv) < 1e-3f)
@@ -241,16 +224,15 @@ public sealed class AutopilotPlanner
             }
             if (t0 > t1) continue;
             float side = ob.HalfWidth + BikeHalfWidth;
-            float yaw = 1f / MathF.Max(bike.Vz, 5f);
             float closest = float.MaxValue;
             // Already closer than the margin beside it now: only closing in further counts as touching.
             // Behind it, inside the room kept, that holds only until the nose would reach it.
-            float floor = t0 <= 0f ? MathF.Abs(path[0] - ob.X) - side - Swing(yaw * pathVx[0]) - 0.02f : float.MaxValue;
+            float floor = t0 <= 0f ? MathF.Abs(path[0] - ob.X) - side - 0.02f : float.MaxValue;
             float floorUntil = dz >= reach && dv < -1e-3f ? (reach - dz) / dv : float.MaxValue;
             for (int k = (int)MathF.Floor(t0 / Dt), end = Math.Min(steps, (int)MathF.Ceiling(t1 / Dt)); k <= end; k++)
             {
                 float t = k * Dt;
-                float gap = MathF.Abs(path[k] - (ob.X + ob.Vx * t)) - side - Swing(yaw * pathVx[k]);
+                float gap = MathF.Abs(path[k] - (ob.X + ob.Vx * t)) - side;
                 // What is beside the bike now is known exactly; the further ahead, the more room is kept.
                 if (gap < MathF.Min(Margin * MathF.Min(1f, t / MarginTime), t < floorUntil ? floor : float.MaxValue))
                 {
