@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Lanesplitter.Desktop.Tests;
@@ -10,11 +11,13 @@ public sealed class LoadingCoverTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [WindowFact]
-    public void The_road_click_shows_the_cover_the_ride_is_built_behind_it_with_its_time_held_and_it_lifts()
+    public void The_road_click_shows_the_cover_the_ride_is_built_and_its_shaders_made_behind_it_with_its_time_held_and_it_lifts()
     {
         File.WriteAllText(Path.Combine(dir, "ride.txt"), "50 click MaintoGarage\n60 click GaragetoMode\n70 click ModetoEnvo(0)\n80 click Environmentselect(0)\n");
-        var r = WindowRunner.Run(["--frames", "200", "--fixed-dt", "0.02", "--seed", "1", "--script", "ride.txt", "--trace", "trace.jsonl",
-            "--data-dir", Path.Combine(dir, "data"), "--set", "ads.failLoads=1"], window: true, dir);
+        // Quality 6 (shadows, eight lamps) asks for the most shader variants; the bench's measuring logs each frame.
+        var r = WindowRunner.Run(["--frames", "300", "--fixed-dt", "0.02", "--seed", "1", "--script", "ride.txt", "--trace", "trace.jsonl",
+            "--data-dir", Path.Combine(dir, "data"), "--set", "ads.failLoads=1", "--quality", "6", "--width", "640", "--height", "360",
+            "--set", "bench.frames=" + Path.Combine(dir, "frames.txt")], window: true, dir, measured: true);
         Assert.True(r.ExitCode == 0, r.Output);
         var trace = File.ReadAllLines(Path.Combine(dir, "trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string Scene(int f) => trace[f].GetProperty("scene").GetString()!;
@@ -30,5 +33,11 @@ public sealed class LoadingCoverTests : IDisposable
         Assert.Equal(Time(81), Time(first - 1));
         Assert.True(Time(first + 20) > Time(first));
         Assert.All(trace.Skip(first), e => Assert.Equal("Ride", e.GetProperty("scene").GetString()));
+
+        // Every shader the ride's first seconds use was built behind the cover, none after it.
+        var built = File.ReadLines(Path.Combine(dir, "frames.txt")).Select(l => l.Split(' '))
+            .Select(f => (Frame: int.Parse(f[1], CultureInfo.InvariantCulture), Programs: int.Parse(f[Array.IndexOf(f, "programs") + 1], CultureInfo.InvariantCulture))).ToList();
+        Assert.True(built.Where(b => b.Frame > 80 && b.Frame < first).Sum(b => b.Programs) > 0);
+        Assert.Equal([], built.Where(b => b.Frame >= first && b.Programs > 0).Select(b => b.Frame));
     }
 }

@@ -129,7 +129,8 @@ internal sealed class CollectStage : IDisposable
             Casters++;
         }
         // Things a pixel or two across (posts, pebbles) cost a draw and their triangles for next to nothing on screen.
-        if (!inRange || !v.SphereVisible(centre, radius) || (!r.IgnoreDrawDistance && !r.KeepSmall && radius * f.PixelsPerRadian < f.DetailPixels * 0.5f * Vector3.Distance(centre, eye))) { Culled++; return; }
+        // A wide flat piece's sphere reaches in from behind the camera; its box does not.
+        if (!inRange || !v.SphereVisible(centre, radius) || !v.BoxVisible(boxMin, boxMax) || (!r.IgnoreDrawDistance && !r.KeepSmall && radius * f.PixelsPerRadian < f.DetailPixels * 0.5f * Vector3.Distance(centre, eye))) { Culled++; return; }
         if (r.Material.Transparent) Transparent.Add((Vector3.DistanceSquared(centre, eye), r, m));
         else AddTo(groups, Groups, mesh, r, m, near, boxMin, boxMax, level, v.Frame);
     }

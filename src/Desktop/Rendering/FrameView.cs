@@ -142,4 +142,16 @@ internal readonly struct FrameView
         }
         return true;
     }
+
+    /// <summary>True when a world box reaches into the frustum (its corner furthest inside each plane is not outside it).</summary>
+    public bool BoxVisible(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = Frustum[i];
+            float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
+    }
 }

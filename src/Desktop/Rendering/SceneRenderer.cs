@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IWorldDrawer
     private bool qualityDirty = true;
     private Scene? prepared;
     private bool levelPrepared;
+    private readonly HashSet<(Engine.Rendering.Mesh, Engine.Rendering.Material, Shaders.LitVariant, int)> preparedPairs = new();
     private QualityLevel level;
     private int lightBudget;
     private int frame;
@@ -95,8 +96,9 @@ public sealed class SceneRenderer : IWorldDrawer
         ObjectDisposedException.ThrowIf(disposed, this);
         int builtBefore = Pipeline.Built, firstBefore = gpu.FirstUploads;
         if (qualityDirty) ApplyQuality();
-        // Behind the loading cover a new scene is made ready; one already prepared is again at a new level.
-        if (runtime.Cover.Holding ? scene != prepared || !levelPrepared : scene == prepared && !levelPrepared) Prepare(scene);
+        // Behind the loading cover a new scene is made ready, frame by frame as its first objects
+        // appear (the bike, the first traffic); one already prepared is again at a new level.
+        if (runtime.Cover.Holding || (scene == prepared && !levelPrepared)) Prepare(scene);
         frame++;
         observer?.WorldStarting();
         gpu.Frame = frame;
@@ -142,13 +144,14 @@ public sealed class SceneRenderer : IWorldDrawer
     }
 
     /// <summary>
-    /// A scene met for the first time (behind the loading cover, when it was loaded in a window):
-    /// every mesh its active renderers hold, stand-ins too, is sent now, and every lit variant their
+    /// A scene behind the loading cover (loaded in a window), each covered frame for the renderers
+    /// not met yet: every mesh its active renderers hold, stand-ins too, is sent now, and every lit variant their
     /// materials can ask for at this level is built (near and far, with each number of lamps the
     /// level allows, spots or not), so nothing of it waits for its first use later on.
     /// </summary>
     private void Prepare(Scene scene)
     {
+        if (scene != prepared || !levelPrepared) preparedPairs.Clear();
         prepared = scene;
         levelPrepared = true;
         // Objects with lights of their own: their meshes can meet that many more lamps.
@@ -164,6 +167,8 @@ public sealed class SceneRenderer : IWorldDrawer
                 for (SceneObject? o = r.Owner; o is not null; o = o.Parent)
                     extra += own.GetValueOrDefault(o);
             extra = Math.Min(extra, LightsStage.MaxOwn);
+            // A material whose look changes once the scene runs (stripes that start to glow at night) is met again.
+            if (!preparedPairs.Add((mesh, m, lit.VariantFor(m, instanced: true, lean: false, lamps: 0, spots: false, flat: false), extra))) continue;
             PrepareMesh(mesh, m, extra);
             if (r.Lod is { } lod) PrepareMesh(lod, m, extra);
             if (r.FarLod is { } far) PrepareMesh(far, m, extra);

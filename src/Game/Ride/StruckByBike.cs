@@ -11,7 +11,9 @@ namespace Lanesplitter.Game.Ride;
 /// Remembers that the bike ran into this car at speed, so the near-miss volume can tell the car
 /// that ended the ride from the cars the rider slipped past. A struck car brakes hard to a stop
 /// instead of driving on, and the cars behind it in its lane brake to stop short of it (traffic
-/// passes through traffic, so they would otherwise drive through the stopped car).
+/// passes through traffic, so they would otherwise drive through the stopped car). Once the ride
+/// is over, a car coming up the lane the wreck lies in brakes for it too: behind the board it
+/// drove into the wreck and shoved it along the road.
 /// </summary>
 internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
 {
@@ -29,7 +31,14 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
     /// <summary>True once this car brakes: struck, or queued behind a struck car.</summary>
     public bool Braking { get; private set; }
 
+    /// <summary>How far beside a car's side the wreck may lie and still be in its way, metres.</summary>
+    public const float WreckReach = 1.2f;
+
+    /// <summary>Half the length a fallen bike takes up along the road, metres.</summary>
+    private const float WreckHalfLength = 1.1f;
+
     private StruckByBike? ahead;
+    private Bike.BikeControl? wreck;
     private AiCar? car;
 
     protected override void OnStart() => car = GetBehaviour<AiCar>();
@@ -86,13 +95,34 @@ internal sealed class StruckByBike : Behaviour, ICollisionHook, IFrameHook
         }
     }
 
+    /// <summary>After the ride, a car with the bike lying ahead in its lane brakes for it, and its lane's cars behind it for it.</summary>
+    private void WatchForWreck()
+    {
+        car ??= GetBehaviour<AiCar>();
+        if (car is null || car.moveSpeed == 0f || Bike.BikeControl.instance is not { } b || b.Owner.IsDestroyed) return;
+        var p = Transform.Position;
+        var q = b.Transform.Position;
+        float before = (q.Z - p.Z) * MathF.Sign(car.moveSpeed);
+        float halfWidth = (GetBehaviour<BoxCollider>()?.Size.X ?? 1.8f) / 2f;
+        if (before <= 0f || before > FollowReach || MathF.Abs(q.X - p.X) > halfWidth + WreckReach) return;
+        wreck = b;
+        Braking = true;
+        QueueBehind();
+    }
+
     public void OnFrame()
     {
+        if (!Braking && RideStats.RideOver) WatchForWreck();
         if (!Braking || car is null) return;
         float dt = Time.DeltaTime;
         float speed = MathF.Abs(car.moveSpeed);
         float wanted = 0f;
-        if (ahead is { } a && !a.Owner.IsDestroyed && a.car is { } leader)
+        if (wreck is { } w && !w.Owner.IsDestroyed)
+        {
+            float gap = MathF.Abs(w.Transform.Position.Z - Transform.Position.Z) - Length(this) / 2f - WreckHalfLength - StopGap;
+            wanted = MathF.Sqrt(2f * Deceleration * MathF.Max(0f, gap));
+        }
+        else if (ahead is { } a && !a.Owner.IsDestroyed && a.car is { } leader)
         {
             // As fast as still lets it stop short of the car ahead at the braking it has.
             float gap = MathF.Abs(a.Transform.Position.Z - Transform.Position.Z) - (Length(a) + Length(this)) / 2f - StopGap;

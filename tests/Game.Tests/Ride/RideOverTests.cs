@@ -82,6 +82,24 @@ public sealed class RideOverTests
         AssertTheRideHolds(g);
     }
 
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void A_car_coming_up_the_lane_the_wreck_lies_in_stops_short_of_it(float frameTime)
+    {
+        using var g = OnTheDesert(frameTime, pilot: false);
+        g.RideUntilGameOver();
+        Assert.True(g.Host.RunUntil(() => g.Scene.Find("GameOverPanel") is { ActiveInHierarchy: true }, g.Frames(3f)), "the board came");
+        g.Seconds(1f);
+        var wreck = BikeControl.instance!.Transform.Position;
+        // Behind the board a car of the wreck's lane drove into it and shoved it metres along the road.
+        TrafficFixture.Clear(g.Scene);
+        var car = TrafficFixture.Car(g.Scene, wreck.X - RoadLine.PieceX, wreck.Z - 45f, 20f);
+        g.Seconds(6f);
+        var now = BikeControl.instance!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector3.Distance(now with { Y = 0 }, wreck with { Y = 0 }), 0f, 1f);
+        Assert.InRange(wreck.Z - car.Transform.Position.Z, 2.2f + 1.1f, 2.2f + 1.1f + StruckByBike.StopGap + 1f);
+    }
+
     public static TheoryData<float, bool> RiderCases
     {
         get
