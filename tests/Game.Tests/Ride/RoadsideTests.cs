@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scenes;
 using Lanesplitter.Game.Content.Ride;
 
 namespace Lanesplitter.Game.Tests.Ride;
@@ -30,6 +31,39 @@ public class RoadsideTests
             Assert.Equal(start, EndRow(m, 0f));
             Assert.Equal(start, EndRow(m, RoadPieces.Length));
         }
+    }
+
+    [Fact]
+    public void The_pass_has_big_pines_by_both_rails_on_every_stretch_of_every_piece()
+    {
+        // A stretch with one big pine where the rest show a wall of them reads as a hole in the forest.
+        foreach (var piece in RoadPieces.For(Levels.Snow))
+        {
+            var mesh = RoadPieceMeshes.Of(piece, "Roadside");
+            foreach (float side in new[] { -1f, 1f })
+                for (float z = 0f; z < RoadPieces.Length; z += 24f)
+                    // Only a big pine's crown stands over 10 m this close to the rail.
+                    Assert.Contains(mesh.Vertices, v => v.Z >= z && v.Z < z + 24f && side * v.X is > 11f and < 32f && v.Y > 10f);
+        }
+    }
+
+    private static IEnumerable<Vector3> Vertices(SceneObject root) =>
+        root.Children.SelectMany(c => (c.GetBehaviour<MeshRenderer>() is { } r ? r.Mesh.Vertices : []).Concat(Vertices(c)));
+
+    [Fact]
+    public void The_coast_horizon_is_clear_of_land_over_the_sea_and_its_isles_have_nothing_under_water()
+    {
+        using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 1 });
+        PhysicsWorld.Install(rt);
+        rt.RegisterScene(new SceneDefinition(1, "Ride", _ => { }));
+        rt.LoadSceneNow(1);
+        var scene = rt.CurrentScene;
+        // The far backdrops' ridges and peaks stood out in the sea and hid its horizon.
+        foreach (var backdrop in RideBackdrops.For(Levels.Coast))
+            Assert.All(Vertices(scene.Instantiate(backdrop, default, Quaternion.Identity)), v => Assert.True(v.X > 0f || v.Y > 100f, $"backdrop {backdrop.Name} over the sea at {v}"));
+        // The far features are drawn over the road's own sea: a part under it showed as a dark reflection.
+        var horizon = RideBackdrops.LevelHorizon(scene, scene.CreateObject("Far"), Levels.Coast);
+        Assert.All(Vertices(horizon), v => Assert.True(v.Y > CoastRoadside.SeaLevel - 1f, $"below the sea at {v}"));
     }
 
     [Theory]

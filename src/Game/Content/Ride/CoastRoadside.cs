@@ -8,8 +8,9 @@ namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>
 /// The coast beside one piece: on the sea side a strip of beach below the road and the faceted sea
-/// out to the haze, darker close in and warm where it is seen at a grazing angle; on the land side a
-/// steep dry hillside with palms standing up its slope; big palms by the rails on both sides.
+/// out to the haze, warm as it is seen at a grazing angle and deeper only right under the beach; on
+/// the land side a steep dry hillside with palms standing up its slope; big palms by the rails on
+/// both sides.
 /// </summary>
 internal static class CoastRoadside
 {
@@ -104,7 +105,7 @@ internal static class CoastRoadside
 
     /// <summary>
     /// The sea out to 800 m: gentle faceted swell whose facets catch the low sun, its colour going
-    /// from deep blue close in to the warm grazing colour far off.
+    /// from a warm violet by the beach to the warm grazing colour far off.
     /// </summary>
     private static void Sea(MeshBuilder mb, Random rng)
     {
@@ -125,8 +126,10 @@ internal static class CoastRoadside
         for (int j = 0; j < rows; j++)
             for (int i = 0; i + 1 < xs.Length; i++)
             {
-                float t = MathF.Min(1f, MathF.Pow(i / (xs.Length - 2f), 1.4f));
-                var c = Vary(Color.Lerp(Deep, Grazing, t * t * 0.7f), rng, 0.05f);
+                // Seen from the road the water is all at a grazing angle: it shows the sky's warm
+                // colour from close in, deepening only right under the beach.
+                float t = MathF.Min(1f, 0.45f + 0.55f * MathF.Pow(i / (xs.Length - 2f), 0.7f));
+                var c = Vary(Color.Lerp(Deep, Grazing, t), rng, 0.05f);
                 Vector3 a = grid[j * xs.Length + i], b = grid[j * xs.Length + i + 1], d = grid[(j + 1) * xs.Length + i], e = grid[(j + 1) * xs.Length + i + 1];
                 // Faces up, x falling outward: (a, d, e) and (a, e, b) wind upward on this side.
                 mb.Tri(a, d, e, c);

@@ -20,6 +20,17 @@ internal static class RideBackdrops
         new("EnvironmentPeaks", s => Backdrop(s, "EnvironmentPeaks", (mb, glow, _, rng) => Peaks(mb, glow, rng))),
     ];
 
+    // The coast's: the ridges and peaks stand on the land side only, clear of the sea's horizon.
+    private static readonly Template[] coastEnvironments =
+    [
+        new("EnvironmentRidges", s => Backdrop(s, "EnvironmentRidges", (mb, glow, _, rng) => Ridges(mb, rng, [1f]))),
+        Environments[1],
+        new("EnvironmentPeaks", s => Backdrop(s, "EnvironmentPeaks", (mb, glow, _, rng) => Peaks(mb, glow, rng, [1f]))),
+    ];
+
+    /// <summary>The environments as they stand beside <paramref name="level"/>'s road (the same three, in the same order).</summary>
+    public static Template[] For(int level) => level == Levels.Coast ? coastEnvironments : Environments;
+
     private static SceneObject Backdrop(Scene s, string name, Action<MeshBuilder, MeshBuilder, MeshBuilder, Random> fill)
     {
         var root = s.CreateObject(name);
@@ -48,10 +59,10 @@ internal static class RideBackdrops
         return root;
     }
 
-    /// <summary>Low ridges far out on both sides, blue with distance.</summary>
-    private static void Ridges(MeshBuilder mb, Random rng)
+    /// <summary>Low ridges far out on both sides (or those <paramref name="sides"/>), blue with distance.</summary>
+    private static void Ridges(MeshBuilder mb, Random rng, float[]? sides = null)
     {
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in sides ?? [-1f, 1f])
             for (float z = -300f; z < 1400f; z += R(rng, 90f, 160f))
             {
                 float w = R(rng, 120f, 260f);
@@ -70,10 +81,10 @@ internal static class RideBackdrops
         }
     }
 
-    /// <summary>Tall peaks on the horizon and a pale moon.</summary>
-    private static void Peaks(MeshBuilder mb, MeshBuilder glow, Random rng)
+    /// <summary>Tall peaks on the horizon (on <paramref name="sides"/>, else both) and a pale moon.</summary>
+    private static void Peaks(MeshBuilder mb, MeshBuilder glow, Random rng, float[]? sides = null)
     {
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in sides ?? [-1f, 1f])
             for (float z = 200f; z < 1500f; z += R(rng, 140f, 240f))
                 mb.Cone(new Vector3(side * R(rng, 600f, 900f), -20f, z), R(rng, 120f, 220f), R(rng, 160f, 300f), C(110, 118, 140), 6, C(235, 238, 245));
         glow.Blob(new Vector3(-420f, 380f, 1300f), new Vector3(34f), C(230, 232, 240), rng, 0.02f);
@@ -160,6 +171,7 @@ internal static class RideBackdrops
         var mb = new MeshBuilder();
         var glow = new MeshBuilder();
         var clouds = new MeshBuilder();
+        var sheen = new MeshBuilder();
         var rng = new Random(level * 7 + 3);
         switch (level)
         {
@@ -202,13 +214,12 @@ internal static class RideBackdrops
                 // Violet islands out at sea, a lighthouse on its rock nearer in, and the low sun's
                 // glitter on the water. Past the road's own sea (500 m ahead at the default level)
                 // the haze is the sea's colour.
-                for (int i = 0; i < 5; i++)
-                {
-                    var at = new Vector3(-R(rng, 320f, 700f), CoastRoadside.SeaLevel - 6f, R(rng, 300f, 1100f));
-                    float w = R(rng, 70f, 150f);
-                    mb.Blob(at, new Vector3(w, R(rng, 24f, 50f), w * R(rng, 0.4f, 0.6f)), C(92, 62, 120), rng, 0.24f);
-                }
+                // Low, so the sea runs out to a clear horizon past them; no farther out than the haze
+                // lets a silhouette through.
+                Isle(mb, rng, new Vector3(-360f, CoastRoadside.SeaLevel, 380f), new Vector2(95f, 50f), 22f, C(92, 62, 120));
+                Isle(mb, rng, new Vector3(-250f, CoastRoadside.SeaLevel, 540f), new Vector2(42f, 22f), 9f, C(100, 68, 124));
                 Lighthouse(mb, glow, root, new Vector3(-178f, CoastRoadside.SeaLevel, 420f), rng);
+                SunPath(sheen, level);
                 SunGlitter(glow, rng, level);
                 // Long flat clouds, gold where the low sun catches them and mauve in their shade.
                 Clouds(clouds, rng, level, 8, C(255, 184, 146), C(196, 116, 132), 0.55f);
@@ -229,6 +240,14 @@ internal static class RideBackdrops
             var c = MeshRenderer.Add(root.CreateChild("Clouds"), clouds.ToMesh(), CloudBank.NewMaterial());
             c.IgnoreDrawDistance = true;
             c.CastShadows = false;
+        }
+        if (sheen.Triangles > 0)
+        {
+            // Blended over the water, its light fading out at its edges; unlit, its colour is the
+            // light itself (lit and fogged, each of its pixels cost the whole lamp loop for nothing).
+            var p = MeshRenderer.Add(root.CreateChild("SunPath"), sheen.ToMesh(), new Material(Color.White) { Transparent = true, Unlit = true, Specular = 0f });
+            p.IgnoreDrawDistance = true;
+            p.CastShadows = false;
         }
         root.AddBehaviour<FollowBike>();
         return root;
@@ -269,13 +288,42 @@ internal static class RideBackdrops
         });
     }
 
+    /// <summary>
+    /// An island or rock standing out of the sea at <paramref name="at"/> (its waterline): a jagged
+    /// dome <paramref name="h"/> m high, of half-widths <paramref name="size"/> across and along. It
+    /// has nothing under the water: the far features are drawn over the road's own sea, and a part
+    /// below it showed as a dark reflection.
+    /// </summary>
+    private static void Isle(MeshBuilder mb, Random rng, Vector3 at, Vector2 size, float h, Color colour)
+    {
+        const int sides = 8;
+        var low = new Vector3[sides];
+        var mid = new Vector3[sides];
+        for (int k = 0; k < sides; k++)
+        {
+            float a = k * MathF.Tau / sides + R(rng, -0.2f, 0.2f);
+            var d = new Vector3(MathF.Cos(a) * size.X, 0f, MathF.Sin(a) * size.Y);
+            low[k] = at + d * R(rng, 0.85f, 1.1f) - new Vector3(0f, 0.6f, 0f);
+            mid[k] = at + d * R(rng, 0.4f, 0.65f) + new Vector3(0f, h * R(rng, 0.55f, 0.8f), 0f);
+        }
+        var top = at + new Vector3(R(rng, -0.2f, 0.2f) * size.X, h, 0f);
+        for (int k = 0; k < sides; k++)
+        {
+            int n = (k + 1) % sides;
+            var c = Vary(colour, rng, 0.06f);
+            mb.Tri(low[k], mid[k], mid[n], c);
+            mb.Tri(low[k], mid[n], low[n], c * 0.94f);
+            mb.Tri(mid[k], top, mid[n], c * 1.05f);
+        }
+    }
+
     /// <summary>A lighthouse on a rock: white tower, red bands, a lit lantern whose glow shows through the haze.</summary>
     private static void Lighthouse(MeshBuilder mb, MeshBuilder glow, SceneObject root, Vector3 at, Random rng)
     {
         var white = C(240, 236, 230);
         var red = C(196, 44, 44);
-        mb.Blob(at + new Vector3(0f, -2f, 0f), new Vector3(34f, 11f, 26f), C(84, 70, 88), rng, 0.22f);
-        mb.Blob(at + new Vector3(14f, -1f, 8f), new Vector3(16f, 6f, 12f), C(96, 80, 96), rng, 0.25f);
+        Isle(mb, rng, at, new Vector2(34f, 26f), 9f, C(84, 70, 88));
+        Isle(mb, rng, at + new Vector3(14f, 0f, 8f), new Vector2(16f, 12f), 5f, C(96, 80, 96));
         var foot = at + new Vector3(0f, 7f, 0f);
         mb.Cylinder(foot, 3.4f, 9f, white, 8, topRadius: 3.0f);
         mb.Cylinder(foot + new Vector3(0, 9f, 0), 3.0f, 5f, red, 8, topRadius: 2.8f);
@@ -285,12 +333,61 @@ internal static class RideBackdrops
         glow.Cylinder(foot + new Vector3(0, 24f, 0), 2.0f, 3.5f, C(255, 236, 180), 8);
         var lamp = root.CreateChild("Beacon", foot + new Vector3(0, 25.8f, 0)).AddBehaviour<Light>();
         lamp.Range = 0f;
-        lamp.GlowSize = 26f;
+        lamp.GlowSize = 8f;
         lamp.GlowIntensity = 0.55f;
         lamp.Color = C(255, 220, 160);
     }
 
-    /// <summary>Glints on the water along the line to the low sun, farther apart and fainter close in.</summary>
+    /// <summary>
+    /// The low sun's sheen on the water: a fan lying on the sea under the sun, brightest on the line to
+    /// it and out towards the horizon, fading to nothing at its sides, near the shore and close in.
+    /// </summary>
+    private static void SunPath(MeshBuilder mb, int level)
+    {
+        var toSun = -Levels.All[level].Sky.SunDirection;
+        float sunAngle = MathF.Atan2(toSun.X, toSun.Z);
+        var from = new Vector3(Levels.SpawnX[level], 0f, RoadLine.StartZ);
+        float[] rings = [60f, 110f, 180f, 280f, 420f, 620f, 900f, 1300f];
+        const int spokes = 8;
+        const float half = 0.42f;
+        var grid = new (Vector3 At, float Alpha)[rings.Length * (spokes + 1)];
+        for (int i = 0; i < rings.Length; i++)
+            for (int k = 0; k <= spokes; k++)
+            {
+                float u = k / (float)spokes * 2f - 1f, a = sunAngle + u * half;
+                var p = from + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * rings[i];
+                p.Y = CoastRoadside.SeaLevel + MathF.Min(1.2f, 0.1f + 0.0025f * -p.X) + 0.04f;
+                float across = MathF.Max(0f, 1f - u * u), shore = Math.Clamp((-CoastRoadside.Shore - 14f - p.X) / 40f, 0f, 1f);
+                float alpha = across * across * shore * MathF.Min(1f, (rings[i] - rings[0]) / 260f) * 0.75f;
+                grid[i * (spokes + 1) + k] = (p, alpha);
+            }
+        var gold = C(255, 232, 186);
+        for (int i = 0; i + 1 < rings.Length; i++)
+            for (int k = 0; k < spokes; k++)
+            {
+                var (a, aa) = grid[i * (spokes + 1) + k];
+                var (b, ba) = grid[i * (spokes + 1) + k + 1];
+                var (c, ca) = grid[(i + 1) * (spokes + 1) + k + 1];
+                var (d, da) = grid[(i + 1) * (spokes + 1) + k];
+                // Over the shore, the road or the hillside there is nothing to show.
+                if (aa + ba + ca + da < 0.04f || MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) > -CoastRoadside.Shore - 2f) continue;
+                Up(mb, a, gold with { A = aa }, b, gold with { A = ba }, c, gold with { A = ca });
+                Up(mb, a, gold with { A = aa }, c, gold with { A = ca }, d, gold with { A = da });
+            }
+
+        static void Up(MeshBuilder mb, Vector3 p, Color cp, Vector3 q, Color cq, Vector3 r, Color cr)
+        {
+            if (Vector3.Cross(q - p, r - p).Y < 0) (q, cq, r, cr) = (r, cr, q, cq);
+            mb.Tri(p, q, r, cp, cq, cr);
+        }
+    }
+
+    /// <summary>
+    /// The low sun's path on the water: glints thickest on the line to the sun and out towards the
+    /// horizon, each a streak running away from the rider. Seen this flat, a glint must be long along
+    /// the line of sight to cover a pixel's height (a few metres at 100 m, a hundred or more near the
+    /// horizon).
+    /// </summary>
     private static void SunGlitter(MeshBuilder glow, Random rng, int level)
     {
         var toSun = -Levels.All[level].Sky.SunDirection;
@@ -298,15 +395,23 @@ internal static class RideBackdrops
         var across = new Vector3(along.Z, 0f, -along.X);
         // From the bike's lane at the start line, as the horizon's own frame has it.
         var from = new Vector3(Levels.SpawnX[level], 0f, RoadLine.StartZ);
+        const float shore = -CoastRoadside.Shore - 8f;
         for (int i = 0; i < 240; i++)
         {
-            float d = 60f + 1300f * MathF.Pow((float)rng.NextDouble(), 0.7f);
-            var p = from + along * d + across * ((float)rng.NextDouble() * 2f - 1f) * (2f + d * 0.05f);
-            if (p.X > -CoastRoadside.Shore - 6f) continue;
+            float d = 80f + 1250f * MathF.Pow((float)rng.NextDouble(), 0.55f);
+            // Most on the line to the sun, a wide sheen of fainter ones either side of it.
+            float u = (float)rng.NextDouble() * 2f - 1f, off = u * u * u;
+            var p = from + along * d + across * off * (4f + d * 0.32f);
+            var ray = Vector3.Normalize(p - from);
+            var side = new Vector3(ray.Z, 0f, -ray.X);
+            float l = MathF.Min(200f, 1f + d * d * R(rng, 0.0002f, 0.0004f)), w = 0.3f + d * R(rng, 0.003f, 0.008f);
+            if (p.X + MathF.Abs(ray.X) * l > shore) continue;
             float y = CoastRoadside.SeaLevel + MathF.Min(1.2f, 0.1f + 0.0025f * -p.X) + 0.05f;
-            float w = 0.6f + d * R(rng, 0.006f, 0.014f), l = 0.2f + d * 0.002f;
-            var c = C(255, 214, 160) * R(rng, 0.35f, 0.9f) * MathF.Min(1f, d / 300f + 0.3f);
-            glow.Quad(new Vector3(p.X - w, y, p.Z - l), new Vector3(p.X - w, y, p.Z + l), new Vector3(p.X + w, y, p.Z + l), new Vector3(p.X + w, y, p.Z - l), c with { A = 1f });
+            p.Y = y;
+            float centre = 1f - 0.6f * MathF.Abs(off);
+            var c = C(255, 232, 190) * R(rng, 0.6f, 1f) * centre * MathF.Min(1f, d / 260f + 0.25f);
+            c = c with { A = 1f };
+            glow.Quad(p - side * w - ray * l, p - side * w + ray * l, p + side * w + ray * l, p + side * w - ray * l, c);
         }
     }
 

@@ -114,12 +114,12 @@ public static class RideScene
 
         var env = setup.CreateChild("EnvironmentSpawner");
         env.Transform.Position = new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ);
-        env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.Environments;
+        // Each level's traffic has its own character and its backdrop its place; the saved level picks them.
+        int level = scene.Runtime.Store.GetInt(Progress.Keys.Level);
+        env.AddBehaviour<EnvironmentSpawner>().Environments = RideBackdrops.For(level);
 
         // "stretch" = N starts the traffic chain at its N-th stretch, to look at a later tier at once.
         int first = scene.Runtime.Options.Values.TryGetValue("stretch", out var st) && int.TryParse(st, out int n) ? Math.Max(0, n) : 0;
-        // Each level's traffic has its own character; the saved level picks its chain.
-        int level = scene.Runtime.Store.GetInt(Progress.Keys.Level);
         for (int k = 0; k < TrafficStarts.Length; k++)
         {
             var t = setup.CreateChild("TrafficSpawner");

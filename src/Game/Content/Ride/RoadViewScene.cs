@@ -51,7 +51,7 @@ public static class RoadViewScene
         RideBackdrops.Signature(far, level);
         int backdrop = (int)Number(scene, "backdrop", scene.Runtime.Store.GetInt("environment"));
         if (backdrop >= 0 && backdrop < RideBackdrops.Environments.Length)
-            scene.Instantiate(RideBackdrops.Environments[backdrop], new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ + at), Quaternion.Identity);
+            scene.Instantiate(RideBackdrops.For(level)[backdrop], new Vector3(RoadLine.PieceX, RoadLine.Y, RoadLine.StartZ + at), Quaternion.Identity);
 
         // The road from a little behind the camera to as far as the pieces of a ride reach.
         int first = Math.Max(0, RoadPieces.PieceIndex(bikeZ - 60f));

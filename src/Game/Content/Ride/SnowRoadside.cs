@@ -48,36 +48,40 @@ internal static class SnowRoadside
         }
         float Ground(float x, float z) => slope[x < 0 ? 0 : 1](MathF.Abs(x), z);
 
-        // Banks of ploughed snow along the rails.
+        // Banks of ploughed snow along the rails, and rocks among the pines: far off, white on white
+        // in the haze, they are left out (their draws have their own source, so the rest stays put).
+        var banks = new Random(rng.Next());
+        var rocks = new Random(rng.Next());
         foreach (float side in new[] { -1f, 1f })
-            for (float z = 6f; z < L; z += 19f)
-                parts.Props.Blob(new Vector3(side * R(rng, 11.5f, 13f), 0.1f, z + R(rng, -3, 3)), new Vector3(R(rng, 1.4f, 2.4f), R(rng, 0.5f, 0.9f), R(rng, 5f, 8f)), Snow, rng, 0.2f);
-        // Big laden pines right by the road, a few more along the valley floor, then up the slopes.
-        // Stands of big pines by the rails, one on each side, as they grow in groups.
-        foreach (float side in new[] { -1f, 1f })
+            for (float z = 6f; z < L && !parts.Coarse; z += 19f)
+                parts.Props.Blob(new Vector3(side * R(banks, 11.5f, 13f), 0.1f, z + R(banks, -3, 3)), new Vector3(R(banks, 1.4f, 2.4f), R(banks, 0.5f, 0.9f), R(banks, 5f, 8f)), Snow, banks, 0.2f);
+        for (int i = 0; i < 4 && !parts.Coarse; i++)
         {
-            float standZ = R(rng, 10f, L - 10f);
-            int count = 2;
-            for (int i = 0; i < count; i++)
-            {
-                float x = side * R(rng, 13.5f, 24f), z = standZ + R(rng, -12f, 12f), h = R(rng, 11f, 17f);
-                Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.2f, z), h, 4);
-            }
+            float s = R(rocks, 0.8f, 2.2f), x = Side(rocks) * R(rocks, 14f, 24f), z = R(rocks, 0f, L);
+            parts.Props.Blob(new Vector3(x, Ground(x, z) - s * 0.1f, z), new Vector3(s * 1.4f, s * 0.8f, s * 1.2f), Rock * 1.3f, rocks, 0.25f, Snow);
         }
-        for (int i = 0; i < 8; i++)
+        // Big laden pines along both rails, a few metres apart in two ragged rows, the forest coming
+        // down to the road: every stretch shows a wall of them, as the pass's woods do.
+        foreach (float side in new[] { -1f, 1f })
+            for (float z = R(rng, 0f, 5f); z < L; z += R(rng, 7f, 12f))
+            {
+                bool front = rng.NextDouble() < 0.65;
+                float h = front ? R(rng, 12f, 18f) : R(rng, 10f, 15f);
+                // The lowest boughs reach the rail, never over the lanes.
+                float x = side * (10.6f + 0.3f * h + (front ? R(rng, 0f, 2.5f) : R(rng, 5f, 11f)));
+                var own = new Random(rng.Next());
+                // Far off the back row stands hidden behind the front one.
+                if (front || !parts.Coarse) Pine(parts.Props, own, parts.Coarse, new Vector3(x, Ground(x, z) - 0.2f, z), h, front ? 4 : 3);
+            }
+        for (int i = 0; i < 6; i++)
         {
-            float x = Side(rng) * R(rng, 24f, 75f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
+            float x = Side(rng) * R(rng, 28f, 75f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.3f, z), h, 3);
         }
         for (int i = 0; i < 7; i++)
         {
             float x = Side(rng) * R(rng, 90f, 300f), z = R(rng, 0f, L), h = R(rng, 8f, 13f);
             Pine(parts.Props, new Random(rng.Next()), parts.Coarse, new Vector3(x, Ground(x, z) - 0.4f, z), h, 2);
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            float s = R(rng, 0.8f, 2.2f), x = Side(rng) * R(rng, 14f, 24f), z = R(rng, 0f, L);
-            parts.Props.Blob(new Vector3(x, Ground(x, z) - s * 0.1f, z), new Vector3(s * 1.4f, s * 0.8f, s * 1.2f), Rock * 1.3f, rng, 0.25f, Snow);
         }
     }
 
@@ -88,21 +92,16 @@ internal static class SnowRoadside
     internal static void Pine(MeshBuilder mb, Random rng, bool coarse, Vector3 at, float h, int tiers)
     {
         var green = Vary(Needles, rng, 0.12f);
-        // Sides by how big the pine shows: the big ones by the road get the most.
-        int sides = coarse ? 5 : tiers >= 4 ? 8 : 6;
-        int trunkSides = tiers >= 4 && !coarse ? 5 : 3;
-        float trunkR = h * 0.03f;
-        // The trunk shows under the lowest tier only; no cap, it ends inside the crown.
-        for (int k = 0; k < trunkSides; k++)
-        {
-            float a0 = k * MathF.Tau / trunkSides, a1 = (k + 1) * MathF.Tau / trunkSides;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * trunkR;
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * trunkR;
-            var up = new Vector3(0, h * 0.26f, 0);
-            mb.Quad(at + d0, at + d0 + up, at + d1 + up, at + d1, C(86, 62, 48));
-        }
+        // Sides and tiers by how big the pine shows: the big ones by the road get the most; far off,
+        // deep in the pass's haze, three tiers of four sides show the same shape.
+        if (coarse) tiers = Math.Min(tiers, 3);
+        int sides = coarse ? 4 : tiers >= 4 ? 7 : 6;
+        int trunkSides = tiers >= 4 && !coarse ? 4 : 3;
         float turn = R(rng, 0f, MathF.Tau);
-        for (int t = 0; t < tiers; t++)
+        // Nearest the eye first, so what it hides is turned away by the depth test unshaded: the tiers
+        // from the top (each hides the tip of the one under it), a face's snow before its needles,
+        // the trunk last.
+        for (int t = tiers - 1; t >= 0; t--)
         {
             float f = tiers == 1 ? 0f : t / (tiers - 1f);
             float baseY = h * (0.16f + f * (tiers >= 4 ? 0.5f : 0.44f)), r = h * (0.34f - f * 0.17f), tierH = h * (tiers >= 4 ? 0.36f : 0.44f);
@@ -116,10 +115,20 @@ internal static class SnowRoadside
                 var top = Vector3.Lerp(tip, (b0 + b1) * 0.5f, 0.58f) + new Vector3(0, 0.015f * h, 0);
                 var m0 = Vector3.Lerp(tip, b0, R(rng, 0.86f, 0.95f)) + new Vector3(0, 0.015f * h, 0);
                 var m1 = Vector3.Lerp(tip, b1, R(rng, 0.86f, 0.95f)) + new Vector3(0, 0.015f * h, 0);
-                mb.Tri(b0, tip, b1, (k & 1) == 0 ? green : green * 0.86f);
                 // Away from the road and far off, every other face's snow is as much as shows.
                 if ((tiers >= 4 && !coarse) || (k & 1) == 0) mb.Tri(m0, top, m1, (k & 1) == 0 ? Snow : Snow * 0.9f);
+                mb.Tri(b0, tip, b1, (k & 1) == 0 ? green : green * 0.86f);
             }
+        }
+        float trunkR = h * 0.03f;
+        // The trunk shows under the lowest tier only (and not at all far off); no cap, it ends inside the crown.
+        for (int k = 0; k < trunkSides && !coarse; k++)
+        {
+            float a0 = k * MathF.Tau / trunkSides, a1 = (k + 1) * MathF.Tau / trunkSides;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * trunkR;
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * trunkR;
+            var up = new Vector3(0, h * 0.26f, 0);
+            mb.Quad(at + d0, at + d0 + up, at + d1 + up, at + d1, C(86, 62, 48));
         }
     }
 }

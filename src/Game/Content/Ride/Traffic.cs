@@ -364,8 +364,6 @@ internal static class Traffic
         box.Size = look.Size - new Vector3(0, 0.1f, 0);
         box.Center = new Vector3(0, look.Size.Y / 2 + 0.05f, 0);
         car.AddBehaviour<AiCar>().moveSpeed = speed;
-        // Below the levels with a shadow map this soft patch is all that sets the car on the road.
-        car.AddBehaviour<BlobShadow>().Size = new Vector2(look.Size.X + 0.2f, Length(kind) + 0.3f);
         car.AddBehaviour<StruckByBike>();
         car.AddBehaviour<NullParent>();
         car.AddBehaviour<FarBehind>().Distance = 120f;
