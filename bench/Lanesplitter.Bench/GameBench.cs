@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Lanesplitter.Game.Content.Menu;
 using Lanesplitter.Game.Content.Ride;
@@ -39,19 +40,21 @@ public sealed class GameBench : IBenchSection
             "near misses/min 0–1 km", "1–2 km", "2–4 km", "4 km+", "near misses/min", "near-miss coins/min", "bonus coins/min", "coins/min", "best chain (median)", "oncoming s/min");
         Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
         var oneWay = new Dictionary<int, (double Km, double Coins)>();
+        // Every ride is its own runtime from its own seed, so they ride side by side and come out the same.
+        var rides = new ConcurrentDictionary<(int Level, int Mode, int Seed, bool Pilot), RideResult>();
+        var cases = from level in levels from mode in modes from s in Enumerable.Range(1, seeds) from pilot in new[] { true, false } select (level, mode, s, pilot);
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Arg(args, "--jobs", Environment.ProcessorCount) }, c =>
+            rides[c] = RideTrial.Run(c.level, c.mode, 100 * c.level + 10 * c.mode + c.s, autopilot: c.pilot,
+                limitSeconds: c.pilot ? limit : MathF.Min(limit, 90f), frameTime: dt, assist: assist));
+        var ends = new List<string[]>();
         foreach (int level in levels)
         {
             foreach (int mode in modes)
             {
-                var throttle = new List<RideResult>();
-                var pilot = new List<RideResult>();
-                for (int s = 1; s <= seeds; s++)
-                {
-                    int seed = 100 * level + 10 * mode + s;
-                    throttle.Add(RideTrial.Run(level, mode, seed, autopilot: false, limitSeconds: MathF.Min(limit, 90f), frameTime: dt));
-                    pilot.Add(RideTrial.Run(level, mode, seed, autopilot: true, limitSeconds: limit, frameTime: dt, assist: assist));
-                }
+                var throttle = Enumerable.Range(1, seeds).Select(s => rides[(level, mode, s, false)]).ToList();
+                var pilot = Enumerable.Range(1, seeds).Select(s => rides[(level, mode, s, true)]).ToList();
                 all.AddRange(pilot);
+                ends.Add(Ends(LevelNames[level], mode, pilot, limit));
                 var bandRates = Bands.Select((_, i) => Band(pilot, i)).ToArray();
                 double km = Stats.Median(pilot.Select(r => (double)r.Metres / 1000.0));
                 if (mode == 0) oneWay[level] = (km, CoinsPerMinute(pilot));
@@ -66,6 +69,11 @@ public sealed class GameBench : IBenchSection
                     F(Stats.Median(pilot.Select(r => (double)r.BestChain)), "F0"), F(PerMinute(pilot, r => r.OncomingSeconds)));
             }
         }
+
+        Console.WriteLine();
+        Stats.Row("level", "mode", "autopilot rides: crashed / to the limit / stuck", "falls a ride", "held up (share of riding)", "crashes: tail, matched (on a line)", "tail, closing (on a line)", "side", "oncoming", "standing", "unseen");
+        Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");
+        foreach (var row in ends) Stats.Row(row);
 
         // How far apart the roads ride: no two alike, and every paid road paying at least the free one's rate.
         if (oneWay.Count > 1)
@@ -98,16 +106,29 @@ public sealed class GameBench : IBenchSection
         {
             foreach (bool touch in new[] { false, true })
             {
-                var rides = Enumerable.Range(1, seeds)
+                var bikeRides = Enumerable.Range(1, seeds)
                     .Select(s => RideTrial.Run(0, 0, 1000 + s, autopilot: true, limitSeconds: MathF.Min(limit, 120f), bike: bike.Entry.Index, touch: touch, frameTime: dt, assist: assist))
                     .ToList();
-                double minutes = rides.Sum(r => (double)r.Seconds) / 60.0;
+                double minutes = bikeRides.Sum(r => (double)r.Seconds) / 60.0;
                 Stats.Row(bike.Entry.Name, touch ? "on-screen" : "keys",
-                    $"{F(Stats.Median(rides.Select(r => (double)r.Seconds)))} ({rides.Count(r => r.Crashed)}/{seeds})",
-                    F(Stats.Median(rides.Select(r => (double)r.Metres / 1000.0)), "F2"),
-                    F(rides.Sum(r => r.NearMisses) / minutes));
+                    $"{F(Stats.Median(bikeRides.Select(r => (double)r.Seconds)))} ({bikeRides.Count(r => r.Crashed)}/{seeds})",
+                    F(Stats.Median(bikeRides.Select(r => (double)r.Metres / 1000.0)), "F2"),
+                    F(bikeRides.Sum(r => r.NearMisses) / minutes));
             }
         }
+    }
+
+    /// <summary>How the autopilot's rides ended and what it ran into.</summary>
+    private static string[] Ends(string level, int mode, List<RideResult> rides, float limit)
+    {
+        int Kind(string kind) => rides.Count(r => r.CrashKind == kind);
+        string Tail(string kind) => $"{Kind(kind) + Kind(kind + ", on a line")} ({Kind(kind + ", on a line")})";
+        double seconds = rides.Sum(r => (double)r.Seconds);
+        return [level, mode == 0 ? "one-way" : "two-way",
+            $"{rides.Count(r => r.Crashed)} / {rides.Count(r => !r.Crashed && !r.Stuck && r.Seconds >= limit - 0.1f)} / {rides.Count(r => r.Stuck)}",
+            F(rides.Average(r => (double)r.Falls), "F2"), F(seconds > 0 ? rides.Sum(r => (double)r.SlowSeconds) / seconds : 0, "P0"),
+            Tail(CrashKinds.TailMatched), Tail(CrashKinds.TailClosing), $"{Kind(CrashKinds.Side)}", $"{Kind(CrashKinds.Oncoming)}",
+            $"{Kind(CrashKinds.Standing)}", $"{Kind(CrashKinds.Unseen)}"];
     }
 
     private static string Stuck(List<RideResult> rides) => rides.Count(r => r.Stuck) is > 0 and var n ? $", {n} stuck" : "";

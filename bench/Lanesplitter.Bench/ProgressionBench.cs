@@ -29,7 +29,7 @@ public sealed class ProgressionBench : IBenchSection
 
         var rides = new ConcurrentDictionary<(int Level, int Mode, int Seed), RideResult>();
         var cases = from level in Enumerable.Range(0, Levels.Count) from mode in new[] { 0, 1 } from seed in Enumerable.Range(1, seeds) select (level, mode, seed);
-        Parallel.ForEach(cases, c => rides[c] = RideTrial.Run(c.level, c.mode, 7000 + 100 * c.level + 10 * c.mode + c.seed, autopilot: true, limitSeconds: limit, frameTime: dt));
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Arg(args, "--jobs", Environment.ProcessorCount) }, c => rides[c] = RideTrial.Run(c.level, c.mode, 7000 + 100 * c.level + 10 * c.mode + c.seed, autopilot: true, limitSeconds: limit, frameTime: dt));
 
         Stats.Row("road", "mode", "ride min", "metres", "near misses", "best chain", "fast misses", "oncoming s", "overtakes", "no-brake m", "score", "coins/min");
         Stats.Row("---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---", "---");

@@ -25,12 +25,24 @@ public sealed record RideResult(float Seconds, float Metres, bool Crashed, int N
 
     /// <summary>Coins the objectives completed in the ride paid (0 unless the trial's store had rungs left).</summary>
     public int ObjectiveCoins { get; init; }
+
+    /// <summary>Times the rider came off the bike and the ride went on (a fall, not the crash that ends it).</summary>
+    public int Falls { get; init; }
+
+    /// <summary>Seconds ridden (the rider on the bike) well below the built-in rider's cruising speed.</summary>
+    public float SlowSeconds { get; init; }
+
+    /// <summary>What the car crash was, for the autopilot's rides (<see cref="CrashKinds"/>); null without one.</summary>
+    public string? CrashKind { get; init; }
 }
 
 public static class RideTrial
 {
     /// <summary>A ride that goes less than this far in this long is stuck.</summary>
     public const float StuckSeconds = 30f, StuckMetres = 20f;
+
+    /// <summary>Riding slower than this (m/s along the road, 0.8 of the built-in rider's cruise) counts as held up.</summary>
+    public const float SlowBelow = 36f;
 
     /// <summary>
     /// Rides level × traffic mode from a seed, either with the autopilot or holding the throttle only.
@@ -56,8 +68,8 @@ public static class RideTrial
             rt.Store.SetInt(Keys.SteerAssist, assist ? 1 : 0);
             rt.RegisterScene(new SceneDefinition(0, "Menu", _ => { }));
             rt.RegisterScene(RideScene.Definition);
-            if (autopilot) Autopilot.Install(rt);
-            else rt.Input.HoldAxis("Vertical", 1f);
+            var pilot = autopilot ? Autopilot.Install(rt) : null;
+            if (pilot is null) rt.Input.HoldAxis("Vertical", 1f);
             rt.LoadSceneNow(RideScene.BuildIndex);
             var loop = new FrameLoop(rt);
             var b = BikeControl.instance!;
@@ -65,12 +77,25 @@ public static class RideTrial
             float nextMark = markEvery;
             float t = 0f;
             var progress = new Queue<(float T, float Z)>();
-            bool stuck = false;
+            bool stuck = false, down = false;
+            int falls = 0;
+            float slow = 0f;
+            var seen = new List<RoadObstacle>();
+            var (lastP, lastV) = (b.Transform.Position, b.myRigidbody.Velocity);
             // A fall over something in the road throws the rider for a few seconds and the ride goes on; the car crash ends it.
             while (t < limitSeconds && !RideStats.RideOver)
             {
+                if (pilot is not null)
+                {
+                    seen.Clear();
+                    seen.AddRange(pilot.Seen);
+                    (lastP, lastV) = (b.Transform.Position, b.myRigidbody.Velocity);
+                }
                 loop.RunFrame(frameTime);
                 t += frameTime;
+                if (b.crash && !down && !RideStats.RideOver && t > 1f) falls++;
+                down = b.crash;
+                if (!b.crash && t > 8f && b.myRigidbody.Velocity.Z < SlowBelow) slow += frameTime;
                 progress.Enqueue((t, b.Transform.Position.Z));
                 while (progress.Peek().T < t - StuckSeconds) progress.Dequeue();
                 if (t > StuckSeconds && b.Transform.Position.Z - progress.Peek().Z < StuckMetres)
@@ -96,6 +121,10 @@ public static class RideTrial
             {
                 Figures = tracker?.Figures ?? default,
                 ObjectiveCoins = tracker?.CompletedThisRide.Sum(r => tracker.Ladder[r].Reward) ?? 0,
+                Falls = falls,
+                SlowSeconds = slow,
+                CrashKind = pilot is not null && stats.IsOver && b.GetBehaviour<CrashMoment>() is { Hit: true } hit
+                    ? CrashKinds.Of(hit.HitPoint, lastP, lastV, seen, 2f * frameTime) : null,
             };
         }
         finally

@@ -29,6 +29,9 @@ public sealed class Autopilot
     /// <summary>The steepest heading asked for (radians).</summary>
     public float MaxHeading = 0.09f;
 
+    /// <summary>The steepest heading asked for at walking pace (radians), pulling out from behind something.</summary>
+    public float MaxSlowHeading = 0.45f;
+
     // Turn rate (rad/s) per unit of steering, learnt while riding: it differs per bike and with speed.
     private float turnPerSteer = 0.17f;
 
@@ -171,7 +174,9 @@ public sealed class Autopilot
         if (MathF.Abs(bike.steer) > 0.2f)
             turnPerSteer = Math.Clamp(turnPerSteer + 0.05f * (turn / bike.steer - turnPerSteer), 0.03f, 3f);
         float along = MathF.Max(MathF.Abs(v.Z), 5f);
-        float want = Math.Clamp((wantedVx + Lead * (wantedVx - v.X)) / along, -MaxHeading, MaxHeading);
+        // Slow, the bars turn further: the path it may take across is the planner's.
+        float steepest = MathF.Max(MaxHeading, MathF.Min(MaxSlowHeading, Planner.Across(v.Z) / along));
+        float want = Math.Clamp((wantedVx + Lead * (wantedVx - v.X)) / along, -steepest, steepest);
         // Judge the heading a moment ahead: the steering itself takes a while to move.
         return Math.Clamp((want - (heading + TurnLead * turn)) / (HeadingTime * turnPerSteer), -1f, 1f);
     }

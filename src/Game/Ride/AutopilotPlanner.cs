@@ -22,10 +22,28 @@ public sealed class AutopilotPlanner
     /// <summary>The sideways speed the bike can reach (m/s) and how fast it gets there (m/s²).</summary>
     public float LateralSpeed = 3.5f, LateralAccel = 3f;
 
+    /// <summary>
+    /// At walking pace the bike gets across no faster than it rolls forward (it moves sideways by
+    /// heading off the road's line), though never slower than <see cref="SlowAcross"/> m/s: a rider
+    /// pulling out from a stand turns the bars hard.
+    /// </summary>
+    public float SlowAcross = 1.5f;
+
     /// <summary>Sideways speed wanted per metre still to go (1/s), judged <see cref="Anticipate"/> seconds ahead so the bike eases off before it arrives.</summary>
     public float Approach = 2.6f, Anticipate = 0.5f;
 
     public float BikeHalfWidth = 0.22f, BikeHalfLength = 1.2f;
+
+    /// <summary>
+    /// Room (m) kept between the bike's nose and the tail of what it rides up behind: a rider who
+    /// only matches speed at the bumper is thrown over it by the smallest misjudgement. Crawling in
+    /// a jam (below <see cref="CrawlBelow"/> m/s) it keeps <see cref="CrawlFollowGap"/>, where
+    /// stop-and-go closes the last metre before the bike can answer.
+    /// </summary>
+    public float FollowGap = 0.5f, CrawlFollowGap = 1.5f, CrawlBelow = 15f;
+
+    /// <summary>Room (m) kept ahead of the nose behind something standing, to pull out round it.</summary>
+    public float StandingGap = 3f;
 
     /// <summary>Room kept beyond touching (m), in full from <see cref="MarginTime"/> seconds ahead.</summary>
     public float Margin = 0.15f, MarginTime = 0.4f;
@@ -155,6 +173,9 @@ public sealed class AutopilotPlanner
         return new AutopilotDecision(bestTarget, WantedVx(bike.X, bike.Vx, bestTarget), throttle, bestHit);
     }
 
+    /// <summary>The sideways speed (m/s) the bike can take at forward speed <paramref name="vz"/> (from a stand, as it pulls away).</summary>
+    public float Across(float vz) => MathF.Min(LateralSpeed, MathF.Max(vz, SlowAcross));
+
     /// <summary>The sideways speed the steering asks for on the way to <paramref name="target"/>.</summary>
     public float WantedVx(float x, float vx, float target) =>
         Math.Clamp(Approach * (target - (x + Anticipate * vx)), -LateralSpeed, LateralSpeed);
@@ -162,11 +183,11 @@ public sealed class AutopilotPlanner
     /// <summary>The bike's sideways position at each step while it heads for <paramref name="target"/>.</summary>
     private void Play(AutopilotBike bike, float target, int steps, float accel, float reaction)
     {
-        float x = bike.X, vx = bike.Vx;
+        float x = bike.X, vx = bike.Vx, across = Across(bike.Vz);
         path[0] = x;
         for (int k = 1; k <= steps; k++)
         {
-            float want = k * Dt <= reaction ? vx : WantedVx(x, vx, target);
+            float want = k * Dt <= reaction ? vx : Math.Clamp(WantedVx(x, vx, target), -across, across);
             vx += Math.Clamp(want - vx, -accel * Dt, accel * Dt);
             x += vx * Dt;
             path[k] = x;
@@ -185,31 +206,35 @@ public sealed class AutopilotPlanner
         {
             var ob = obstacles[o];
             float dz = ob.Z - bike.Z, dv = ob.Vz - bike.Vz, reach = ob.HalfLength + BikeHalfLength;
+            // Something going the bike's way, and more so something standing, is kept further off ahead of the nose than behind the tail.
+            float ahead = reach + (ob.Vz > 1f ? (bike.Vz < CrawlBelow ? CrawlFollowGap : FollowGap) : ob.Vz >= -1f ? StandingGap : 0f);
             // The steps during which the bike and the obstacle share a stretch of road.
             float t0, t1;
             if (MathF.Abs(dv) < 1e-3f)
             {
-                if (MathF.Abs(dz) >= reach) continue;
+                if (dz >= ahead || dz <= -reach) continue;
                 t0 = 0f;
                 t1 = hit;
             }
             else
             {
-                float a = (-reach - dz) / dv, b = (reach - dz) / dv;
+                float a = (-reach - dz) / dv, b = (ahead - dz) / dv;
                 t0 = MathF.Max(0f, MathF.Min(a, b));
                 t1 = MathF.Min(hit, MathF.Max(a, b));
             }
             if (t0 > t1) continue;
             float side = ob.HalfWidth + BikeHalfWidth;
             float closest = float.MaxValue;
-            // Already closer than the margin (beside it now): only closing in further counts as touching.
+            // Already closer than the margin beside it now: only closing in further counts as touching.
+            // Behind it, inside the room kept, that holds only until the nose would reach it.
             float floor = t0 <= 0f ? MathF.Abs(path[0] - ob.X) - side - 0.02f : float.MaxValue;
+            float floorUntil = dz >= reach && dv < -1e-3f ? (reach - dz) / dv : float.MaxValue;
             for (int k = (int)MathF.Floor(t0 / Dt), end = Math.Min(steps, (int)MathF.Ceiling(t1 / Dt)); k <= end; k++)
             {
                 float t = k * Dt;
                 float gap = MathF.Abs(path[k] - (ob.X + ob.Vx * t)) - side;
                 // What is beside the bike now is known exactly; the further ahead, the more room is kept.
-                if (gap < MathF.Min(Margin * MathF.Min(1f, t / MarginTime), floor))
+                if (gap < MathF.Min(Margin * MathF.Min(1f, t / MarginTime), t < floorUntil ? floor : float.MaxValue))
                 {
                     float at = MathF.Max(t, t0);
                     if (at < hit)

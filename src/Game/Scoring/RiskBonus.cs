@@ -37,7 +37,7 @@ public sealed class RiskBonus : Behaviour, IFrameHook
     public const float OncomingPointsPerSecond = 25f;
 
     /// <summary>How much each road's bonus pays in coins per point, by level: the paid roads pay more.</summary>
-    public static readonly float[] RoadScale = [1f, 1.5f, 2f, 2.5f];
+    public static readonly float[] RoadScale = [1f, 1.5f, 2f, 3.5f];
 
     /// <summary>Where the ride's counts go.</summary>
     public RideStats? Stats;

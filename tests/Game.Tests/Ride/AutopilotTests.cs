@@ -167,4 +167,19 @@ public class AutopilotTests
         Assert.True(w.Host.RunUntil(() => lorry.Transform.Position.Z < w.Bike.Transform.Position.Z - 20f, w.Frames(12f)));
         Assert.False(RideStats.RideOver);
     }
+
+    [Theory]
+    // Closing on a tail from some way back (m/s, m), it reckons the touch where the room it keeps
+    // begins: half a metre at speed, a metre and a half crawling in a jam, three behind something standing.
+    [InlineData(30f, 27f, 3f, 0.5f)]
+    [InlineData(12f, 9f, 3f, 1.5f)]
+    [InlineData(6f, 0f, 6f, 3f)]
+    public void Keeps_room_behind_the_tail_of_what_it_rides_up_to(float bikeSpeed, float carSpeed, float room, float kept)
+    {
+        // One line only: riding up to it is all it can do, and it counts the room kept as touching.
+        var planner = new AutopilotPlanner { Left = 0f, Right = 0f };
+        var car = new RoadObstacle(0f, planner.BikeHalfLength + 2f + room, 0.9f, 2f, 0f, carSpeed);
+        var d = planner.Plan(new AutopilotBike(0f, 0f, 0f, bikeSpeed), [car]);
+        Assert.Equal((room - kept) / (bikeSpeed - carSpeed), d.FirstHit, 0.06f);
+    }
 }

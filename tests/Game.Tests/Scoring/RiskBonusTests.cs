@@ -113,7 +113,7 @@ public sealed class RiskBonusTests
     [Theory]
     [InlineData(0, 1000, 1000)]
     [InlineData(1, 1000, 1500)]
-    [InlineData(3, 1000, 2500)]
+    [InlineData(3, 1000, 3500)]
     [InlineData(7, 1000, 1000)]
     [InlineData(3, int.MaxValue, int.MaxValue)]
     public void The_bonus_pays_more_on_the_paid_roads(int level, int bonus, int coins) =>

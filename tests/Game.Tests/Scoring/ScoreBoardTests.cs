@@ -231,7 +231,7 @@ public sealed class ScoreBoardTests
         int before = f.Coins;
         int bonus = RiskBonus.Coins(f.Stats.Bonus, level);
         int points = RiskBonus.ChainPoints * (0 + 1 + 2 + 3) + RiskBonus.SpeedBonusPoints * (1 + 2 + 3 + 4);
-        Assert.Equal((int)MathF.Round(points * (level == 0 ? 1f : 2.5f)), bonus);
+        Assert.Equal((int)MathF.Round(points * (level == 0 ? 1f : 3.5f)), bonus);
         ShowAfterCrash(f);
         if (leftEarly)
         {

@@ -51,12 +51,6 @@ public static class BikeTemplates
             c.Enabled = false;
         }
 
-        // Below the levels with a shadow map this soft patch is all that sets the bike on the road.
-        var patch = root.AddBehaviour<BlobShadow>();
-        patch.Size = new Vector2(0.75f, rig.HalfWheelbase * 2f + 0.6f);
-        patch.Opacity = 0.6f;
-        patch.GroundOffset = BikeBody.RootHeight;
-
         var bike = root.AddBehaviour<BikeControl>();
         bike.activeControl = true;
         bike.controlMode = ControlMode.simple;
