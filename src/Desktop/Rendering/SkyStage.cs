@@ -62,7 +62,7 @@ internal sealed unsafe class SkyStage : IDisposable
         p.Set("sunColor", rs.SunColor);
         p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
         p.Set("showSun", rs.ShowSun ? 1f : 0f);
-        p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t));
+        p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t, Below(view.Eye.Y, view.DrawDistance)));
         if (grid)
         {
             // The rows lie along the horizon: where the view ray is level, fwd.y + x camRight.y + y camUp.y = 0.
@@ -82,13 +82,23 @@ internal sealed unsafe class SkyStage : IDisposable
     // How far (radians) from the sun its glow still turns too fast for the sky grid's vertices to follow.
     private const float SunReach = 0.5f;
 
+    // Every road's ground lies within this many metres under the road (the coast's sea the lowest).
+    private const float GroundDepth = 10f;
+
     /// <summary>
-    /// The lowest screen row (−1..1) the sky needs: rows where every view ray points well below the
-    /// horizon show ground (or the fog colour past the draw distance) and skip the sky's pixels.
+    /// The sine of the steepest view ray below the horizon that can miss the world: one that passes
+    /// over the lowest ground at the draw distance. Steeper rays meet the world, which hides the sky
+    /// there; never below the sky shader's own ground blend (which ends at −0.08).
     /// </summary>
-    internal static float SkyBottom(Vector3 fwd, Vector3 right, Vector3 up)
+    internal static float Below(float eyeHeight, float drawDistance) =>
+        -Math.Clamp((eyeHeight + GroundDepth) / MathF.Max(drawDistance, 1f), 0.005f, 0.1f);
+
+    /// <summary>
+    /// The lowest screen row (−1..1) the sky needs: rows where every view ray points further below
+    /// the horizon than <paramref name="below"/> (a sine) show the world, and skip the sky's pixels.
+    /// </summary>
+    internal static float SkyBottom(Vector3 fwd, Vector3 right, Vector3 up, float below)
     {
-        const float below = -0.1f; // the sky shader's ground blend ends at −0.08
         for (float y = -1f; y < 1f; y += 0.05f)
             for (float x = -1f; x <= 1f; x += 1f)
             {

@@ -67,6 +67,28 @@ public class RoadsideTests
     }
 
     [Theory]
+    [InlineData(Levels.Desert)]
+    [InlineData(Levels.City)]
+    [InlineData(Levels.Snow)]
+    [InlineData(Levels.Coast)]
+    public void The_art_view_has_traffic_just_ahead_and_none_round_the_bike(int level)
+    {
+        using var rt = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 4 });
+        PhysicsWorld.Install(rt);
+        rt.Options.Values["road"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rt.RegisterScene(RoadViewScene.Definition);
+        rt.LoadSceneNow(RoadViewScene.BuildIndex);
+        new HeadlessHost(rt, 1f / 60f).Run(30);
+        var scene = rt.CurrentScene;
+        var bike = scene.Find("Bike")!.Transform.Position;
+        var cars = scene.AllObjects().Where(o => o.Tag == "Car").Select(c => c.Transform.Position - bike).ToList();
+        // The reference shows cars a few lengths ahead; nothing may stand between the camera and the
+        // bike or beside them (those well behind drive on up to the camera in the frames before a picture).
+        Assert.Contains(cars, d => d.Z > 0f && d.Z < 40f);
+        Assert.DoesNotContain(cars, d => d.Z > -30f && d.Z < 7f);
+    }
+
+    [Theory]
     [InlineData(Levels.Desert, "art")]
     [InlineData(Levels.City, "art")]
     [InlineData(Levels.Snow, "card")]

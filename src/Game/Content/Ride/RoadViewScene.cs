@@ -14,7 +14,7 @@ namespace Lanesplitter.Game.Content.Ride;
 /// fixed camera, with no HUD and no physics of the bike. It is what the road cards' pictures are
 /// taken from, and the art framing to hold a road beside its reference render.
 /// Values it reads: <c>road</c> (level 0-3, else the saved "level"), <c>at</c> (metres along the
-/// road, default 250, the cards before the landmark), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed 7 m ahead, 56°;
+/// road, default 250, the cards before the landmark), <c>view</c> (<c>art</c>: 4.9 m behind and 2.05 m over the bike, aimed at its body 7 m ahead, 56°;
 /// <c>card</c>: the road cards' framing), <c>bike</c> (catalogue index), <c>backdrop</c> (the far
 /// backdrop a ride places, 0-2; else the saved "environment").
 /// </summary>
@@ -57,20 +57,34 @@ public static class RoadViewScene
         int first = Math.Max(0, RoadPieces.PieceIndex(bikeZ - 60f));
         for (int k = first; k < first + RoadPieces.Ahead + 1; k++)
             scene.Instantiate(RoadPieces.PieceAt(level, twoWay: false, k, k), new Vector3(RoadLine.PieceX, RoadLine.Y, RoadPieces.PieceZ(k)), Quaternion.Identity, group);
+        var blocks = new List<SceneObject>();
         for (int b = 0; b <= Traffic.LastChainBlock; b++)
         {
             float z = Traffic.BlockZ(b);
             if (z < bikeZ - Traffic.BlockLength || z > bikeZ + Traffic.Ahead) continue;
             var list = Traffic.Chain(level, 0, b);
-            var block = scene.Instantiate(list[scene.Runtime.Random.Range(0, list.Length)], new Vector3(RoadLine.BlockX, RoadLine.Y, z), Quaternion.Identity);
-            // The bike stands still and traffic passes through traffic: nothing may stand where the
-            // bike and the camera are, or drive into them before the picture is taken.
-            foreach (var car in block.Children.Where(c => c.Tag == "Car").ToList())
-            {
-                float dz = car.Transform.Position.Z - bikeZ;
-                if (dz > -45f && dz < 26f) scene.Destroy(car);
-            }
+            blocks.Add(scene.Instantiate(list[scene.Runtime.Random.Range(0, list.Length)], new Vector3(RoadLine.BlockX, RoadLine.Y, z), Quaternion.Identity));
         }
+        // The bike stands still and traffic passes through traffic: nothing may stand beside the
+        // bike and the camera, behind them (it would drive into them before the picture is taken)
+        // or just ahead in the bike's lane. Traffic ahead drives on away from the bike, as in a ride.
+        bool SameLane(SceneObject car) => MathF.Abs(car.Transform.Position.X - (RoadLine.PieceX + laneX)) < 1.8f;
+        bool Clear(SceneObject car)
+        {
+            float dz = car.Transform.Position.Z - bikeZ;
+            return dz <= -45f || (dz >= 7f && (!SameLane(car) || dz >= 16f));
+        }
+        var cars = blocks.SelectMany(b => b.Children.Where(c => c.Tag == "Car")).ToList();
+        if (!card && cars.Where(Clear).Where(c => c.Transform.Position.Z > bikeZ).MinBy(c => c.Transform.Position.Z) is { } lead)
+        {
+            // The art framing has traffic ahead as a ride has it round the bike: where this stretch's
+            // layout leaves a long gap ahead, its traffic (the same cars in the same order) stands
+            // nearer, its first car just past the room kept clear round the bike (it drives on a
+            // few metres before the picture is taken).
+            float pull = MathF.Max(0f, lead.Transform.Position.Z - bikeZ - (SameLane(lead) ? 17f : 9f));
+            foreach (var block in blocks) block.Transform.Position -= new Vector3(0f, 0f, pull);
+        }
+        foreach (var car in cars.Where(c => !Clear(c))) scene.Destroy(car);
 
         // The bike stands in its lane, leaning a little as if it had just changed lanes.
         var bike = GarageBikes.All[bikeIndex].BuildLook(scene, "Bike", nightLights: true);
@@ -95,7 +109,8 @@ public static class RoadViewScene
         {
             camera.FieldOfView = 56f;
             cam.Transform.Position = bikeAt + new Vector3(0f, 2.05f, -4.9f);
-            cam.Transform.Rotation = Mathx.LookRotation(bikeAt + new Vector3(0f, 0.8f, 7f) - cam.Transform.Position);
+            // Aimed at the bike's body height 7 m ahead: the reference renders' horizon falls there.
+            cam.Transform.Rotation = Mathx.LookRotation(bikeAt + new Vector3(0f, 1.35f, 7f) - cam.Transform.Position);
         }
     }
 }
