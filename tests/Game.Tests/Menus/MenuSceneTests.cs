@@ -459,7 +459,11 @@ public sealed class MenuSceneTests
         var store = new Engine.Storage.MemorySettingsStore();
         PersonalBests.Record(store, 0, 12345, 4560);
         PersonalBests.Record(store, 2, 800, 0);
-        if (classic) store.SetInt(Keys.Level, 2);
+        if (classic)
+        {
+            store.SetInt(Keys.Level, 2);
+            store.SetInt(Objectives.DoneKey(2), 1);
+        }
         var options = new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 11 };
         if (classic) options.Values["menu"] = "classic";
         using var f = new MenuFixture(MenuScene.Build, store, options, rt => rt.Settings.Set(AdsSettings.FillRate, "0"));
@@ -472,6 +476,11 @@ public sealed class MenuSceneTests
             string line = Best(f.Scene.Find("EnvironmentPanel")!);
             Assert.Contains("SNOWY PASS", line, StringComparison.Ordinal);
             Assert.Contains("0.8 km", line, StringComparison.Ordinal);
+            // Under it, that road's next three rungs with their progress; the first is done.
+            var rows = f.Scene.Find("RoadObjectives")!;
+            var ladder = Objectives.Ladder(2);
+            for (int k = 0; k < 3; k++)
+                Assert.Equal(ladder[k + 1].Title, rows.FindChild("ObjectiveTitle" + k)!.GetBehaviour<TextLabel>()!.Text);
             return;
         }
         Assert.Contains("12.3 km", Best(f.Scene.Find("EnvironmentCard0")!), StringComparison.Ordinal);

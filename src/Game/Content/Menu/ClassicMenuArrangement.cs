@@ -187,7 +187,10 @@ internal static class ClassicMenuArrangement
         // The road is the level the store holds; its best stands under the heading.
         string levelName = MainMenuArrangement.Environments[Math.Clamp(level, 0, MainMenuArrangement.Environments.Length - 1)].Name;
         var best = Progress.PersonalBests.Of(m.Store, level);
-        MenuUi.Label(s, "Best", levelName + "  ·  " + MainMenuArrangement.BestLine(best), new Px(0, 800, 1920, 40), 26, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true, centred: true, tall: new Px(0, 1560, 1080, 40));
+        MenuUi.Label(s, "Best", levelName + "  ·  " + MainMenuArrangement.BestLine(best), new Px(0, 800, 1920, 40), 26, best.Any ? MenuUi.Gold : MenuUi.Muted, bold: true, centred: true, tall: new Px(0, 1410, 1080, 40));
+        // Its objectives stand under the best: the cards only choose what lies on the horizon.
+        var objectives = MenuUi.Panel(s, "RoadObjectives", new Px(660, 852, 600, 118), tall: new Px(190, 1466, 700, 118));
+        MainMenuArrangement.RoadObjectives(objectives, new Px(660, 852, 600, 114), level);
         for (int j = 0; j < Environments.Length; j++)
         {
             int i = j;
