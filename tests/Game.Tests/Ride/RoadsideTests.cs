@@ -33,17 +33,21 @@ public class RoadsideTests
         }
     }
 
-    [Fact]
-    public void The_pass_has_big_pines_by_both_rails_on_every_stretch_of_every_piece()
+    [Theory]
+    // Only a big pine's crown stands over 10 m this close to the rail.
+    [InlineData(Levels.Snow, 24f, 32f, 10f)]
+    // Only a big saguaro stands over 8.5 m within 23 m of the road (the mesas are hundreds of metres out).
+    [InlineData(Levels.Desert, 48f, 23f, 8.5f)]
+    public void Big_trees_stand_by_both_rails_on_every_stretch_of_every_piece(int level, float stretch, float within, float over)
     {
-        // A stretch with one big pine where the rest show a wall of them reads as a hole in the forest.
-        foreach (var piece in RoadPieces.For(Levels.Snow))
+        // A stretch with one big pine or saguaro where the rest show a group of them reads as a hole
+        // in the scenery, and one far out does not pass the rider.
+        foreach (var piece in RoadPieces.For(level))
         {
             var mesh = RoadPieceMeshes.Of(piece, "Roadside");
             foreach (float side in new[] { -1f, 1f })
-                for (float z = 0f; z < RoadPieces.Length; z += 24f)
-                    // Only a big pine's crown stands over 10 m this close to the rail.
-                    Assert.Contains(mesh.Vertices, v => v.Z >= z && v.Z < z + 24f && side * v.X is > 11f and < 32f && v.Y > 10f);
+                for (float z = 0f; z < RoadPieces.Length; z += stretch)
+                    Assert.Contains(mesh.Vertices, v => v.Z >= z && v.Z < z + stretch && side * v.X > 11f && side * v.X < within && v.Y > over);
         }
     }
 
@@ -64,6 +68,10 @@ public class RoadsideTests
         // The far features are drawn over the road's own sea: a part under it showed as a dark reflection.
         var horizon = RideBackdrops.LevelHorizon(scene, scene.CreateObject("Far"), Levels.Coast);
         Assert.All(Vertices(horizon), v => Assert.True(v.Y > CoastRoadside.SeaLevel - 1f, $"below the sea at {v}"));
+        // What glows out there lies on the water or in the lighthouse's lantern: a glowing disc in the
+        // sky off the sun's direction read as a second sun over the lighthouse.
+        var glow = horizon.Children.Single(c => c.Name == "HorizonGlow").GetBehaviour<MeshRenderer>()!.Mesh;
+        Assert.All(glow.Vertices, v => Assert.True(v.Y < CoastRoadside.SeaLevel + 40f, $"a glow in the sky at {v}"));
     }
 
     [Theory]

@@ -58,22 +58,27 @@ internal static class DesertRoadside
         var ground = Dunes(parts, rng);
         Vector3 On(float x, float z, float sink = 0.2f) => new(x, ground(x, z) - sink, z);
 
-        // Big saguaros beside the road, where the rider sees them pass.
-        for (int i = 0; i < 2; i++)
+        // Big saguaros along both rails on every stretch, a few metres past them, where the rider sees
+        // them pass: a group by the road, not one now and then.
+        foreach (float side in new[] { -1f, 1f })
+            for (float z = R(rng, 0f, 8f); z < L; z += R(rng, 20f, 40f))
+            {
+                float x = side * R(rng, 15f, 22f);
+                Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 9f, 12.5f), 3, across: true);
+            }
+        for (int i = 0; i < 3; i++)
         {
-            float x = Side(rng) * R(rng, 13.5f, 30f), z = R(rng, 4f, L - 4f);
-            Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 8.5f, 12f), 3, across: true);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            float x = Side(rng) * R(rng, 18f, 80f), z = R(rng, 0f, L);
+            float x = Side(rng) * R(rng, 26f, 80f), z = R(rng, 0f, L);
             Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 4.5f, 7.5f), 2);
         }
-        // Many small ones far out give the sand its depth.
-        for (int i = 0; i < 8; i++)
+        // Many small ones far out give the sand its depth; out there a dome or an arm's side is
+        // under a pixel, and the far copy leaves them out (a few pixels each past its distance).
+        for (int i = 0; i < 5; i++)
         {
-            float x = Side(rng) * R(rng, 45f, 240f), z = R(rng, 0f, L);
-            Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 2.5f, 5f), rng.Next(0, 2));
+            float x = Side(rng) * R(rng, 45f, 240f), z = R(rng, 0f, L), h = R(rng, 2.5f, 5f);
+            var own = new Random(rng.Next());
+            int arms = rng.Next(0, 2);
+            if (!parts.Coarse) Saguaro(parts.Props, own, MathF.Abs(x) > 100f, On(x, z), h, arms);
         }
         for (int i = 0; i < 5; i++)
         {
@@ -104,7 +109,7 @@ internal static class DesertRoadside
     {
         var green = Vary(Cactus, rng, 0.1f);
         float r = h * R(rng, 0.042f, 0.052f);
-        int sides = coarse ? 5 : h > 6f ? 8 : h > 3.5f ? 6 : 5;
+        int sides = coarse ? 5 : h > 6f ? 7 : h > 3.5f ? 6 : 5;
         Stem(mb, at, r, h, green, sides, coarse);
         int arms = maxArms == 0 ? 0 : rng.Next(maxArms == 1 ? 0 : 1, maxArms + 1);
         // The big ones by the road hold their arms out across it, so they read against the sky as the rider nears.
@@ -116,8 +121,9 @@ internal static class DesertRoadside
             float y = h * R(rng, 0.26f, 0.5f), reach = r * R(rng, 2.8f, 3.8f), up = h * R(rng, 0.3f, 0.46f), ar = r * R(rng, 0.66f, 0.78f);
             // Out from the trunk, then up.
             var elbow = at + new Vector3(0, y, 0) + dir * reach;
-            mb.Cylinder(at + new Vector3(0, y, 0), ar, reach, green * 0.94f, Math.Max(4, sides - 1), Bikes.ModelKit.FromUp(dir));
-            Stem(mb, elbow - new Vector3(0, ar * 0.8f, 0), ar, up, green * 0.97f, Math.Max(4, sides - 1), coarse);
+            // An arm's sides show less than the trunk's: two fewer do.
+            mb.Cylinder(at + new Vector3(0, y, 0), ar, reach, green * 0.94f, Math.Max(4, sides - 2), Bikes.ModelKit.FromUp(dir));
+            Stem(mb, elbow - new Vector3(0, ar * 0.8f, 0), ar, up, green * 0.97f, Math.Max(4, sides - 2), coarse);
         }
     }
 
