@@ -26,11 +26,14 @@ internal sealed class SunGlare : Behaviour, ILateHook
         var toSun = -Vector3.Normalize(Scene.Render.SunDirection);
         // Facing away from the sun there is no glare to see.
         float facing = Mathx.Clamp01(Vector3.Dot(fwd, toSun) * 2f);
+        // The ghosts show only while the sun is near the middle of the view, as a lens's do: with the
+        // sun off to the side they stood on the horizon as small second suns.
+        float ghosts = facing * Mathx.Clamp01((Vector3.Dot(fwd, toSun) - 0.9f) / 0.08f);
         for (int i = 0; i < Sprites.Length && i < Along.Length; i++)
         {
             var dir = Vector3.Normalize(Vector3.Lerp(toSun, fwd, Along[i]));
             Sprites[i].Transform.Position = eye + dir * Reach;
-            Sprites[i].Intensity = facing;
+            Sprites[i].Intensity = Along[i] == 0f ? facing : ghosts;
         }
     }
 }

@@ -222,8 +222,9 @@ internal static class RideBackdrops
                 SunPath(sheen, level);
                 SunGlitter(glow, rng, level);
                 // Long flat clouds, gold where the low sun catches them and mauve in their shade.
+                // The sun is the sky's own, with its glare (Signature): a glowing disc here stood
+                // low over the lighthouse, away from it, and read as a second sun.
                 Clouds(clouds, rng, level, 8, C(255, 184, 146), C(196, 116, 132), 0.55f);
-                glow.Blob(new Vector3(-600f, 60f, 1300f), new Vector3(60f, 60f, 10f), C(255, 196, 120), rng, 0.01f);
                 break;
         }
         var r = MeshRenderer.Add(root.CreateChild("HorizonFar"), mb.ToMesh(), new Material(Color.White) { Specular = 0f });
