@@ -62,7 +62,7 @@ internal sealed unsafe class SkyStage : IDisposable
         p.Set("sunColor", rs.SunColor);
         p.Set("sunGlow", rs.SunGlow ?? rs.SunColor);
         p.Set("showSun", rs.ShowSun ? 1f : 0f);
-        p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t, Below(view.Eye.Y, view.DrawDistance)));
+        p.Set("skyBottom", SkyBottom(fwd, right * (t * aspect), up * t, Below(rs.LowestGround is { } ground ? view.Eye.Y - ground : null, view.DrawDistance)));
         if (grid)
         {
             // The rows lie along the horizon: where the view ray is level, fwd.y + x camRight.y + y camUp.y = 0.
@@ -82,16 +82,14 @@ internal sealed unsafe class SkyStage : IDisposable
     // How far (radians) from the sun its glow still turns too fast for the sky grid's vertices to follow.
     private const float SunReach = 0.5f;
 
-    // Every road's ground lies within this many metres under the road (the coast's sea the lowest).
-    private const float GroundDepth = 10f;
-
     /// <summary>
     /// The sine of the steepest view ray below the horizon that can miss the world: one that passes
-    /// over the lowest ground at the draw distance. Steeper rays meet the world, which hides the sky
-    /// there; never below the sky shader's own ground blend (which ends at −0.08).
+    /// over the scene's lowest ground (<paramref name="aboveGround"/> metres under the eye) at the draw
+    /// distance. Steeper rays meet the world, which hides the sky there. Never below the sky shader's
+    /// own ground blend (which ends at −0.08), and that where the ground is not known.
     /// </summary>
-    internal static float Below(float eyeHeight, float drawDistance) =>
-        -Math.Clamp((eyeHeight + GroundDepth) / MathF.Max(drawDistance, 1f), 0.005f, 0.1f);
+    internal static float Below(float? aboveGround, float drawDistance) =>
+        aboveGround is { } h ? -Math.Clamp(h / MathF.Max(drawDistance, 1f), 0.005f, 0.1f) : -0.1f;
 
     /// <summary>
     /// The lowest screen row (−1..1) the sky needs: rows where every view ray points further below

@@ -51,12 +51,20 @@ public sealed class RenderSettings
     /// <summary>Night scenes turn lamps, headlights and windows up.</summary>
     public bool Night { get; set; }
 
+    /// <summary>
+    /// World height (metres) of the lowest ground the scene's world has everywhere within the draw
+    /// distance, if it has such ground: a view ray that meets that height within the draw distance
+    /// meets the world first, and the sky is not drawn there. Null: not known (the sky goes well
+    /// below the horizon).
+    /// </summary>
+    public float? LowestGround { get; set; }
+
     /// <summary>Takes every value of <paramref name="o"/>.</summary>
     public void CopyFrom(RenderSettings o)
     {
         SkyTop = o.SkyTop; SkyHorizon = o.SkyHorizon; Ground = o.Ground;
         SunDirection = o.SunDirection; SunColor = o.SunColor; SunIntensity = o.SunIntensity;
         Ambient = o.Ambient; AmbientGround = o.AmbientGround; RimColor = o.RimColor; SunGlow = o.SunGlow; Stars = o.Stars; Exposure = o.Exposure; SkyMiddle = o.SkyMiddle;
-        FogColor = o.FogColor; FogDensity = o.FogDensity; ShowSun = o.ShowSun; Night = o.Night;
+        FogColor = o.FogColor; FogDensity = o.FogDensity; ShowSun = o.ShowSun; Night = o.Night; LowestGround = o.LowestGround;
     }
 }

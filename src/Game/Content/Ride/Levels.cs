@@ -23,13 +23,17 @@ internal static class Levels
         return -Vector3.Normalize(toSun);
     }
 
+    // The desert's and the city's ground lies within 10 m under the road, with no gap the sky shows
+    // through (the coast's sea is see-through, and the pass's tunnel has seams the sky shows in).
+    private const float LowestGround = Game.Ride.RoadLine.Y - 10f;
+
     public static readonly LevelLook[] All =
     [
         new(Desert, "Desert", new RenderSettings
             {
                 SkyTop = C(38, 104, 196), SkyMiddle = C(120, 172, 222), SkyHorizon = C(226, 214, 190), FogColor = C(226, 214, 190), FogDensity = 0.0021f,
                 SunColor = C(255, 242, 214) * 1.05f, SunIntensity = 1.05f, SunDirection = SunFrom(-150f, 58f),
-                Ambient = C(150, 175, 215) * 0.55f, Ground = C(200, 150, 105) * 0.38f, ShowSun = true,
+                Ambient = C(150, 175, 215) * 0.55f, Ground = C(200, 150, 105) * 0.38f, ShowSun = true, LowestGround = LowestGround,
             },
             C(224, 180, 128), C(206, 170, 120), C(92, 88, 86), C(236, 234, 224), C(240, 196, 60), C(206, 198, 184), C(150, 154, 160), 0.1f, false),
         new(City, "City", new RenderSettings
@@ -37,6 +41,7 @@ internal static class Levels
                 SkyTop = C(6, 8, 22), SkyMiddle = C(22, 22, 52), SkyHorizon = C(44, 36, 66), FogColor = C(44, 36, 66), FogDensity = 0.0052f,
                 SunColor = C(120, 140, 210), SunIntensity = 0.22f, SunDirection = SunFrom(35f, 38f),
                 Ambient = C(60, 70, 120) * 0.45f, Ground = C(40, 30, 40) * 0.35f, ShowSun = false, Night = true, Stars = true, RimColor = C(255, 170, 100) * 0.6f,
+                LowestGround = LowestGround,
             },
             C(34, 36, 44), C(58, 58, 66), C(50, 52, 58), C(210, 210, 200), C(230, 170, 60), C(120, 120, 130), C(110, 114, 124), 0.9f, true, LampLights: true),
         new(Snow, "Snow", new RenderSettings
