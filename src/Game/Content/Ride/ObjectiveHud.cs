@@ -32,9 +32,9 @@ internal static class ObjectiveHud
         canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
 
-        // Live, under the coins at the right (the oncoming time and the no-connection card take the
-        // left); gone with the ride.
-        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 150), new Vector2(470, 178), 18f);
+        // Live, under the coins at the right, below the chain's badge at its largest (the oncoming
+        // time and the no-connection card take the left); gone with the ride.
+        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 300), new Vector2(470, 178), 18f);
         live.Pivot = new Vector2(1f, 0f);
         live.BorderColor = RideHud.Border;
         live.BorderWidth = 2f;
@@ -47,7 +47,7 @@ internal static class ObjectiveHud
 
         // The banner for an objective done, under the list it comes from (the messages of the ride's
         // own moments take the middle, and the traffic ahead the road).
-        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.TopRight, new Vector2(-36f, 342f), new Vector2(620f, 96f), 24f);
+        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.TopRight, new Vector2(-36f, 492f), new Vector2(620f, 96f), 24f);
         banner.Pivot = new Vector2(1f, 0f);
         banner.RaycastTarget = false;
         banner.BorderColor = Gold;
