@@ -59,7 +59,7 @@ internal static class ObjectiveHud
         var text = banner.Owner.AddLabel("ObjectiveText", "", Anchor.TopLeft, new Vector2(100f, 38f), new Vector2(500f, 46f), 30f, TextAlign.Left, true, RideHud.TextColor);
         text.Pivot = Vector2.Zero;
         banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
-        o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
+        o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text, Cover = hud.GameOverPanel });
         root.AddBehaviour<TallLayout>().Move(banner, new Vector2(-36f, 852f));
 
         // On the pause card, under its buttons, live too.
