@@ -49,6 +49,11 @@ public sealed class RideProgressTests
         Assert.Null(g.Scene.Find("ObjectiveBanner"));
         g.Host.Run(4);
         Assert.Contains("Ride 1 km in one ride", Label(g, "ObjectiveDone0"));
+        // The card closes up under its one line: NEXT follows it, and the card ends under the last rung.
+        Assert.Null(g.Scene.Find("ObjectiveDone1"));
+        UIRect At(string name) => g.Scene.Find(name)!.GetBehaviour<UIElement>()!.ScreenRect;
+        Assert.InRange(At("BoardObjectivesCaption").Top - At("ObjectiveDone0").Bottom, 4f, 30f);
+        Assert.InRange(At("ObjectivesCard").Bottom - At("BoardObjective2").Bottom, 0f, 30f);
         g.Seconds(ObjectiveMessage.ShowSeconds);
         Assert.Null(g.Scene.Find("ObjectiveBanner"));
     }

@@ -82,10 +82,11 @@ internal static class ObjectiveHud
         }
         var none = so.AddLabel("ObjectivesDoneNone", "None this ride", Anchor.TopLeft, new Vector2(24f, 48f), new Vector2(380f, 28f), 19f, TextAlign.Left, false, RideHud.Muted);
         none.Pivot = Vector2.Zero;
-        so.AddBehaviour(new ObjectivesDone { Tracker = tracker, Lines = lines, None = none.Owner });
         var next = so.AddGroup("ObjectivesNext");
         next.PlaceAt(Anchor.TopLeft, new Vector2(0f, 172f), new Vector2(420f, 268f));
         next.Pivot = Vector2.Zero;
+        // The card closes up under as many lines as the ride completed.
+        so.AddBehaviour(new ObjectivesDone { Tracker = tracker, Lines = lines, None = none.Owner, Card = side, Below = next });
         var nextList = Rows(next.Owner, "Board", 420f, 52f, 70f, 18f, "NEXT", false);
         nextList.Level = level;
         // A tall window has the board across its width and the notice above it: the card goes
