@@ -145,8 +145,11 @@ public sealed class MeshBuilder
         Quad(B(-1, -1), T(-1, -1), T(1, -1), B(1, -1), color);
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> sides (poles, trunks, cactus arms).</summary>
-    public void Cylinder(Vector3 baseCenter, float radius, float height, Color color, int sides = 6, Quaternion? rotation = null, float topRadius = -1)
+    /// <summary>
+    /// An upright prism of <paramref name="sides"/> sides (poles, trunks, cactus arms); without
+    /// <paramref name="cap"/> its top is left open, for a part that stands on it and hides it.
+    /// </summary>
+    public void Cylinder(Vector3 baseCenter, float radius, float height, Color color, int sides = 6, Quaternion? rotation = null, float topRadius = -1, bool cap = true)
     {
         if (topRadius < 0) topRadius = radius;
         var r = rotation ?? Quaternion.Identity;
@@ -160,7 +163,7 @@ public sealed class MeshBuilder
             Vector3 b0 = baseCenter + d0 * radius, b1 = baseCenter + d1 * radius;
             Vector3 t0 = topC + d0 * topRadius, t1 = topC + d1 * topRadius;
             Quad(b0, t0, t1, b1, color);
-            if (topRadius > 0) Tri(topC, t1, t0, color);
+            if (cap && topRadius > 0) Tri(topC, t1, t0, color);
         }
     }
 

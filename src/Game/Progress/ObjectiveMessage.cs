@@ -11,7 +11,7 @@ namespace Lanesplitter.Game.Progress;
 /// in one ride  +2000") comes up for a few seconds, one objective after another when several come
 /// at once, with the coin chime.
 /// </summary>
-public sealed class ObjectiveMessage : Behaviour
+public sealed class ObjectiveMessage : Behaviour, IFrameHook
 {
     /// <summary>How long each message stays up, in game seconds.</summary>
     public const float ShowSeconds = 3.5f;
@@ -25,6 +25,11 @@ public sealed class ObjectiveMessage : Behaviour
     public TextLabel? Text;
 
     public SoundClip? Sound;
+
+    /// <summary>The end-of-ride panel: once it is up the banner goes, and what is left unsaid stays unsaid (the board lists it).</summary>
+    public SceneObject? Cover;
+
+    private bool Covered => Cover is { ActiveInHierarchy: true };
 
     private readonly Queue<string> waiting = new();
     private bool showing;
@@ -53,10 +58,17 @@ public sealed class ObjectiveMessage : Behaviour
         if (!showing) StartSequence(ShowAll());
     }
 
+    public void OnFrame()
+    {
+        if (!Covered) return;
+        waiting.Clear();
+        if (Banner is { ActiveSelf: true }) Banner.SetActive(false);
+    }
+
     private IEnumerator<Wait> ShowAll()
     {
         showing = true;
-        while (waiting.TryDequeue(out var message))
+        while (!Covered && waiting.TryDequeue(out var message))
         {
             if (Text is not null) Text.Text = message;
             Shown.Add(message);

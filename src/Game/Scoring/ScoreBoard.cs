@@ -70,7 +70,10 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     public TextLabel? BonusHint;
 
     /// <summary>How fast the bonus row closes on its place, per second (it slides in after the first four).</summary>
-    public const float BonusSlideRate = 1.2f;
+    public const float BonusSlideRate = 3f;
+
+    /// <summary>How near its place, in reference pixels, a sliding element reads as in place.</summary>
+    public const float InPlace = 1f;
 
     /// <summary>Played when the bonus is paid.</summary>
     public SoundClip? PaidSound;
@@ -192,9 +195,23 @@ public sealed class ScoreBoard : Behaviour, IFrameHook
     /// <summary>Coins a frame the bonus row climbs by: a big bonus still counts up in about 150 frames.</summary>
     public static int BonusStep(int coins) => Math.Max(20, (coins / 150 + 9) / 10 * 10);
 
+    /// <summary>How far element <paramref name="i"/> of <see cref="Points"/> still is from its place, in reference pixels.</summary>
+    public float Offset(int i) => Vector2.Distance(Points[i].AnchoredPosition, PosPoints[i].AnchoredPosition);
+
+    /// <summary>The bonus row has slid into its place (a board without one counts as in place).</summary>
+    public bool BonusInPlace
+    {
+        get
+        {
+            int b = SlideRates.Length;
+            return b >= Points.Count || b >= PosPoints.Count || Offset(b) <= InPlace;
+        }
+    }
+
     private void CountBonus()
     {
-        if (!BonusBool || BonusPaid) return;
+        // It counts, and pays, only once the row reads in place.
+        if (!BonusBool || BonusPaid || !BonusInPlace) return;
         if (BonusInt < BonusCoins)
         {
             BonusInt = Math.Min(BonusCoins, BonusInt + BonusStep(BonusCoins));

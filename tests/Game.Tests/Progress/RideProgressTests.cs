@@ -40,11 +40,22 @@ public sealed class RideProgressTests
         Assert.InRange(RideStats.instance!.Metres, 1000f, 1060f);
         Assert.Equal("Ride 1 km in one ride   +2000", Label(g, "ObjectiveText"));
 
-        // The ride's end: the board's side card lists it.
+        // The ride's end, the banner still up: the board's side card lists it, and the banner goes
+        // rather than show through the board.
+        Assert.NotNull(g.Scene.Find("ObjectiveBanner"));
         Lanesplitter.Game.Bike.BikeAnimation.instance!.diehard();
         Assert.True(g.Host.RunUntil(() => g.Scene.Find("GameOverPanel") is not null, g.Frames(3f)));
-        g.Host.Run(5);
+        g.Host.Run(1);
+        Assert.Null(g.Scene.Find("ObjectiveBanner"));
+        g.Host.Run(4);
         Assert.Contains("Ride 1 km in one ride", Label(g, "ObjectiveDone0"));
+        // The card closes up under its one line: NEXT follows it, and the card ends under the last rung.
+        Assert.Null(g.Scene.Find("ObjectiveDone1"));
+        UIRect At(string name) => g.Scene.Find(name)!.GetBehaviour<UIElement>()!.ScreenRect;
+        Assert.InRange(At("BoardObjectivesCaption").Top - At("ObjectiveDone0").Bottom, 4f, 30f);
+        Assert.InRange(At("ObjectivesCard").Bottom - At("BoardObjective2").Bottom, 0f, 30f);
+        g.Seconds(ObjectiveMessage.ShowSeconds);
+        Assert.Null(g.Scene.Find("ObjectiveBanner"));
     }
 
     [Fact]

@@ -47,6 +47,44 @@ public sealed class RiskBonusTests
         Assert.True(covered.Count == 0, "the badge covers " + string.Join(", ", covered));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_near_miss_message_and_the_chain_badge_stay_clear_of_each_other_through_every_frame_of_their_pops(int width, int height)
+    {
+        using var w = new RideWorld(s => s.SetInt(Keys.RideHintsShown, 1), frameTime: 1f / 60f);
+        w.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        w.Runtime.Input.HoldAxis("Vertical", 1f);
+        w.Seconds(3f);
+        var car = w.Scene.CreateObject("Sedan");
+        car.Tag = "Car";
+        var body = car.AddBehaviour(new Lanesplitter.Engine.Physics.BoxCollider());
+        var badge = w.Scene.FindIncludingInactive("Combo")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!;
+        // The pill with the count under it, and the list the badge sits beside.
+        string[] others = ["Nearby", "NearbyCount", "ObjectiveList"];
+        int together = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            edgePonts.instance!.OnTriggerEnter(body);
+            for (int frame = 0; frame < w.Frames(0.5f); frame++)
+            {
+                w.Host.Run(1);
+                if (!badge.Owner.ActiveInHierarchy) continue;
+                together++;
+                var at = OnScreen.Rect(badge);
+                foreach (var name in others)
+                {
+                    if (w.Scene.Find(name) is not { } o) continue;
+                    var r = OnScreen.Rect(o.GetBehaviour<Lanesplitter.Engine.UI.UIElement>()!);
+                    // At least 2 px of road between them.
+                    bool clear = r.Right + 2f <= at.Left || at.Right + 2f <= r.Left || r.Bottom + 2f <= at.Top || at.Bottom + 2f <= r.Top;
+                    Assert.True(clear, $"near miss {i + 1}, frame {frame}: the badge {at} touches {name} {r}");
+                }
+            }
+        }
+        Assert.True(together > w.Frames(1f), "the badge and the message were up together");
+    }
+
     [Fact]
     public void Near_misses_within_the_window_chain_up_to_x5_and_a_longer_gap_breaks_the_chain()
     {

@@ -131,6 +131,52 @@ public sealed class ScoreBoardTests
         for (int i = 0; i < 4; i++) Assert.True(Math.Abs(b.Points[i].AnchoredPosition.X - target[i].X) < 10f);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void Each_row_is_in_place_and_opaque_when_it_first_counts_and_the_bonus_when_it_is_paid(float dt)
+    {
+        using var f = new ScoringFixture(dt);
+        f.Bike.speed = 160f;
+        for (int i = 0; i < 4; i++)
+        {
+            f.NearMissBy(f.Car);
+            f.Seconds(1f);
+        }
+        f.Overtake.Counter = 3;
+        ShowAfterCrash(f);
+        var b = f.Board;
+        // Label, and the element of Points it rides on.
+        var rows = new (TextLabel Label, int Element)[] { (b.OverTakeText!, 0), (b.EdgeOverTakeText!, 1), (b.TimeScoreText!, 2), (b.BonusText!, 4) };
+        var counted = new bool[rows.Length];
+        bool paid = false;
+        for (int frame = 0; frame < (int)(6f / dt) && !(paid && counted.All(c => c)); frame++)
+        {
+            f.Frames(1);
+            for (int r = 0; r < rows.Length; r++)
+            {
+                if (counted[r] || rows[r].Label.Text == "0") continue;
+                counted[r] = true;
+                AssertInPlace(rows[r].Element, rows[r].Label.Owner.Name);
+            }
+            if (!paid && b.BonusPaid)
+            {
+                paid = true;
+                AssertInPlace(4, "bonus paid");
+            }
+        }
+        Assert.All(counted, Assert.True);
+        Assert.True(paid);
+
+        void AssertInPlace(int element, string what)
+        {
+            Assert.True(b.Offset(element) <= ScoreBoard.InPlace, $"{what}: {b.Offset(element):0.0} px from its place");
+            Assert.Equal(1f, b.Points[element].Alpha);
+        }
+    }
+
     [Fact]
     public void With_fewer_than_four_targets_the_board_logs_and_never_counts()
     {

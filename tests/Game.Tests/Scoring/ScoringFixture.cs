@@ -13,22 +13,26 @@ namespace Lanesplitter.Game.Tests.Scoring;
 /// <summary>
 /// The scoring content on its own: the HUD with its messages, both counters (without physics:
 /// contacts are handed in), and the board inside a hidden game-over panel. A bare bike controller
-/// stands in for the bike: only its speed and steering settings are read. 0.1 s frames.
+/// stands in for the bike: only its speed and steering settings are read. 0.1 s frames unless told.
 /// </summary>
 internal sealed class ScoringFixture : IDisposable
 {
     public const float Dt = 0.1f;
 
-    public ScoringFixture()
+    public ScoringFixture(float dt = Dt)
     {
+        FrameDt = dt;
         Runtime = new Runtime(new RuntimeOptions { InMemory = true, LogToConsole = false, Seed = 5 });
         Runtime.RegisterScene(new SceneDefinition(1, "Ride", Build));
         Runtime.LoadSceneNow(1);
-        Host = new HeadlessHost(Runtime, Dt);
+        Host = new HeadlessHost(Runtime, dt);
         BikeControl.instance = Bike;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Each frame's length, in seconds.</summary>
+    public float FrameDt { get; }
     public HeadlessHost Host { get; }
     public Scene Scene => Runtime.CurrentScene;
     public BikeControl Bike { get; } = new();
@@ -70,7 +74,7 @@ internal sealed class ScoringFixture : IDisposable
 
     public void Frames(int n = 1) => Host.Run(n);
 
-    public void Seconds(float s) => Host.Run((int)MathF.Round(s / Dt));
+    public void Seconds(float s) => Host.Run((int)MathF.Round(s / FrameDt));
 
     /// <summary>A car enters the near-miss volume now.</summary>
     public void NearMissBy(Collider c) => NearMiss.OnTriggerEnter(c);

@@ -244,9 +244,14 @@ internal static class MainMenuArrangement
         return card;
     }
 
+    private static readonly Color HeadingShade = Color.FromBytes(6, 8, 14, 235);
+
     private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
         var s = MenuUi.Panel(canvas, "EnvironmentSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
+        // The garage's rider stands where the title is: shade the top down to the cards.
+        MenuUi.Image(s, "HeadingShade", new Px(0, 0, 1920, 250), HeadingShade, tall: new Px(0, 0, 1080, 280));
+        MenuUi.Image(s, "HeadingShadeEdge", new Px(0, 250, 1920, 60), HeadingShade, bottom: Color.Clear, tall: new Px(0, 280, 1080, 60));
         Header(s, "WHERE TO", m, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true, tall: new Px(0, 200, 1080, 60));
         Action[] unlock = [m.EnvironmentUnlock1, m.EnvironmentUnlock2, m.EnvironmentUnlock3];

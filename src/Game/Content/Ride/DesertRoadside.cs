@@ -8,8 +8,8 @@ namespace Lanesplitter.Game.Content.Ride;
 
 /// <summary>
 /// The desert beside one piece: faceted dunes rising slowly away from the road, big saguaros
-/// right beside it and many small ones out on the sand, red rocks and scrub, and a mesa or two
-/// standing close enough to show their layers.
+/// right beside it and many small ones out on the sand, red rocks and scrub, and a mesa
+/// standing close enough to show its layers.
 /// </summary>
 internal static class DesertRoadside
 {
@@ -95,9 +95,8 @@ internal static class DesertRoadside
             float x = Side(rng) * R(rng, 12f, 50f), z = R(rng, 0f, L);
             parts.Props.Blob(On(x, z, 0f), new Vector3(R(rng, 0.5f, 0.9f), R(rng, 0.3f, 0.5f), R(rng, 0.5f, 0.9f)), Vary(C(150, 140, 80), rng, 0.12f), rng, 0.3f);
         }
-        // A mesa close enough to show its ledges.
-        int mesas = rng.Next(0, 3) == 0 ? 2 : 1;
-        for (int i = 0; i < mesas; i++)
+        // A mesa close enough to show its ledges. One a piece lines the horizon with them; more stood
+        // behind one another out there, each paid for in full.
         {
             float x = Side(rng) * R(rng, 250f, 410f), z = R(rng, 10f, L - 10f);
             Mesa(parts.Props, new Random(rng.Next()), On(x, z, 1.5f), R(rng, 50f, 110f), R(rng, 22f, 46f));
@@ -136,7 +135,8 @@ internal static class DesertRoadside
             return;
         }
         float body = h - r * 0.9f;
-        mb.Cylinder(at, r, body, c, sides, topRadius: r * 0.92f);
+        // The dome's base is the stem's top, which it hides from every side.
+        mb.Cylinder(at, r, body, c, sides, topRadius: r * 0.92f, cap: false);
         mb.Cone(at + new Vector3(0, body, 0), r * 0.92f, r * 1.1f, c * 1.05f, sides);
     }
 

@@ -32,9 +32,9 @@ internal static class ObjectiveHud
         canvas.KeyboardNavigation = false;
         var root = canvas.Owner;
 
-        // Live, under the coins at the right (the oncoming time and the no-connection card take the
-        // left); gone with the ride.
-        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 150), new Vector2(470, 178), 18f);
+        // Live, under the coins at the right, below the chain's badge at its largest (the oncoming
+        // time and the no-connection card take the left); gone with the ride.
+        var live = root.AddImage("ObjectiveList", RideHud.PanelColor, Anchor.TopRight, new Vector2(-36, 300), new Vector2(470, 178), 18f);
         live.Pivot = new Vector2(1f, 0f);
         live.BorderColor = RideHud.Border;
         live.BorderWidth = 2f;
@@ -47,7 +47,7 @@ internal static class ObjectiveHud
 
         // The banner for an objective done, under the list it comes from (the messages of the ride's
         // own moments take the middle, and the traffic ahead the road).
-        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.TopRight, new Vector2(-36f, 342f), new Vector2(620f, 96f), 24f);
+        var banner = root.AddImage("ObjectiveBanner", Color.FromBytes(24, 20, 8, 235), Anchor.TopRight, new Vector2(-36f, 492f), new Vector2(620f, 96f), 24f);
         banner.Pivot = new Vector2(1f, 0f);
         banner.RaycastTarget = false;
         banner.BorderColor = Gold;
@@ -59,7 +59,7 @@ internal static class ObjectiveHud
         var text = banner.Owner.AddLabel("ObjectiveText", "", Anchor.TopLeft, new Vector2(100f, 38f), new Vector2(500f, 46f), 30f, TextAlign.Left, true, RideHud.TextColor);
         text.Pivot = Vector2.Zero;
         banner.Owner.AddBehaviour(new MessagePop { Sound = GameSounds.Coin, SoundVolume = 0.9f });
-        o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text });
+        o.AddBehaviour(new ObjectiveMessage { Tracker = tracker, Banner = banner.Owner, Text = text, Cover = hud.GameOverPanel });
         root.AddBehaviour<TallLayout>().Move(banner, new Vector2(-36f, 852f));
 
         // On the pause card, under its buttons, live too.
@@ -82,10 +82,11 @@ internal static class ObjectiveHud
         }
         var none = so.AddLabel("ObjectivesDoneNone", "None this ride", Anchor.TopLeft, new Vector2(24f, 48f), new Vector2(380f, 28f), 19f, TextAlign.Left, false, RideHud.Muted);
         none.Pivot = Vector2.Zero;
-        so.AddBehaviour(new ObjectivesDone { Tracker = tracker, Lines = lines, None = none.Owner });
         var next = so.AddGroup("ObjectivesNext");
         next.PlaceAt(Anchor.TopLeft, new Vector2(0f, 172f), new Vector2(420f, 268f));
         next.Pivot = Vector2.Zero;
+        // The card closes up under as many lines as the ride completed.
+        so.AddBehaviour(new ObjectivesDone { Tracker = tracker, Lines = lines, None = none.Owner, Card = side, Below = next });
         var nextList = Rows(next.Owner, "Board", 420f, 52f, 70f, 18f, "NEXT", false);
         nextList.Level = level;
         // A tall window has the board across its width and the notice above it: the card goes

@@ -11,17 +11,21 @@ namespace Lanesplitter.Game.Content.Scoring;
 
 /// <summary>
 /// The end-of-ride board, built into the game-over panel's container: a header with the ride's
-/// time and distance, three point rows and the bonus row that slide in from the right (the header
-/// first, the bonus row last), the video offer below them with its late skip button, and the
-/// congratulation card shown after a finished video.
+/// time and distance, three point rows and the bonus row that slide in from the right (the point
+/// rows settle before they count, the bonus row last), the video offer below them with its late
+/// skip button, and the congratulation card shown after a finished video.
 /// </summary>
 public static class ScoreBoardLayout
 {
     /// <summary>The slot's width in the game-over card.</summary>
     public const float Width = 920f;
 
-    /// <summary>How far right of their places the sliding elements start.</summary>
-    public const float SlideFrom = 320f;
+    /// <summary>
+    /// How far right of its place each sliding element starts, in the order of the board's
+    /// <see cref="ScoreBoard.Points"/>: the three point rows (the fastest slides, so each is in
+    /// place when the rows count at 1 s), the header (already in place) and the bonus row.
+    /// </summary>
+    public static readonly float[] SlideFrom = [40f, 16f, 6f, 0f, 160f];
 
     public const float HeaderY = 0f, HeaderHeight = 110f, RowY = 124f, RowStep = 86f, RowHeight = 78f, BottomY = 476f, BottomHeight = 130f;
 
@@ -38,7 +42,11 @@ public static class ScoreBoardLayout
         var board = o.AddBehaviour(new ScoreBoard { Stats = stats, PaidSound = GameSounds.Coin });
         o.AddBehaviour(new SlideFade { Board = board });
 
-        // Header: how long and how far.
+        board.OverTakeText = PointRow(board, o, "OvertakeRow", 0, "OVERTAKES", "100 per car passed", ScoringHud.Blue);
+        board.EdgeOverTakeText = PointRow(board, o, "NearMissRow", 1, "NEAR MISSES", "100 per close shave", ScoringHud.Orange);
+        board.TimeScoreText = PointRow(board, o, "TimeScoreRow", 2, "TIME SCORE", "for riding on the edge", Green);
+
+        // Header: how long and how far (the slowest slide, so it stands in place from the start).
         var header = Slider(board, o, "Header", HeaderY, HeaderHeight, Color.Clear);
         Chip(header.Owner, "TIME", "RideTimeText", "00 : 00", Anchor.Left, out var time);
         Chip(header.Owner, "DISTANCE", "RideDistanceText", "0 km", Anchor.Right, out var distance);
@@ -46,9 +54,6 @@ public static class ScoreBoardLayout
         board.RideDistanceText = distance;
         NewBest(board, header.Owner);
 
-        board.OverTakeText = PointRow(board, o, "OvertakeRow", 0, "OVERTAKES", "100 per car passed", ScoringHud.Blue);
-        board.EdgeOverTakeText = PointRow(board, o, "NearMissRow", 1, "NEAR MISSES", "100 per close shave", ScoringHud.Orange);
-        board.TimeScoreText = PointRow(board, o, "TimeScoreRow", 2, "TIME SCORE", "for riding on the edge", Green);
         // Coins, not points: what the row ends on is paid into the balance.
         board.BonusText = PointRow(board, o, "BonusRow", 3, "BONUS", "chains, speed, oncoming lanes", ScoringHud.Coin, out var bonusHint);
         board.BonusHint = bonusHint;
@@ -105,7 +110,7 @@ public static class ScoreBoardLayout
     {
         var place = parent.CreateChild(name + "Place").AddBehaviour(new UIElement());
         place.PlaceAt(Anchor.Top, new Vector2(0f, y), new Vector2(Width, height));
-        var e = parent.AddImage(name, color, Anchor.Top, new Vector2(SlideFrom + board.Points.Count * 200f, y), new Vector2(Width, height), cornerRadius: 24f);
+        var e = parent.AddImage(name, color, Anchor.Top, new Vector2(SlideFrom[board.Points.Count], y), new Vector2(Width, height), cornerRadius: 24f);
         e.RaycastTarget = false;
         board.Points.Add(e);
         board.PosPoints.Add(place);

@@ -62,8 +62,11 @@ public static class ScoringHud
         return new ScoringReadouts(canvas, feed, nearbyPop, overtakePop);
     }
 
-    /// <summary>Where the chain's badge sits: right of the near-miss message.</summary>
-    private const float ComboX = 322f;
+    /// <summary>
+    /// Where the chain's badge sits: right of the near-miss message, far enough that both at the
+    /// height of their pops (the message ×1.35, the badge ×1.55, together at each step) keep clear.
+    /// </summary>
+    private const float ComboX = 412f;
 
     /// <summary>
     /// The chain's badge right of the near-miss message, the speed bonus's message under it, and the
