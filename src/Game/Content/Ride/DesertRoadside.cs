@@ -53,7 +53,8 @@ internal static class DesertRoadside
         return (x, z) => ground[x < 0 ? 0 : 1](MathF.Abs(x), z);
     }
 
-    public static void Build(RoadsideParts parts, Random rng)
+    /// <summary>The desert beside a piece; <paramref name="mesa"/>: with its mesa (every other piece has one).</summary>
+    public static void Build(RoadsideParts parts, Random rng, bool mesa)
     {
         var ground = Dunes(parts, rng);
         Vector3 On(float x, float z, float sink = 0.2f) => new(x, ground(x, z) - sink, z);
@@ -61,28 +62,29 @@ internal static class DesertRoadside
         // Big saguaros along both rails on every stretch, a few metres past them, where the rider sees
         // them pass: a group by the road, not one now and then.
         foreach (float side in new[] { -1f, 1f })
-            for (float z = R(rng, 0f, 8f); z < L; z += R(rng, 20f, 40f))
+            for (float z = R(rng, 0f, 8f); z < L; z += R(rng, 24f, 44f))
             {
                 float x = side * R(rng, 15f, 22f);
                 Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 9f, 12.5f), 3, across: true);
             }
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 2; i++)
         {
             float x = Side(rng) * R(rng, 26f, 80f), z = R(rng, 0f, L);
             Saguaro(parts.Props, new Random(rng.Next()), parts.Coarse, On(x, z), R(rng, 4.5f, 7.5f), 2);
         }
         // Many small ones far out give the sand its depth; out there a dome or an arm's side is
         // under a pixel, and the far copy leaves them out (a few pixels each past its distance).
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
             float x = Side(rng) * R(rng, 45f, 240f), z = R(rng, 0f, L), h = R(rng, 2.5f, 5f);
             var own = new Random(rng.Next());
             int arms = rng.Next(0, 2);
             if (!parts.Coarse) Saguaro(parts.Props, own, MathF.Abs(x) > 100f, On(x, z), h, arms);
         }
-        for (int i = 0; i < 5; i++)
+        // Rocks and scrub near the road, where they show: out past 50 m each was a pebble of 32 facets.
+        for (int i = 0; i < 4; i++)
         {
-            float sz = R(rng, 0.5f, 1.7f), x = Side(rng) * R(rng, 12.5f, 60f), z = R(rng, 0f, L);
+            float sz = R(rng, 0.5f, 1.7f), x = Side(rng) * R(rng, 12.5f, 50f), z = R(rng, 0f, L);
             parts.Props.Blob(On(x, z, -sz * 0.25f), new Vector3(sz * 1.3f, sz * 0.7f, sz), Vary(Rock, rng), rng, 0.25f, Vary(C(196, 118, 82), rng));
         }
         if (rng.Next(2) == 0)
@@ -90,16 +92,19 @@ internal static class DesertRoadside
             float sz = R(rng, 2.4f, 3.8f), x = Side(rng) * R(rng, 16f, 45f), z = R(rng, 0f, L);
             parts.Props.Blob(On(x, z, sz * 0.15f), new Vector3(sz * 1.4f, sz * 0.8f, sz * 1.1f), Vary(Rock, rng), rng, 0.22f, Vary(C(196, 118, 82), rng));
         }
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 3; i++)
         {
-            float x = Side(rng) * R(rng, 12f, 50f), z = R(rng, 0f, L);
+            float x = Side(rng) * R(rng, 12f, 40f), z = R(rng, 0f, L);
             parts.Props.Blob(On(x, z, 0f), new Vector3(R(rng, 0.5f, 0.9f), R(rng, 0.3f, 0.5f), R(rng, 0.5f, 0.9f)), Vary(C(150, 140, 80), rng, 0.12f), rng, 0.3f);
         }
-        // A mesa close enough to show its ledges. One a piece lines the horizon with them; more stood
-        // behind one another out there, each paid for in full.
+        // A mesa close enough to show its ledges, on every other piece: with the backdrop's they line
+        // the horizon; one on every piece stood behind one another out there, each paid for in full
+        // (a fortieth of the frame's pixels, for the big saguaros by the road).
         {
             float x = Side(rng) * R(rng, 250f, 410f), z = R(rng, 10f, L - 10f);
-            Mesa(parts.Props, new Random(rng.Next()), On(x, z, 1.5f), R(rng, 50f, 110f), R(rng, 22f, 46f));
+            var own = new Random(rng.Next());
+            float w = R(rng, 50f, 110f), h = R(rng, 22f, 46f);
+            if (mesa) Mesa(parts.Props, own, On(x, z, 1.5f), w, h);
         }
     }
 
@@ -107,7 +112,7 @@ internal static class DesertRoadside
     private static void Saguaro(MeshBuilder mb, Random rng, bool coarse, Vector3 at, float h, int maxArms, bool across = false)
     {
         var green = Vary(Cactus, rng, 0.1f);
-        float r = h * R(rng, 0.042f, 0.052f);
+        float r = h * R(rng, 0.04f, 0.048f);
         int sides = coarse ? 5 : h > 6f ? 7 : h > 3.5f ? 6 : 5;
         Stem(mb, at, r, h, green, sides, coarse);
         int arms = maxArms == 0 ? 0 : rng.Next(maxArms == 1 ? 0 : 1, maxArms + 1);
@@ -120,8 +125,8 @@ internal static class DesertRoadside
             float y = h * R(rng, 0.26f, 0.5f), reach = r * R(rng, 2.8f, 3.8f), up = h * R(rng, 0.3f, 0.46f), ar = r * R(rng, 0.66f, 0.78f);
             // Out from the trunk, then up.
             var elbow = at + new Vector3(0, y, 0) + dir * reach;
-            // An arm's sides show less than the trunk's: two fewer do.
-            mb.Cylinder(at + new Vector3(0, y, 0), ar, reach, green * 0.94f, Math.Max(4, sides - 2), Bikes.ModelKit.FromUp(dir));
+            // An arm's sides show less than the trunk's: two fewer do. Its end is inside the stem it turns up into.
+            mb.Cylinder(at + new Vector3(0, y, 0), ar, reach, green * 0.94f, Math.Max(4, sides - 2), Bikes.ModelKit.FromUp(dir), cap: false);
             Stem(mb, elbow - new Vector3(0, ar * 0.8f, 0), ar, up, green * 0.97f, Math.Max(4, sides - 2), coarse);
         }
     }

@@ -18,7 +18,7 @@ internal static class Roadside
         {
             switch (look.Index)
             {
-                case Levels.Desert: DesertRoadside.Build(parts, rng); break;
+                case Levels.Desert: DesertRoadside.Build(parts, rng, mesa: variant % 2 == 0); break;
                 case Levels.City: City(parts.Props, glow, rng); Ground(parts.Ground, look); break;
                 case Levels.Snow: SnowRoadside.Build(parts, rng); break;
                 default: CoastRoadside.Build(parts, rng); break;
