@@ -29,6 +29,9 @@ public sealed class RiskHud : Behaviour, IFrameHook
     public TextLabel? ComboText;
     public Image? ComboTimer;
 
+    /// <summary>Stands in for <see cref="ComboText"/> while a broken chain falls away, so that label shows only a live chain.</summary>
+    public TextLabel? ComboBrokenText;
+
     /// <summary>The speed bonus's message and its points label.</summary>
     public Image? SpeedMessage;
     public TextLabel? SpeedPoints;
@@ -88,6 +91,7 @@ public sealed class RiskHud : Behaviour, IFrameHook
             comboAge = 0f;
             lastStep = Time.TimeSinceSceneLoad;
             if (ComboText is not null) ComboText.Text = "\u00d7" + miss.Multiplier.ToString(CultureInfo.InvariantCulture);
+            ShowBroken(false);
             if (Combo is not null)
             {
                 // Home is where the layout has it when a chain starts (a tall window moves it).
@@ -113,8 +117,17 @@ public sealed class RiskHud : Behaviour, IFrameHook
         combo = ComboState.Breaking;
         comboAge = 0f;
         if (Combo is not null) Combo.Color = Broken;
+        if (ComboBrokenText is not null && ComboText is not null) ComboBrokenText.Text = ComboText.Text;
+        ShowBroken(true);
         // Only a chain the player still rides past sounds its end; the crash has its own.
         if (Stats is { IsOver: false }) Play(BreakSound, 0.5f);
+    }
+
+    private void ShowBroken(bool broken)
+    {
+        if (ComboBrokenText is null) return;
+        ComboText?.Owner.SetActive(!broken);
+        ComboBrokenText.Owner.SetActive(broken);
     }
 
     private void OnOncomingEnded(float seconds, int points)

@@ -85,6 +85,50 @@ public sealed class RiskBonusTests
         Assert.True(together > w.Frames(1f), "the badge and the message were up together");
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void ComboText_names_only_a_live_chain_and_the_break_shows_in_its_own_label_while_the_badge_can_be_seen(float dt)
+    {
+        using var f = new ScoringFixture(dt);
+        var badge = f.Scene.FindIncludingInactive("Combo")!.GetBehaviour<Lanesplitter.Engine.UI.Image>()!;
+        var live = f.Scene.FindIncludingInactive("ComboText")!.GetBehaviour<Lanesplitter.Engine.UI.TextLabel>()!;
+        var broken = f.Scene.FindIncludingInactive("ComboBroken")!.GetBehaviour<Lanesplitter.Engine.UI.TextLabel>()!;
+        bool Shows(Lanesplitter.Engine.UI.TextLabel l) => l.IsActiveAndEnabled;
+        int breaks = 0;
+        f.Stats.ChainBroken += _ => breaks++;
+        NearMissesAt(f, 100f, 1f, 2f, 3f);
+        Assert.True(Shows(live) && !Shows(broken));
+        Assert.Equal("\u00d73", live.Text);
+
+        // The chain runs out: from that frame on ComboText is gone and the break is told by its own label.
+        Assert.True(f.Host.RunUntil(() => breaks == 1, (int)(RiskBonus.ChainWindow * 1.5f / dt)));
+        f.Frames(1);
+        int frames = 0;
+        while (Shows(broken))
+        {
+            Assert.False(Shows(live), "ComboText stays over a broken chain");
+            Assert.Equal("\u00d73", broken.Text);
+            Assert.True(badge.EffectiveAlpha > 0f, "the break's label outlasts the badge");
+            f.Frames(1);
+            Assert.True(++frames < 2f / dt, "the break never ends");
+        }
+        Assert.InRange(frames * dt, RiskHud.BreakSeconds - 3f * dt, RiskHud.BreakSeconds + dt);
+        Assert.False(badge.Owner.ActiveInHierarchy);
+        Assert.False(Shows(live));
+
+        // A new chain brings ComboText back, even one that starts while the last still falls away.
+        NearMissesAt(f, 100f, 0.5f, 1.5f);
+        Assert.True(Shows(live));
+        f.Seconds(RiskBonus.ChainWindow + 0.05f);
+        Assert.True(Shows(broken));
+        NearMissesAt(f, 100f, 0.05f, 0.35f);
+        Assert.True(badge.Owner.ActiveInHierarchy);
+        Assert.True(Shows(live) && !Shows(broken));
+        Assert.Equal("\u00d72", live.Text);
+    }
+
     [Fact]
     public void Near_misses_within_the_window_chain_up_to_x5_and_a_longer_gap_breaks_the_chain()
     {

@@ -191,6 +191,7 @@ internal static class MainMenuArrangement
     private static SceneObject ModeScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
         var s = MenuUi.Panel(canvas, "ModeSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
+        ShadeHeading(s, 220, 250);
         Header(s, "TRAFFIC", m, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR TRAFFIC", new Px(0, 150, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true, tall: new Px(0, 170, 1080, 60));
         ModeCard(s, 0, "ONE WAY", "Every lane rides with you. Weave and pass.", new Px(300, 220, 600, 540), "ModetoEnvo(0)", () => m.ModetoEnvo(0), new Px(240, 250, 600, 540));
@@ -246,12 +247,20 @@ internal static class MainMenuArrangement
 
     private static readonly Color HeadingShade = Color.FromBytes(6, 8, 14, 235);
 
+    /// <summary>
+    /// Shades a screen's top down to its cards (at <paramref name="wide"/>, and <paramref name="tall"/>
+    /// in a tall window): the garage's rider stands where the title is and would show through it.
+    /// </summary>
+    private static void ShadeHeading(SceneObject s, float wide, float tall)
+    {
+        MenuUi.Image(s, "HeadingShade", new Px(0, 0, 1920, wide), HeadingShade, tall: new Px(0, 0, 1080, tall));
+        MenuUi.Image(s, "HeadingShadeEdge", new Px(0, wide, 1920, 60), HeadingShade, bottom: Color.Clear, tall: new Px(0, tall, 1080, 60));
+    }
+
     private static SceneObject EnvironmentScreen(SceneObject canvas, NewCanvasManager m, List<TextLabel> coins)
     {
         var s = MenuUi.Panel(canvas, "EnvironmentSelection", MenuUi.Full, MenuUi.Dim, active: false, panel: true);
-        // The garage's rider stands where the title is: shade the top down to the cards.
-        MenuUi.Image(s, "HeadingShade", new Px(0, 0, 1920, 250), HeadingShade, tall: new Px(0, 0, 1080, 280));
-        MenuUi.Image(s, "HeadingShadeEdge", new Px(0, 250, 1920, 60), HeadingShade, bottom: Color.Clear, tall: new Px(0, 280, 1080, 60));
+        ShadeHeading(s, 250, 280);
         Header(s, "WHERE TO", m, coins);
         MenuUi.Label(s, "Heading", "CHOOSE YOUR ROAD", new Px(0, 190, 1920, 60), 44, MenuUi.TextColor, bold: true, centred: true, tall: new Px(0, 200, 1080, 60));
         Action[] unlock = [m.EnvironmentUnlock1, m.EnvironmentUnlock2, m.EnvironmentUnlock3];

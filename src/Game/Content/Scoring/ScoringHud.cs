@@ -82,6 +82,10 @@ public static class ScoringHud
         combo.Owner.AddLabel("ComboCaption", "CHAIN", Anchor.Top, new Vector2(0f, 6f), new Vector2(120f, 20f), fontSize: 17f, bold: true, color: ink).LetterSpacing = 3f;
         var comboText = combo.Owner.AddLabel("ComboText", "\u00d72", Anchor.Center, new Vector2(0f, 4f), new Vector2(130f, 62f), fontSize: 56f, bold: true, color: ink);
         comboText.LetterSpacing = 1f;
+        // The number a broken chain falls away with: ComboText itself names only a live chain.
+        var comboBroken = combo.Owner.AddLabel("ComboBroken", "", Anchor.Center, new Vector2(0f, 4f), new Vector2(130f, 62f), fontSize: 56f, bold: true, color: ink);
+        comboBroken.LetterSpacing = 1f;
+        comboBroken.Owner.SetActive(false);
         var track = combo.Owner.AddImage("ComboTrack", new Color(0f, 0f, 0f, 0.3f), Anchor.Bottom, new Vector2(0f, -10f), new Vector2(104f, 8f), cornerRadius: 4f);
         track.RaycastTarget = false;
         var timer = track.Owner.AddImage("ComboTimer", ink, Anchor.Left, Vector2.Zero, new Vector2(104f, 8f), cornerRadius: 4f);
@@ -105,6 +109,7 @@ public static class ScoringHud
             Stats = stats,
             Combo = combo,
             ComboText = comboText,
+            ComboBrokenText = comboBroken,
             ComboTimer = timer,
             SpeedMessage = speed,
             SpeedPoints = speedPoints,
