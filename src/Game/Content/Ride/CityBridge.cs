@@ -14,8 +14,6 @@ internal static class CityBridge
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     /// <summary>Along the stretch (metres from its start): where the river's banks are and the arches' feet.</summary>
     private const float NearBank = 60f, FarBank = 324f, ArchFrom = 72f, ArchTo = 312f, ArchRise = 42f;
 

@@ -16,8 +16,6 @@ internal static class CoastPier
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     /// <summary>The pier's deck, its width along the road, and the wheel's hub on it (piece-local).</summary>
     private const float Deck = CoastRoadside.SeaLevel + 2.4f, PierZ = 46f, PierWidth = 10f, PierFrom = -22f, PierTo = -118f;
 

@@ -22,8 +22,6 @@ internal static class CoastRoadside
     /// <summary>Where the water meets the beach, metres left of the median.</summary>
     public const float Shore = 18f;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     private static readonly Color Deep = C(30, 38, 92);
     private static readonly Color Grazing = C(255, 140, 110);
 

@@ -14,8 +14,6 @@ internal static class DesertCanyon
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     /// <summary>Along the stretch (metres from its start), where the arch stands.</summary>
     public const float ArchAt = L + 60f;
 

@@ -15,8 +15,6 @@ internal static class DesertRoadside
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     private static readonly Color Sand = C(224, 180, 128);
     private static readonly Color Cactus = C(74, 132, 70);
     private static readonly Color Rock = C(176, 100, 70);

@@ -11,8 +11,6 @@ namespace Lanesplitter.Game.Content.Ride;
 /// <summary>The three environments of the older menu, and each level's own far features.</summary>
 internal static class RideBackdrops
 {
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     public static readonly Template[] Environments =
     [
         new("EnvironmentRidges", s => Backdrop(s, "EnvironmentRidges", (mb, glow, _, rng) => Ridges(mb, rng))),

@@ -11,8 +11,6 @@ internal static class Roadside
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     public static RoadsideMeshes Build(LevelLook look, int variant) =>
         Make(look, look.Index * 1000 + variant * 17 + 5, (parts, glow, rng) =>
         {

@@ -2,9 +2,11 @@ using Lanesplitter.Engine;
 
 namespace Lanesplitter.Game.Content.Ride;
 
-/// <summary>Random picks the scenery builders share: a number in a range, a side of the road, a colour varied a little.</summary>
+/// <summary>What the scenery builders share: a colour from bytes, a number in a range, a side of the road, a colour varied a little.</summary>
 internal static class Scatter
 {
+    public static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
+
     public static float R(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 
     /// <summary>−1 (left of the median) or 1 (right), even odds.</summary>

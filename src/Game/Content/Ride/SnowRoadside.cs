@@ -15,8 +15,6 @@ internal static class SnowRoadside
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     public static readonly Color Snow = C(236, 241, 250);
     public static readonly Color Rock = C(92, 98, 114);
     private static readonly Color Needles = C(38, 80, 62);

@@ -16,8 +16,6 @@ internal static class SnowTunnel
 {
     private const float L = RoadPieces.Length;
 
-    private static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
-
     /// <summary>The tunnel's walls stand just outside the rails; its roof is 8.4 m up at the middle.</summary>
     public const float WallX = RoadPieces.RailX + 1.1f, WallTop = 5.4f, Crown = 8.4f;
 
